@@ -1,0 +1,6 @@
+namespace BlockIsle.Game;
+
+public static class GameInfo
+{
+    public const string Title = "BlockIsle";
+}
