@@ -1,0 +1,56 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// A block asset, the base of every block kind: authored data plus the hooks the registry and the
+/// editing pipeline call. Per-cell state lives only in the cell's data byte, never here.
+/// </summary>
+public abstract class Block
+{
+    /// <summary>The asset name: looked up by the registry and written into save files.</summary>
+    public string name = "";
+    /// <summary>Light emitted, 0..15; 0 for none.</summary>
+    public int glow;
+    /// <summary>Inventory picture used instead of the block's face.</summary>
+    public Texture2D? icon;
+    /// <summary>Index in the registry's block table; assigned by the registry, never authored.</summary>
+    public int blockID;
+
+    /// <summary>Called once by the registry after every block has its number.</summary>
+    public virtual void Init() { }
+
+    public virtual DataBlock Create(BlockDirection dir) => new(blockID, 0);
+
+    public virtual bool CanCreateBlock(Vector3i pos) => true;
+
+    public virtual void OnBlockCreate(Vector3i pos, DataBlock block) { }
+
+    public virtual void OnBlockDestroy(Vector3i pos, DataBlock block) { }
+
+    public virtual void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos) { }
+
+    /// <summary>Appends the geometry of one cell (at pos, packed index index of its chunk) to the chunk's mesh.</summary>
+    public abstract void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index);
+
+    /// <summary>A stand-alone mesh of one block of this kind.</summary>
+    public abstract ChunkMeshBuilder Build();
+
+    /// <summary>Lets light and sight through and does not hide its neighbours' faces.</summary>
+    public virtual bool IsAlpha() => true;
+
+    /// <summary>Stops movement; picking treats it as solid.</summary>
+    public virtual bool IsSolid() => true;
+
+    /// <summary>
+    /// The kind's face slots in its face order, empty ones included (face none); the registry numbers
+    /// materials in this order and the inventory lists faces by these names.
+    /// </summary>
+    public abstract IEnumerable<(string slot, Face? face)> GetFaceSlots();
+
+    // The GUI preview of the block (drawn in the inventory) belongs here, beside IsName.
+
+    public bool IsName(string name) => string.Equals(this.name, name, StringComparison.OrdinalIgnoreCase);
+
+    public override string ToString() => name;
+}

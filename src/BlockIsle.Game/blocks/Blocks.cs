@@ -1,0 +1,24 @@
+namespace BlockIsle.Game;
+
+/// <summary>Names of the blocks that generation and ground growth look up.</summary>
+public static class Blocks
+{
+    public const string dirt = "Dirt";
+    public const string grass = "Grass";
+    public const string snow = "Snow";
+    public const string sand = "Sand";
+    public const string rock = "Rock";
+    public const string water = "Water";
+    public const string ice = "Ice";
+    public const string fire = "Fire";
+    public const string wood = "Wood";
+    public const string leaf = "Leaf";
+    public const string cactus = "Cactus";
+    public const string pumpkin = "Pumpkin";
+    public const string flower = "Flower";
+    public const string fungus = "Fungus";
+    public const string bedrock = "Bedrock";
+    public const string brick = "Brick";
+    public const string TNT = "TNT";
+    public const string fireplace = "Fireplace";
+}

@@ -1,0 +1,79 @@
+using System.Runtime.CompilerServices;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Per map column, where the unobstructed sky ray ends; direct sun at any height is computed from that,
+/// not stored per cell. Rays are grouped by chunk column (outer index cx + 32·cz), then by the cell
+/// column inside it (inner index bx + 32·bz). Coordinate reads do not range-check: see <see cref="Check"/>.
+/// </summary>
+public sealed class DirectSunLightmap : Component
+{
+    public const int GRID_ARRAY_SIZE = 1024;
+    public const int CHUNK_ARRAY_SIZE = 1024;
+
+    private static DirectSunLightmap? current;
+
+    public static DirectSunLightmap? instance => current;
+
+    /// <summary>All rays start at 0: every column open.</summary>
+    public SunRay[][] chunks = Array.Empty<SunRay[]>();
+
+    protected override void OnAwake()
+    {
+        current = this;
+        chunks = new SunRay[GRID_ARRAY_SIZE][];
+        for (int i = 0; i < GRID_ARRAY_SIZE; i++) chunks[i] = new SunRay[CHUNK_ARRAY_SIZE];
+    }
+
+    protected override void OnDestroyed() => Destroy();
+
+    /// <summary>Gives up being the current direct sun lightmap.</summary>
+    public void Destroy()
+    {
+        if (current == this) current = null;
+    }
+
+    public SunRay GetRay(int x, int z)
+    {
+        var at = ToChunkBlockIndex(x, z);
+        return chunks[at.chunk][at.block];
+    }
+
+    public void SetRay(int x, int z, SunRay ray)
+    {
+        var at = ToChunkBlockIndex(x, z);
+        chunks[at.chunk][at.block] = ray;
+    }
+
+    public static bool Check(int x, int z) => (uint)x < Map.X_SIZE && (uint)z < Map.Z_SIZE;
+
+    /// <summary>The column's (chunk column, cell column) pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ChunkBlockIndex ToChunkBlockIndex(int wx, int wz) =>
+        new((wz & ~31) | (wx >> 5), (wx & 31) | ((wz & 31) << 5));
+
+    public static int ToChunkIndex(int cx, int cz) => cx + 32 * cz;
+
+    /// <summary>15 in open sky, fading by 2 per cell under fluid, 0 below the ray.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int ComputeLight(SunRay ray, int wY)
+    {
+        if (wY >= ray.ray) return SunLightmap.MAX_LIGHT;
+        if (wY < ray.rayInFluid) return 0;
+        return Math.Max(0, SunLightmap.MAX_LIGHT - 2 * (ray.ray - wY));
+    }
+
+    public int GetLight(int x, int y, int z) => ComputeLight(GetRay(x, z), y);
+
+    public int GetLight(Vector3i pos) => GetLight(pos.x, pos.y, pos.z);
+
+    public int GetLight(ChunkBlockIndex index) => GetLight(index.chunk, index.block);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetLight(ChunkBlockIndex index, int wY) => ComputeLight(chunks[index.chunk >> 3][index.block >> 5], wY);
+
+    public int GetLight(int chunkIndex, int blockIndex) =>
+        ComputeLight(chunks[chunkIndex >> 3][blockIndex >> 5], ChunkBlockIndex.GetWorldY(chunkIndex, blockIndex));
+}

@@ -1,0 +1,80 @@
+using System.Runtime.CompilerServices;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Sun light of every cell: the direct sky ray of the column combined with stored indirect light
+/// (light that spread sideways or down). Indirect values are only stored where they beat the direct one.
+/// </summary>
+public sealed class SunLightmap : Component, ILightmap
+{
+    public const int MAX_LIGHT = 15;
+
+    private static SunLightmap? current;
+
+    public static SunLightmap? instance => current;
+
+    public DirectSunLightmap directSunLightmap = null!;
+    /// <summary>The indirect sun light.</summary>
+    public VoxelLightmap voxelLightmap = null!;
+
+    protected override void OnAwake()
+    {
+        current = this;
+        directSunLightmap = GetComponent<DirectSunLightmap>()
+            ?? throw new InvalidOperationException("SunLightmap needs a DirectSunLightmap on the same object");
+        var map = GetComponent<Map>() ?? throw new InvalidOperationException("SunLightmap needs a Map on the same object");
+        voxelLightmap = new VoxelLightmap(map);
+    }
+
+    protected override void OnDestroyed() => Destroy();
+
+    /// <summary>Gives up being the current sun lightmap.</summary>
+    public void Destroy()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>The larger of direct and indirect light at the cell of world height y.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetLight(ChunkBlockIndex index, int y)
+    {
+        int direct = directSunLightmap.GetLight(index, y);
+        if (direct == MAX_LIGHT) return MAX_LIGHT;
+        return Math.Max(direct, voxelLightmap.GetLight(index));
+    }
+
+    public int GetLight(ChunkBlockIndex index) => GetLight(index, index.GetWorldY());
+
+    /// <summary>0 outside the map.</summary>
+    public int GetLight(int x, int y, int z) =>
+        WorldPosition.Check(x, y, z) ? GetLight(WorldPosition.ToChunkAndBlockIndex(x, y, z), y) : 0;
+
+    public int GetLight(Vector3i pos) => GetLight(pos.x, pos.y, pos.z);
+
+    public int GetIndirectLight(int x, int y, int z) => voxelLightmap.GetLight(x, y, z);
+
+    public int GetIndirectLight(Vector3i pos) => voxelLightmap.GetLight(pos);
+
+    /// <summary>Stores indirect light only where it would beat the direct light.</summary>
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light)
+    {
+        if (directSunLightmap.GetLight(index) >= light) return false;
+        return voxelLightmap.SetMaxLight(index, ref light);
+    }
+
+    /// <summary>A directly lit cell is never cleared: it reports its direct value so light can spread again from it.</summary>
+    public bool RemoveLight(ChunkBlockIndex index, ref byte light)
+    {
+        int direct = directSunLightmap.GetLight(index);
+        if (direct < light) return voxelLightmap.RemoveLight(index, ref light);
+        light = (byte)direct;
+        return false;
+    }
+
+    /// <summary>Clears the indirect value and returns it.</summary>
+    public int Clear(int x, int y, int z) => voxelLightmap.Clear(x, y, z);
+
+    public int Clear(Vector3i pos) => voxelLightmap.Clear(pos.x, pos.y, pos.z);
+}

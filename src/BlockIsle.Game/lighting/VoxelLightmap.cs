@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// A byte of light per cell of the map, in per-chunk stores made on first write and never released.
+/// A chunk without a store reads as all zeros.
+/// </summary>
+public sealed class VoxelLightmap
+{
+    public readonly LightChunk?[] chunks = new LightChunk?[ChunkGrid.ARRAY_SIZE];
+    /// <summary>The map whose cells' opacity light loses on entering them.</summary>
+    public readonly Map map;
+
+    public VoxelLightmap(Map map)
+    {
+        this.map = map;
+    }
+
+    public LightChunk GetChunkInstance(int chunkIndex) => chunks[chunkIndex] ??= new LightChunk();
+
+    /// <summary>0 outside the map or where light never reached.</summary>
+    public int GetLight(int x, int y, int z)
+    {
+        if (!WorldPosition.Check(x, y, z)) return 0;
+        var store = chunks[WorldPosition.ToChunkIndex(x, y, z)];
+        return store == null ? 0 : store.lights[WorldPosition.ToBlockIndex(x, y, z)];
+    }
+
+    public int GetLight(Vector3i pos) => GetLight(pos.x, pos.y, pos.z);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetLight(ChunkBlockIndex index)
+    {
+        var store = chunks[index.chunk];
+        return store == null ? 0 : store.lights[index.block];
+    }
+
+    public void SetLight(int x, int y, int z, int light) =>
+        SetLight(WorldPosition.ToChunkAndBlockIndex(x, y, z), light);
+
+    public void SetLight(Vector3i pos, int light) => SetLight(pos.x, pos.y, pos.z, light);
+
+    public void SetLight(ChunkBlockIndex index, int light) =>
+        GetChunkInstance(index.chunk).lights[index.block] = (byte)light;
+
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light)
+    {
+        int r = light - map.GetBlock(index).GetOpaque();
+        if (r <= 0) return false;
+        light = (byte)r;
+        var lights = GetChunkInstance(index.chunk).lights;
+        if (lights[index.block] >= r) return false;
+        lights[index.block] = (byte)r;
+        MapUtils.MarkChunkAsDirtyLight(map, index.chunk);
+        return true;
+    }
+
+    public bool RemoveLight(ChunkBlockIndex index, ref byte light)
+    {
+        var store = chunks[index.chunk];
+        if (store == null)
+        {
+            light = 0;
+            return false;
+        }
+        byte value = store.lights[index.block];
+        if (value == 0 || value >= light)
+        {
+            light = value;
+            return false;
+        }
+        store.lights[index.block] = 0;
+        light = value;
+        MapUtils.MarkChunkAsDirtyLight(map, index.chunk);
+        return true;
+    }
+
+    /// <summary>Clears the cell and returns what it held; 0 outside the map or without a store.</summary>
+    public int Clear(int x, int y, int z)
+    {
+        if (!WorldPosition.Check(x, y, z)) return 0;
+        var store = chunks[WorldPosition.ToChunkIndex(x, y, z)];
+        if (store == null) return 0;
+        int block = WorldPosition.ToBlockIndex(x, y, z);
+        int old = store.lights[block];
+        store.lights[block] = 0;
+        return old;
+    }
+}

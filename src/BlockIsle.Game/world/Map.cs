@@ -1,0 +1,109 @@
+using System.Runtime.CompilerServices;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The world: 1024 x 256 x 1024 cells in a sparse grid of chunks that exist only where something
+/// was written. Reads outside the map or in missing chunks give the empty cell and create nothing;
+/// writes outside the map are ignored. Writes store cells only: no hooks, light or dirty marks.
+/// </summary>
+public sealed class Map : Component
+{
+    public const int X_BITS = 10, Y_BITS = 8, Z_BITS = 10;
+    public const int X_SIZE = 1024, Y_SIZE = 256, Z_SIZE = 1024;
+    public const int X_MASK = 1023, Y_MASK = 255, Z_MASK = 1023;
+
+    private static Map? current;
+
+    /// <summary>The current map; none once its object is destroyed.</summary>
+    public static Map? instance => current;
+
+    public readonly Chunk?[] chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
+
+    /// <summary>Makes the "Map" object with the registry, the map and the three lightmaps, awake on return.</summary>
+    public static Map Create()
+    {
+        var obj = new SceneObject("Map");
+        obj.AddComponent<MapManager>();
+        var map = obj.AddComponent<Map>();
+        obj.AddComponent<DirectSunLightmap>();
+        obj.AddComponent<SunLightmap>();
+        obj.AddComponent<GlowLightmap>();
+        return map;
+    }
+
+    protected override void OnAwake() => current = this;
+
+    protected override void OnDestroyed()
+    {
+        if (current == this) current = null;
+    }
+
+    // ---- chunks
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Chunk? GetChunk(int chunkIndex) => chunks[chunkIndex];
+
+    public Chunk? GetChunk(ChunkPosition pos) => GetChunk(pos.x, pos.y, pos.z);
+
+    /// <summary>The chunk at that chunk position, or none (also for a position outside the grid).</summary>
+    public Chunk? GetChunk(int x, int y, int z) =>
+        ChunkPosition.Check(x, y, z) ? chunks[ChunkPosition.ToIndex(x, y, z)] : null;
+
+    public Chunk GetChunkInstance(int chunkIndex) =>
+        chunks[chunkIndex] ??= new Chunk(ChunkIndex.ToPosition(chunkIndex));
+
+    public Chunk GetChunkInstance(ChunkPosition pos) => GetChunkInstance(pos.x, pos.y, pos.z);
+
+    public Chunk GetChunkInstance(int cx, int cy, int cz)
+    {
+        if (!ChunkPosition.Check(cx, cy, cz))
+            throw new ArgumentOutOfRangeException(nameof(cx), $"chunk ({cx} {cy} {cz}) lies outside the map");
+        return GetChunkInstance(ChunkPosition.ToIndex(cx, cy, cz));
+    }
+
+    // ---- cells
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public DataBlock GetBlock(int x, int y, int z)
+    {
+        if (!WorldPosition.Check(x, y, z)) return default;
+        var chunk = chunks[WorldPosition.ToChunkIndex(x, y, z)];
+        return chunk == null ? default : chunk.blocks[WorldPosition.ToBlockIndex(x, y, z)];
+    }
+
+    public DataBlock GetBlock(Vector3i pos) => GetBlock(pos.x, pos.y, pos.z);
+
+    /// <summary>The cell at a packed pair; the empty cell for a missing chunk or the off-map sentinel.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public DataBlock GetBlock(int chunkIndex, int blockIndex)
+    {
+        var all = chunks;
+        if ((uint)chunkIndex >= (uint)all.Length) return default;
+        var chunk = all[chunkIndex];
+        return chunk == null ? default : chunk.blocks[blockIndex];
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public DataBlock GetBlock(ChunkBlockIndex index) => GetBlock(index.chunk, index.block);
+
+    public void SetBlock(int x, int y, int z, DataBlock block)
+    {
+        if (!WorldPosition.Check(x, y, z)) return;
+        GetChunkInstance(WorldPosition.ToChunkIndex(x, y, z)).blocks[WorldPosition.ToBlockIndex(x, y, z)] = block;
+    }
+
+    public void SetBlock(Vector3i pos, DataBlock block) => SetBlock(pos.x, pos.y, pos.z, block);
+
+    public void SetBlock(int x, int y, int z, Block? block) => SetBlock(x, y, z, new DataBlock(block));
+
+    public void SetBlock(Vector3i pos, Block? block) => SetBlock(pos.x, pos.y, pos.z, new DataBlock(block));
+
+    /// <summary>Stores a cell at a packed pair; the off-map sentinel is ignored.</summary>
+    public void SetBlock(ChunkBlockIndex index, DataBlock block)
+    {
+        if ((uint)index.chunk >= ChunkGrid.ARRAY_SIZE) return;
+        GetChunkInstance(index.chunk).blocks[index.block] = block;
+    }
+}

@@ -1,0 +1,62 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+
+namespace BlockIsle.Tests.World;
+
+/// <summary>A plain block kind for world tests: one face, see-through and solid as asked.</summary>
+internal sealed class TestBlock : Block
+{
+    public Face face = new();
+    public bool alpha;
+    public bool solid = true;
+    public readonly List<string> calls = new();
+
+    public TestBlock(string name, bool alpha = false, Material? material = null, int glow = 0)
+    {
+        this.name = name;
+        this.alpha = alpha;
+        this.glow = glow;
+        face.material = material;
+    }
+
+    public override void Init() => calls.Add($"init {blockID}");
+    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) { }
+    public override ChunkMeshBuilder Build() => new();
+    public override bool IsAlpha() => alpha;
+    public override bool IsSolid() => solid;
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots() { yield return ("face", face); }
+}
+
+/// <summary>A see-through fluid kind for world tests.</summary>
+internal sealed class TestFluid : FluidBlock
+{
+    public Face face = new();
+
+    public TestFluid(string name) => this.name = name;
+
+    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) { }
+    public override ChunkMeshBuilder Build() => new();
+    public override bool IsSolid() => false;
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots() { yield return ("face", face); }
+}
+
+/// <summary>Fresh scene graph and no current registry tables for every test.</summary>
+public abstract class WorldTestBase : IDisposable
+{
+    protected WorldTestBase()
+    {
+        SceneGraph.Reset();
+        MapManager.blocks = Array.Empty<Block?>();
+        MapManager.materials = Array.Empty<Material>();
+        MapManager.transparencyTable = Array.Empty<bool>();
+        MapManager.opaqueTable = Array.Empty<int>();
+    }
+
+    public void Dispose()
+    {
+        SceneGraph.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    internal static BlockSet Set(string name, params Block[] blocks) => new() { name = name, blocks = new List<Block?>(blocks) };
+}
