@@ -1,0 +1,70 @@
+using BlockIsle.Engine;
+using Raylib_cs;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// The game window: a resizable GL window with vsync, the world renderer and the GUI canvas.
+/// One frame is <see cref="BeginFrame"/>, world drawing, GUI drawing, <see cref="EndFrame"/>.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private const int SWEEP_INTERVAL = 120;
+
+    private readonly DesktopCanvas canvas;
+    private readonly WorldRenderer world;
+    private int frames;
+
+    public DesktopWindow(string title, int width, int height, string? fontPath)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Window: could not open a GL window");
+        // Escape belongs to the game (pause), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        canvas = new DesktopCanvas(fontPath);
+        world = new WorldRenderer();
+        Gui.Canvas = canvas;
+        UpdateScreenSize();
+    }
+
+    public bool HasFont => canvas.HasFont;
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Sub-meshes drawn in the last frame.</summary>
+    public int DrawnCount => world.DrawnCount;
+
+    public void BeginFrame(Rgba8 clearColor)
+    {
+        UpdateScreenSize();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(clearColor.r, clearColor.g, clearColor.b, (byte)255));
+    }
+
+    internal void DrawWorld(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines) =>
+        world.Draw(view, draws, outlines);
+
+    /// <summary>Presents the frame, saving it first to each of screenshotPaths.</summary>
+    public void EndFrame(IEnumerable<string> screenshotPaths)
+    {
+        foreach (var path in screenshotPaths) Screenshots.Save(path);
+        Raylib.EndDrawing();
+        if (++frames % SWEEP_INTERVAL == 0) GpuResources.Sweep();
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Screen.Width = Raylib.GetScreenWidth();
+        Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    public void Dispose()
+    {
+        GpuResources.ReleaseAll();
+        world.Dispose();
+        canvas.Dispose();
+        Gui.Canvas = new HeadlessCanvas();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using BlockIsle.Engine;
+using Raylib_cs;
+using Texture2D = BlockIsle.Engine.Texture2D;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// Draws the GUI with the window's 2D primitives. Text uses one TTF, rasterised once per pixel
+/// size so that it stays crisp; without the file the built-in bitmap font stands in.
+/// </summary>
+internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
+{
+    private readonly string? fontPath;
+    private readonly Dictionary<int, Font> fonts = new();
+    private readonly int[] codepoints;
+
+    public DesktopCanvas(string? fontPath)
+    {
+        this.fontPath = fontPath != null && File.Exists(fontPath) ? fontPath : null;
+        // Printable Latin and its first supplement.
+        codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+    }
+
+    public bool HasFont => fontPath != null;
+
+    public Vec2f MeasureText(string text, float fontSize)
+    {
+        var size = Raylib.MeasureTextEx(FontFor(fontSize), text, MathF.Round(fontSize), 0);
+        return new Vec2f(size.X, size.Y);
+    }
+
+    public void SetClip(RectF? screenRect)
+    {
+        Raylib.EndScissorMode();
+        if (screenRect is { } r)
+            Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+    }
+
+    public void FillRect(RectF rect, Rgba8 color) =>
+        Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToColor(color));
+
+    public void DrawLine(Vec2f a, Vec2f b, Rgba8 color) =>
+        Raylib.DrawLineEx(a + new Vec2f(0.5f), b + new Vec2f(0.5f), 1, ToColor(color));
+
+    public void DrawText(string text, Vec2f topLeft, float fontSize, Rgba8 color) =>
+        Raylib.DrawTextEx(FontFor(fontSize), text, topLeft, MathF.Round(fontSize), 0, ToColor(color));
+
+    public void DrawTexture(Texture2D texture, RectF rect, RectF textureRect, Rgba8 tint)
+    {
+        var gpu = GpuTexture.Of(texture);
+        // Engine textures go up bottom row first; a negative source height shows them upright.
+        var source = new Rectangle(textureRect.x * texture.Width, textureRect.y * texture.Height,
+            textureRect.width * texture.Width, -textureRect.height * texture.Height);
+        var dest = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        Raylib.DrawTexturePro(gpu.AsRaylib(), source, dest, Vector2.Zero, 0, ToColor(tint));
+    }
+
+    private static Color ToColor(Rgba8 c) => new(c.r, c.g, c.b, c.a);
+
+    private Font FontFor(float fontSize)
+    {
+        int size = Math.Max(6, (int)MathF.Round(fontSize));
+        if (fontPath == null) return Raylib.GetFontDefault();
+        if (fonts.TryGetValue(size, out var font)) return font;
+        font = Raylib.LoadFontEx(fontPath, size, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        fonts[size] = font;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in fonts.Values) Raylib.UnloadFont(font);
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// The few OpenGL entry points that the drawing layer does not expose: its element draw reads
+/// 16-bit indices, and a chunk mesh needs 32-bit ones. These are core 1.1 functions, exported
+/// by the system GL library for the current context.
+/// </summary>
+internal static unsafe partial class NativeGl
+{
+    public const int TRIANGLES = 0x0004;
+    public const int UNSIGNED_INT = 0x1405;
+    public const int UNSIGNED_BYTE = 0x1401;
+    public const int FLOAT = 0x1406;
+
+    private const string Library = "libGL.so.1";
+
+    static NativeGl()
+    {
+        NativeLibrary.SetDllImportResolver(typeof(NativeGl).Assembly, (name, assembly, path) =>
+        {
+            if (name != Library || OperatingSystem.IsLinux()) return IntPtr.Zero;
+            return NativeLibrary.Load(OperatingSystem.IsWindows() ? "opengl32.dll" : "/System/Library/Frameworks/OpenGL.framework/OpenGL");
+        });
+    }
+
+    [LibraryImport(Library, EntryPoint = "glDrawElements")]
+    private static partial void DrawElementsNative(int mode, int count, int type, nint offset);
+
+    /// <summary>Draws count 32-bit indices starting at index first of the bound element buffer.</summary>
+    public static void DrawTriangles32(int first, int count) =>
+        DrawElementsNative(TRIANGLES, count, UNSIGNED_INT, first * sizeof(int));
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>One compiled world shader and the locations of its uniforms.</summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    private readonly Shader shader;
+    private readonly int mvp, model, cameraPosition, ambient, fogColor, fogRange, mainTexture;
+
+    public ShaderProgram(string vertexSource, string fragmentSource)
+    {
+        shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("Renderer: a world shader failed to compile");
+        mvp = Raylib.GetShaderLocation(shader, "mvp");
+        model = Raylib.GetShaderLocation(shader, "model");
+        cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+        ambient = Raylib.GetShaderLocation(shader, "ambient");
+        fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        mainTexture = Raylib.GetShaderLocation(shader, "mainTexture");
+    }
+
+    public void Use(in FrameView view)
+    {
+        Rlgl.EnableShader(shader.Id);
+        SetVec3(cameraPosition, view.cameraPosition);
+        SetVec3(ambient, view.ambient);
+        SetVec3(fogColor, view.fogColor);
+        var range = new Vector2(view.fogStart, view.fogEnd);
+        if (fogRange >= 0) Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
+        int slot = 0;
+        if (mainTexture >= 0) Rlgl.SetUniform(mainTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+    }
+
+    /// <summary>Sets the per-object matrices; both are in the row-vector convention of System.Numerics.</summary>
+    public void SetObject(Matrix4x4 modelMatrix, Matrix4x4 viewProjection)
+    {
+        // GLSL multiplies column vectors, so the row-vector matrices go in transposed.
+        if (mvp >= 0) Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(modelMatrix * viewProjection));
+        if (model >= 0) Rlgl.SetUniformMatrix(model, Matrix4x4.Transpose(modelMatrix));
+    }
+
+    private static void SetVec3(int location, Vector3 value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

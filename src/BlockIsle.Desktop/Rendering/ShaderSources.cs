@@ -1,0 +1,109 @@
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// GLSL of the world shaders. Vertex colours carry light: red = sun level / 15, green = glow
+/// level / 15. Sun light is scaled by the scene's ambient colour (the pause menu's sun slider),
+/// glow is not, so torches still shine at night. Faces are shaded a little by their normal so
+/// that block edges read, and fog fades distant geometry into the sky colour.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 model;
+        uniform vec3 cameraPosition;
+        out vec2 uv;
+        out vec4 color;
+        out float shade;
+        out float viewDistance;
+        void main()
+        {
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec3 n = mat3(model) * vertexNormal;
+            n = dot(n, n) > 0.0 ? normalize(n) : vec3(0.0, 1.0, 0.0);
+            shade = n.y >= 0.0 ? mix(0.80 + 0.08 * abs(n.x), 1.0, n.y) : mix(0.80, 0.58, -n.y);
+            uv = vertexTexCoord;
+            color = vertexColor;
+            viewDistance = length(world.xyz - cameraPosition);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentHead = """
+        #version 330
+        in vec2 uv;
+        in vec4 color;
+        in float shade;
+        in float viewDistance;
+        uniform sampler2D mainTexture;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        vec3 fogged(vec3 rgb)
+        {
+            float fog = clamp((viewDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            return mix(rgb, fogColor, fog * fog);
+        }
+        vec3 light()
+        {
+            vec3 sun = vec3(pow(color.r, 1.4)) * ambient;
+            vec3 glow = pow(color.g, 1.4) * vec3(1.0, 0.86, 0.62);
+            return max(max(sun, glow), vec3(0.035));
+        }
+
+        """;
+
+    public const string Opaque = FragmentHead + """
+        void main()
+        {
+            vec4 texel = texture(mainTexture, uv);
+            finalColor = vec4(fogged(texel.rgb * light() * shade), 1.0);
+        }
+        """;
+
+    public const string CutOut = FragmentHead + """
+        void main()
+        {
+            vec4 texel = texture(mainTexture, uv);
+            if (texel.a < 0.5) discard;
+            finalColor = vec4(fogged(texel.rgb * light() * shade), 1.0);
+        }
+        """;
+
+    public const string Blended = FragmentHead + """
+        void main()
+        {
+            vec4 texel = texture(mainTexture, uv);
+            finalColor = vec4(fogged(texel.rgb * light() * shade), texel.a);
+        }
+        """;
+
+    public const string Unlit = FragmentHead + """
+        void main()
+        {
+            vec4 texel = texture(mainTexture, uv) * color;
+            if (texel.a < 0.01) discard;
+            finalColor = vec4(fogged(texel.rgb * shade), texel.a);
+        }
+        """;
+
+    /// <summary>Plain coloured lines for outlines, positions already in world space.</summary>
+    public const string LineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 color;
+        void main()
+        {
+            color = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+}

@@ -1,0 +1,169 @@
+using System.Numerics;
+using BlockIsle.Engine;
+using Raylib_cs;
+using Material = BlockIsle.Engine.Material;
+using Texture2D = BlockIsle.Engine.Texture2D;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// Draws the meshes of a frame: those outside the view volume are skipped; then opaque
+/// surfaces, unlit ones, cut-out ones, and finally blended ones from far to near without
+/// depth writes. Then the queued outlines.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    private const int CULL_FRONT = 0, CULL_BACK = 1;
+
+    private readonly record struct DrawItem(GpuMesh gpu, int subMesh, Matrix4x4 localToWorld, Material material,
+        SurfaceStyle style, float distance);
+
+    private readonly Dictionary<SurfaceKind, ShaderProgram> programs = new();
+    private readonly List<DrawItem> items = new();
+    private readonly Texture2D white = new(1, 1, "white");
+
+    public WorldRenderer()
+    {
+        white.SetPixel(0, 0, Rgba8.White);
+        white.Apply();
+        programs[SurfaceKind.Opaque] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Opaque);
+        programs[SurfaceKind.CutOut] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.CutOut);
+        programs[SurfaceKind.Blended] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Blended);
+        programs[SurfaceKind.Unlit] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Unlit);
+    }
+
+    /// <summary>Sub-meshes handed to the GPU in the last frame.</summary>
+    public int DrawnCount { get; private set; }
+
+    public void Draw(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines)
+    {
+        Collect(view, draws);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CULL_FRONT);
+        DrawItems(view);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawOutlines(view, outlines);
+        Rlgl.SetCullFace(CULL_BACK);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void Collect(in FrameView view, IEnumerable<MeshDraw> draws)
+    {
+        items.Clear();
+        var frustum = new Frustum(view.viewProjection);
+        foreach (var draw in draws)
+        {
+            var gpu = GpuMesh.Of(draw.mesh);
+            if (gpu.IsEmpty) continue;
+            var (min, max) = Frustum.WorldBounds(gpu.BoundsMin, gpu.BoundsMax, draw.localToWorld);
+            if (!frustum.Intersects(min, max)) continue;
+            float distance = Vector3.Distance((min + max) / 2, view.cameraPosition);
+            int count = Math.Min(gpu.SubMeshCount, draw.materials.Count);
+            for (int i = 0; i < count; i++)
+            {
+                var material = draw.materials[i];
+                if (material == null) continue;
+                items.Add(new DrawItem(gpu, i, draw.localToWorld, material, SurfaceStyle.FromShaderName(material.ShaderName), distance));
+            }
+        }
+        items.Sort(CompareForDrawing);
+        DrawnCount = items.Count;
+    }
+
+    private static int CompareForDrawing(DrawItem a, DrawItem b)
+    {
+        int byKind = Order(a.style.Kind).CompareTo(Order(b.style.Kind));
+        if (byKind != 0) return byKind;
+        if (a.style.Kind == SurfaceKind.Blended) return b.distance.CompareTo(a.distance);
+        int byMaterial = a.material.GetHashCode().CompareTo(b.material.GetHashCode());
+        return byMaterial != 0 ? byMaterial : a.distance.CompareTo(b.distance);
+    }
+
+    private static int Order(SurfaceKind kind) => kind switch
+    {
+        SurfaceKind.Opaque => 0,
+        SurfaceKind.Unlit => 1,
+        SurfaceKind.CutOut => 2,
+        _ => 3,
+    };
+
+    private void DrawItems(in FrameView view)
+    {
+        ShaderProgram? program = null;
+        Material? material = null;
+        bool? twoSided = null;
+        bool blending = false;
+        foreach (var item in items)
+        {
+            if (item.style.Kind == SurfaceKind.Blended && !blending)
+            {
+                blending = true;
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.DisableDepthMask();
+            }
+            var wanted = programs[item.style.Kind];
+            if (wanted != program)
+            {
+                program = wanted;
+                program.Use(view);
+                material = null;
+            }
+            if (item.material != material)
+            {
+                material = item.material;
+                Rlgl.ActiveTextureSlot(0);
+                Rlgl.EnableTexture(GpuTexture.Of(material.MainTexture ?? white).Id);
+            }
+            if (twoSided != item.style.TwoSided)
+            {
+                twoSided = item.style.TwoSided;
+                if (item.style.TwoSided) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+            }
+            program.SetObject(item.localToWorld, view.viewProjection);
+            item.gpu.DrawSubMesh(item.subMesh);
+        }
+        Rlgl.DisableTexture();
+    }
+
+    private static void DrawOutlines(in FrameView view, IReadOnlyList<Gizmos.WireBox> outlines)
+    {
+        if (outlines.Count == 0) return;
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
+        foreach (var box in outlines) DrawWireBox(box);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+    }
+
+    private static void DrawWireBox(Gizmos.WireBox box)
+    {
+        // A hair larger than the box, so the lines win the depth test against its faces.
+        var min = box.min - new Vector3(0.004f);
+        var max = box.max + new Vector3(0.004f);
+        var color = new Color(box.color.r, box.color.g, box.color.b, box.color.a);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i & 1) == 0 ? min.X : max.X, z = (i & 2) == 0 ? min.Z : max.Z;
+            Raylib.DrawLine3D(new Vector3(x, min.Y, z), new Vector3(x, max.Y, z), color);
+            float y = (i & 1) == 0 ? min.Y : max.Y;
+            Raylib.DrawLine3D(new Vector3(min.X, y, z), new Vector3(max.X, y, z), color);
+            float x2 = (i & 2) == 0 ? min.X : max.X;
+            Raylib.DrawLine3D(new Vector3(x2, y, min.Z), new Vector3(x2, y, max.Z), color);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in programs.Values) program.Dispose();
+        programs.Clear();
+    }
+}

@@ -1,0 +1,511 @@
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// The immediate-mode GUI: every pass, screens call these controls again; a control reacts to
+/// the current event and draws during repaint. Controls placed by hand take rectangles in the
+/// coordinates of the innermost open group; <see cref="GuiLayout"/> computes them instead.
+///
+/// Index: [SECTION] state, [SECTION] passes, [SECTION] groups and clipping,
+/// [SECTION] control ids, [SECTION] drawing, [SECTION] controls, [SECTION] scroll views,
+/// [SECTION] windows.
+/// Depends on: <see cref="IGuiCanvas"/> for drawing and measuring, <see cref="Screen"/>.
+/// </summary>
+public static class Gui
+{
+    // [SECTION] state
+
+    private readonly record struct ClipFrame(Vec2f origin, RectF screenClip);
+    private readonly record struct ScrollFrame(int id, RectF rect, Vec2f position, float maxY);
+    private readonly record struct WindowCall(int id, RectF rect, Action<int> contents, string title, GuiStyle style);
+
+    private static readonly Stack<ClipFrame> clips = new();
+    private static readonly Stack<ScrollFrame> scrolls = new();
+    private static readonly List<WindowCall> windows = new();
+    private static readonly Dictionary<int, object> states = new();
+    private static List<RectF> windowRects = new();
+    private static int nextId;
+    private static bool mouseOverWindow;
+
+    public static IGuiCanvas Canvas { get; set; } = new HeadlessCanvas();
+    public static GuiSkin Skin { get; set; } = GuiSkin.CreateDefault();
+
+    /// <summary>Multiplies every colour drawn (textures, fills and text).</summary>
+    public static Rgba8 Tint { get; set; } = Rgba8.White;
+
+    /// <summary>Set by a control whose value changed during the pass; cleared when a pass begins.</summary>
+    public static bool Changed { get; set; }
+
+    /// <summary>The control that holds the mouse between a press and its release; 0 for none.</summary>
+    public static int MouseOwner { get; set; }
+
+    public static GuiEvent CurrentEvent { get; private set; } = new(GuiEventKind.Repaint, Vec2f.Zero);
+
+    /// <summary>True during the measuring pass that precedes every event.</summary>
+    public static bool IsLayoutPass { get; private set; }
+
+    /// <summary>Screen position of the innermost group's (0, 0).</summary>
+    internal static Vec2f Origin => clips.Count > 0 ? clips.Peek().origin : Vec2f.Zero;
+
+    /// <summary>Forgets all control state: between test runs and scenes.</summary>
+    public static void Reset()
+    {
+        clips.Clear();
+        scrolls.Clear();
+        windows.Clear();
+        states.Clear();
+        windowRects = new List<RectF>();
+        MouseOwner = 0;
+        Changed = false;
+        Tint = Rgba8.White;
+        GuiLayout.Reset();
+    }
+
+    // [SECTION] passes
+
+    /// <summary>Runs one pass: drawAll calls every screen's controls for evt.</summary>
+    public static void RunPass(GuiEvent evt, Action drawAll)
+    {
+        BeginPass(evt);
+        try
+        {
+            drawAll();
+        }
+        finally
+        {
+            EndPass();
+        }
+    }
+
+    private static void BeginPass(GuiEvent evt)
+    {
+        CurrentEvent = evt;
+        IsLayoutPass = evt.Kind == GuiEventKind.Layout;
+        nextId = 0;
+        Changed = false;
+        Tint = Rgba8.White;
+        clips.Clear();
+        scrolls.Clear();
+        windows.Clear();
+        clips.Push(new ClipFrame(Vec2f.Zero, Screen.Rect));
+        mouseOverWindow = !IsLayoutPass && windowRects.Any(r => r.Contains(evt.ScreenPosition));
+        Canvas.SetClip(null);
+        GuiLayout.BeginPass(Screen.Rect);
+    }
+
+    private static void EndPass()
+    {
+        GuiLayout.EndMainRoot();
+        while (clips.Count > 1) clips.Pop();
+        scrolls.Clear();
+        mouseOverWindow = false;
+        RunWindows();
+        Canvas.SetClip(null);
+    }
+
+    // [SECTION] groups and clipping
+
+    /// <summary>Opens a clipping group: contents use coordinates relative to rect and are cut at its edges.</summary>
+    public static void BeginGroup(RectF rect) => PushClip(rect, Vec2f.Zero);
+
+    public static void EndGroup() => PopClip();
+
+    private static void PushClip(RectF rect, Vec2f scroll)
+    {
+        var parent = clips.Count > 0 ? clips.Peek() : new ClipFrame(Vec2f.Zero, Screen.Rect);
+        var screenRect = new RectF(rect.x + parent.origin.X, rect.y + parent.origin.Y, rect.width, rect.height);
+        var frame = new ClipFrame(screenRect.position - scroll, Intersect(parent.screenClip, screenRect));
+        clips.Push(frame);
+        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(frame.screenClip);
+    }
+
+    private static void PopClip()
+    {
+        if (clips.Count <= 1) return;
+        clips.Pop();
+        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(clips.Count > 1 ? clips.Peek().screenClip : null);
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = Math.Max(a.xMin, b.xMin), y0 = Math.Max(a.yMin, b.yMin);
+        float x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
+        return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>The pointer lies over rect (in the innermost group's coordinates), inside every open clip and under no window drawn on top.</summary>
+    public static bool IsMouseOver(RectF rect)
+    {
+        if (mouseOverWindow) return false;
+        var evt = CurrentEvent;
+        return rect.Contains(evt.MousePosition) && clips.Peek().screenClip.Contains(evt.ScreenPosition);
+    }
+
+    // [SECTION] control ids
+
+    /// <summary>The identifier of the next control; the same controls in the same order get the same ids every pass.</summary>
+    public static int NextControlId() => ++nextId;
+
+    /// <summary>The state object a control keeps between passes, created on first use.</summary>
+    public static T GetState<T>(int controlId) where T : class, new()
+    {
+        if (states.TryGetValue(controlId, out var state) && state is T typed) return typed;
+        var created = new T();
+        states[controlId] = created;
+        return created;
+    }
+
+    // [SECTION] drawing (repaint only)
+
+    private static bool IsRepaint => CurrentEvent.Kind == GuiEventKind.Repaint;
+
+    private static RectF ToScreen(RectF rect) => new(rect.x + Origin.X, rect.y + Origin.Y, rect.width, rect.height);
+
+    private static Rgba8 Tinted(Rgba8 c) =>
+        new((byte)(c.r * Tint.r / 255), (byte)(c.g * Tint.g / 255), (byte)(c.b * Tint.b / 255), (byte)(c.a * Tint.a / 255));
+
+    /// <summary>The whole texture stretched over rect.</summary>
+    public static void DrawTexture(RectF rect, Texture2D? texture) => DrawTexture(rect, texture, new RectF(0, 0, 1, 1));
+
+    /// <summary>The part textureRect (0..1 texture units, origin bottom-left) of the texture stretched over rect.</summary>
+    public static void DrawTexture(RectF rect, Texture2D? texture, RectF textureRect)
+    {
+        if (!IsRepaint || texture == null) return;
+        Canvas.DrawTexture(texture, ToScreen(rect), textureRect, Tint);
+    }
+
+    public static void FillRect(RectF rect, Rgba8 color)
+    {
+        if (IsRepaint && color.a > 0) Canvas.FillRect(ToScreen(rect), Tinted(color));
+    }
+
+    public static void DrawLine(Vec2f a, Vec2f b, Rgba8 color)
+    {
+        if (IsRepaint) Canvas.DrawLine(a + Origin, b + Origin, Tinted(color));
+    }
+
+    public static void DrawText(RectF rect, string text, GuiStyle style)
+    {
+        if (!IsRepaint || text.Length == 0) return;
+        var size = Canvas.MeasureText(text, style.FontSize);
+        var inner = style.Padding.Shrink(rect);
+        float x = style.Align switch
+        {
+            TextAlign.Center => inner.x + (inner.width - size.X) / 2,
+            TextAlign.Right => inner.xMax - size.X,
+            _ => inner.x,
+        };
+        float y = inner.y + (inner.height - size.Y) / 2;
+        Canvas.DrawText(text, new Vec2f(MathF.Round(x), MathF.Round(y)) + Origin, style.FontSize, Tinted(style.TextColor));
+    }
+
+    /// <summary>The background and border of a style in the given state.</summary>
+    public static void DrawBackground(RectF rect, GuiStyle style, bool hover = false, bool active = false, bool on = false)
+    {
+        if (!IsRepaint) return;
+        var fill = on ? style.OnBackground : active ? style.ActiveBackground : hover ? style.HoverBackground : style.Background;
+        if (fill.a == 0) fill = style.Background;
+        FillRect(rect, fill);
+        if (style.Border.a == 0) return;
+        FillRect(new RectF(rect.x, rect.y, rect.width, 1), style.Border);
+        FillRect(new RectF(rect.x, rect.yMax - 1, rect.width, 1), style.Border);
+        FillRect(new RectF(rect.x, rect.y + 1, 1, rect.height - 2), style.Border);
+        FillRect(new RectF(rect.xMax - 1, rect.y + 1, 1, rect.height - 2), style.Border);
+    }
+
+    private static void DrawPicture(RectF rect, Texture2D picture, GuiStyle style)
+    {
+        var inner = style.Padding.Shrink(rect);
+        float scale = Math.Min(inner.width / picture.Width, inner.height / picture.Height);
+        float w = picture.Width * scale, h = picture.Height * scale;
+        DrawTexture(new RectF(inner.x + (inner.width - w) / 2, inner.y + (inner.height - h) / 2, w, h), picture);
+    }
+
+    // [SECTION] controls
+
+    public static void Label(RectF rect, string text, GuiStyle? style = null)
+    {
+        style ??= Skin.label;
+        DrawBackground(rect, style);
+        DrawText(rect, text, style);
+    }
+
+    public static void Box(RectF rect, string text = "", GuiStyle? style = null)
+    {
+        style ??= Skin.box;
+        DrawBackground(rect, style);
+        DrawText(rect, text, style);
+    }
+
+    /// <summary>A push button; true on the pass where a press on it is released over it.</summary>
+    public static bool Button(RectF rect, string text, GuiStyle? style = null)
+    {
+        style ??= Skin.button;
+        int id = NextControlId();
+        bool clicked = Press(id, rect);
+        if (IsRepaint)
+        {
+            DrawBackground(rect, style, hover: IsHot(id, rect), active: MouseOwner == id);
+            DrawText(rect, text, style);
+        }
+        return clicked;
+    }
+
+    /// <summary>A push button showing a picture fitted into it.</summary>
+    public static bool Button(RectF rect, Texture2D? picture, GuiStyle? style = null)
+    {
+        style ??= Skin.button;
+        int id = NextControlId();
+        bool clicked = Press(id, rect);
+        if (IsRepaint)
+        {
+            DrawBackground(rect, style, hover: IsHot(id, rect), active: MouseOwner == id);
+            if (picture != null) DrawPicture(rect, picture, style);
+        }
+        return clicked;
+    }
+
+    private static bool IsHot(int id, RectF rect) => (MouseOwner == 0 || MouseOwner == id) && IsMouseOver(rect);
+
+    /// <summary>Press-and-release behaviour with the left button, shared by buttons and tabs.</summary>
+    private static bool Press(int id, RectF rect)
+    {
+        var evt = CurrentEvent;
+        switch (evt.Kind)
+        {
+            case GuiEventKind.MouseDown when evt.Button == 0 && IsMouseOver(rect):
+                MouseOwner = id;
+                evt.Use();
+                break;
+            case GuiEventKind.MouseDrag when MouseOwner == id:
+                evt.Use();
+                break;
+            case GuiEventKind.MouseUp when MouseOwner == id:
+                MouseOwner = 0;
+                evt.Use();
+                if (IsMouseOver(rect))
+                {
+                    Changed = true;
+                    return true;
+                }
+                break;
+        }
+        return false;
+    }
+
+    /// <summary>A row of tabs; returns the index of the chosen one.</summary>
+    public static int TabBar(RectF rect, int selected, IReadOnlyList<string> labels, GuiStyle? style = null)
+    {
+        style ??= Skin.tab;
+        if (labels.Count == 0) return selected;
+        float width = rect.width / labels.Count;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var cell = new RectF(rect.x + i * width, rect.y, width, rect.height);
+            int id = NextControlId();
+            if (Press(id, cell)) selected = i;
+            if (!IsRepaint) continue;
+            DrawBackground(cell, style, hover: IsHot(id, cell), active: MouseOwner == id, on: i == selected);
+            DrawText(cell, labels[i], style);
+        }
+        return selected;
+    }
+
+    /// <summary>A horizontal slider between min and max (either order); press or drag to set it.</summary>
+    public static float Slider(RectF rect, float value, float min, float max)
+    {
+        var track = Skin.sliderTrack;
+        var thumbStyle = Skin.sliderThumb;
+        int id = NextControlId();
+        float thumbWidth = Math.Min(thumbStyle.FixedWidth > 0 ? thumbStyle.FixedWidth : 14, rect.width);
+        var evt = CurrentEvent;
+        switch (evt.Kind)
+        {
+            case GuiEventKind.MouseDown when evt.Button == 0 && IsMouseOver(rect):
+                MouseOwner = id;
+                value = SliderValueAt(evt.MousePosition.X, rect, thumbWidth, min, max);
+                Changed = true;
+                evt.Use();
+                break;
+            case GuiEventKind.MouseDrag when MouseOwner == id:
+                value = SliderValueAt(evt.MousePosition.X, rect, thumbWidth, min, max);
+                Changed = true;
+                evt.Use();
+                break;
+            case GuiEventKind.MouseUp when MouseOwner == id:
+                MouseOwner = 0;
+                evt.Use();
+                break;
+        }
+        float low = Math.Min(min, max), high = Math.Max(min, max);
+        value = Math.Clamp(value, low, high);
+        if (IsRepaint)
+        {
+            float t = max == min ? 0 : (value - min) / (max - min);
+            var bar = new RectF(rect.x, rect.y + rect.height / 2 - 3, rect.width, 6);
+            DrawBackground(bar, track);
+            FillRect(new RectF(bar.x + 1, bar.y + 1, (rect.width - thumbWidth) * t + thumbWidth / 2, bar.height - 2), track.ActiveBackground);
+            var thumb = new RectF(rect.x + (rect.width - thumbWidth) * t, rect.y, thumbWidth, rect.height);
+            DrawBackground(thumb, thumbStyle, hover: IsHot(id, rect), active: MouseOwner == id);
+        }
+        return value;
+    }
+
+    private static float SliderValueAt(float mouseX, RectF rect, float thumbWidth, float min, float max)
+    {
+        float travel = rect.width - thumbWidth;
+        float t = travel <= 0 ? 0 : Math.Clamp((mouseX - rect.x - thumbWidth / 2) / travel, 0, 1);
+        return min + (max - min) * t;
+    }
+
+    // [SECTION] scroll views
+
+    public const float WHEEL_STEP = 30;
+
+    /// <summary>
+    /// Opens a scroll view over rect showing content (in the view's own coordinates) from
+    /// position; returns the position to keep. A wheel turn over the view is handled after the
+    /// content had its chance, and shows from the next pass.
+    /// </summary>
+    public static Vec2f BeginScrollView(RectF rect, Vec2f position, RectF content)
+    {
+        int id = NextControlId();
+        var state = GetState<ScrollState>(id);
+        if (IsLayoutPass)
+        {
+            // Sizes are not known while measuring: keep the position as it is.
+            scrolls.Push(new ScrollFrame(id, rect, position, 0));
+            PushClip(rect, position);
+            return position;
+        }
+        if (state.hasPending)
+        {
+            position = state.pendingPosition;
+            state.hasPending = false;
+        }
+        float maxY = Math.Max(0, content.height - rect.height);
+        float maxX = Math.Max(0, content.width - rect.width);
+        position = DragScrollThumb(id, state, rect, position, maxY);
+        position = new Vec2f(Math.Clamp(position.X, 0, maxX), Math.Clamp(position.Y, 0, maxY));
+        scrolls.Push(new ScrollFrame(id, rect, position, maxY));
+        PushClip(rect, position);
+        return position;
+    }
+
+    public static void EndScrollView()
+    {
+        if (scrolls.Count == 0) return;
+        PopClip();
+        var frame = scrolls.Pop();
+        var evt = CurrentEvent;
+        if (evt.Kind == GuiEventKind.ScrollWheel && IsMouseOver(frame.rect) && frame.maxY > 0)
+        {
+            var state = GetState<ScrollState>(frame.id);
+            float y = Math.Clamp(frame.position.Y + evt.Delta.Y * WHEEL_STEP, 0, frame.maxY);
+            state.pendingPosition = new Vec2f(frame.position.X, y);
+            state.hasPending = true;
+            evt.Use();
+        }
+        if (IsRepaint && frame.maxY > 0)
+        {
+            var thumb = ScrollThumbRect(frame.rect, frame.position.Y, frame.maxY);
+            DrawBackground(thumb, Skin.scrollThumb, hover: IsMouseOver(thumb), active: MouseOwner == frame.id);
+        }
+    }
+
+    private static RectF ScrollBarRect(RectF view) =>
+        new(view.xMax - Skin.scrollBarWidth, view.y, Skin.scrollBarWidth, view.height);
+
+    private static RectF ScrollThumbRect(RectF view, float y, float maxY)
+    {
+        var bar = ScrollBarRect(view);
+        float length = Math.Max(20, bar.height * view.height / (view.height + maxY));
+        float top = bar.y + (bar.height - length) * (maxY > 0 ? y / maxY : 0);
+        return new RectF(bar.x + 2, top, bar.width - 4, length);
+    }
+
+    private static Vec2f DragScrollThumb(int id, ScrollState state, RectF rect, Vec2f position, float maxY)
+    {
+        var evt = CurrentEvent;
+        if (maxY <= 0) return position;
+        var bar = ScrollBarRect(rect);
+        var thumb = ScrollThumbRect(rect, position.Y, maxY);
+        switch (evt.Kind)
+        {
+            case GuiEventKind.MouseDown when evt.Button == 0 && IsMouseOver(bar):
+                MouseOwner = id;
+                state.grabOffset = thumb.Contains(evt.MousePosition) ? evt.MousePosition.Y - thumb.y : thumb.height / 2;
+                evt.Use();
+                return ScrollFromThumb(evt.MousePosition.Y - state.grabOffset, bar, thumb.height, position, maxY);
+            case GuiEventKind.MouseDrag when MouseOwner == id:
+                evt.Use();
+                return ScrollFromThumb(evt.MousePosition.Y - state.grabOffset, bar, thumb.height, position, maxY);
+            case GuiEventKind.MouseUp when MouseOwner == id:
+                MouseOwner = 0;
+                evt.Use();
+                break;
+        }
+        return position;
+    }
+
+    private static Vec2f ScrollFromThumb(float thumbTop, RectF bar, float thumbLength, Vec2f position, float maxY)
+    {
+        float travel = bar.height - thumbLength;
+        float t = travel <= 0 ? 0 : Math.Clamp((thumbTop - bar.y) / travel, 0, 1);
+        Changed = true;
+        return new Vec2f(position.X, t * maxY);
+    }
+
+    // [SECTION] windows
+
+    /// <summary>
+    /// A titled panel in screen coordinates whose contents (in the window's coordinates, laid out
+    /// inside its padding) are drawn after every other control, so that it lies on top and
+    /// receives the mouse first. Presses on the window go no further.
+    /// </summary>
+    public static RectF Window(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null)
+    {
+        windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
+        return rect;
+    }
+
+    private static void RunWindows()
+    {
+        var rects = new List<RectF>(windows.Count);
+        foreach (var call in windows.ToArray())
+        {
+            rects.Add(call.rect);
+            RunWindow(call);
+        }
+        windows.Clear();
+        windowRects = rects;
+    }
+
+    private static void RunWindow(WindowCall call)
+    {
+        nextId = (call.id + 1) << 16;
+        var style = call.style;
+        DrawBackground(call.rect, style);
+        var titleStyle = style.Clone();
+        titleStyle.Padding = new Edges(8, 8, 0, 0);
+        DrawText(new RectF(call.rect.x, call.rect.y, call.rect.width, style.Padding.Top), call.title, titleStyle);
+
+        PushClip(call.rect, Vec2f.Zero);
+        var client = style.Padding.Shrink(new RectF(0, 0, call.rect.width, call.rect.height));
+        GuiLayout.BeginWindowRoot(call.id, client);
+        try
+        {
+            call.contents(call.id);
+        }
+        finally
+        {
+            GuiLayout.EndWindowRoot();
+            while (clips.Count > 1) clips.Pop();
+            scrolls.Clear();
+            if (IsRepaint) Canvas.SetClip(null);
+        }
+
+        var evt = CurrentEvent;
+        if (evt.Kind is GuiEventKind.MouseDown or GuiEventKind.ScrollWheel && call.rect.Contains(evt.ScreenPosition))
+            evt.Use();
+    }
+}

@@ -1,0 +1,296 @@
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// Automatic placement on top of <see cref="Gui"/>. The layout pass records what every call
+/// needs (a tree of rows, columns and entries) and computes the rectangles when a root closes;
+/// the event pass that follows makes the same calls and receives those rectangles in order.
+/// Roots: the whole screen (implicit), each area, each window's inside.
+/// </summary>
+public static class GuiLayout
+{
+    private static readonly List<LayoutGroup> areaRoots = new();
+    private static readonly Dictionary<int, LayoutGroup> windowRoots = new();
+    private static readonly Stack<LayoutGroup> open = new();
+    private static readonly Stack<RectF> rootAreas = new();
+    private static int areaCursor;
+
+    private static bool Recording => Gui.IsLayoutPass;
+    private static GuiSkin Skin => Gui.Skin;
+
+    internal static void Reset()
+    {
+        areaRoots.Clear();
+        windowRoots.Clear();
+        open.Clear();
+        rootAreas.Clear();
+        areaCursor = 0;
+    }
+
+    // [SECTION] roots
+
+    internal static void BeginPass(RectF screen)
+    {
+        open.Clear();
+        rootAreas.Clear();
+        areaCursor = 0;
+        if (Recording) areaRoots.Clear();
+        BeginRoot(screen);
+    }
+
+    internal static void EndMainRoot()
+    {
+        while (open.Count > 1) open.Pop();
+        if (open.Count == 1) EndRoot();
+    }
+
+    internal static void BeginWindowRoot(int windowId, RectF client)
+    {
+        LayoutGroup root;
+        if (Recording)
+        {
+            root = NewGroup(vertical: true, null, Array.Empty<LayoutOption>());
+            windowRoots[windowId] = root;
+        }
+        else if (!windowRoots.TryGetValue(windowId, out root!))
+        {
+            root = NewGroup(vertical: true, null, Array.Empty<LayoutOption>());
+        }
+        OpenRoot(root, client);
+    }
+
+    internal static void EndWindowRoot()
+    {
+        while (open.Count > 0 && rootAreas.Count < open.Count) open.Pop();
+        EndRoot();
+    }
+
+    private static void BeginRoot(RectF area)
+    {
+        LayoutGroup root;
+        if (Recording)
+        {
+            root = NewGroup(vertical: true, null, Array.Empty<LayoutOption>());
+            areaRoots.Add(root);
+        }
+        else
+        {
+            root = areaCursor < areaRoots.Count ? areaRoots[areaCursor] : NewGroup(true, null, Array.Empty<LayoutOption>());
+            areaCursor++;
+        }
+        OpenRoot(root, area);
+    }
+
+    private static void OpenRoot(LayoutGroup root, RectF area)
+    {
+        root.Rewind();
+        open.Push(root);
+        rootAreas.Push(area);
+    }
+
+    private static void EndRoot()
+    {
+        if (open.Count == 0) return;
+        var root = open.Pop();
+        var area = rootAreas.Pop();
+        if (Recording) root.LayOut(area);
+    }
+
+    /// <summary>Opens a layout area over rect (a clipping group; contents are laid out inside it).</summary>
+    public static void BeginArea(RectF rect)
+    {
+        Gui.BeginGroup(rect);
+        BeginRoot(new RectF(0, 0, rect.width, rect.height));
+    }
+
+    public static void EndArea()
+    {
+        // Close anything left open inside the area first.
+        while (open.Count > rootAreas.Count) open.Pop();
+        if (open.Count <= 1) return;
+        EndRoot();
+        Gui.EndGroup();
+    }
+
+    // [SECTION] rows and columns
+
+    /// <summary>Opens a row: entries side by side, left to right.</summary>
+    public static void BeginRow(GuiStyle? style = null, params LayoutOption[] options) => BeginGroup(false, style, options);
+
+    public static void EndRow() => EndGroup();
+
+    /// <summary>Opens a column: entries one below the other.</summary>
+    public static void BeginColumn(GuiStyle? style = null, params LayoutOption[] options) => BeginGroup(true, style, options);
+
+    public static void EndColumn() => EndGroup();
+
+    private static void BeginGroup(bool vertical, GuiStyle? style, LayoutOption[] options)
+    {
+        LayoutGroup group;
+        if (Recording)
+        {
+            group = NewGroup(vertical, style, options);
+            Current.children.Add(group);
+        }
+        else
+        {
+            group = Current.Next() as LayoutGroup ?? NewGroup(vertical, style, options);
+            if (style != null) Gui.DrawBackground(group.rect, style);
+        }
+        group.Rewind();
+        open.Push(group);
+    }
+
+    private static void EndGroup()
+    {
+        // A root is closed by its own end call, never by a stray group end.
+        if (open.Count > rootAreas.Count) open.Pop();
+    }
+
+    private static LayoutGroup NewGroup(bool vertical, GuiStyle? style, LayoutOption[] options) =>
+        new(vertical, style, Skin.spacing, options);
+
+    private static LayoutGroup Current => open.Count > 0 ? open.Peek() : NewGroup(true, null, Array.Empty<LayoutOption>());
+
+    // [SECTION] spaces
+
+    /// <summary>Empty room that takes a share of the free length of its row or column.</summary>
+    public static void FlexibleSpace()
+    {
+        var group = Current;
+        if (!Recording)
+        {
+            group.Next();
+            return;
+        }
+        var entry = new LayoutEntry(Vec2f.Zero, null, Array.Empty<LayoutOption>())
+        {
+            fillWidth = !group.vertical,
+            fillHeight = group.vertical,
+        };
+        group.children.Add(entry);
+    }
+
+    /// <summary>Empty room of a fixed length along the row or column.</summary>
+    public static void Space(float pixels)
+    {
+        var group = Current;
+        var size = group.vertical ? new Vec2f(0, pixels) : new Vec2f(pixels, 0);
+        Reserve(size, null, Array.Empty<LayoutOption>());
+    }
+
+    // [SECTION] reserving rectangles
+
+    /// <summary>A rectangle of at least the given size for drawing by hand.</summary>
+    public static RectF Reserve(Vec2f minSize, GuiStyle? style, params LayoutOption[] options)
+    {
+        var group = Current;
+        if (Recording)
+        {
+            var entry = new LayoutEntry(minSize, style, options);
+            group.children.Add(entry);
+            return entry.rect;
+        }
+        return group.Next()?.rect ?? default;
+    }
+
+    /// <summary>A rectangle that fills the free width and is width / aspect tall.</summary>
+    public static RectF ReserveAspect(float aspect, params LayoutOption[] options)
+    {
+        var group = Current;
+        if (Recording)
+        {
+            var entry = new LayoutEntry(Vec2f.Zero, null, options) { aspect = aspect, fillWidth = true };
+            group.children.Add(entry);
+            return entry.rect;
+        }
+        return group.Next()?.rect ?? default;
+    }
+
+    // [SECTION] controls
+
+    public static void Label(string text, GuiStyle? style = null, params LayoutOption[] options)
+    {
+        style ??= Skin.label;
+        Gui.Label(Reserve(style.CalcSize(text), style, options), text, style);
+    }
+
+    public static void Label(string text, params LayoutOption[] options) => Label(text, null, options);
+
+    public static void Box(string text, GuiStyle? style = null, params LayoutOption[] options)
+    {
+        style ??= Skin.box;
+        Gui.Box(Reserve(style.CalcSize(text), style, options), text, style);
+    }
+
+    public static void Box(string text, params LayoutOption[] options) => Box(text, null, options);
+
+    public static bool Button(string text, GuiStyle? style = null, params LayoutOption[] options)
+    {
+        style ??= Skin.button;
+        return Gui.Button(Reserve(style.CalcSize(text), style, options), text, style);
+    }
+
+    public static bool Button(string text, params LayoutOption[] options) => Button(text, null, options);
+
+    public static bool Button(Texture2D? picture, GuiStyle? style = null, params LayoutOption[] options)
+    {
+        style ??= Skin.button;
+        return Gui.Button(Reserve(style.CalcSize(picture), style, options), picture, style);
+    }
+
+    public static bool Button(Texture2D? picture, params LayoutOption[] options) => Button(picture, null, options);
+
+    public static float Slider(float value, float min, float max, params LayoutOption[] options)
+    {
+        var track = Skin.sliderTrack;
+        var rect = Reserve(new Vec2f(100, track.FixedHeight > 0 ? track.FixedHeight : 22), track, options);
+        return Gui.Slider(rect, value, min, max);
+    }
+
+    public static int TabBar(int selected, IReadOnlyList<string> labels, GuiStyle? style = null, params LayoutOption[] options)
+    {
+        style ??= Skin.tab;
+        var size = Vec2f.Zero;
+        foreach (var label in labels)
+        {
+            var tab = style.CalcSize(label);
+            size = new Vec2f(Math.Max(size.X, tab.X), Math.Max(size.Y, tab.Y));
+        }
+        var rect = Reserve(new Vec2f(size.X * labels.Count, size.Y), style, options);
+        return Gui.TabBar(rect, selected, labels, style);
+    }
+
+    public static void Texture(Texture2D? texture, params LayoutOption[] options)
+    {
+        var size = texture == null ? Vec2f.Zero : new Vec2f(texture.Width, texture.Height);
+        Gui.DrawTexture(Reserve(size, null, options), texture);
+    }
+
+    // [SECTION] scroll views
+
+    /// <summary>Opens a scroll view that fills the free room; returns the position to keep.</summary>
+    public static Vec2f BeginScrollView(Vec2f position, params LayoutOption[] options)
+    {
+        var group = Current;
+        LayoutScroll scroll;
+        if (Recording)
+        {
+            scroll = new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, options);
+            group.children.Add(scroll);
+        }
+        else
+        {
+            scroll = group.Next() as LayoutScroll ?? new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, options);
+        }
+        position = Gui.BeginScrollView(scroll.rect, position, scroll.content.rect);
+        scroll.content.Rewind();
+        open.Push(scroll.content);
+        return position;
+    }
+
+    public static void EndScrollView()
+    {
+        EndGroup();
+        Gui.EndScrollView();
+    }
+}

@@ -1,0 +1,14 @@
+namespace BlockIsle.Engine;
+
+/// <summary>Draws nothing; measures text with a fixed advance so that layouts are repeatable in tests.</summary>
+public sealed class HeadlessCanvas : IGuiCanvas
+{
+    public const float ADVANCE = 0.5f;
+
+    public Vec2f MeasureText(string text, float fontSize) => new(text.Length * fontSize * ADVANCE, fontSize);
+    public void SetClip(RectF? screenRect) { }
+    public void FillRect(RectF rect, Rgba8 color) { }
+    public void DrawLine(Vec2f a, Vec2f b, Rgba8 color) { }
+    public void DrawText(string text, Vec2f topLeft, float fontSize, Rgba8 color) { }
+    public void DrawTexture(Texture2D texture, RectF rect, RectF textureRect, Rgba8 tint) { }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>Rectangle arithmetic for screens.</summary>
+public static class RectUtils
+{
+    /// <summary>The rect grown by dx in width and dy in height about the same centre.</summary>
+    public static RectF ResizeAroundCenter(RectF rect, int dx, int dy) =>
+        new(rect.x - dx / 2f, rect.y - dy / 2f, rect.width + dx, rect.height + dy);
+
+    /// <summary>The rect whose corners are the rect's min and max multiplied component-wise by scale.</summary>
+    public static RectF Scale(RectF rect, Vec2f scale) => FromMinMax(rect.position * scale, (rect.position + rect.size) * scale);
+
+    /// <summary>The rect whose corners are the rect's min and max passed through the matrix as points.</summary>
+    public static RectF Mul(RectF rect, Matrix4x4 matrix)
+    {
+        var min = Vector3.Transform(new Vec3f(rect.xMin, rect.yMin, 0), matrix);
+        var max = Vector3.Transform(new Vec3f(rect.xMax, rect.yMax, 0), matrix);
+        return FromMinMax(new Vec2f(min.X, min.Y), new Vec2f(max.X, max.Y));
+    }
+
+    private static RectF FromMinMax(Vec2f min, Vec2f max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+}

@@ -1,0 +1,12 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>A laid-out scroll view for as long as the guard lives; the caller's position is updated in place.</summary>
+public sealed class ScrollView : IDisposable
+{
+    public ScrollView(ref Vec2f position, params LayoutOption[] options) =>
+        position = GuiLayout.BeginScrollView(position, options);
+
+    public void Dispose() => GuiLayout.EndScrollView();
+}

@@ -1,0 +1,27 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Tests.Gui;
+
+/// <summary>Runs GUI frames headless on a 1280 × 720 screen, with events made by hand.</summary>
+internal static class GuiHarness
+{
+    public static void Reset()
+    {
+        Engine.Gui.Reset();
+        Engine.Gui.Canvas = new HeadlessCanvas();
+        Engine.Gui.Skin = GuiSkin.CreateDefault();
+        Screen.Width = 1280;
+        Screen.Height = 720;
+    }
+
+    /// <summary>One frame: a layout and an event pass per event, then layout and repaint.</summary>
+    public static void Frame(Action draw, params GuiEvent[] events) => GuiPump.RunFrame(events, Vec2f.Zero, draw);
+
+    public static GuiEvent Down(float x, float y, int button = 0) => new(GuiEventKind.MouseDown, new Vec2f(x, y), button);
+    public static GuiEvent Up(float x, float y, int button = 0) => new(GuiEventKind.MouseUp, new Vec2f(x, y), button);
+
+    public static GuiEvent Drag(float x, float y, float dx, float dy, int button = 0) =>
+        new(GuiEventKind.MouseDrag, new Vec2f(x, y), button, new Vec2f(dx, dy));
+
+    public static GuiEvent Wheel(float x, float y, float dy) => new(GuiEventKind.ScrollWheel, new Vec2f(x, y), 0, new Vec2f(0, dy));
+}
