@@ -48,7 +48,23 @@ public abstract class Block
     /// </summary>
     public abstract IEnumerable<(string slot, Face? face)> GetFaceSlots();
 
-    // The GUI preview of the block (drawn in the inventory) belongs here, beside IsName.
+    /// <summary>
+    /// Draws the block's picture over position during a GUI pass (its icon, else its preview
+    /// face's part of that face's texture) and reports a press of mouse button 0 on it.
+    /// </summary>
+    public bool DrawPreview(RectF position)
+    {
+        if (icon != null)
+        {
+            Gui.DrawTexture(position, icon);
+        }
+        else if (Face.GetPreviewFace(this) is { } face && face.GetTexture() is { } texture)
+        {
+            Gui.DrawTexture(position, texture, face.rect);
+        }
+        var evt = GuiEvent.Current;
+        return evt.IsMouseDown(0) && position.Contains(evt.MousePosition);
+    }
 
     public bool IsName(string name) => string.Equals(this.name, name, StringComparison.OrdinalIgnoreCase);
 
