@@ -1,10 +1,13 @@
+using System.Collections;
+
 namespace BlockIsle.Engine;
 
 /// <summary>
-/// Behaviour attached to a scene object. The host calls the phases in this order:
-/// awake (when added to an active object), start (before the first frame it takes part in),
-/// then every frame: fixed step(s), frame, late frame, GUI pass; destroy when it goes.
-/// All phases run on the main thread.
+/// Behaviour attached to a scene object. Every phase runs on the main thread:
+/// awake (when added to an active object, or when its object first becomes active),
+/// start (at the beginning of the first frame it takes part in), then every frame:
+/// fixed step(s), frame, routines, late frame, GUI pass; destroy when it goes.
+/// Only enabled components of active objects take part in the frame phases.
 /// </summary>
 public abstract class Component
 {
@@ -32,7 +35,10 @@ public abstract class Component
     protected internal virtual void OnGui() { }
     protected internal virtual void OnDestroyed() { }
 
-    /// <summary>Makes a fresh component of the same type with the same field values (a shallow copy).</summary>
+    /// <summary>
+    /// Makes the copy of this component for a cloned object: by default a fresh component of the same
+    /// type with the same field values. Override to deep-copy state that must not be shared.
+    /// </summary>
     protected internal virtual Component CloneInto(SceneObject target)
     {
         var copy = (Component)MemberwiseClone();
@@ -42,4 +48,36 @@ public abstract class Component
     }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    /// <summary>
+    /// Starts a resumable routine: it runs at once up to its first wait, then is resumed once per
+    /// frame after the frame phase. A component of an inactive or destroyed object starts nothing.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        if (!Routines.OwnerAlive(this))
+        {
+            routine.Stop();
+            return routine;
+        }
+        Routines.Add(routine);
+        try
+        {
+            routine.Step();
+        }
+        catch
+        {
+            routine.Stop();
+            throw;
+        }
+        return routine;
+    }
+
+    public void StopRoutine(Routine routine)
+    {
+        if (routine.Owner == this) routine.Stop();
+    }
+
+    public void StopAllRoutines() => Routines.StopAll(this);
 }

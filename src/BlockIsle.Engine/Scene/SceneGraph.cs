@@ -2,16 +2,49 @@ namespace BlockIsle.Engine;
 
 /// <summary>
 /// The live objects of the running scene, and the bookkeeping of awake, start and destruction.
+/// Templates and their children are kept out of it.
 /// </summary>
 public static class SceneGraph
 {
     private static readonly List<SceneObject> objects = new();
     private static readonly List<SceneObject> pendingDestroy = new();
+    private static bool needsCompaction;
 
-    /// <summary>Every live object, roots and children alike, in creation order.</summary>
-    public static IReadOnlyList<SceneObject> Objects => objects;
+    /// <summary>Every live object of the scene, roots and children alike, in the order they entered it.</summary>
+    public static IReadOnlyList<SceneObject> Objects
+    {
+        get
+        {
+            Compact();
+            return objects;
+        }
+    }
 
-    internal static void Register(SceneObject obj) => objects.Add(obj);
+    internal static void Enter(SceneObject obj)
+    {
+        if (obj.inScene || !obj.IsAlive) return;
+        Compact();
+        obj.inScene = true;
+        objects.Add(obj);
+        foreach (var child in obj.Transform.Children) Enter(child.SceneObject);
+    }
+
+    private static void Leave(SceneObject obj)
+    {
+        if (!obj.inScene) return;
+        obj.inScene = false;
+        needsCompaction = true;
+        foreach (var child in obj.Transform.Children) Leave(child.SceneObject);
+    }
+
+    /// <summary>After a parent change: an object is in the scene exactly when its root is not a template.</summary>
+    internal static void SyncMembership(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        bool belongs = parent == null ? !obj.IsTemplate : parent.SceneObject.inScene;
+        if (belongs) Enter(obj);
+        else Leave(obj);
+    }
 
     internal static void Awake(Component component)
     {
@@ -39,10 +72,11 @@ public static class SceneGraph
             if (c.awoken) c.OnDestroyed();
         });
         obj.Transform.SetParent(null);
-        objects.Remove(obj);
+        obj.inScene = false;
+        needsCompaction = true;
     }
 
-    /// <summary>Runs the destructions requested during the frame.</summary>
+    /// <summary>Runs the destructions requested during the frame (and those requested while running them).</summary>
     internal static void FlushDestroyed()
     {
         while (pendingDestroy.Count > 0)
@@ -53,18 +87,27 @@ public static class SceneGraph
         }
     }
 
-    public static SceneObject? Find(string name) =>
-        objects.FirstOrDefault(o => o.IsAlive && o.ActiveInHierarchy && o.Name == name);
+    public static SceneObject? Find(string name)
+    {
+        foreach (var o in Objects)
+            if (o.IsAlive && o.ActiveInHierarchy && o.Name == name) return o;
+        return null;
+    }
 
-    public static SceneObject? FindWithTag(string tag) =>
-        objects.FirstOrDefault(o => o.IsAlive && o.ActiveInHierarchy && o.Tag == tag);
+    public static SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in Objects)
+            if (o.IsAlive && o.ActiveInHierarchy && o.Tag == tag) return o;
+        return null;
+    }
 
     public static SceneObject[] FindAllWithTag(string tag) =>
-        objects.Where(o => o.IsAlive && o.ActiveInHierarchy && o.Tag == tag).ToArray();
+        Objects.Where(o => o.IsAlive && o.ActiveInHierarchy && o.Tag == tag).ToArray();
 
+    /// <summary>The first component of type T on an active object, in scene order.</summary>
     public static T? FindComponent<T>() where T : class
     {
-        foreach (var o in objects)
+        foreach (var o in Objects)
         {
             if (!o.IsAlive || !o.ActiveInHierarchy) continue;
             var c = o.GetComponent<T>();
@@ -74,20 +117,28 @@ public static class SceneGraph
     }
 
     public static T[] FindComponents<T>() where T : class =>
-        objects.Where(o => o.IsAlive && o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToArray();
+        Objects.Where(o => o.IsAlive && o.ActiveInHierarchy).SelectMany(o => o.GetComponents<T>()).ToArray();
 
     /// <summary>Destroys every object not kept across scenes (a scene change).</summary>
     internal static void DropSceneObjects()
     {
-        foreach (var obj in objects.ToArray())
+        foreach (var obj in Objects.ToArray())
             if (obj.IsAlive && obj.Transform.Parent == null && !obj.KeptAcrossScenes) DestroyNow(obj);
     }
 
     /// <summary>Destroys everything: used by hosts between runs and by tests.</summary>
     public static void Reset()
     {
-        foreach (var obj in objects.ToArray()) DestroyNow(obj);
+        foreach (var obj in Objects.ToArray()) DestroyNow(obj);
         objects.Clear();
         pendingDestroy.Clear();
+        needsCompaction = false;
+    }
+
+    private static void Compact()
+    {
+        if (!needsCompaction) return;
+        objects.RemoveAll(o => !o.inScene);
+        needsCompaction = false;
     }
 }

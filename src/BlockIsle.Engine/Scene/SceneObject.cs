@@ -2,24 +2,34 @@ namespace BlockIsle.Engine;
 
 /// <summary>
 /// A named thing in a scene: a transform, a tag, an active flag and a list of components.
-/// Creating one puts it into the active scene; destroying it is deferred to the end of the frame.
+/// Creating one puts it into the running scene; destroying it is deferred to the end of the frame.
+/// A template is an object kept out of the scene, never active, that is cloned into it.
 /// </summary>
 public sealed class SceneObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
 
-    public SceneObject(string name = "Object")
+    public SceneObject(string name = "Object") : this(name, template: false, enterScene: true) { }
+
+    private SceneObject(string name, bool template, bool enterScene)
     {
         Name = name;
+        IsTemplate = template;
         Transform = new Transform(this);
-        SceneGraph.Register(this);
+        if (enterScene) SceneGraph.Enter(this);
     }
+
+    /// <summary>Makes a template: an object outside the scene, for <see cref="Clone"/>. Children parented to it leave the scene too.</summary>
+    public static SceneObject CreateTemplate(string name) => new(name, template: true, enterScene: false);
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>True for a template root; it and its children stay inactive and out of the scene.</summary>
+    public bool IsTemplate { get; private set; }
 
     /// <summary>Survives the next scene change (set with <see cref="KeepAcrossScenes"/>).</summary>
     public bool KeptAcrossScenes { get; private set; }
@@ -28,9 +38,11 @@ public sealed class SceneObject
     public bool IsAlive { get; internal set; } = true;
 
     internal bool destroyPending;
+    internal bool inScene;
 
     public bool ActiveSelf => activeSelf;
-    public bool ActiveInHierarchy => activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public bool ActiveInHierarchy => activeSelf && !IsTemplate && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
     public void SetActive(bool active)
     {
@@ -43,8 +55,7 @@ public sealed class SceneObject
 
     public Component AddComponent(Component component)
     {
-        component.SceneObject = this;
-        components.Add(component);
+        Attach(component);
         if (ActiveInHierarchy) SceneGraph.Awake(component);
         return component;
     }
@@ -78,6 +89,13 @@ public sealed class SceneObject
         KeptAcrossScenes = true;
     }
 
+    /// <summary>
+    /// Deep-copies this object, its children and their components (<see cref="Component.CloneInto"/>)
+    /// into the scene, under <paramref name="parent"/> if given. References between the copied
+    /// objects and components are pointed at the copies. Awake runs once the whole copy exists.
+    /// </summary>
+    public SceneObject Clone(Transform? parent = null) => ObjectCloner.Clone(this, parent);
+
     /// <summary>Destroys this object and its children at the end of the current frame.</summary>
     public void Destroy() => SceneGraph.DestroyLater(this);
 
@@ -85,6 +103,29 @@ public sealed class SceneObject
     public void DestroyNow() => SceneGraph.DestroyNow(this);
 
     public override string ToString() => Name;
+
+    /// <summary>A bare copy of name, tag, flags and local transform, outside the scene.</summary>
+    internal SceneObject CopyShell(bool asTemplate)
+    {
+        var copy = new SceneObject(Name, asTemplate, enterScene: false)
+        {
+            Tag = Tag,
+            activeSelf = activeSelf,
+        };
+        copy.Transform.LocalPosition = Transform.LocalPosition;
+        copy.Transform.LocalRotation = Transform.LocalRotation;
+        copy.Transform.LocalScale = Transform.LocalScale;
+        return copy;
+    }
+
+    /// <summary>Turns a finished copy into an ordinary object.</summary>
+    internal void ClearTemplateFlag() => IsTemplate = false;
+
+    internal void Attach(Component component)
+    {
+        component.SceneObject = this;
+        components.Add(component);
+    }
 
     internal void AwakeTree()
     {

@@ -26,12 +26,16 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Moves this object under another (or to the root); its local position, rotation and scale are kept.</summary>
     public void SetParent(Transform? newParent)
     {
         if (newParent == parent) return;
+        for (var t = newParent; t != null; t = t.parent)
+            if (t == this) throw new InvalidOperationException($"cannot parent \"{SceneObject.Name}\" under itself or one of its children");
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        SceneGraph.SyncMembership(SceneObject);
     }
 
     /// <summary>Object-to-world matrix (row-vector convention of System.Numerics).</summary>

@@ -1,0 +1,8 @@
+namespace BlockIsle.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

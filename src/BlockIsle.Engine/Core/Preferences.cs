@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// Stored integer preferences, kept in "preferences.json" in the data folder. Every change is
+/// written at once, so a crash loses nothing. A damaged file is logged and treated as empty.
+/// </summary>
+public static class Preferences
+{
+    public const string FILE_NAME = "preferences.json";
+
+    private static Dictionary<string, int>? values;
+    private static string? loadedFrom;
+
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Load().TryGetValue(key, out int value) ? value : defaultValue;
+
+    public static void SetInt(string key, int value)
+    {
+        var all = Load();
+        if (all.TryGetValue(key, out int old) && old == value) return;
+        all[key] = value;
+        Save();
+    }
+
+    /// <summary>Writes the preferences to their file (through a temporary file, so a failed write keeps the old one).</summary>
+    public static void Save()
+    {
+        var all = Load();
+        string path = FilePath();
+        string temporary = path + ".tmp";
+        File.WriteAllText(temporary, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    /// <summary>Forgets the cached values; the next read goes back to the file.</summary>
+    public static void Reset()
+    {
+        values = null;
+        loadedFrom = null;
+    }
+
+    private static string FilePath() => System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
+
+    // Reloads when the data folder moved (tests give every case its own folder).
+    private static Dictionary<string, int> Load()
+    {
+        string path = FilePath();
+        if (values != null && loadedFrom == path) return values;
+        loadedFrom = path;
+        values = Read(path);
+        return values;
+    }
+
+    private static Dictionary<string, int> Read(string path)
+    {
+        if (!File.Exists(path)) return new Dictionary<string, int>();
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path)) ?? new Dictionary<string, int>();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: cannot read {path} ({e.Message}); using defaults");
+            return new Dictionary<string, int>();
+        }
+    }
+}

@@ -1,0 +1,84 @@
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// Game time as the frame loop sees it. Game time runs at <see cref="timeScale"/>; inside a fixed
+/// step, <see cref="time"/> is the step's time and <see cref="deltaTime"/> the step duration.
+/// </summary>
+public static class Time
+{
+    /// <summary>The time scale that pausing sets; anything at or below it counts as paused.</summary>
+    public const float PAUSED_SCALE = 1e-4f;
+
+    public const float DEFAULT_FIXED_DELTA = 0.02f;
+
+    /// <summary>A frame longer than this (a hitch, a long load) is treated as this long.</summary>
+    public const float MAX_FRAME_DELTA = 1f / 3f;
+
+    private static readonly System.Diagnostics.Stopwatch sinceStartup = System.Diagnostics.Stopwatch.StartNew();
+    private static float timeScaleValue = 1f;
+    private static float frameTime, frameDelta;
+    private static bool inFixedStep;
+
+    /// <summary>Game time in seconds (scaled).</summary>
+    public static float time => inFixedStep ? fixedTime : frameTime;
+
+    /// <summary>Duration of this frame in scaled seconds, or of the step inside a fixed step.</summary>
+    public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
+
+    /// <summary>Duration of this frame in real seconds.</summary>
+    public static float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Duration of one fixed step in game seconds.</summary>
+    public static float fixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA;
+
+    /// <summary>Game time of the last fixed step.</summary>
+    public static float fixedTime { get; private set; }
+
+    public static float timeScale
+    {
+        get => timeScaleValue;
+        set => timeScaleValue = float.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    public static bool IsPaused => timeScaleValue <= PAUSED_SCALE;
+
+    /// <summary>Real seconds since the process started.</summary>
+    public static float realtimeSinceStartup => (float)sinceStartup.Elapsed.TotalSeconds;
+
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    public static int frameCount { get; private set; }
+
+    internal static void BeginFrame(float realDeltaSeconds)
+    {
+        frameCount++;
+        unscaledDeltaTime = float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0, MAX_FRAME_DELTA) : 0;
+        frameDelta = unscaledDeltaTime * timeScaleValue;
+        frameTime += frameDelta;
+    }
+
+    /// <summary>True when another fixed step is due before catching up with game time.</summary>
+    internal static bool FixedStepDue => fixedTime + fixedDeltaTime <= frameTime;
+
+    internal static void BeginFixedStep()
+    {
+        fixedTime += fixedDeltaTime;
+        inFixedStep = true;
+    }
+
+    internal static void EndFixedStep() => inFixedStep = false;
+
+    /// <summary>Gives up the steps that did not fit into this frame, so a slow frame cannot snowball.</summary>
+    internal static void DropFixedBacklog()
+    {
+        while (FixedStepDue) fixedTime += fixedDeltaTime;
+    }
+
+    internal static void Reset()
+    {
+        timeScaleValue = 1f;
+        fixedDeltaTime = DEFAULT_FIXED_DELTA;
+        frameTime = frameDelta = fixedTime = unscaledDeltaTime = 0;
+        frameCount = 0;
+        inFixedStep = false;
+    }
+}

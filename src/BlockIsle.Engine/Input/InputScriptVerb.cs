@@ -1,0 +1,15 @@
+namespace BlockIsle.Engine;
+
+internal enum InputScriptVerb
+{
+    KeyDown,
+    KeyUp,
+    KeyTap,
+    MouseDown,
+    MouseUp,
+    Click,
+    MoveBy,
+    MoveTo,
+    Wheel,
+    Wait,
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// A perspective view from its object's transform, looking along +z with +y up (left-handed).
+/// Screen points are pixels from the top-left corner.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.1f;
+    public float farClipPlane = 1000f;
+    public Rgba8 clearColor = new(128, 179, 230);
+
+    /// <summary>The first enabled camera on an active object, in scene order; null when there is none.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var camera in SceneGraph.FindComponents<Camera>())
+                if (camera.Enabled) return camera;
+            return null;
+        }
+    }
+
+    /// <summary>The ray from the near plane through a screen point, in world space.</summary>
+    public Ray3f ScreenPointToRay(Vec2f point, Vec2f screenSize)
+    {
+        float aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
+        float ndcX = screenSize.X > 0 ? 2f * point.X / screenSize.X - 1f : 0f;
+        float ndcY = screenSize.Y > 0 ? 1f - 2f * point.Y / screenSize.Y : 0f;
+        float tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f));
+        var local = new Vec3f(ndcX * tanHalf * aspect, ndcY * tanHalf, 1f);
+
+        var rotation = Transform.Rotation;
+        var direction = Vector3.Normalize(Vector3.Transform(local, rotation));
+        var origin = Transform.Position + Vector3.Transform(local * nearClipPlane, rotation);
+        return new Ray3f(origin, direction);
+    }
+
+    /// <summary>World to camera space (row vectors): camera space has +z forward, +y up, +x right.</summary>
+    public Matrix4x4 WorldToCamera
+    {
+        get
+        {
+            var pose = Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
+            Matrix4x4.Invert(pose, out var inverse);
+            return inverse;
+        }
+    }
+}
