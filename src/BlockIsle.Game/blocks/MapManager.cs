@@ -103,6 +103,70 @@ public sealed class MapManager : Component
         return own.ToArray();
     }
 
+    /// <summary>
+    /// The one way an interactive edit changes a cell: placement check, hooks, store, light,
+    /// neighbour notices, then dirty marks on every mesh that can show the change.
+    /// A refused placement, or a position outside the map, changes nothing.
+    /// </summary>
+    public void SetBlockAndRebuild(Vector3i pos, DataBlock block)
+    {
+        if (!WorldPosition.Check(pos)) return;
+        if (!block.IsEmpty() && !CanPlace(pos, block)) return;
+        if (!TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)) return;
+        DataBlock old = map.GetBlock(pos);
+        if (!old.IsEmpty()) TypeOf(old)?.OnBlockDestroy(pos, old);
+        map.SetBlock(pos, block);
+        if (!block.IsEmpty()) TypeOf(block)?.OnBlockCreate(pos, block);
+        SunComputer.Recompute(map, direct, sun, pos);
+        GlowLightComputer.Recompute(map, glow, pos);
+        NotifyNeighbours(map, pos);
+        MarkEditedMeshesDirty(map, pos);
+    }
+
+    private static bool TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)
+    {
+        map = Map.instance!;
+        direct = DirectSunLightmap.instance!;
+        sun = SunLightmap.instance!;
+        glow = GlowLightmap.instance!;
+        return map != null && direct != null && sun != null && glow != null;
+    }
+
+    // The top layer is where the sky ray starts: a cell there that stops the ray cannot be
+    // told apart from one a layer lower, so placing one is refused.
+    private static bool CanPlace(Vector3i pos, DataBlock block)
+    {
+        Block? type = TypeOf(block);
+        if (type == null) return false;
+        if (pos.y == Map.Y_SIZE - 1 && DirectSunComputer.StopsRay(block)) return false;
+        return type.CanCreateBlock(pos);
+    }
+
+    private static Block? TypeOf(DataBlock cell) =>
+        cell.blockID < blocks.Length ? blocks[cell.blockID] : null;
+
+    private static void NotifyNeighbours(Map map, Vector3i pos)
+    {
+        foreach (Vector3i step in Vector3i.directions)
+        {
+            Vector3i neighbour = pos + step;
+            DataBlock cell = map.GetBlock(neighbour);
+            if (!cell.IsEmpty()) TypeOf(cell)?.OnNeighborBlockChanged(neighbour, pos);
+        }
+    }
+
+    private static void MarkEditedMeshesDirty(Map map, Vector3i pos)
+    {
+        MapUtils.MarkBlockAsDirty(map, pos);
+        BlockPosition local = WorldPosition.ToBlockPosition(pos);
+        if (local.x == 0) MapUtils.MarkBlockAsDirty(map, pos.x - 1, pos.y, pos.z);
+        if (local.y == 0) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y - 1, pos.z);
+        if (local.z == 0) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y, pos.z - 1);
+        if (local.x == Chunk.X_MAX) MapUtils.MarkBlockAsDirty(map, pos.x + 1, pos.y, pos.z);
+        if (local.y == Chunk.Y_MAX) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y + 1, pos.z);
+        if (local.z == Chunk.Z_MAX) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y, pos.z + 1);
+    }
+
     private static void GatherMaterials(Block block, List<Material> list)
     {
         foreach (var face in Face.GetFaceList(block))

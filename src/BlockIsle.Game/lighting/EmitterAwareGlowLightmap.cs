@@ -1,0 +1,37 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The glow lightmap as seen by a removal pass: a cleared cell that glows itself gets its own
+/// light back and becomes a source again, so an emitter that sat inside a brighter emitter's
+/// light keeps shining when that light is taken away.
+/// </summary>
+internal sealed class EmitterAwareGlowLightmap : ILightmap
+{
+    private readonly Map map;
+    private readonly GlowLightmap glowLightmap;
+    private readonly LightQueue lightList;
+
+    public EmitterAwareGlowLightmap(Map map, GlowLightmap glowLightmap, LightQueue lightList)
+    {
+        this.map = map;
+        this.glowLightmap = glowLightmap;
+        this.lightList = lightList;
+    }
+
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => glowLightmap.SetMaxLight(index, ref light);
+
+    public bool RemoveLight(ChunkBlockIndex index, ref byte light)
+    {
+        if (!glowLightmap.RemoveLight(index, ref light)) return false;
+        int glow = GlowLightComputer.EmittedGlow(map.GetBlock(index));
+        if (glow > 0)
+        {
+            glowLightmap.SetLight(index, glow);
+            LightComputerUtils.AddLightPoint(lightList, index, CubeSide.Top, glow);
+            LightComputerUtils.AddLightPoint(lightList, index, CubeSide.Bottom, glow);
+        }
+        return true;
+    }
+
+    public int GetLight(ChunkBlockIndex index) => glowLightmap.GetLight(index);
+}

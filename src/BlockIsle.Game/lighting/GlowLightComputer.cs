@@ -1,0 +1,105 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Glow light: flooded from glowing blocks, for a whole map or around one edited cell.
+/// Shares its queues with sun light.
+/// </summary>
+public static class GlowLightComputer
+{
+    public static LightQueue lightList => SunComputer.lightList;
+    public static LightQueue removeList => SunComputer.removeList;
+
+    /// <summary>A glow of 1 lights only its own cell, so it is not treated as a source.</summary>
+    private const int MIN_SOURCE_GLOW = 2;
+
+    /// <summary>All glow light of a freshly filled map with an empty lightmap.</summary>
+    public static void ComputeMapLight(Map map, GlowLightmap glowLightmap)
+    {
+        byte[] emitted = BuildEmittedGlowTable();
+        lightList.Clear();
+        for (int chunkIndex = 0; chunkIndex < ChunkGrid.ARRAY_SIZE; chunkIndex++)
+        {
+            Chunk? chunk = map.GetChunk(chunkIndex);
+            if (chunk != null) SeedChunk(glowLightmap, chunk, emitted);
+        }
+        LightComputerUtils.SpreadLight(glowLightmap, lightList);
+    }
+
+    /// <summary>Repairs glow light after the cell at pos was written.</summary>
+    public static void Recompute(Map map, GlowLightmap glowLightmap, Vector3i pos)
+    {
+        DataBlock cell = map.GetBlock(pos);
+        int old = glowLightmap.GetLight(pos);
+        int glow = EmittedGlow(cell);
+        if (glow > old)
+        {
+            Emit(map, glowLightmap, pos, glow);
+            return;
+        }
+        LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(glowLightmap, pos);
+        if (brightest.light - cell.GetOpaque() > old)
+        {
+            lightList.Clear();
+            lightList.Enqueue(brightest);
+            LightComputerUtils.SpreadLight(glowLightmap, lightList);
+            return;
+        }
+        glowLightmap.Clear(pos);
+        removeList.Clear();
+        LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Top, old);
+        LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Bottom, old);
+        LightComputerUtils.RemoveLight(new EmitterAwareGlowLightmap(map, glowLightmap, lightList), removeList, lightList);
+        // The removal started by clearing this cell; an emitter placed here must still shine.
+        if (glow > glowLightmap.GetLight(pos)) Emit(map, glowLightmap, pos, glow);
+    }
+
+    /// <summary>
+    /// The light a cell gives off: its block's glow held to the light range, and 0 for a glow
+    /// too weak to light anything but itself.
+    /// </summary>
+    public static int EmittedGlow(DataBlock cell) => EmittedGlow(cell.GetGlow());
+
+    public static int EmittedGlow(int glow)
+    {
+        int light = Math.Clamp(glow, 0, SunLightmap.MAX_LIGHT);
+        return light >= MIN_SOURCE_GLOW ? light : 0;
+    }
+
+    private static void Emit(Map map, GlowLightmap glowLightmap, Vector3i pos, int glow)
+    {
+        glowLightmap.SetLight(pos, glow);
+        MapUtils.MarkBlockAsDirty(map, pos);
+        lightList.Clear();
+        LightComputerUtils.AddLightPoint(lightList, pos, CubeSide.Top, glow);
+        LightComputerUtils.AddLightPoint(lightList, pos, CubeSide.Bottom, glow);
+        LightComputerUtils.SpreadLight(glowLightmap, lightList);
+    }
+
+    private static void SeedChunk(GlowLightmap glowLightmap, Chunk chunk, byte[] emitted)
+    {
+        DataBlock[] cells = chunk.blocks;
+        for (int blockIndex = 0; blockIndex < Chunk.ARRAY_SIZE; blockIndex++)
+        {
+            int glow = emitted[cells[blockIndex].blockID];
+            if (glow == 0) continue;
+            var index = new ChunkBlockIndex(chunk.index, blockIndex);
+            glowLightmap.SetLight(index, glow);
+            // Between them the two seeds cover all six directions.
+            LightComputerUtils.AddLightPoint(lightList, index, CubeSide.Bottom, glow);
+            LightComputerUtils.AddLightPoint(lightList, index, CubeSide.Top, glow);
+        }
+    }
+
+    /// <summary>Emitted glow per block id (all 256 ids a cell can hold), so the map scan reads one byte per cell.</summary>
+    private static byte[] BuildEmittedGlowTable()
+    {
+        var table = new byte[256];
+        Block?[] blocks = MapManager.blocks ?? Array.Empty<Block?>();
+        for (int id = 1; id < blocks.Length && id < table.Length; id++)
+        {
+            Block? block = blocks[id];
+            if (block != null) table[id] = (byte)EmittedGlow(block.glow);
+        }
+        return table;
+    }
+}

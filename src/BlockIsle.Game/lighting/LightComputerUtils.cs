@@ -1,0 +1,149 @@
+using System.Runtime.CompilerServices;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The breadth-first flood fill shared by sun and glow light. It works on any lightmap:
+/// the lightmap decides what a step costs and whether a cell is raised or cleared.
+/// Neighbours are always expanded right, left, forward, back, up, down, never straight back.
+/// </summary>
+public static class LightComputerUtils
+{
+    /// <summary>Cells whose surviving light is below this cannot light a neighbour.</summary>
+    private const int MIN_SOURCE_LIGHT = 2;
+
+    public static void SpreadLight(ILightmap lightmap, LightQueue lightList)
+    {
+        while (lightList.Count > 0)
+        {
+            LightPoint pnt = lightList.Dequeue();
+            CubeSide dir = pnt.dir;
+            if (dir != CubeSide.Left) SpreadLight(lightmap, ToRight(pnt), lightList);
+            if (dir != CubeSide.Right) SpreadLight(lightmap, ToLeft(pnt), lightList);
+            if (dir != CubeSide.Back) SpreadLight(lightmap, ToForward(pnt), lightList);
+            if (dir != CubeSide.Front) SpreadLight(lightmap, ToBack(pnt), lightList);
+            if (dir != CubeSide.Bottom) SpreadLight(lightmap, ToUp(pnt), lightList);
+            if (dir != CubeSide.Top) SpreadLight(lightmap, ToDown(pnt), lightList);
+        }
+    }
+
+    /// <summary>Lights the neighbour pnt points at, queueing it when it was raised.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void SpreadLight(ILightmap lightmap, LightPoint pnt, LightQueue lightList)
+    {
+        if (!pnt.index.Check()) return;
+        byte light = pnt.light;
+        if (lightmap.SetMaxLight(pnt.index, ref light))
+            lightList.Enqueue(new LightPoint(pnt.index, pnt.dir, light));
+    }
+
+    /// <summary>
+    /// Clears every cell that got its light through the queued cells, then fills the cleared
+    /// region again from the brighter cells found on its border.
+    /// </summary>
+    public static void RemoveLight(ILightmap lightmap, LightQueue removeList, LightQueue lightList)
+    {
+        lightList.Clear();
+        while (removeList.Count > 0)
+        {
+            LightPoint pnt = removeList.Dequeue();
+            CubeSide dir = pnt.dir;
+            if (dir != CubeSide.Left) RemoveLight(lightmap, ToRight(pnt), removeList, lightList);
+            if (dir != CubeSide.Right) RemoveLight(lightmap, ToLeft(pnt), removeList, lightList);
+            if (dir != CubeSide.Back) RemoveLight(lightmap, ToForward(pnt), removeList, lightList);
+            if (dir != CubeSide.Front) RemoveLight(lightmap, ToBack(pnt), removeList, lightList);
+            if (dir != CubeSide.Bottom) RemoveLight(lightmap, ToUp(pnt), removeList, lightList);
+            if (dir != CubeSide.Top) RemoveLight(lightmap, ToDown(pnt), removeList, lightList);
+        }
+        SpreadLight(lightmap, lightList);
+    }
+
+    /// <summary>
+    /// Clears the neighbour pnt points at if its light was darker than pnt's (and so may have
+    /// come from it); otherwise keeps it as a source to fill back from.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void RemoveLight(ILightmap lightmap, LightPoint pnt, LightQueue removeList, LightQueue lightList)
+    {
+        if (!pnt.index.Check()) return;
+        byte light = pnt.light;
+        if (lightmap.RemoveLight(pnt.index, ref light))
+            removeList.Enqueue(new LightPoint(pnt.index, pnt.dir, light));
+        else if (light >= MIN_SOURCE_LIGHT)
+            lightList.Enqueue(new LightPoint(pnt.index, Invert(pnt.dir), light));
+    }
+
+    public static LightPoint GetMaxAdjacentLight(ILightmap lightmap, Vector3i pos) =>
+        GetMaxAdjacentLight(lightmap, pos.x, pos.y, pos.z);
+
+    /// <summary>
+    /// The brightest face neighbour inside the map, pointing back at (x, y, z); the first one
+    /// wins a tie. Light 0 when no neighbour is lit.
+    /// </summary>
+    public static LightPoint GetMaxAdjacentLight(ILightmap lightmap, int x, int y, int z)
+    {
+        var best = new LightPoint(ChunkBlockIndex.wrong, CubeSide.Front, 0);
+        for (int side = 0; side < 6; side++)
+        {
+            Vector3i offset = SideOffset((CubeSide)side);
+            int nx = x + offset.x, ny = y + offset.y, nz = z + offset.z;
+            if (!WorldPosition.Check(nx, ny, nz)) continue;
+            ChunkBlockIndex index = WorldPosition.ToChunkAndBlockIndex(nx, ny, nz);
+            int light = lightmap.GetLight(index);
+            if (light > best.light) best = new LightPoint(index, Invert((CubeSide)side), (byte)light);
+        }
+        return best;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LightPoint ToRight(LightPoint pnt) =>
+        new(ChunkBlockIndex.AddX(pnt.index), CubeSide.Right, pnt.light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LightPoint ToLeft(LightPoint pnt) =>
+        new(ChunkBlockIndex.SubX(pnt.index), CubeSide.Left, pnt.light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LightPoint ToUp(LightPoint pnt) =>
+        new(ChunkBlockIndex.AddY(pnt.index), CubeSide.Top, pnt.light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LightPoint ToDown(LightPoint pnt) =>
+        new(ChunkBlockIndex.SubY(pnt.index), CubeSide.Bottom, pnt.light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LightPoint ToForward(LightPoint pnt) =>
+        new(ChunkBlockIndex.AddZ(pnt.index), CubeSide.Front, pnt.light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LightPoint ToBack(LightPoint pnt) =>
+        new(ChunkBlockIndex.SubZ(pnt.index), CubeSide.Back, pnt.light);
+
+    /// <summary>The opposite side: front and back, right and left, top and bottom.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static CubeSide Invert(CubeSide dir) => (CubeSide)((int)dir ^ 1);
+
+    public static void AddLightPoint(LightQueue queue, ChunkBlockIndex index, CubeSide dir, int light) =>
+        queue.Enqueue(new LightPoint(index, dir, (byte)light));
+
+    public static void AddLightPoint(LightQueue queue, Vector3i pos, CubeSide dir, int light) =>
+        AddLightPoint(queue, pos.x, pos.y, pos.z, dir, light);
+
+    /// <summary>Queues the cell at (x, y, z); a position outside the map is dropped.</summary>
+    public static void AddLightPoint(LightQueue queue, int x, int y, int z, CubeSide dir, int light)
+    {
+        if (!WorldPosition.Check(x, y, z)) return;
+        AddLightPoint(queue, WorldPosition.ToChunkAndBlockIndex(x, y, z), dir, light);
+    }
+
+    /// <summary>The unit step towards a side.</summary>
+    public static Vector3i SideOffset(CubeSide side) => side switch
+    {
+        CubeSide.Front => Vector3i.forward,
+        CubeSide.Back => Vector3i.back,
+        CubeSide.Right => Vector3i.right,
+        CubeSide.Left => Vector3i.left,
+        CubeSide.Top => Vector3i.up,
+        _ => Vector3i.down,
+    };
+}

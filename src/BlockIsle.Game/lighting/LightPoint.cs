@@ -1,0 +1,7 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// One step of a light flood: the cell, the side the light travelled towards to reach it,
+/// and the level it carries.
+/// </summary>
+public readonly record struct LightPoint(ChunkBlockIndex index, CubeSide dir, byte light);

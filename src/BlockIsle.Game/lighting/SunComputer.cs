@@ -1,0 +1,118 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Sun light: direct light comes from the column rays; indirect light is flooded from the
+/// directly lit cells that border shadow, for a whole map or around one edited cell.
+/// </summary>
+public static class SunComputer
+{
+    public const int LIGHT_LIST_CAPACITY = 800000;
+    private const int REMOVE_LIST_CAPACITY = 65536;
+
+    /// <summary>Shared with glow light: all light work runs on the main thread, one pass at a time.</summary>
+    public static readonly LightQueue lightList = new(LIGHT_LIST_CAPACITY);
+    public static readonly LightQueue removeList = new(REMOVE_LIST_CAPACITY);
+
+    private const int MAX_X = Map.X_SIZE - 1;
+    private const int MAX_Z = Map.Z_SIZE - 1;
+
+    /// <summary>All sun light of a freshly filled map with empty lightmaps.</summary>
+    public static void ComputeMapLight(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap)
+    {
+        DirectSunComputer.ComputeDirectSun(map, directSunLightmap);
+        lightList.Clear();
+        for (int cz = 0; cz < ChunkGrid.Z_SIZE; cz++)
+            for (int cx = 0; cx < ChunkGrid.X_SIZE; cx++)
+                GatherDirectLight(directSunLightmap, cx, cz);
+        LightComputerUtils.SpreadLight(sunLightmap, lightList);
+    }
+
+    /// <summary>Repairs sun light after the cell at pos was written.</summary>
+    public static void Recompute(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, Vector3i pos)
+    {
+        int x = pos.x, y = pos.y, z = pos.z;
+        int oldRay = directSunLightmap.GetRay(x, z).ray;
+        int newRay = DirectSunComputer.RecomputeDirectSun(map, directSunLightmap, x, z).ray;
+        if (oldRay < newRay) RemoveRay(sunLightmap, x, oldRay, z, newRay);
+        else if (newRay < oldRay) AddRay(directSunLightmap, sunLightmap, x, newRay, z, oldRay);
+        else if (map.GetBlock(pos).IsEmpty()) FillFromBrightestNeighbour(sunLightmap, x, y, z);
+        else ClearCell(sunLightmap, pos);
+    }
+
+    /// <summary>The cells y..y2-1 of a column lost direct sun: clear what they lit, refill from the sides.</summary>
+    public static void RemoveRay(SunLightmap sunLightmap, int x, int y, int z, int y2)
+    {
+        removeList.Clear();
+        for (int wy = y; wy < y2; wy++)
+        {
+            sunLightmap.Clear(x, wy, z);
+            LightComputerUtils.AddLightPoint(removeList, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
+        }
+        LightComputerUtils.RemoveLight(sunLightmap, removeList, lightList);
+    }
+
+    /// <summary>The cells y..y2-1 of a column gained direct sun: spread it from them.</summary>
+    public static void AddRay(DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, int x, int y, int z, int y2)
+    {
+        lightList.Clear();
+        for (int wy = y; wy < y2; wy++)
+        {
+            sunLightmap.Clear(x, wy, z);
+            LightComputerUtils.AddLightPoint(lightList, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
+        }
+        LightComputerUtils.SpreadLight(sunLightmap, lightList);
+    }
+
+    /// <summary>
+    /// Seeds the open-sky cells of chunk column (cx, cz) that have a shadowed cell beside them
+    /// at the same height. Each pair of neighbouring columns is compared once.
+    /// </summary>
+    public static void GatherDirectLight(DirectSunLightmap directSunLightmap, int cx, int cz)
+    {
+        int x0 = cx * Chunk.X_SIZE, z0 = cz * Chunk.Z_SIZE;
+        for (int z = z0; z < z0 + Chunk.Z_SIZE; z++)
+        {
+            for (int x = x0; x < x0 + Chunk.X_SIZE; x++)
+            {
+                int r = directSunLightmap.GetRay(x, z).ray;
+                if (x < MAX_X)
+                {
+                    int rx = directSunLightmap.GetRay(x + 1, z).ray;
+                    if (r < rx) FillRay(lightList, x, r, z, rx);
+                    else if (rx < r) FillRay(lightList, x + 1, rx, z, r);
+                }
+                if (z < MAX_Z)
+                {
+                    int rz = directSunLightmap.GetRay(x, z + 1).ray;
+                    if (r < rz) FillRay(lightList, x, r, z, rz);
+                    else if (rz < r) FillRay(lightList, x, rz, z + 1, r);
+                }
+            }
+        }
+    }
+
+    /// <summary>Queues full light at the cells y..upperRay-1 of a column, spreading every way but up.</summary>
+    public static void FillRay(LightQueue list, int x, int y, int z, int upperRay)
+    {
+        for (int wy = y; wy < upperRay; wy++)
+            LightComputerUtils.AddLightPoint(list, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
+    }
+
+    private static void FillFromBrightestNeighbour(SunLightmap sunLightmap, int x, int y, int z)
+    {
+        LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(sunLightmap, x, y, z);
+        if (brightest.light < 2) return;
+        lightList.Clear();
+        lightList.Enqueue(brightest);
+        LightComputerUtils.SpreadLight(sunLightmap, lightList);
+    }
+
+    private static void ClearCell(SunLightmap sunLightmap, Vector3i pos)
+    {
+        int old = sunLightmap.Clear(pos.x, pos.y, pos.z);
+        removeList.Clear();
+        LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Top, old);
+        LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Bottom, old);
+        LightComputerUtils.RemoveLight(sunLightmap, removeList, lightList);
+    }
+}
