@@ -40,22 +40,15 @@ internal sealed class TestFluid : FluidBlock
     public override IEnumerable<(string slot, Face? face)> GetFaceSlots() { yield return ("face", face); }
 }
 
-/// <summary>Fresh scene graph and no current registry tables for every test.</summary>
-public abstract class WorldTestBase : IDisposable
+/// <summary>A clean engine (temporary data folder included) and no installed block tables for every test.</summary>
+public abstract class WorldTestBase : HeadlessTestBase
 {
     protected WorldTestBase()
     {
-        SceneGraph.Reset();
         MapManager.blocks = Array.Empty<Block?>();
         MapManager.materials = Array.Empty<Material>();
         MapManager.transparencyTable = Array.Empty<bool>();
         MapManager.opaqueTable = Array.Empty<int>();
-    }
-
-    public void Dispose()
-    {
-        SceneGraph.Reset();
-        GC.SuppressFinalize(this);
     }
 
     internal static BlockSet Set(string name, params Block[] blocks) => new() { name = name, blocks = new List<Block?>(blocks) };
