@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -121,6 +123,17 @@ public sealed class MapManager : Component
         GlowLightComputer.Recompute(map, glow, pos);
         NotifyNeighbours(map, pos);
         MarkEditedMeshesDirty(map, pos);
+    }
+
+    /// <summary>Computes all light of the current map from scratch and logs how long it took.</summary>
+    public void ComputeLight()
+    {
+        if (!TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)) return;
+        long start = Stopwatch.GetTimestamp();
+        SunComputer.ComputeMapLight(map, direct, sun);
+        GlowLightComputer.ComputeMapLight(map, glow);
+        float seconds = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Log.Info("Light Computing Time: " + seconds.ToString(CultureInfo.InvariantCulture));
     }
 
     private static bool TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)

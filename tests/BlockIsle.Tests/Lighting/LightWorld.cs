@@ -5,9 +5,9 @@ namespace BlockIsle.Tests.Lighting;
 
 /// <summary>
 /// A fresh map object with a small catalogue of blocks for light tests, and short helpers to
-/// build scenes of cells and read their light. Every test gets its own scene graph and data folder.
+/// build scenes of cells and read their light.
 /// </summary>
-public class LightWorld : IDisposable
+public class LightWorld : HeadlessTestBase
 {
     internal readonly LightTestBlock stone = new("Stone");
     internal readonly LightTestBlock glass = new("Glass", alpha: true);
@@ -21,13 +21,9 @@ public class LightWorld : IDisposable
 
     public readonly List<string> journal = new();
     public Map map = null!;
-    private readonly string dataFolder;
 
     public LightWorld()
     {
-        dataFolder = Path.Combine(Path.GetTempPath(), "blockisle-light-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        Environment.SetEnvironmentVariable("BLOCKISLE_DATA", dataFolder);
         refuser.journal = recorder.journal = journal;
         NewMap();
     }
@@ -60,11 +56,7 @@ public class LightWorld : IDisposable
     /// <summary>Stone from y = 0 up to y = top over the square 0..size-1 of columns.</summary>
     public void Ground(int top, int size = 96) => Fill(0, 0, 0, size - 1, top, size - 1, stone);
 
-    public void ComputeLight()
-    {
-        SunComputer.ComputeMapLight(map, Direct, Sun);
-        GlowLightComputer.ComputeMapLight(map, GlowMap);
-    }
+    public void ComputeLight() => Registry.ComputeLight();
 
     internal void Edit(int x, int y, int z, Block? block) =>
         Registry.SetBlockAndRebuild(new Vector3i(x, y, z), block == null ? default : block.Create(BlockDirection.Forward));
@@ -84,15 +76,12 @@ public class LightWorld : IDisposable
         }
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
-        SceneGraph.Reset();
         MapManager.blocks = Array.Empty<Block?>();
         MapManager.materials = Array.Empty<Material>();
         MapManager.transparencyTable = Array.Empty<bool>();
         MapManager.opaqueTable = Array.Empty<int>();
-        try { Directory.Delete(dataFolder, true); }
-        catch (IOException) { }
-        GC.SuppressFinalize(this);
+        base.Dispose();
     }
 }

@@ -81,4 +81,13 @@ public class SunLightTests : LightWorld
         int[] inward = { 11, 9, 7, 5, 3 };
         for (int i = 0; i < inward.Length; i++) Assert.Equal(inward[i], SunAt(45 + i, 9, 44));
     }
+
+    [Fact]
+    public void WholeMapComputationLogsItsTime()
+    {
+        Ground(9);
+        ComputeLight();
+        Assert.Contains(BlockIsle.Engine.Log.Lines, line => line.StartsWith("Light Computing Time: ", StringComparison.Ordinal)
+            && float.TryParse(line["Light Computing Time: ".Length..], System.Globalization.CultureInfo.InvariantCulture, out _));
+    }
 }
