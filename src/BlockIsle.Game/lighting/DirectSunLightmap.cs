@@ -6,7 +6,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Per map column, where the unobstructed sky ray ends; direct sun at any height is computed from that,
 /// not stored per cell. Rays are grouped by chunk column (outer index cx + 32·cz), then by the cell
-/// column inside it (inner index bx + 32·bz). Coordinate reads do not range-check: see <see cref="Check"/>.
+/// column inside it (inner index bx + 32·bz). A column off the map reads as open sky and is never
+/// written: without the test its coordinates would alias another column's slot.
 /// </summary>
 public sealed class DirectSunLightmap : Component
 {
@@ -37,12 +38,14 @@ public sealed class DirectSunLightmap : Component
 
     public SunRay GetRay(int x, int z)
     {
+        if (!Check(x, z)) return default;
         var at = ToChunkBlockIndex(x, z);
         return chunks[at.chunk][at.block];
     }
 
     public void SetRay(int x, int z, SunRay ray)
     {
+        if (!Check(x, z)) return;
         var at = ToChunkBlockIndex(x, z);
         chunks[at.chunk][at.block] = ray;
     }

@@ -36,8 +36,11 @@ public sealed class VoxelLightmap
         return store == null ? 0 : store.lights[index.block];
     }
 
-    public void SetLight(int x, int y, int z, int light) =>
-        SetLight(WorldPosition.ToChunkAndBlockIndex(x, y, z), light);
+    /// <summary>Ignored outside the map, where the coordinates would alias another chunk's cells.</summary>
+    public void SetLight(int x, int y, int z, int light)
+    {
+        if (WorldPosition.Check(x, y, z)) SetLight(WorldPosition.ToChunkAndBlockIndex(x, y, z), light);
+    }
 
     public void SetLight(Vector3i pos, int light) => SetLight(pos.x, pos.y, pos.z, light);
 

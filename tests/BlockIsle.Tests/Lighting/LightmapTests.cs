@@ -237,6 +237,33 @@ public class LightmapTests : WorldTestBase
         Assert.Equal(0, sun.Clear(new Vector3i(x, y, z)));
     }
 
+    [Theory]
+    [InlineData(1024, 0)]
+    [InlineData(0, 1024)]
+    [InlineData(-1, 5)]
+    [InlineData(5, -32)]
+    public void ColumnsOffTheMapReadOpenAndAreNeverWritten(int x, int z)
+    {
+        direct.SetRay(x, z, new SunRay(200, 200));
+
+        Assert.Equal(new SunRay(0, 0), direct.GetRay(x, z));
+        Assert.Equal(15, direct.GetLight(x, 10, z));
+        Assert.All(direct.chunks, rays => Assert.All(rays, r => Assert.Equal(0, r.ray)));
+    }
+
+    [Theory]
+    [InlineData(1024, 5, 5)]
+    [InlineData(5, 5, 1024)]
+    [InlineData(5, 256, 5)]
+    [InlineData(-1, 5, 5)]
+    public void LightWrittenOffTheMapIsIgnored(int x, int y, int z)
+    {
+        glow.SetLight(x, y, z, 9);
+        glow.SetLight(new Vector3i(x, y, z), 9);
+
+        Assert.All(glow.voxelLightmap.chunks, Assert.Null);
+    }
+
     [Fact]
     public void StoresAreMadeOnFirstWriteOnly()
     {
