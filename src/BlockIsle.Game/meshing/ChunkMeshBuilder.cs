@@ -1,6 +1,82 @@
+using System.Runtime.InteropServices;
+using BlockIsle.Engine;
+
 namespace BlockIsle.Game;
 
-/// <summary>The buffers block kinds emit a chunk's geometry into.</summary>
-public class ChunkMeshBuilder
+/// <summary>
+/// Accumulation buffers for one chunk mesh. One instance is reused for many builds: the lists
+/// keep their capacity across <see cref="Clear"/>, so a warmed-up builder allocates nothing.
+/// Block kinds append through <see cref="MeshBuildUtils"/>, <see cref="BoxBuilder"/> and their own builders.
+/// </summary>
+public sealed class ChunkMeshBuilder
 {
+    public const int MAX_MATERIAL_COUNT = 30;
+    private const int INITIAL_CAPACITY = 30000;
+
+    public Chunk? chunk;
+    public readonly List<Vec3f> vertices = new(INITIAL_CAPACITY);
+    public readonly List<Vec3f> normals = new(INITIAL_CAPACITY);
+    public readonly List<Vec2f> texCoords = new(INITIAL_CAPACITY);
+    public readonly List<int>[] indices = CreateIndexLists();
+    public readonly List<BlockTopology> topology = new(INITIAL_CAPACITY);
+
+    public void Clear()
+    {
+        chunk = null;
+        vertices.Clear();
+        normals.Clear();
+        texCoords.Clear();
+        foreach (var list in indices) list.Clear();
+        topology.Clear();
+    }
+
+    /// <summary>
+    /// Writes the buffers into <paramref name="mesh"/> (a new mesh when none is given), one sub-mesh
+    /// per used material slot in slot order. With no vertices the mesh is emptied and none is returned.
+    /// Colours are left to the vertex lighting.
+    /// </summary>
+    public Mesh? ToMesh(Mesh? mesh)
+    {
+        if (vertices.Count == 0)
+        {
+            mesh?.Clear();
+            return null;
+        }
+        mesh ??= new Mesh { Name = "Chunk" };
+        mesh.Clear();
+        mesh.Dynamic = true;
+        mesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
+        mesh.SetNormals(CollectionsMarshal.AsSpan(normals));
+        mesh.SetUV(CollectionsMarshal.AsSpan(texCoords));
+        mesh.SetSubMeshCount(UsedSlotCount());
+        int subMesh = 0;
+        foreach (var list in indices)
+            if (list.Count > 0) mesh.SetTriangles(CollectionsMarshal.AsSpan(list), subMesh++);
+        return mesh;
+    }
+
+    /// <summary>The material of each used slot, in slot order: entry i belongs to sub-mesh i.</summary>
+    public Material[] GetMaterials(Material[] materials)
+    {
+        var result = new Material[UsedSlotCount()];
+        int next = 0;
+        for (int slot = 0; slot < MAX_MATERIAL_COUNT; slot++)
+            if (indices[slot].Count > 0) result[next++] = materials[slot];
+        return result;
+    }
+
+    public int UsedSlotCount()
+    {
+        int count = 0;
+        foreach (var list in indices)
+            if (list.Count > 0) count++;
+        return count;
+    }
+
+    private static List<int>[] CreateIndexLists()
+    {
+        var lists = new List<int>[MAX_MATERIAL_COUNT];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<int>();
+        return lists;
+    }
 }

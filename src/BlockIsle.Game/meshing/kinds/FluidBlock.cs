@@ -1,6 +1,48 @@
 namespace BlockIsle.Game;
 
-/// <summary>A see-through fluid: light loses more crossing it than crossing air.</summary>
-public abstract class FluidBlock : Block
+/// <summary>A fluid: one face on all sides, not solid, hiding its faces only against other fluid.</summary>
+public class FluidBlock : Block
 {
+    public Face face = new();
+
+    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
+        FluidBuilder.Build(builder, this, pos, index);
+
+    public override ChunkMeshBuilder Build() => FluidBuilder.Build(this);
+
+    public override bool IsSolid() => false;
+}
+
+/// <summary>
+/// Draws fluid cells. A side or the bottom shows when the neighbour is see-through and not a fluid;
+/// the top shows unless fluid lies above, so a surface under an overhang is still drawn.
+/// </summary>
+public static class FluidBuilder
+{
+    public static void Build(ChunkMeshBuilder builder, FluidBlock fluid, BlockPosition pos, int index)
+    {
+        var chunk = builder.chunk!;
+        if (IsFrontVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Front, fluid.face, pos);
+        if (IsBackVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Back, fluid.face, pos);
+        if (IsRightVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Right, fluid.face, pos);
+        if (IsLeftVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Left, fluid.face, pos);
+        if (IsTopVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Top, fluid.face, pos);
+        if (IsBottomVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Bottom, fluid.face, pos);
+    }
+
+    public static ChunkMeshBuilder Build(FluidBlock fluid)
+    {
+        var builder = new ChunkMeshBuilder();
+        for (int side = 0; side < 6; side++) BoxBuilder.BuildFace(builder, (CubeSide)side, fluid.face, BlockPosition.zero);
+        return builder;
+    }
+
+    public static bool IsFrontVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetFrontBlock(index));
+    public static bool IsBackVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetBackBlock(index));
+    public static bool IsRightVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetRightBlock(index));
+    public static bool IsLeftVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetLeftBlock(index));
+    public static bool IsTopVisible(Chunk chunk, int index) => !chunk.GetTopBlock(index).IsFluid();
+    public static bool IsBottomVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetBottomBlock(index));
+
+    private static bool ShowsAgainst(DataBlock neighbour) => !neighbour.IsFluid() && neighbour.IsAlpha();
 }

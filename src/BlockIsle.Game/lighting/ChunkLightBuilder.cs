@@ -1,0 +1,101 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Bakes light into a chunk mesh's vertex colours: red = sun level × 17, green = glow level × 17.
+/// Cube faces are smooth-lit from the layer of cells in front of them, leaving out a corner's
+/// diagonal cell when both cells beside it are solid; other geometry takes its cell's colour.
+/// Main thread only, like the lightmaps it reads.
+/// </summary>
+public static class ChunkLightBuilder
+{
+    private const int LEVEL_STEP = 17;
+
+    private static readonly Vector3i[] frontFacePoints =
+    {
+        new(1, -1, 1), new(1, 0, 1), new(1, 1, 1),
+        new(0, -1, 1), new(0, 0, 1), new(0, 1, 1),
+        new(-1, -1, 1), new(-1, 0, 1), new(-1, 1, 1),
+    };
+
+    /// <summary>The nine cells in front of a face, per <see cref="CubeSide"/>: corners, edges and the centre.</summary>
+    public static readonly Vector3i[][] points = CreateAllFacePoints();
+
+    public static Rgba8[] BuildLight(BlockTopology[] topology, int vertexCount, Chunk chunk)
+    {
+        var colors = new Rgba8[vertexCount];
+        var map = Map.instance;
+        var sun = SunLightmap.instance;
+        var glow = GlowLightmap.instance;
+        var origin = ((Vector3i)chunk.position).Mul(Chunk.SIZE);
+        int index = 0;
+        foreach (var record in topology)
+        {
+            int span = record.VertexSpan;
+            // A record that would run past the mesh belongs to some other geometry: stop rather than overrun.
+            if (index + span > vertexCount) break;
+            var w = origin + (Vector3i)record.pos;
+            if (record.IsFace)
+            {
+                BuildFaceLight(colors, ref index, (CubeSide)record.type, w, map, sun, glow);
+            }
+            else
+            {
+                colors.AsSpan(index, span).Fill(GetLightColor(sun, glow, w));
+                index += span;
+            }
+        }
+        return colors;
+    }
+
+    public static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
+        Map? map, SunLightmap? sun, GlowLightmap? glow)
+    {
+        var p = points[(int)side];
+        bool open1 = IsOpen(map, pos + p[1]);
+        bool open3 = IsOpen(map, pos + p[3]);
+        bool open5 = IsOpen(map, pos + p[5]);
+        bool open7 = IsOpen(map, pos + p[7]);
+        Span<Rgba8> c = stackalloc Rgba8[9];
+        for (int k = 0; k < 9; k++) c[k] = GetLightColor(sun, glow, pos + p[k]);
+
+        colors[index] = open3 || open1 ? Average(c[0], c[1], c[3], c[4]) : Average(c[1], c[3], c[4]);
+        colors[index + 1] = open1 || open5 ? Average(c[1], c[2], c[4], c[5]) : Average(c[1], c[4], c[5]);
+        colors[index + 2] = open5 || open7 ? Average(c[4], c[5], c[7], c[8]) : Average(c[4], c[5], c[7]);
+        colors[index + 3] = open7 || open3 ? Average(c[3], c[4], c[6], c[7]) : Average(c[3], c[4], c[7]);
+        index += 4;
+    }
+
+    public static Rgba8 GetLightColor(SunLightmap? sun, GlowLightmap? glow, Vector3i pos)
+    {
+        int s = sun?.GetLight(pos) ?? 0;
+        int g = glow?.GetLight(pos) ?? 0;
+        return new Rgba8(ToChannel(s), ToChannel(g), 0, 0);
+    }
+
+    public static Rgba8 Average(Rgba8 c0, Rgba8 c1, Rgba8 c2, Rgba8 c3) =>
+        new((byte)((c0.r + c1.r + c2.r + c3.r) / 4), (byte)((c0.g + c1.g + c2.g + c3.g) / 4), 0, 255);
+
+    public static Rgba8 Average(Rgba8 c0, Rgba8 c1, Rgba8 c2) =>
+        new((byte)((c0.r + c1.r + c2.r) / 3), (byte)((c0.g + c1.g + c2.g) / 3), 0, 255);
+
+    public static Vector3i[] CreateFacePoints(CubeSide side)
+    {
+        var result = new Vector3i[frontFacePoints.Length];
+        for (int k = 0; k < result.Length; k++) result[k] = BuildUtils.TransformVector(side, frontFacePoints[k]);
+        return result;
+    }
+
+    private static bool IsOpen(Map? map, Vector3i pos) => map == null || map.GetBlock(pos).IsAlpha();
+
+    // Levels outside 0..15 would wrap the byte; clamp so the colour stays within the light scale.
+    private static byte ToChannel(int level) => (byte)(Math.Clamp(level, 0, 15) * LEVEL_STEP);
+
+    private static Vector3i[][] CreateAllFacePoints()
+    {
+        var all = new Vector3i[6][];
+        for (int side = 0; side < 6; side++) all[side] = CreateFacePoints((CubeSide)side);
+        return all;
+    }
+}

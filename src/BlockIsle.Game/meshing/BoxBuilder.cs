@@ -1,0 +1,107 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Cube-face and box emission from tables built once. Faces overshoot the cell by 0.001 on every
+/// side so that neighbouring faces leave no cracks; corners run clockwise seen from outside.
+/// </summary>
+public static class BoxBuilder
+{
+    public const float _0 = -0.001f;
+    public const float _1 = 1.001f;
+
+    /// <summary>The four corners of each cube face, indexed by <see cref="CubeSide"/>.</summary>
+    public static readonly Vec3f[][] vertices = CreateAllFaceVertices();
+
+    public static readonly Vec3f[] normals =
+    {
+        new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
+    };
+
+    public static readonly Vector3i[] directions =
+    {
+        new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
+    };
+
+    public static readonly Vec3f[] boxVertices = vertices.SelectMany(face => face).ToArray();
+    public static readonly Vec3f[] boxNormals = normals.SelectMany(n => Enumerable.Repeat(n, 4)).ToArray();
+    public static readonly int[] boxIndices = BuildUtils.Triangulate(Enumerable.Range(0, 24).ToArray());
+
+    public static Vec3f[] CreateFaceVertices(CubeSide side, float z) => new[]
+    {
+        BuildUtils.TransformBlockVertex(side, _1, _0, z),
+        BuildUtils.TransformBlockVertex(side, _1, _1, z),
+        BuildUtils.TransformBlockVertex(side, _0, _1, z),
+        BuildUtils.TransformBlockVertex(side, _0, _0, z),
+    };
+
+    public static Vec2f[] CreateFaceTexCoords(float xMin, float yMin, float xMax, float yMax) => new Vec2f[]
+    {
+        new(xMin, yMin), new(xMin, yMax), new(xMax, yMax), new(xMax, yMin),
+    };
+
+    public static void BuildFace(ChunkMeshBuilder builder, CubeSide side, Face face, BlockPosition pos) =>
+        BuildFace(builder, side, face.rect, face.materialID, pos);
+
+    public static void BuildFace(ChunkMeshBuilder builder, CubeSide side, RectF texCoord, int materialID, BlockPosition pos)
+    {
+        MeshBuildUtils.AddFaceIndices(builder, materialID);
+        MeshBuildUtils.AddVertices(builder, vertices[(int)side], pos);
+        MeshBuildUtils.AddFaceNormal(builder, normals[(int)side]);
+        MeshBuildUtils.AddFaceTexCoords(builder, texCoord);
+        builder.topology.Add(new BlockTopology(pos, side));
+    }
+
+    /// <summary>A top or bottom face whose texture turns with the block; the geometry does not.</summary>
+    public static void BuildYFace(ChunkMeshBuilder builder, CubeSide side, Face face, BlockPosition pos, BlockDirection dir)
+    {
+        MeshBuildUtils.AddFaceIndices(builder, face.materialID);
+        MeshBuildUtils.AddVertices(builder, vertices[(int)side], pos);
+        MeshBuildUtils.AddFaceNormal(builder, normals[(int)side]);
+        MeshBuildUtils.AddYFaceTexCoords(builder, face.rect, dir);
+        builder.topology.Add(new BlockTopology(pos, side));
+    }
+
+    /// <summary>A box whose faces show the part of the full-cell texture they cover, projected onto their side.</summary>
+    public static void BuildBox(ChunkMeshBuilder builder, Box box, Face face, BlockPosition pos)
+    {
+        MeshBuildUtils.AddIndices(builder, boxIndices, face.materialID);
+        MeshBuildUtils.AddNormals(builder, boxNormals);
+        Vec3f offset = pos;
+        var positions = MeshBuildUtils.Append(builder.vertices, boxVertices.Length);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var v = Lerp(boxVertices[i], box);
+            positions[i] = v + offset;
+            MeshBuildUtils.AddTexCoord(builder, BuildUtils.ComputeTexCoord((CubeSide)(i / 4), v), face.rect);
+        }
+        builder.topology.Add(new BlockTopology(pos, BlockTopologyType.Vertex, boxVertices.Length));
+    }
+
+    /// <summary>A box turned about the cell's vertical centre line, with the given texture coordinates.</summary>
+    public static void BuildBox(ChunkMeshBuilder builder, Box box, Vec2f[] boxTexCoords, Face face, BlockPosition pos, BlockDirection dir)
+    {
+        MeshBuildUtils.AddIndices(builder, boxIndices, face.materialID);
+        // The normals turn with the box so that they keep pointing out of the faces they belong to.
+        MeshBuildUtils.AddNormals(builder, boxNormals, dir);
+        MeshBuildUtils.AddTexCoords(builder, boxTexCoords, face.rect);
+        Vec3f offset = pos;
+        var positions = MeshBuildUtils.Append(builder.vertices, boxVertices.Length);
+        for (int i = 0; i < positions.Length; i++)
+            positions[i] = BlockDirectionUtils.TransformBlockVertex(Lerp(boxVertices[i], box), dir) + offset;
+        builder.topology.Add(new BlockTopology(pos, BlockTopologyType.Vertex, boxVertices.Length));
+    }
+
+    public static Vec3f Lerp(Vec3f v, Box box) => new(
+        MeshBuildUtils.Lerp(box.min.X, box.max.X, v.X),
+        MeshBuildUtils.Lerp(box.min.Y, box.max.Y, v.Y),
+        MeshBuildUtils.Lerp(box.min.Z, box.max.Z, v.Z));
+
+    private static Vec3f[][] CreateAllFaceVertices()
+    {
+        var faces = new Vec3f[6][];
+        for (int side = 0; side < 6; side++) faces[side] = CreateFaceVertices((CubeSide)side, _1);
+        return faces;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The lowest emission layer: appends vertices, normals, texture coordinates and triangle indices
+/// to a builder. Indices are appended before their vertices, offset by the current vertex count.
+/// A material slot of -1 adds no triangles; a slot outside 0..29 is reported once and adds none either.
+/// </summary>
+public static class MeshBuildUtils
+{
+    public static void AddVertex(ChunkMeshBuilder builder, Vec3f v) => builder.vertices.Add(v);
+
+    public static void AddVertices(ChunkMeshBuilder builder, Vec3f[] array, Vec3f pos)
+    {
+        var dst = Append(builder.vertices, array.Length);
+        for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + pos;
+    }
+
+    public static void AddVertices(ChunkMeshBuilder builder, Vec3f[] array, Vec3f pos, BlockDirection dir)
+    {
+        var dst = Append(builder.vertices, array.Length);
+        for (int i = 0; i < dst.Length; i++) dst[i] = BlockDirectionUtils.TransformBlockVertex(array[i], dir) + pos;
+    }
+
+    public static void AddNormals(ChunkMeshBuilder builder, Vec3f[] array) =>
+        array.CopyTo(Append(builder.normals, array.Length));
+
+    public static void AddNormals(ChunkMeshBuilder builder, Vec3f[] array, BlockDirection dir)
+    {
+        var dst = Append(builder.normals, array.Length);
+        for (int i = 0; i < dst.Length; i++) dst[i] = BlockDirectionUtils.TransformVector(array[i], dir);
+    }
+
+    public static void AddFaceNormal(ChunkMeshBuilder builder, Vec3f n) => Append(builder.normals, 4).Fill(n);
+
+    public static void AddTexCoord(ChunkMeshBuilder builder, Vec2f uv, RectF rect) =>
+        builder.texCoords.Add(MapIntoRect(uv, rect));
+
+    public static void AddTexCoords(ChunkMeshBuilder builder, Vec2f[] array, RectF rect)
+    {
+        var dst = Append(builder.texCoords, array.Length);
+        for (int i = 0; i < dst.Length; i++) dst[i] = MapIntoRect(array[i], rect);
+    }
+
+    public static void AddFaceTexCoords(ChunkMeshBuilder builder, RectF rect)
+    {
+        var dst = Append(builder.texCoords, 4);
+        dst[0] = new Vec2f(rect.xMin, rect.yMin);
+        dst[1] = new Vec2f(rect.xMin, rect.yMax);
+        dst[2] = new Vec2f(rect.xMax, rect.yMax);
+        dst[3] = new Vec2f(rect.xMax, rect.yMin);
+    }
+
+    /// <summary>The face corners' texture points turned with the block: a quarter turn shifts them by one corner.</summary>
+    public static void AddYFaceTexCoords(ChunkMeshBuilder builder, RectF rect, BlockDirection dir)
+    {
+        int shift = dir switch
+        {
+            BlockDirection.Forward => 0,
+            BlockDirection.Backward => 2,
+            BlockDirection.Right => 3,
+            BlockDirection.Left => 1,
+            _ => -1,
+        };
+        if (shift < 0) return;
+        Span<Vec2f> points = stackalloc Vec2f[4];
+        points[0] = new Vec2f(rect.xMin, rect.yMin);
+        points[1] = new Vec2f(rect.xMin, rect.yMax);
+        points[2] = new Vec2f(rect.xMax, rect.yMax);
+        points[3] = new Vec2f(rect.xMax, rect.yMin);
+        var dst = Append(builder.texCoords, 4);
+        for (int i = 0; i < 4; i++) dst[i] = points[(i + shift) & 3];
+    }
+
+    public static void AddIndices(ChunkMeshBuilder builder, int[] array, int materialID)
+    {
+        if (!IsDrawnSlot(materialID)) return;
+        int offset = builder.vertices.Count;
+        var dst = Append(builder.indices[materialID], array.Length);
+        for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + offset;
+    }
+
+    public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID)
+    {
+        if (!IsDrawnSlot(materialID)) return;
+        int b = builder.vertices.Count;
+        var dst = Append(builder.indices[materialID], 6);
+        dst[0] = b;
+        dst[1] = b + 1;
+        dst[2] = b + 2;
+        dst[3] = b;
+        dst[4] = b + 2;
+        dst[5] = b + 3;
+    }
+
+    public static float Lerp(float a, float b, float t) => (b - a) * t + a;
+
+    /// <summary>Grows the list by count entries and returns them for writing (no copy, no clearing).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Span<T> Append<T>(List<T> list, int count)
+    {
+        int start = list.Count;
+        CollectionsMarshal.SetCount(list, start + count);
+        return CollectionsMarshal.AsSpan(list).Slice(start, count);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vec2f MapIntoRect(Vec2f uv, RectF rect) =>
+        new(rect.xMin + uv.X * (rect.xMax - rect.xMin), rect.yMin + uv.Y * (rect.yMax - rect.yMin));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsDrawnSlot(int materialID)
+    {
+        if ((uint)materialID < ChunkMeshBuilder.MAX_MATERIAL_COUNT) return true;
+        if (materialID != -1) MeshingLog.ReportMaterialSlot(materialID);
+        return false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace BlockIsle.Game;
+
+/// <summary>A cube kind of its own so that tools can tell the world's floor apart; drawn like a <see cref="CubeBlock"/>.</summary>
+public class BedrockBlock : SixFacedBlock
+{
+}

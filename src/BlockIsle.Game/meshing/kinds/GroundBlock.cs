@@ -1,0 +1,145 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Terrain cube (grass, dirt): its textures span 4 × 4 cells, each visible side can hang a wing
+/// from its top edge, and grass turns into dirt when an opaque block is put on top of it.
+/// </summary>
+public class GroundBlock : Block
+{
+    /// <summary>What grass becomes when covered; found by name in <see cref="Init"/> when not authored.</summary>
+    public GroundBlock? dirt;
+    public Face side = new();
+    public Face top = new();
+    public Face bottom = new();
+    /// <summary>The wings' texture; without a material no wings are drawn.</summary>
+    public Face wings = new();
+
+    public override void Init()
+    {
+        if (dirt == null && IsName(Blocks.grass) && MapManager.instance != null)
+            dirt = MapManager.FindBlock<GroundBlock>(Blocks.dirt);
+    }
+
+    public override void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos)
+    {
+        if (neighborPos != pos + Vector3i.up || !IsName(Blocks.grass)) return;
+        var map = Map.instance;
+        // Without a dirt block to turn into, covered grass stays grass rather than vanishing.
+        if (map == null || dirt == null) return;
+        if (!map.GetBlock(neighborPos).IsAlpha()) map.SetBlock(pos, dirt);
+    }
+
+    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
+        GroundBuilder.Build(builder, this, pos, index);
+
+    public override ChunkMeshBuilder Build() => GroundBuilder.Build(this);
+
+    public override bool IsAlpha() => false;
+}
+
+/// <summary>Draws ground cells: cube faces showing their cell's piece of a 4 × 4 texture, and wings.</summary>
+public static class GroundBuilder
+{
+    public const int TILE_SIZE = 4;
+
+    public static readonly Vec3f[][] wingsVertices;
+    public static readonly Vec3f[] wingsNormals;
+    public static readonly Vec2f[][] wingsTexCoords;
+
+    static GroundBuilder()
+    {
+        // One third of a cell out of the side and down at a slope of one half.
+        var s = Vec3f.Normalize(new Vec3f(0, 0, 1) - new Vec3f(0, 1, 0) / 2) / 3;
+        var n = Vec3f.Normalize(Vec3f.Cross(s, new Vec3f(1, 0, 0)));
+        var p0 = new Vec3f(BoxBuilder._1, BoxBuilder._1, BoxBuilder._1);
+        var p1 = new Vec3f(BoxBuilder._0, BoxBuilder._1, BoxBuilder._1);
+        var front = new[] { p0, p1, p1 + s, p0 + s };
+        BlockDirection[] turns = { BlockDirection.Forward, BlockDirection.Backward, BlockDirection.Right, BlockDirection.Left };
+        wingsVertices = turns.Select(dir => TransformVertices(front, dir)).ToArray();
+        wingsNormals = turns.Select(dir => BlockDirectionUtils.TransformVector(n, dir)).ToArray();
+        wingsTexCoords = Enumerable.Range(0, 4).Select(CreateWingTexCoords).ToArray();
+    }
+
+    public static void Build(ChunkMeshBuilder builder, GroundBlock ground, BlockPosition pos, int index)
+    {
+        var chunk = builder.chunk!;
+        if (CubeBuilder.IsFrontVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Front, pos);
+        if (CubeBuilder.IsBackVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Back, pos);
+        if (CubeBuilder.IsRightVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Right, pos);
+        if (CubeBuilder.IsLeftVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Left, pos);
+        if (CubeBuilder.IsTopVisible(chunk, index))
+            BoxBuilder.BuildFace(builder, CubeSide.Top, Offset(CubeSide.Top, ground.top.rect, pos), ground.top.materialID, pos);
+        if (CubeBuilder.IsBottomVisible(chunk, index))
+            BoxBuilder.BuildFace(builder, CubeSide.Bottom, Offset(CubeSide.Bottom, ground.bottom.rect, pos), ground.bottom.materialID, pos);
+    }
+
+    /// <summary>The whole textures on all six faces, then the four wings.</summary>
+    public static ChunkMeshBuilder Build(GroundBlock ground)
+    {
+        var builder = new ChunkMeshBuilder();
+        var pos = BlockPosition.zero;
+        for (int side = 0; side < 4; side++) BoxBuilder.BuildFace(builder, (CubeSide)side, ground.side, pos);
+        BoxBuilder.BuildFace(builder, CubeSide.Top, ground.top, pos);
+        BoxBuilder.BuildFace(builder, CubeSide.Bottom, ground.bottom, pos);
+        if (ground.wings.materialID != -1)
+            for (int side = 0; side < 4; side++) BuildWing(builder, side, ground.wings, pos);
+        return builder;
+    }
+
+    /// <summary>One wing; it takes the light of the cell above its block.</summary>
+    public static void BuildWing(ChunkMeshBuilder builder, int iSide, Face face, BlockPosition pos)
+    {
+        MeshBuildUtils.AddFaceIndices(builder, face.materialID);
+        MeshBuildUtils.AddVertices(builder, wingsVertices[iSide], pos);
+        MeshBuildUtils.AddFaceNormal(builder, wingsNormals[iSide]);
+        MeshBuildUtils.AddTexCoords(builder, wingsTexCoords[iSide], face.rect);
+        builder.topology.Add(new BlockTopology(pos + Vector3i.up, BlockTopologyType.Vertex, 4));
+    }
+
+    /// <summary>The quarter-by-quarter piece of a face rectangle that this cell shows.</summary>
+    public static RectF Offset(CubeSide side, RectF rect, BlockPosition pos)
+    {
+        GetOffsetUV(side, pos, out int offsetU, out int offsetV);
+        float width = rect.width / TILE_SIZE;
+        float height = rect.height / TILE_SIZE;
+        return new RectF(rect.x + width * offsetU, rect.y + height * offsetV, width, height);
+    }
+
+    /// <summary>Offsets follow the texture directions of each side so that neighbouring cells' pieces join.</summary>
+    public static void GetOffsetUV(CubeSide side, BlockPosition pos, out int offsetU, out int offsetV)
+    {
+        (offsetU, offsetV) = side switch
+        {
+            CubeSide.Front => (-pos.x, pos.y),
+            CubeSide.Back => (pos.x, pos.y),
+            CubeSide.Right => (pos.z, pos.y),
+            CubeSide.Left => (-pos.z, pos.y),
+            CubeSide.Top => (-pos.x, -pos.z),
+            CubeSide.Bottom => (-pos.x, pos.z),
+            _ => (0, 0),
+        };
+        offsetU = Wrap(offsetU);
+        offsetV = Wrap(offsetV);
+    }
+
+    /// <summary>The i-th horizontal band of the wing texture, its top edge first.</summary>
+    public static Vec2f[] CreateWingTexCoords(int i) => new Vec2f[]
+    {
+        new(0, (i + 1) / 4f), new(1, (i + 1) / 4f), new(1, i / 4f + 0.001f), new(0, i / 4f + 0.001f),
+    };
+
+    public static Vec3f[] TransformVertices(Vec3f[] array, BlockDirection dir) =>
+        array.Select(v => BlockDirectionUtils.TransformBlockVertex(v, dir)).ToArray();
+
+    private static void BuildSide(ChunkMeshBuilder builder, GroundBlock ground, CubeSide side, BlockPosition pos)
+    {
+        BoxBuilder.BuildFace(builder, side, Offset(side, ground.side.rect, pos), ground.side.materialID, pos);
+        if (ground.wings.materialID != -1) BuildWing(builder, (int)side, ground.wings, pos);
+    }
+
+    private static int Wrap(int offset)
+    {
+        int r = offset % TILE_SIZE;
+        return r < 0 ? r + TILE_SIZE : r;
+    }
+}

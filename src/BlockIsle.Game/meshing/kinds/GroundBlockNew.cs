@@ -1,0 +1,6 @@
+namespace BlockIsle.Game;
+
+/// <summary>A ground cube without wings or tiling, a kind of its own; drawn like a <see cref="CubeBlock"/>.</summary>
+public class GroundBlockNew : SixFacedBlock
+{
+}

@@ -1,0 +1,55 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// A block that draws nothing itself: placing it spawns a copy of an authored scene object at the
+/// cell's centre, facing the cell's direction, and removing it destroys that copy.
+/// </summary>
+public class SceneObjectBlock : Block
+{
+    /// <summary>The copies spawned by this block, by world cell position.</summary>
+    public readonly Dictionary<Vector3i, SceneObject> table = new();
+    /// <summary>The template that is copied.</summary>
+    public SceneObject? sceneObject;
+
+    public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
+
+    public override void OnBlockCreate(Vector3i pos, DataBlock block)
+    {
+        if (sceneObject == null) return;
+        // A copy left at this cell (a map replaced without removing its blocks) gives way to the new one.
+        RemoveCopy(pos);
+        var rotation = Rotations.LookRotation(ToVector(block.direction), Vec3f.UnitY);
+        var copy = sceneObject.Clone();
+        copy.Transform.Position = new Vec3f(pos.x + 0.5f, pos.y + 0.5f, pos.z + 0.5f);
+        copy.Transform.Rotation = rotation;
+        var map = Map.instance;
+        if (map != null) copy.Transform.SetParent(map.Transform, true);
+        table[pos] = copy;
+    }
+
+    public override void OnBlockDestroy(Vector3i pos, DataBlock block) => RemoveCopy(pos);
+
+    public static Vec3f ToVector(BlockDirection dir) => dir switch
+    {
+        BlockDirection.Forward => new Vec3f(0, 0, 1),
+        BlockDirection.Backward => new Vec3f(0, 0, -1),
+        BlockDirection.Right => new Vec3f(1, 0, 0),
+        BlockDirection.Left => new Vec3f(-1, 0, 0),
+        _ => Vec3f.Zero,
+    };
+
+    public override bool IsSolid() => sceneObject?.GetComponentInChildren<Collider>() != null;
+
+    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
+    {
+    }
+
+    public override ChunkMeshBuilder? Build() => null;
+
+    private void RemoveCopy(Vector3i pos)
+    {
+        if (table.Remove(pos, out var copy)) copy.Destroy();
+    }
+}

@@ -1,0 +1,39 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// What the whole-cell cube kinds share: six authored faces, an optional turn taken from the cell,
+/// and see-through-ness decided by the front face's shader. Not a kind of its own: the kinds
+/// derived from it stay distinct types, so placement and rail rules can tell them apart.
+/// </summary>
+public abstract class SixFacedBlock : Block
+{
+    public Face front = new();
+    public Face back = new();
+    public Face right = new();
+    public Face left = new();
+    public Face top = new();
+    public Face bottom = new();
+    /// <summary>The block takes the direction it is placed in.</summary>
+    public bool directed;
+    /// <summary>The block is see-through; decided by <see cref="Init"/> when the front face has a material.</summary>
+    public bool alpha;
+
+    public override void Init()
+    {
+        var material = front.material;
+        if (material != null) alpha = material.ShaderName.Contains("alpha", StringComparison.OrdinalIgnoreCase);
+    }
+
+    public override DataBlock Create(BlockDirection dir) =>
+        new(blockID, directed ? (byte)dir : (byte)BlockDirection.Forward);
+
+    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
+    {
+        if (directed) CubeBuilder.Build(builder, this, block.direction, pos, index);
+        else CubeBuilder.Build(builder, this, pos, index);
+    }
+
+    public override ChunkMeshBuilder Build() => CubeBuilder.Build(this);
+
+    public override bool IsAlpha() => alpha;
+}
