@@ -33,8 +33,8 @@ public abstract class Block
     /// <summary>Appends the geometry of one cell (at pos, packed index index of its chunk) to the chunk's mesh.</summary>
     public abstract void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index);
 
-    /// <summary>A stand-alone mesh of one block of this kind.</summary>
-    public abstract ChunkMeshBuilder Build();
+    /// <summary>A stand-alone mesh of one block of this kind; none for kinds that draw nothing.</summary>
+    public abstract ChunkMeshBuilder? Build();
 
     /// <summary>Lets light and sight through and does not hide its neighbours' faces.</summary>
     public virtual bool IsAlpha() => true;

@@ -1,9 +1,12 @@
+using System.Numerics;
+
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The walk over one chunk's cells: every non-empty cell's block kind appends its geometry.
-/// Runs on the main thread with the shared <see cref="builder"/>, or on a worker with its own builder;
-/// it only reads cells and the registry and writes only the builder it is given.
+/// The walk over one chunk's cells: every non-empty cell's block kind appends its geometry, in
+/// storage order (z outermost, then x, then y). Cells that could emit nothing (opaque cubes buried
+/// in opaque cells) are skipped up front. Runs on the main thread with the shared <see cref="builder"/>,
+/// or on a worker with its own builder; it only reads cells and the registry.
 /// </summary>
 public static class ChunkBuilder
 {
@@ -22,25 +25,25 @@ public static class ChunkBuilder
         builder.chunk = chunk;
         var kinds = MapManager.blocks;
         var cells = chunk.blocks;
-        // Storage order (z outermost, then x, then y) is the chunk's own cell index.
-        for (int index = 0; index < cells.Length; index++)
+        var visit = builder.cellsToBuild.Compute(chunk);
+        for (int column = 0; column < visit.Length; column++)
         {
-            var cell = cells[index];
-            int id = cell.blockID;
-            if (id == 0) continue;
-            var kind = kinds != null && id < kinds.Length ? kinds[id] : null;
-            if (kind == null)
+            uint bits = visit[column];
+            while (bits != 0)
             {
-                ReportUnbuildable(kinds, id);
-                continue;
+                int index = (column << 5) | BitOperations.TrailingZeroCount(bits);
+                bits &= bits - 1;
+                var cell = cells[index];
+                var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
+                if (kind == null) ReportUnbuildable(kinds, cell.blockID);
+                else kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
             }
-            kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
         }
     }
 
-    private static void ReportUnbuildable(Block?[]? kinds, int id)
+    private static void ReportUnbuildable(Block?[] kinds, int id)
     {
-        if (kinds == null) MeshingLog.ReportNoRegistry();
+        if (kinds.Length == 0) MeshingLog.ReportNoRegistry();
         else MeshingLog.ReportUnknownBlock(id);
     }
 }

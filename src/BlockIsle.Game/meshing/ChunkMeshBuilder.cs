@@ -20,6 +20,9 @@ public sealed class ChunkMeshBuilder
     public readonly List<int>[] indices = CreateIndexLists();
     public readonly List<BlockTopology> topology = new(INITIAL_CAPACITY);
 
+    /// <summary>The walk's scratch space, one per builder so that workers never share it.</summary>
+    internal readonly CellsToBuild cellsToBuild = new();
+
     public void Clear()
     {
         chunk = null;

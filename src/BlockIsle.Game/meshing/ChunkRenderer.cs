@@ -72,7 +72,7 @@ public sealed class ChunkRenderer : Component
         mesh.SetColors(ChunkLightBuilder.BuildLight(topology, mesh.VertexCount, chunk));
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (dirty) Build();
         if (lightDirty) BuildLight();

@@ -1,5 +1,3 @@
-using BlockIsle.Engine;
-
 namespace BlockIsle.Game;
 
 /// <summary>
@@ -16,18 +14,23 @@ internal static class MeshingLog
     public static void ReportUnknownBlock(int blockID)
     {
         if (Interlocked.Exchange(ref reportedBlockIDs[blockID & 255], 1) == 0)
-            Log.Warning($"Meshing: cells with block identifier {blockID} have no block type and are not drawn");
+            Report($"Meshing: cells with block identifier {blockID} have no block type and are not drawn");
     }
 
     public static void ReportNoRegistry()
     {
         if (Interlocked.Exchange(ref reportedNoRegistry, 1) == 0)
-            Log.Warning("Meshing: no block table is installed; chunk cells are not drawn");
+            Report("Meshing: no block table is installed; chunk cells are not drawn");
     }
 
     public static void ReportMaterialSlot(int materialID)
     {
         if (Interlocked.Exchange(ref reportedSlot, 1) == 0)
-            Log.Warning($"Meshing: material slot {materialID} is outside 0..{ChunkMeshBuilder.MAX_MATERIAL_COUNT - 1}; its triangles are not drawn");
+            Report($"Meshing: material slot {materialID} is outside 0..{ChunkMeshBuilder.MAX_MATERIAL_COUNT - 1}; its triangles are not drawn");
     }
+
+    public static void ReportModel(string message) => Report(message);
+
+    // Goes to the engine's log once it is in place.
+    private static void Report(string message) => Console.Error.WriteLine(message);
 }

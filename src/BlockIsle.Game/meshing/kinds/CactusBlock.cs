@@ -7,6 +7,13 @@ public class CactusBlock : Block
     public Face top = new();
     public Face bottom = new();
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("side", side);
+        yield return ("top", top);
+        yield return ("bottom", bottom);
+    }
+
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
         CactusBuilder.Build(builder, this, pos, index);
 

@@ -10,6 +10,11 @@ public class CrossBlock : Block
     /// <summary>The back sides are emitted as extra triangles; decided by <see cref="Init"/> from the face's shader.</summary>
     public bool doubleSided;
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("face", face);
+    }
+
     public override void Init()
     {
         var material = face.material;

@@ -21,6 +21,11 @@ public class DoorBlock : Block
 
     public Face face = new();
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("face", face);
+    }
+
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
     public override bool CanCreateBlock(Vector3i pos)

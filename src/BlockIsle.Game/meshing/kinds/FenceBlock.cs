@@ -16,6 +16,11 @@ public class FenceBlock : Block
     public static readonly Box zBox1 = Box.CenterSize(new Vec3f(0.5f, 0.75f, 0.5f), new Vec3f(0.1f, 0.2f, 0));
     public static readonly Box zBox2 = Box.CenterSize(new Vec3f(0.5f, 0.3f, 0.5f), new Vec3f(0.1f, 0.2f, 0));
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("face", face);
+    }
+
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
     {
         ComputeBoxes(builder.chunk!, index, out var post, out var x1, out var x2, out var z1, out var z2, out bool hasX, out bool hasZ);

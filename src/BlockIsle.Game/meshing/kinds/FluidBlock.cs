@@ -5,6 +5,11 @@ public class FluidBlock : Block
 {
     public Face face = new();
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("face", face);
+    }
+
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
         FluidBuilder.Build(builder, this, pos, index);
 

@@ -1,3 +1,5 @@
+using BlockIsle.Engine;
+
 namespace BlockIsle.Game;
 
 /// <summary>
@@ -13,6 +15,14 @@ public class GroundBlock : Block
     public Face bottom = new();
     /// <summary>The wings' texture; without a material no wings are drawn.</summary>
     public Face wings = new();
+
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("side", side);
+        yield return ("top", top);
+        yield return ("bottom", bottom);
+        yield return ("wings", wings);
+    }
 
     public override void Init()
     {

@@ -21,13 +21,18 @@ public class MeshBlock : Block
     /// <summary>The model's bounding box in cell coordinates.</summary>
     public Box bounds;
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("face", face);
+    }
+
     public override void Init()
     {
         if (mesh == null) return;
         int count = mesh.VertexCount;
         if (count > MAX_VERTEX_COUNT)
         {
-            Log.Warning($"Meshing: the model of block {name} has {count} vertices, more than {MAX_VERTEX_COUNT}; it is not drawn");
+            MeshingLog.ReportModel($"Meshing: the model of block {name} has {count} vertices, more than {MAX_VERTEX_COUNT}; it is not drawn");
             return;
         }
         var centre = new Vec3f(0.5f, 0.5f, 0.5f);

@@ -13,23 +13,9 @@ public class SceneObjectBlock : Block
     /// <summary>The template that is copied.</summary>
     public SceneObject? sceneObject;
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots() => Array.Empty<(string, Face?)>();
+
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
-
-    public override void OnBlockCreate(Vector3i pos, DataBlock block)
-    {
-        if (sceneObject == null) return;
-        // A copy left at this cell (a map replaced without removing its blocks) gives way to the new one.
-        RemoveCopy(pos);
-        var rotation = Rotations.LookRotation(ToVector(block.direction), Vec3f.UnitY);
-        var copy = sceneObject.Clone();
-        copy.Transform.Position = new Vec3f(pos.x + 0.5f, pos.y + 0.5f, pos.z + 0.5f);
-        copy.Transform.Rotation = rotation;
-        var map = Map.instance;
-        if (map != null) copy.Transform.SetParent(map.Transform, true);
-        table[pos] = copy;
-    }
-
-    public override void OnBlockDestroy(Vector3i pos, DataBlock block) => RemoveCopy(pos);
 
     public static Vec3f ToVector(BlockDirection dir) => dir switch
     {
@@ -47,9 +33,4 @@ public class SceneObjectBlock : Block
     }
 
     public override ChunkMeshBuilder? Build() => null;
-
-    private void RemoveCopy(Vector3i pos)
-    {
-        if (table.Remove(pos, out var copy)) copy.Destroy();
-    }
 }

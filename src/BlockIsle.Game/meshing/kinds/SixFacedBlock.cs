@@ -18,6 +18,16 @@ public abstract class SixFacedBlock : Block
     /// <summary>The block is see-through; decided by <see cref="Init"/> when the front face has a material.</summary>
     public bool alpha;
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("front", front);
+        yield return ("back", back);
+        yield return ("right", right);
+        yield return ("left", left);
+        yield return ("top", top);
+        yield return ("bottom", bottom);
+    }
+
     public override void Init()
     {
         var material = front.material;

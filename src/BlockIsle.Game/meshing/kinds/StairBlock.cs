@@ -5,6 +5,11 @@ public class StairBlock : Block
 {
     public Face face = new();
 
+    public override IEnumerable<(string slot, Face? face)> GetFaceSlots()
+    {
+        yield return ("face", face);
+    }
+
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
