@@ -32,7 +32,7 @@ public class MeshBlock : Block
         int count = mesh.VertexCount;
         if (count > MAX_VERTEX_COUNT)
         {
-            MeshingLog.ReportModel($"Meshing: the model of block {name} has {count} vertices, more than {MAX_VERTEX_COUNT}; it is not drawn");
+            Log.Warning($"Meshing: the model of block {name} has {count} vertices, more than {MAX_VERTEX_COUNT}; it is not drawn");
             return;
         }
         var centre = new Vec3f(0.5f, 0.5f, 0.5f);

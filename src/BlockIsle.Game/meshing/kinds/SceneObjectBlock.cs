@@ -17,6 +17,20 @@ public class SceneObjectBlock : Block
 
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
+    /// <summary>Spawns a copy of the template at the cell's centre, looking along the cell's direction, under the map.</summary>
+    public override void OnBlockCreate(Vector3i pos, DataBlock block)
+    {
+        if (sceneObject == null) return;
+        // A copy left at this cell (from a map replaced without removing its blocks) gives way to the new one.
+        RemoveCopy(pos);
+        var copy = sceneObject.Clone(Map.instance?.Transform);
+        copy.Transform.Position = new Vec3f(pos.x + 0.5f, pos.y + 0.5f, pos.z + 0.5f);
+        copy.Transform.Rotation = Rotations.LookRotation(ToVector(block.direction), Vec3f.UnitY);
+        table[pos] = copy;
+    }
+
+    public override void OnBlockDestroy(Vector3i pos, DataBlock block) => RemoveCopy(pos);
+
     public static Vec3f ToVector(BlockDirection dir) => dir switch
     {
         BlockDirection.Forward => new Vec3f(0, 0, 1),
@@ -33,4 +47,9 @@ public class SceneObjectBlock : Block
     }
 
     public override ChunkMeshBuilder? Build() => null;
+
+    private void RemoveCopy(Vector3i pos)
+    {
+        if (table.Remove(pos, out var copy)) copy.Destroy();
+    }
 }
