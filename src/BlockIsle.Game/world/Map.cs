@@ -19,7 +19,7 @@ public sealed class Map : Component
     /// <summary>The current map; none once its object is destroyed.</summary>
     public static Map? instance => current;
 
-    public readonly Chunk?[] chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
+    public Chunk?[] chunks { get; private set; } = new Chunk?[ChunkGrid.ARRAY_SIZE];
 
     /// <summary>Makes the "Map" object with the registry, the map and the three lightmaps, awake on return.</summary>
     public static Map Create()
@@ -34,6 +34,14 @@ public sealed class Map : Component
     }
 
     protected override void OnAwake() => current = this;
+
+    // A map made from a template starts with its own empty grid; a shallow copy would share the template's chunks.
+    protected override Component CloneInto(SceneObject target)
+    {
+        var copy = (Map)base.CloneInto(target);
+        copy.chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
+        return copy;
+    }
 
     protected override void OnDestroyed()
     {

@@ -56,6 +56,28 @@ public class MapTests : WorldTestBase
     }
 
     [Fact]
+    public void MapsMadeFromOneTemplateKeepTheirCellsApart()
+    {
+        var template = SceneObject.CreateTemplate("Map");
+        template.AddComponent(new MapManager { blockSet = new[] { Set("A", stone) } });
+        template.AddComponent<Map>();
+        template.AddComponent<DirectSunLightmap>();
+        template.AddComponent<SunLightmap>();
+        template.AddComponent<GlowLightmap>();
+
+        var first = template.Clone().GetComponent<Map>()!;
+        first.SetBlock(5, 5, 5, stone);
+        var second = template.Clone().GetComponent<Map>()!;
+
+        Assert.Same(second, Map.instance);
+        Assert.True(second.GetBlock(5, 5, 5).IsEmpty());
+        Assert.Equal(0, ChunkCount(second));
+        Assert.Equal(stone.blockID, first.GetBlock(5, 5, 5).blockID);
+        Assert.NotSame(first.GetComponent<GlowLightmap>()!.voxelLightmap, second.GetComponent<GlowLightmap>()!.voxelLightmap);
+        Assert.Same(second, second.GetComponent<SunLightmap>()!.voxelLightmap.map);
+    }
+
+    [Fact]
     public void CellsWrittenAcrossChunkBordersReadBackThroughEveryNeighbourReader()
     {
         var map = CreateInstalled();
