@@ -5,7 +5,8 @@ namespace BlockIsle.Desktop;
 
 /// <summary>
 /// The game window: a resizable GL window with vsync, the world renderer and the GUI canvas.
-/// One frame is <see cref="BeginFrame"/>, world drawing, GUI drawing, <see cref="EndFrame"/>.
+/// One frame is <see cref="BeginFrame"/>, the frame loop (which clears, draws the world and
+/// the GUI), <see cref="EndFrame"/>.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -35,11 +36,10 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Sub-meshes drawn in the last frame.</summary>
     public int DrawnCount => world.DrawnCount;
 
-    public void BeginFrame(Rgba8 clearColor)
+    public void BeginFrame()
     {
         UpdateScreenSize();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(clearColor.r, clearColor.g, clearColor.b, (byte)255));
     }
 
     internal void DrawWorld(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines) =>

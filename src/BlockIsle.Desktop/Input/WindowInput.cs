@@ -1,0 +1,42 @@
+using BlockIsle.Engine;
+using Raylib_cs;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// Keyboard and mouse of the window as the engine's raw input, and the engine's pointer
+/// state (visible, locked) applied to the window's cursor.
+/// </summary>
+public sealed class WindowInput : IInputSource
+{
+    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+
+    private bool locked, hidden;
+
+    public void Poll(InputFrame frame)
+    {
+        ApplyPointer();
+        foreach (var (key, windowKey) in KeyMap.All) frame[key] = Raylib.IsKeyDown(windowKey);
+        for (int i = 0; i < Buttons.Length; i++) frame.mouseButtons[i] = Raylib.IsMouseButtonDown(Buttons[i]);
+        frame.mousePosition = Raylib.GetMousePosition();
+        frame.mouseDelta = Raylib.GetMouseDelta();
+        frame.wheel = Raylib.GetMouseWheelMove();
+    }
+
+    private void ApplyPointer()
+    {
+        if (Pointer.Locked != locked)
+        {
+            locked = Pointer.Locked;
+            if (locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+            hidden = locked;
+        }
+        if (locked) return;
+        bool wantHidden = !Pointer.Visible;
+        if (wantHidden == hidden) return;
+        hidden = wantHidden;
+        if (hidden) Raylib.HideCursor();
+        else Raylib.ShowCursor();
+    }
+}

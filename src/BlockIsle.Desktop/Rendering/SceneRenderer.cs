@@ -1,0 +1,60 @@
+using System.Numerics;
+using BlockIsle.Engine;
+using Raylib_cs;
+
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// The render step of the frame loop: the view of the main camera over every active mesh
+/// holder with a mesh drawer, the scene's ambient light, fog in the camera's clear colour,
+/// and the outlines queued this frame.
+/// </summary>
+public sealed class SceneRenderer : IRenderer
+{
+    private static readonly Rgba8 NoCameraColor = new(18, 20, 26);
+
+    private readonly DesktopWindow window;
+    private readonly List<MeshDraw> draws = new();
+
+    public SceneRenderer(DesktopWindow window) => this.window = window;
+
+    public void Render()
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(ToColor(NoCameraColor));
+            Gizmos.Clear();
+            return;
+        }
+        Raylib.ClearBackground(ToColor(camera.clearColor));
+        var view = ViewOf(camera);
+        CollectDraws();
+        window.DrawWorld(view, draws, Gizmos.Queued);
+        Gizmos.Clear();
+    }
+
+    private static FrameView ViewOf(Camera camera)
+    {
+        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1;
+        var ambient = SceneLighting.ambientColor;
+        var sky = camera.clearColor;
+        return new FrameView(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, aspect,
+            camera.nearClipPlane, camera.farClipPlane, new Vector3(ambient.X, ambient.Y, ambient.Z),
+            new Vector3(sky.r, sky.g, sky.b) / 255f);
+    }
+
+    private void CollectDraws()
+    {
+        draws.Clear();
+        foreach (var drawer in SceneGraph.FindComponents<MeshDrawer>())
+        {
+            if (!drawer.Enabled) continue;
+            var holder = drawer.SceneObject.GetComponent<MeshHolder>();
+            if (holder is not { Enabled: true, mesh: { } mesh }) continue;
+            draws.Add(new MeshDraw(mesh, drawer.Transform.LocalToWorld, drawer.materials));
+        }
+    }
+
+    private static Color ToColor(Rgba8 c) => new(c.r, c.g, c.b, (byte)255);
+}
