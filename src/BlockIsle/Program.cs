@@ -1,10 +1,116 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using BlockIsle.Desktop;
+using BlockIsle.Engine;
+using BlockIsle.Game;
+
 namespace BlockIsle;
 
+/// <summary>
+/// The executable. With no arguments it plays in a window; options pick a scene, replay an
+/// input script, save screenshots of chosen frames and stop after a number of frames.
+/// </summary>
 public static class Program
 {
+    public const string FIRST_SCENE = "Main Menu";
+
+    private static readonly Option<string?> SceneOption = new("--scene")
+    {
+        Description = "Open this scene instead of the main menu (for example \"Block Viewer\", \"Test Box\", \"GUI Test\")",
+    };
+
+    private static readonly Option<FileInfo?> InputScriptOption = new("--input-script")
+    {
+        Description = "Replay keyboard and mouse from this script instead of the real ones (frames then last 1/60 s)",
+    };
+
+    private static readonly Option<ScreenshotRequest[]> ScreenshotOption = new("--screenshot")
+    {
+        Description = "Save frame FRAME (1 = the first) as a PNG at PATH; may be given more than once",
+        HelpName = "FRAME:PATH",
+        CustomParser = ParseScreenshots,
+        DefaultValueFactory = _ => Array.Empty<ScreenshotRequest>(),
+        Arity = ArgumentArity.OneOrMore,
+        AllowMultipleArgumentsPerToken = false,
+    };
+
+    private static readonly Option<int?> FramesOption = new("--frames")
+    {
+        Description = "Quit after this many frames",
+    };
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("BlockIsle: the window comes with the desktop backend.");
-        return 0;
+        var root = CreateRootCommand();
+        return root.Parse(args).Invoke();
     }
+
+    public static RootCommand CreateRootCommand()
+    {
+        FramesOption.Validators.Add(result =>
+        {
+            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames must be at least 1");
+        });
+        var root = new RootCommand("BlockIsle: build on an island of blocks")
+        {
+            SceneOption, InputScriptOption, ScreenshotOption, FramesOption,
+        };
+        root.SetAction(Play);
+        return root;
+    }
+
+    private static int Play(ParseResult parse)
+    {
+        RegisterScenes();
+        string? scene = parse.GetValue(SceneOption);
+        if (scene != null && Scenes.Get(scene) == null)
+        {
+            Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", Scenes.All.Select(s => $"\"{s.Name}\""))}");
+            return 2;
+        }
+        scene ??= PickFirstScene();
+
+        var options = new DesktopRunOptions
+        {
+            InputScriptPath = parse.GetValue(InputScriptOption)?.FullName,
+            Screenshots = GroupByFrame(parse.GetValue(ScreenshotOption) ?? Array.Empty<ScreenshotRequest>()),
+            Frames = parse.GetValue(FramesOption),
+        };
+        try
+        {
+            Log.Info($"BlockIsle: data folder {DataFolder.Path}");
+            new DesktopHost(options).Run(GameInfo.Title, () => Scenes.LoadNow(scene));
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return 1;
+        }
+    }
+
+    private static void RegisterScenes() => DevelopmentScenes.Register();
+
+    private static string PickFirstScene()
+    {
+        if (Scenes.Get(FIRST_SCENE) != null) return FIRST_SCENE;
+        Log.Info($"BlockIsle: the menus are not built yet, so the {BlockViewerName} opens instead");
+        return BlockViewerName;
+    }
+
+    private static string BlockViewerName => Scenes.Get("Block Viewer")?.Name ?? Scenes.All[0].Name;
+
+    private static ScreenshotRequest[] ParseScreenshots(ArgumentResult result)
+    {
+        var requests = new List<ScreenshotRequest>();
+        foreach (var token in result.Tokens)
+        {
+            if (ScreenshotRequest.TryParse(token.Value, out var request)) requests.Add(request);
+            else result.AddError($"--screenshot takes FRAME:PATH with FRAME a whole number from 1, not \"{token.Value}\"");
+        }
+        return requests.ToArray();
+    }
+
+    private static Dictionary<int, IReadOnlyList<string>> GroupByFrame(IEnumerable<ScreenshotRequest> requests) =>
+        requests.GroupBy(r => r.Frame).ToDictionary(g => g.Key, g => (IReadOnlyList<string>)g.Select(r => r.Path).ToList());
 }

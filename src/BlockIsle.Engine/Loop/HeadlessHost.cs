@@ -82,6 +82,10 @@ public sealed class HeadlessHost
         Application.Reset();
         Preferences.Reset();
         SceneLighting.Reset();
+        Gizmos.Clear();
+        Gui.Reset();
+        Screen.Width = 1280;
+        Screen.Height = 720;
         Log.Reset();
         GameRandom.InitState(randomSeed);
     }

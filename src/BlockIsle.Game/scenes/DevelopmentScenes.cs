@@ -1,0 +1,16 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The development scenes, opened from the command line only. Register them after the game's
+/// own scenes, so that the first scene of the build stays the game's.
+/// </summary>
+public static class DevelopmentScenes
+{
+    public static void Register()
+    {
+        Scenes.Register(TestBox.SCENE, TestBox.Build);
+        Scenes.Register(GuiTestScreen.SCENE, GuiTestScreen.Build);
+    }
+}
