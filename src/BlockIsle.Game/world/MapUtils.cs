@@ -1,6 +1,6 @@
 namespace BlockIsle.Game;
 
-/// <summary>Helpers over a whole map: clearing, column heights and dirty marking.</summary>
+/// <summary>Helpers over a whole map: clearing, rebuilding every mesh, column heights and dirty marking.</summary>
 public static class MapUtils
 {
     /// <summary>Empties every chunk, destroys their render objects at once and drops them.</summary>
@@ -12,6 +12,13 @@ public static class MapUtils
         foreach (var chunk in chunks)
             chunk?.chunkRenderer.SceneObject.DestroyNow();
         Array.Clear(chunks);
+    }
+
+    /// <summary>Rebuilds the mesh of every existing chunk now, in index order.</summary>
+    public static void Build(Map map)
+    {
+        foreach (var chunk in map.chunks)
+            chunk?.chunkRenderer.Build();
     }
 
     /// <summary>The world y of the highest non-empty cell of the column, or -1 when it holds none or lies off the map.</summary>

@@ -320,6 +320,27 @@ public class MapTests : WorldTestBase
     }
 
     [Fact]
+    public void BuildMeshesEveryExistingChunkAndClearsItsFlags()
+    {
+        var map = Map.Create();
+        var material = new Material("Rock", "block");
+        var cube = new CubeBlock { name = "Cube" };
+        foreach (var face in new[] { cube.front, cube.back, cube.right, cube.left, cube.top, cube.bottom }) face.material = material;
+        map.GetComponent<MapManager>()!.SetBlockSet(new[] { Set("A", cube) });
+        map.SetBlock(10, 10, 10, cube);
+        map.SetBlock(40, 10, 10, cube);
+        var empty = map.GetChunkInstance(5, 5, 5);
+        foreach (var chunk in map.chunks) if (chunk != null) chunk.chunkRenderer.dirty = chunk.chunkRenderer.lightDirty = true;
+
+        MapUtils.Build(map);
+
+        Assert.NotNull(map.GetChunk(0, 0, 0)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
+        Assert.NotNull(map.GetChunk(1, 0, 0)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
+        Assert.Null(empty.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
+        Assert.All(map.chunks.Where(c => c != null), c => Assert.False(c!.chunkRenderer.dirty || c.chunkRenderer.lightDirty));
+    }
+
+    [Fact]
     public void ClearDropsEveryChunkAndItsRenderObject()
     {
         var map = CreateInstalled();

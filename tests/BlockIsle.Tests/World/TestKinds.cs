@@ -27,17 +27,10 @@ internal sealed class TestBlock : Block
     public override IEnumerable<(string slot, Face? face)> GetFaceSlots() { yield return ("face", face); }
 }
 
-/// <summary>A see-through fluid kind for world tests.</summary>
+/// <summary>The fluid kind under a test name.</summary>
 internal sealed class TestFluid : FluidBlock
 {
-    public Face face = new();
-
     public TestFluid(string name) => this.name = name;
-
-    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) { }
-    public override ChunkMeshBuilder Build() => new();
-    public override bool IsSolid() => false;
-    public override IEnumerable<(string slot, Face? face)> GetFaceSlots() { yield return ("face", face); }
 }
 
 /// <summary>A clean engine (temporary data folder included) and no installed block tables for every test.</summary>
