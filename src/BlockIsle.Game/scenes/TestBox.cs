@@ -17,8 +17,8 @@ public static class TestBox
         var camera = new SceneObject("Camera");
         camera.AddComponent<Camera>().clearColor = new Rgba8(40, 44, 56);
         var orbit = camera.AddComponent<OrbitCamera>();
-        orbit.distance = 3;
-        orbit.height = 1.6f;
+        orbit.distance = 2;
+        orbit.height = 1.1f;
         orbit.speed = 30;
     }
 

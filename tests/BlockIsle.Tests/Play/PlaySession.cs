@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>
+/// One run of the real executable in a real window under Xvfb, with its own data folder,
+/// a frame limit, screenshots and (optionally) an input script; bounded by a timeout.
+/// </summary>
+internal sealed class PlaySession : IDisposable
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+
+    public PlaySession()
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "blockisle-play-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+    }
+
+    public string Folder { get; }
+    public string DataFolderPath => Path.Combine(Folder, "data");
+    public string LogPath => Path.Combine(DataFolderPath, Log.FILE_NAME);
+    public string Output { get; private set; } = "";
+    public int ExitCode { get; private set; }
+
+    public string ShotPath(int frame) => Path.Combine(Folder, $"frame-{frame}.png");
+
+    public static string ScriptPath(string name) => Path.Combine(AppContext.BaseDirectory, "play", name);
+
+    /// <summary>Runs the game for frames frames, saving each of shotFrames; returns when it exits.</summary>
+    public void Run(string? scene, string? script, int frames, params int[] shotFrames)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") })
+            start.ArgumentList.Add(arg);
+        if (scene != null) Add(start, "--scene", scene);
+        if (script != null) Add(start, "--input-script", ScriptPath(script));
+        Add(start, "--frames", frames.ToString());
+        foreach (int frame in shotFrames) Add(start, "--screenshot", $"{frame}:{ShotPath(frame)}");
+        start.Environment[DataFolder.OVERRIDE_VARIABLE] = DataFolderPath;
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not finish {frames} frames within {Timeout}");
+        }
+        Output = stdout.Result + stderr.Result;
+        ExitCode = process.ExitCode;
+    }
+
+    private static void Add(ProcessStartInfo start, string option, string value)
+    {
+        start.ArgumentList.Add(option);
+        start.ArgumentList.Add(value);
+    }
+
+    public string[] LogLines => File.Exists(LogPath) ? File.ReadAllLines(LogPath) : Array.Empty<string>();
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left to the system's temporary-file cleanup.
+        }
+    }
+}

@@ -1,0 +1,46 @@
+using Xunit;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>
+/// The real executable in a real window under Xvfb (software GL), driven by input scripts:
+/// every screenshot must show a picture and the log must hold no exception.
+/// </summary>
+public class PlayTests
+{
+    public static TheoryData<string, string?, int, int[]> Sessions => new()
+    {
+        { "Test Box", null, 30, new[] { 30 } },
+        { "GUI Test", "gui-test.txt", 90, new[] { 20, 90 } },
+    };
+
+    [Theory, MemberData(nameof(Sessions))]
+    public void SessionShowsPicturesAndLogsNoException(string scene, string? script, int frames, int[] shots)
+    {
+        using var session = new PlaySession();
+        session.Run(scene, script, frames, shots);
+
+        Assert.True(session.ExitCode == 0, $"exit code {session.ExitCode}:\n{session.Output}");
+        var log = session.LogLines;
+        Assert.DoesNotContain(log, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Frame time:", StringComparison.Ordinal));
+        foreach (int frame in shots)
+        {
+            string path = session.ShotPath(frame);
+            Assert.True(File.Exists(path), $"no screenshot of frame {frame}:\n{session.Output}");
+            var summary = ScreenshotCheck.Summarise(path);
+            Assert.Equal((1280, 720), (summary.width, summary.height));
+            Assert.True(ScreenshotCheck.ShowsAPicture(summary),
+                $"frame {frame} of {scene}: {summary.distinctColors} colours, largest share {summary.largestShare:P1}");
+        }
+    }
+
+    [Fact]
+    public void UnknownSceneIsRefusedWithTheListOfScenes()
+    {
+        using var session = new PlaySession();
+        session.Run("No Such Scene", null, 1);
+        Assert.Equal(2, session.ExitCode);
+        Assert.Contains("\"Test Box\"", session.Output);
+    }
+}
