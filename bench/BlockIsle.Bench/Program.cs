@@ -9,6 +9,7 @@ public static class Program
     private static readonly IBenchSuite[] suites =
     {
         new MeshSuite(),
+        new FrameLoopSuite(),
     };
 
     public static int Main(string[] args)

@@ -5,15 +5,21 @@ namespace BlockIsle.Engine;
 /// poll input → start phase (components new since the last frame) → fixed steps →
 /// frame phase → routines → late-frame phase → render → GUI passes → end of frame
 /// (deferred destructions, then a requested scene change).
+/// Components created during a frame take part from the next frame on.
 /// </summary>
 public sealed class GameLoop
 {
     public const int DEFAULT_MAX_FIXED_STEPS = 5;
 
-    private readonly List<Component> phaseBatch = new();
+    // Gathered in one walk at the start of the frame; activity is checked again at each call.
+    private readonly List<Component> toStart = new();
+    private readonly List<Component> fixedStep = new();
+    private readonly List<Component> frame = new();
+    private readonly List<Component> lateFrame = new();
+    private readonly List<Component> gui = new();
     private readonly Action drawAll;
 
-    public GameLoop() => drawAll = () => RunPhase(ComponentPhases.Gui);
+    public GameLoop() => drawAll = () => RunPhase(gui, ComponentPhases.Gui);
 
     public IInputSource? InputSource { get; set; }
     public IRenderer? Renderer { get; set; }
@@ -32,14 +38,14 @@ public sealed class GameLoop
     {
         Time.BeginFrame(deltaSeconds);
         Input.Update(InputSource);
+        CollectComponents();
         RunStartPhase();
         RunFixedSteps();
-        RunPhase(ComponentPhases.Frame);
+        RunPhase(frame, ComponentPhases.Frame);
         Routines.ResumeAll(Report);
-        RunPhase(ComponentPhases.LateFrame);
-        Guard(() => Renderer?.Render());
-        if (GuiPass != null) Guard(() => GuiPass.RunGuiPass(drawAll));
-        else drawAll();
+        RunPhase(lateFrame, ComponentPhases.LateFrame);
+        Render();
+        RunGuiPasses();
         EndFrame();
     }
 
@@ -49,14 +55,38 @@ public sealed class GameLoop
         Scenes.ApplyPending();
     }
 
+    private void CollectComponents()
+    {
+        toStart.Clear();
+        fixedStep.Clear();
+        frame.Clear();
+        lateFrame.Clear();
+        gui.Clear();
+        var objects = SceneGraph.ObjectList;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var components = objects[i].ComponentList;
+            for (int j = 0; j < components.Count; j++)
+            {
+                var c = components[j];
+                if (c.destroyed) continue;
+                if (!c.started) toStart.Add(c);
+                var phases = c.phases;
+                if ((phases & ComponentPhases.FixedStep) != 0) fixedStep.Add(c);
+                if ((phases & ComponentPhases.Frame) != 0) frame.Add(c);
+                if ((phases & ComponentPhases.LateFrame) != 0) lateFrame.Add(c);
+                if ((phases & ComponentPhases.Gui) != 0) gui.Add(c);
+            }
+        }
+    }
+
     private void RunStartPhase()
     {
-        Collect(ComponentPhases.None, unstarted: true);
-        foreach (var component in phaseBatch)
+        foreach (var component in toStart)
         {
             if (component.started || !component.IsActiveAndEnabled) continue;
             component.started = true;
-            if ((PhaseTable.Of(component) & ComponentPhases.Start) != 0) Guard(component.OnStart);
+            if ((component.phases & ComponentPhases.Start) != 0) Invoke(component, ComponentPhases.Start);
         }
     }
 
@@ -65,50 +95,64 @@ public sealed class GameLoop
         for (int step = 0; step < MaxFixedStepsPerFrame && Time.FixedStepDue; step++)
         {
             Time.BeginFixedStep();
-            try { RunPhase(ComponentPhases.FixedStep); }
+            try { RunPhase(fixedStep, ComponentPhases.FixedStep); }
             finally { Time.EndFixedStep(); }
         }
         Time.DropFixedBacklog();
     }
 
-    private void RunPhase(ComponentPhases phase)
+    private void RunPhase(List<Component> components, ComponentPhases phase)
     {
-        Collect(phase, unstarted: false);
-        foreach (var component in phaseBatch)
+        for (int i = 0; i < components.Count; i++)
         {
-            // Earlier components of this phase may have disabled or destroyed later ones.
-            if (!component.IsActiveAndEnabled) continue;
-            switch (phase)
-            {
-                case ComponentPhases.Frame: Guard(component.OnFrame); break;
-                case ComponentPhases.LateFrame: Guard(component.OnLateFrame); break;
-                case ComponentPhases.FixedStep: Guard(component.OnFixedStep); break;
-                case ComponentPhases.Gui: Guard(component.OnGui); break;
-            }
+            // Earlier calls may have disabled, deactivated or destroyed later components.
+            var component = components[i];
+            if (component.started && component.IsActiveAndEnabled) Invoke(component, phase);
         }
     }
 
-    // Snapshot first: phases may create and destroy objects while they run.
-    private void Collect(ComponentPhases phase, bool unstarted)
-    {
-        phaseBatch.Clear();
-        foreach (var obj in SceneGraph.Objects)
-        {
-            if (!obj.IsAlive || !obj.ActiveInHierarchy) continue;
-            foreach (var c in obj.Components)
-            {
-                if (!c.Enabled || c.destroyed) continue;
-                bool wanted = unstarted ? !c.started : c.started && (PhaseTable.Of(c) & phase) != 0;
-                if (wanted) phaseBatch.Add(c);
-            }
-        }
-    }
-
-    private void Guard(Action action)
+    // No delegate per call: this runs for every chunk object several times a frame.
+    private void Invoke(Component component, ComponentPhases phase)
     {
         try
         {
-            action();
+            switch (phase)
+            {
+                case ComponentPhases.Start: component.OnStart(); break;
+                case ComponentPhases.Frame: component.OnFrame(); break;
+                case ComponentPhases.LateFrame: component.OnLateFrame(); break;
+                case ComponentPhases.FixedStep: component.OnFixedStep(); break;
+                case ComponentPhases.Gui: component.OnGui(); break;
+            }
+        }
+        catch (Exception e) when (e is not ComponentException)
+        {
+            Report(e);
+        }
+    }
+
+    private void Render()
+    {
+        try
+        {
+            Renderer?.Render();
+        }
+        catch (Exception e) when (e is not ComponentException)
+        {
+            Report(e);
+        }
+    }
+
+    private void RunGuiPasses()
+    {
+        if (GuiPass == null)
+        {
+            drawAll();
+            return;
+        }
+        try
+        {
+            GuiPass.RunGuiPass(drawAll);
         }
         catch (Exception e) when (e is not ComponentException)
         {

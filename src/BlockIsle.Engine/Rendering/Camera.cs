@@ -19,8 +19,13 @@ public sealed class Camera : Component
     {
         get
         {
-            foreach (var camera in SceneGraph.FindComponents<Camera>())
-                if (camera.Enabled) return camera;
+            var objects = SceneGraph.ObjectList;
+            for (int i = 0; i < objects.Count; i++)
+            {
+                if (!objects[i].IsAlive || !objects[i].ActiveInHierarchy) continue;
+                foreach (var component in objects[i].ComponentList)
+                    if (component is Camera { Enabled: true, IsAlive: true } camera) return camera;
+            }
             return null;
         }
     }

@@ -21,6 +21,9 @@ public abstract class Component
     internal bool started;
     internal bool destroyed;
 
+    /// <summary>The phases this component's type overrides, looked up once when it is attached.</summary>
+    internal ComponentPhases phases;
+
     /// <summary>True while enabled on an object that is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Enabled && !destroyed && SceneObject.ActiveInHierarchy;
 

@@ -11,7 +11,10 @@ public static class SceneGraph
     private static bool needsCompaction;
 
     /// <summary>Every live object of the scene, roots and children alike, in the order they entered it.</summary>
-    public static IReadOnlyList<SceneObject> Objects
+    public static IReadOnlyList<SceneObject> Objects => ObjectList;
+
+    /// <summary>The object list itself, for allocation-free walks by the frame loop.</summary>
+    internal static List<SceneObject> ObjectList
     {
         get
         {

@@ -28,6 +28,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The component list itself, for allocation-free walks by the frame loop.</summary>
+    internal List<Component> ComponentList => components;
+
     /// <summary>True for a template root; it and its children stay inactive and out of the scene.</summary>
     public bool IsTemplate { get; private set; }
 
@@ -124,6 +127,7 @@ public sealed class SceneObject
     internal void Attach(Component component)
     {
         component.SceneObject = this;
+        component.phases = PhaseTable.Of(component);
         components.Add(component);
     }
 

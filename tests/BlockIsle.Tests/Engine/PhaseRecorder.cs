@@ -3,7 +3,7 @@ using BlockIsle.Engine;
 
 namespace BlockIsle.Tests;
 
-/// <summary>A component that writes every phase it sees, with its name and frame, into a shared list.</summary>
+/// <summary>A component that writes every phase it sees, with its label, into a shared list.</summary>
 internal sealed class PhaseRecorder : Component
 {
     public List<string> record = new();
@@ -16,7 +16,12 @@ internal sealed class PhaseRecorder : Component
     protected internal override void OnFixedStep() => Note("fixed");
     protected internal override void OnFrame() => Note("frame");
     protected internal override void OnLateFrame() => Note("late");
-    protected internal override void OnGui() => Note("gui");
+    // A GUI backend runs several passes per frame (one per event); they count as one here.
+    protected internal override void OnGui()
+    {
+        string entry = label.Length == 0 ? "gui" : $"{label}.gui";
+        if (record.Count == 0 || record[^1] != entry) record.Add(entry);
+    }
     protected internal override void OnDestroyed() => Note("destroy");
 
     public IEnumerator NoteEveryFrame()
