@@ -1,0 +1,134 @@
+namespace BlockIsle.ContentGen;
+
+/// <summary>Cut-out pictures for crossed-quad plants: flowers, grass, fungus and fire. Empty pixels are clear.</summary>
+public static class PlantTiles
+{
+    private const int T = Paint.TILE;
+    private static readonly Rgb StemGreen = new(0.26f, 0.52f, 0.20f);
+
+    /// <summary>A stem with two leaves and a round bloom of five petals.</summary>
+    public static Canvas Flower(int seed, Rgb petal, Rgb heart)
+    {
+        var canvas = new Canvas(T, T);
+        Stem(canvas, 7, 15, 6, seed);
+        Leaf(canvas, 8, 11, 1);
+        Leaf(canvas, 6, 13, -1);
+        for (int y = 0; y <= 9; y++)
+            for (int x = 2; x <= 13; x++)
+            {
+                float dx = x - 7.5f, dy = y - 4.5f;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float lobe = 3.3f + 1.1f * MathF.Cos(5 * MathF.Atan2(dy, dx) + seed);
+                if (r < 1.6f) canvas[x, y] = Paint.Tone(heart, Paint.Grain(x, y, seed, 0.1f));
+                else if (r < lobe) canvas[x, y] = Paint.Tone(petal, (dy < 0 ? 0.2f : -0.15f) - r * 0.06f + Paint.Grain(x, y, seed + 1, 0.08f), 0.1f);
+            }
+        return canvas;
+    }
+
+    /// <summary>An arching stem hung with small bells.</summary>
+    public static Canvas Bellflower(int seed, Rgb bell)
+    {
+        var canvas = new Canvas(T, T);
+        Stem(canvas, 5, 15, 3, seed);
+        for (int x = 5; x <= 11; x++)
+        {
+            int y = 3 + (x - 5) * (x - 5) / 8;
+            canvas[x, y] = Paint.Tone(StemGreen, 0.1f);
+        }
+        Leaf(canvas, 6, 12, 1);
+        foreach (var (bx, by) in new[] { (6, 4), (9, 5), (12, 8), (4, 7) })
+            for (int dy = 0; dy < 4; dy++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (dy > 0 || dx == 0)
+                        canvas[bx + dx, by + dy] = Paint.Tone(bell, (dx < 0 ? 0.2f : dx > 0 ? -0.2f : 0) - dy * 0.1f + Paint.Grain(bx + dx, by + dy, seed, 0.06f), 0.1f);
+        return canvas;
+    }
+
+    /// <summary>A tuft of blades of different heights and greens.</summary>
+    public static Canvas Grass(int seed)
+    {
+        var canvas = new Canvas(T, T);
+        for (int blade = 0; blade < 11; blade++)
+        {
+            int x = 1 + (int)(Noise.Hash(blade, 0, seed) * 14);
+            int height = 5 + (int)(Noise.Hash(blade, 1, seed) * 10);
+            int lean = Noise.Hash(blade, 2, seed) > 0.5f ? 1 : -1;
+            float tint = (Noise.Hash(blade, 3, seed) - 0.5f) * 0.5f;
+            for (int h = 0; h < height; h++)
+            {
+                int px = x + (h > height * 2 / 3 ? lean : 0);
+                canvas[Math.Clamp(px, 0, T - 1), T - 1 - h] = Paint.Tone(StemGreen, tint + h * 0.03f);
+            }
+        }
+        return canvas;
+    }
+
+    /// <summary>Two mushrooms: a tall one and a small one, brown caps with pale speckles.</summary>
+    public static Canvas Fungus(int seed)
+    {
+        var canvas = new Canvas(T, T);
+        Mushroom(canvas, 6, 15, 8, 4, 4, seed);
+        Mushroom(canvas, 12, 15, 4, 2, 2, seed + 1);
+        return canvas;
+    }
+
+    /// <summary>Flames rising from the bottom edge, white-yellow at the base and red at the tips.</summary>
+    public static Canvas Fire(int seed)
+    {
+        var canvas = new Canvas(T, T);
+        for (int x = 0; x < T; x++)
+        {
+            float height = 6 + Noise.Fbm(x, 0, T, 4, seed, 2) * 10 + (x is > 3 and < 12 ? 2 : -1);
+            for (int h = 0; h < height && h < T; h++)
+                canvas[x, T - 1 - h] = BuildingTiles.Flame(h / height);
+        }
+        // Loose tongues of flame above the body of the fire.
+        for (int i = 0; i < 5; i++)
+        {
+            int x = 2 + (int)(Noise.Hash(i, 0, seed) * 12);
+            int y = 1 + (int)(Noise.Hash(i, 1, seed) * 4);
+            canvas[x, y] = BuildingTiles.Flame(0.9f);
+            canvas[x, y + 1] = BuildingTiles.Flame(0.8f);
+        }
+        return canvas;
+    }
+
+    private static void Stem(Canvas canvas, int x, int bottom, int top, int seed)
+    {
+        for (int y = bottom; y >= top; y--)
+        {
+            int sway = MathF.Sin(y * 0.5f + seed) > 0.6f ? 1 : 0;
+            canvas[x + sway, y] = Paint.Tone(StemGreen, (y - top) * -0.02f);
+        }
+    }
+
+    private static void Leaf(Canvas canvas, int x, int y, int side)
+    {
+        canvas.Blend(x + side, y, Paint.Tone(StemGreen, 0.2f));
+        canvas.Blend(x + 2 * side, y - 1, Paint.Tone(StemGreen, 0.1f));
+        canvas.Blend(x + 2 * side, y, Paint.Tone(StemGreen, -0.1f));
+        canvas.Blend(x + 3 * side, y - 1, Paint.Tone(StemGreen, 0.25f));
+    }
+
+    /// <summary>A stalk rising height pixels from bottom under a domed cap of half-width rx and height ry.</summary>
+    private static void Mushroom(Canvas canvas, int x, int bottom, int height, int rx, int ry, int seed)
+    {
+        var stalk = new Rgb(0.90f, 0.86f, 0.76f);
+        var cap = new Rgb(0.55f, 0.33f, 0.18f);
+        int capBottom = bottom - height;
+        for (int y = bottom; y > capBottom; y--)
+        {
+            canvas[x, y] = Paint.Tone(stalk, 0.05f);
+            canvas[x + 1, y] = Paint.Tone(stalk, -0.2f);
+        }
+        for (int py = capBottom - ry; py <= capBottom; py++)
+            for (int px = x - rx; px <= x + 1 + rx; px++)
+            {
+                float nx = (px - x - 0.5f) / (rx + 0.5f), ny = (capBottom - py) / (ry + 0.5f);
+                if (nx * nx + ny * ny > 1 || !canvas.Contains(px, py)) continue;
+                float t = (py == capBottom ? -0.45f : 0) + (nx < 0 ? 0.15f : -0.1f) + ny * 0.15f;
+                bool speck = Noise.Hash(px, py, seed) > 0.8f && py < capBottom;
+                canvas[px, py] = speck ? new Rgb(0.88f, 0.80f, 0.62f) : Paint.Tone(cap, t + Paint.Grain(px, py, seed, 0.06f), 0.1f);
+            }
+    }
+}
