@@ -22,8 +22,11 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Exception(Exception exception) =>
-        Write(LogLevel.Error, $"Exception: {exception.GetType().Name}: {exception.Message} | {exception.StackTrace}");
+    public static void Exception(Exception exception)
+    {
+        string cause = exception.InnerException is { } inner ? $" | caused by {inner.GetType().Name}: {inner.Message}" : "";
+        Write(LogLevel.Error, $"Exception: {exception.GetType().Name}: {exception.Message}{cause} | {exception.StackTrace}");
+    }
 
     /// <summary>The last <see cref="KEPT_ENTRIES"/> messages, oldest first.</summary>
     public static LogEntry[] Entries

@@ -4,7 +4,8 @@ namespace BlockIsle.Engine;
 
 /// <summary>
 /// Stored integer preferences, kept in "preferences.json" in the data folder. Every change is
-/// written at once, so a crash loses nothing. A damaged file is logged and treated as empty.
+/// written at once, so a crash loses nothing. A damaged or unwritable file is logged; the game
+/// then goes on with defaults, or with the values of this run.
 /// </summary>
 public static class Preferences
 {
@@ -21,14 +22,22 @@ public static class Preferences
         var all = Load();
         if (all.TryGetValue(key, out int old) && old == value) return;
         all[key] = value;
-        Save();
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The value still holds for this run.
+            Log.Warning($"Preferences: cannot write {FilePath()} ({e.Message})");
+        }
     }
 
     /// <summary>Writes the preferences to their file (through a temporary file, so a failed write keeps the old one).</summary>
     public static void Save()
     {
         var all = Load();
-        string path = FilePath();
+        string path = System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
         string temporary = path + ".tmp";
         File.WriteAllText(temporary, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
         File.Move(temporary, path, overwrite: true);
@@ -41,7 +50,8 @@ public static class Preferences
         loadedFrom = null;
     }
 
-    private static string FilePath() => System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
+    // Reading does not create the data folder; writing does.
+    private static string FilePath() => System.IO.Path.Combine(DataFolder.Resolve(), FILE_NAME);
 
     // Reloads when the data folder moved (tests give every case its own folder).
     private static Dictionary<string, int> Load()

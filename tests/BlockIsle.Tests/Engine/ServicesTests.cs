@@ -81,6 +81,23 @@ public class ServicesTests : HeadlessTestBase
     }
 
     [Fact]
+    public void UnwritablePreferencesKeepTheValueForThisRun()
+    {
+        // A file where the data folder should be makes every write fail.
+        File.WriteAllText(DataPath, "not a folder");
+        try
+        {
+            Preferences.SetInt("WSize", 1);
+            Assert.Equal(1, Preferences.GetInt("WSize"));
+            Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Preferences: cannot write"));
+        }
+        finally
+        {
+            File.Delete(DataPath);
+        }
+    }
+
+    [Fact]
     public void PreferencesFollowTheDataFolder()
     {
         Preferences.SetInt("WSize", 1);
