@@ -10,6 +10,7 @@ public static class Program
     {
         new MeshSuite(),
         new FrameLoopSuite(),
+        new WorldSuite(),
     };
 
     public static int Main(string[] args)
