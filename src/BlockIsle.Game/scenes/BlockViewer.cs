@@ -1,0 +1,158 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The "Block Viewer" scene: every block of the given sets on a small sunlit floor, one row per
+/// set, each kind that turns shown in all four directions one behind the other, under an
+/// orbiting camera, with each block's name as a label and a sun slider to dim the daylight so
+/// that glowing blocks stand out. The chunks are meshed by the game's own chunk renderers.
+/// </summary>
+public sealed class BlockViewer : Component
+{
+    public const string SCENE = "Block Viewer";
+    public const int COLUMNS = 10;
+    /// <summary>Cells from one block to the next along a row, and from one direction to the next.</summary>
+    public const int STEP = 2;
+    /// <summary>Cells from one row's first direction to the next row's.</summary>
+    public const int ROW_DEPTH = 4 * STEP + 1;
+    public const int MARGIN = 3;
+    public static readonly Vector3i Origin = new(16, 8, 16);
+    public const float LABEL_DISTANCE = 48;
+
+    private static readonly BlockDirection[] Directions =
+        { BlockDirection.Forward, BlockDirection.Right, BlockDirection.Backward, BlockDirection.Left };
+
+    /// <summary>Where each block's first copy stands (its label goes above it).</summary>
+    public readonly List<(Block block, Vector3i position)> placements = new();
+
+    /// <summary>Cells that hold a copy, in placement order, with the direction they were made with.</summary>
+    public readonly List<(Block block, Vector3i position, BlockDirection direction)> copies = new();
+
+    public float sunLevel = 0.6f;
+    private GuiStyle? labelStyle;
+
+    /// <summary>Builds the scene for these block sets and returns the viewer.</summary>
+    public static BlockViewer Build(BlockSet[] sets)
+    {
+        var map = Map.Create();
+        var manager = map.GetComponent<MapManager>()!;
+        manager.SetBlockSet(sets);
+        var viewer = new SceneObject("Block Viewer").AddComponent<BlockViewer>();
+        var (width, depth) = viewer.LayOut(map, sets);
+        manager.ComputeLight();
+        MapUtils.Build(map);
+        AddCamera(width, depth);
+        return viewer;
+    }
+
+    /// <summary>A kind turns when the direction it is made with changes its cell.</summary>
+    public static bool Turns(Block block) => block.Create(BlockDirection.Forward) != block.Create(BlockDirection.Right);
+
+    private (int width, int depth) LayOut(Map map, BlockSet[] sets)
+    {
+        int row = 0;
+        foreach (var set in sets)
+        {
+            var blocks = set.GetBlocks().Where(b => b != null).Cast<Block>().ToList();
+            for (int i = 0; i < blocks.Count; i++)
+            {
+                if (i > 0 && i % COLUMNS == 0) row++;
+                var slot = Origin + new Vector3i(MARGIN + (i % COLUMNS) * STEP, 1, MARGIN + row * ROW_DEPTH);
+                Place(map, blocks[i], slot);
+            }
+            if (blocks.Count > 0) row++;
+        }
+        int width = 2 * MARGIN + COLUMNS * STEP;
+        int depth = 2 * MARGIN + Math.Max(row, 1) * ROW_DEPTH;
+        LayFloor(map, width, depth);
+        return (width, depth);
+    }
+
+    private void Place(Map map, Block block, Vector3i slot)
+    {
+        placements.Add((block, slot));
+        var directions = Turns(block) ? Directions : Directions[..1];
+        for (int d = 0; d < directions.Length; d++)
+        {
+            var pos = slot + new Vector3i(0, 0, d * STEP);
+            var cell = block.Create(directions[d]);
+            map.SetBlock(pos, cell);
+            block.OnBlockCreate(pos, cell);
+            copies.Add((block, pos, directions[d]));
+        }
+    }
+
+    private static void LayFloor(Map map, int width, int depth)
+    {
+        var floor = FloorBlock();
+        if (floor == null) return;
+        for (int x = 0; x < width; x++)
+            for (int z = 0; z < depth; z++)
+                map.SetBlock(Origin + new Vector3i(x, 0, z), floor.Create(BlockDirection.Forward));
+    }
+
+    /// <summary>Rock when the sets have it, else the first solid block that hides what lies behind it.</summary>
+    private static Block? FloorBlock() =>
+        MapManager.FindBlock(Blocks.rock) ??
+        MapManager.blocks.FirstOrDefault(b => b is SixFacedBlock && !b.IsAlpha() && b.IsSolid());
+
+    private static void AddCamera(int width, int depth)
+    {
+        var camera = new SceneObject("Camera");
+        var lens = camera.AddComponent<Camera>();
+        lens.clearColor = new Rgba8(140, 186, 232);
+        lens.farClipPlane = 400;
+        var orbit = camera.AddComponent<OrbitCamera>();
+        orbit.target = (Vec3f)Origin + new Vec3f(width / 2f, 1, depth / 2f);
+        orbit.distance = Math.Max(width, depth) * 0.7f + 6;
+        orbit.height = orbit.distance * 0.6f;
+        orbit.speed = 8;
+    }
+
+    protected override void OnGui()
+    {
+        using (new AreaLayout(new RectF(12, 12, 320, 120)))
+        {
+            GuiLayout.Box($"{placements.Count} blocks in {MapManager.instance?.blockSet?.Length ?? 0} sets", LayoutOption.FillWidth(false));
+            using (new HorizontalLayout(Gui.Skin.box, LayoutOption.FillWidth(false)))
+            {
+                GuiLayout.Label("Sun", LayoutOption.FillWidth(false));
+                sunLevel = GuiLayout.Slider(sunLevel, 1f / 15, 1, LayoutOption.FixedWidth(200));
+            }
+        }
+        SceneLighting.ambientColor = new System.Numerics.Vector4(sunLevel, sunLevel, sunLevel, 1);
+        DrawLabels();
+    }
+
+    private void DrawLabels()
+    {
+        var camera = Camera.main;
+        if (camera == null || GuiEvent.Current.Kind != GuiEventKind.Repaint) return;
+        labelStyle ??= new GuiStyle("block label")
+        {
+            FontSize = 13, Padding = new Edges(4, 4, 2, 2), Align = TextAlign.Center,
+            Background = new Rgba8(16, 20, 28, 170), TextColor = new Rgba8(240, 242, 248),
+        };
+        foreach (var (block, position) in placements)
+        {
+            var anchor = (Vec3f)position + new Vec3f(0.5f, block is DoorBlock ? 2.4f : 1.4f, 0.5f);
+            if (Vec3f.Distance(anchor, camera.Transform.Position) > LABEL_DISTANCE) continue;
+            if (ScreenPoint(camera, anchor) is not { } point) continue;
+            var size = labelStyle.CalcSize(block.name);
+            Gui.Label(new RectF(MathF.Round(point.X - size.X / 2), MathF.Round(point.Y - size.Y), size.X, size.Y), block.name, labelStyle);
+        }
+    }
+
+    /// <summary>Where a world point shows on the screen, or none behind the camera.</summary>
+    private static Vec2f? ScreenPoint(Camera camera, Vec3f world)
+    {
+        var local = System.Numerics.Vector3.Transform(world, camera.WorldToCamera);
+        if (local.Z <= camera.nearClipPlane) return null;
+        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360);
+        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1;
+        float x = local.X / (local.Z * tanHalf * aspect);
+        float y = local.Y / (local.Z * tanHalf);
+        return new Vec2f((x + 1) * Screen.Width / 2, (1 - y) * Screen.Height / 2);
+    }
+}

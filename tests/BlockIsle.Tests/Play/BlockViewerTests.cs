@@ -1,0 +1,82 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>The Block Viewer scene built headless from block sets made in code.</summary>
+public class BlockViewerTests : HeadlessTestBase
+{
+    private static readonly Material Stone = new("Stone", "opaque", new Texture2D(16, 16, "stone"));
+    private static readonly Material Leaves = new("Leaves", "alpha_cull_off", new Texture2D(16, 16, "leaves"));
+
+    private static Face FaceOf(Material material) => new() { material = material, rect = new RectF(0, 0, 1, 1) };
+
+    private static CubeBlock Cube(string name, bool directed) => new()
+    {
+        name = name, directed = directed,
+        front = FaceOf(Stone), back = FaceOf(Stone), right = FaceOf(Stone), left = FaceOf(Stone), top = FaceOf(Stone), bottom = FaceOf(Stone),
+    };
+
+    private static BlockSet[] Sets()
+    {
+        var nature = new BlockSet { name = "Nature" };
+        nature.blocks.AddRange(new Block?[] { Cube(Game.Blocks.rock, false), new CrossBlock { name = "Flower", face = FaceOf(Leaves) } });
+        var building = new BlockSet { name = "Building" };
+        building.blocks.AddRange(new Block?[]
+        {
+            Cube("Brick", true), new DoorBlock { name = "Door", face = FaceOf(Stone) }, new FenceBlock { name = "Fence", face = FaceOf(Stone) },
+        });
+        return new[] { nature, building };
+    }
+
+    [Fact]
+    public void EveryBlockStandsOnTheFloorAndTurningKindsShowAllFourDirections()
+    {
+        var viewer = BlockViewer.Build(Sets());
+        var map = Map.instance!;
+        var rock = MapManager.FindBlock(Game.Blocks.rock)!;
+
+        Assert.Equal(new[] { "Rock", "Flower", "Brick", "Door", "Fence" }, viewer.placements.Select(p => p.block.name));
+        var copiesPerBlock = viewer.copies.GroupBy(c => c.block.name).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(new Dictionary<string, int> { ["Rock"] = 1, ["Flower"] = 1, ["Brick"] = 4, ["Door"] = 4, ["Fence"] = 1 }, copiesPerBlock);
+
+        foreach (var (block, position, direction) in viewer.copies)
+        {
+            // Placement hooks may add flags (a door marks its halves); the direction stays in bits 0-1.
+            var cell = map.GetBlock(position);
+            Assert.Equal(block.blockID, cell.blockID);
+            Assert.Equal((int)direction, cell.data & 3);
+            Assert.Equal(rock.blockID, map.GetBlock(position + new Vector3i(0, -1, 0)).blockID);
+        }
+        // A door writes its upper half when it is placed.
+        var door = viewer.copies.First(c => c.block is DoorBlock);
+        Assert.False(map.GetBlock(door.position + new Vector3i(0, 1, 0)).IsEmpty());
+    }
+
+    [Fact]
+    public void SetsStartNewRowsAndTheChunksAreMeshed()
+    {
+        var viewer = BlockViewer.Build(Sets());
+        var rows = viewer.placements.Select(p => p.position.z).Distinct().ToArray();
+        Assert.Equal(2, rows.Length);
+        Assert.Equal(BlockViewer.ROW_DEPTH, rows[1] - rows[0]);
+
+        RunFrames(2);
+        var meshes = SceneGraph.FindComponents<ChunkRenderer>().Select(r => r.GetComponent<MeshHolder>()?.mesh).Where(m => m != null).ToArray();
+        Assert.NotEmpty(meshes);
+        Assert.All(meshes, m => Assert.True(m!.VertexCount > 0));
+        Assert.NotNull(Camera.main);
+    }
+
+    [Fact]
+    public void SunSliderSetsTheAmbientLight()
+    {
+        var viewer = BlockViewer.Build(Sets());
+        Host.Loop.GuiPass = new InputGuiPass();
+        viewer.sunLevel = 0.3f;
+        RunFrames(1);
+        Assert.Equal(0.3f, SceneLighting.ambientColor.X, 0.0001f);
+        Assert.Equal(1, SceneLighting.ambientColor.W);
+    }
+}
