@@ -31,16 +31,14 @@ public static class GlowLightComputer
         DataBlock cell = map.GetBlock(pos);
         int old = glowLightmap.GetLight(pos);
         int glow = EmittedGlow(cell);
-        if (glow > old)
-        {
-            Emit(map, glowLightmap, pos, glow);
-            return;
-        }
         LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(glowLightmap, pos);
-        if (brightest.light - cell.GetOpaque() > old)
+        int fromNeighbour = brightest.light - cell.GetOpaque();
+        if (glow > old || fromNeighbour > old)
         {
             lightList.Clear();
-            lightList.Enqueue(brightest);
+            if (glow > old) Seed(map, glowLightmap, pos, glow);
+            // A cell that now lets light in may get more from a neighbour than it emits.
+            if (fromNeighbour > Math.Max(old, glow)) lightList.Enqueue(brightest);
             LightComputerUtils.SpreadLight(glowLightmap, lightList);
             return;
         }
@@ -50,7 +48,12 @@ public static class GlowLightComputer
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Bottom, old);
         LightComputerUtils.RemoveLight(new EmitterAwareGlowLightmap(map, glowLightmap, lightList), removeList, lightList);
         // The removal started by clearing this cell; an emitter placed here must still shine.
-        if (glow > glowLightmap.GetLight(pos)) Emit(map, glowLightmap, pos, glow);
+        if (glow > glowLightmap.GetLight(pos))
+        {
+            lightList.Clear();
+            Seed(map, glowLightmap, pos, glow);
+            LightComputerUtils.SpreadLight(glowLightmap, lightList);
+        }
     }
 
     /// <summary>
@@ -65,14 +68,13 @@ public static class GlowLightComputer
         return light >= MIN_SOURCE_GLOW ? light : 0;
     }
 
-    private static void Emit(Map map, GlowLightmap glowLightmap, Vector3i pos, int glow)
+    /// <summary>Stores the emitter's own light and queues it to spread every way.</summary>
+    private static void Seed(Map map, GlowLightmap glowLightmap, Vector3i pos, int glow)
     {
         glowLightmap.SetLight(pos, glow);
         MapUtils.MarkBlockAsDirty(map, pos);
-        lightList.Clear();
         LightComputerUtils.AddLightPoint(lightList, pos, CubeSide.Top, glow);
         LightComputerUtils.AddLightPoint(lightList, pos, CubeSide.Bottom, glow);
-        LightComputerUtils.SpreadLight(glowLightmap, lightList);
     }
 
     private static void SeedChunk(GlowLightmap glowLightmap, Chunk chunk, byte[] emitted)

@@ -55,7 +55,21 @@ public static class LightComputerUtils
             if (dir != CubeSide.Bottom) RemoveLight(lightmap, ToUp(pnt), removeList, lightList);
             if (dir != CubeSide.Top) RemoveLight(lightmap, ToDown(pnt), removeList, lightList);
         }
+        DropClearedSources(lightmap, lightList);
         SpreadLight(lightmap, lightList);
+    }
+
+    /// <summary>
+    /// A border cell can be kept as a source and then be cleared by a later part of the same
+    /// removal; spreading its old light would leave light behind that nothing emits.
+    /// </summary>
+    private static void DropClearedSources(ILightmap lightmap, LightQueue lightList)
+    {
+        for (int n = lightList.Count; n > 0; n--)
+        {
+            LightPoint source = lightList.Dequeue();
+            if (lightmap.GetLight(source.index) >= source.light) lightList.Enqueue(source);
+        }
     }
 
     /// <summary>

@@ -36,7 +36,7 @@ public static class SunComputer
         if (oldRay < newRay) RemoveRay(sunLightmap, x, oldRay, z, newRay);
         else if (newRay < oldRay) AddRay(directSunLightmap, sunLightmap, x, newRay, z, oldRay);
         else if (map.GetBlock(pos).IsEmpty()) FillFromBrightestNeighbour(sunLightmap, x, y, z);
-        else ClearCell(sunLightmap, pos);
+        else ClearCell(map, sunLightmap, pos);
     }
 
     /// <summary>The cells y..y2-1 of a column lost direct sun: clear what they lit, refill from the sides.</summary>
@@ -107,12 +107,15 @@ public static class SunComputer
         LightComputerUtils.SpreadLight(sunLightmap, lightList);
     }
 
-    private static void ClearCell(SunLightmap sunLightmap, Vector3i pos)
+    private static void ClearCell(Map map, SunLightmap sunLightmap, Vector3i pos)
     {
         int old = sunLightmap.Clear(pos.x, pos.y, pos.z);
         removeList.Clear();
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Top, old);
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Bottom, old);
         LightComputerUtils.RemoveLight(sunLightmap, removeList, lightList);
+        // A removal from a cell that held no indirect light finds no sources around it, so a
+        // see-through block placed there is lit from its brightest neighbour instead.
+        if (map.GetBlock(pos).IsAlpha()) FillFromBrightestNeighbour(sunLightmap, pos.x, pos.y, pos.z);
     }
 }

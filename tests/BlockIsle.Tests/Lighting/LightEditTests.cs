@@ -107,6 +107,33 @@ public class LightEditTests : LightWorld
         Assert.Equal(8, GlowAt(44, 10, 40));
     }
 
+    [Fact]
+    public void SeeThroughEmitterPlacedBesideABrighterOneTakesTheBrighterLight()
+    {
+        Ground(9);
+        map.SetBlock(40, 10, 40, lamp);
+        ComputeLight();
+
+        Edit(40, 9, 40, torch);
+
+        Assert.Equal(14, GlowAt(40, 9, 40));
+        Edit(40, 10, 40, null);
+        Assert.Equal(12, GlowAt(40, 9, 40));
+        Assert.Equal(11, GlowAt(40, 10, 40));
+    }
+
+    [Fact]
+    public void SeeThroughBlockPlacedIntoRockUnderAnOverhangIsLitFromTheSide()
+    {
+        Ground(9);
+        Fill(40, 14, 40, 49, 14, 49, stone);
+        ComputeLight();
+
+        Edit(42, 9, 45, glass);
+
+        Assert.Equal(11, SunAt(42, 9, 45));
+    }
+
     public static TheoryData<bool> WholeMapOrEdit => new() { true, false };
 
     [Theory]
