@@ -42,7 +42,7 @@ public static class Time
 
     public static bool IsPaused => timeScaleValue <= PAUSED_SCALE;
 
-    /// <summary>Real seconds since the process started.</summary>
+    /// <summary>Real seconds since start-up (the first use of <see cref="Time"/>); unaffected by the time scale.</summary>
     public static float realtimeSinceStartup => (float)sinceStartup.Elapsed.TotalSeconds;
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>

@@ -5,7 +5,8 @@ namespace BlockIsle.Engine;
 /// <summary>
 /// Input played from a script, for tests and play-tests. Commands run in order at the start of a
 /// frame until a wait; "wait N" lets N frames begin before the next command (wait 1 = next frame).
-/// Taps and clicks press this frame and release at the next.
+/// Taps and clicks press this frame and release at the next; pressing the same key or button
+/// again in that release frame moves the rest of the script one frame later, so both presses show.
 ///
 /// Text form, one command per line, '#' starts a comment, names are case-insensitive:
 ///   down KEY | up KEY | tap KEY                 (KEY: a name of <see cref="Key"/>, e.g. W, Space, LeftControl)
@@ -17,8 +18,8 @@ namespace BlockIsle.Engine;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly List<InputScriptCommand> commands = new();
-    private readonly List<Key> keysToRelease = new();
-    private readonly List<int> buttonsToRelease = new();
+    private List<Key> keysToRelease = new(), releasedKeys = new();
+    private List<int> buttonsToRelease = new(), releasedButtons = new();
     private int next;
     private int framesToSkip;
 
@@ -77,7 +78,11 @@ public sealed class ScriptedInput : IInputSource
         }
         while (next < commands.Count)
         {
-            var command = commands[next++];
+            var command = commands[next];
+            // Pressing what a tap releases in this very frame would hide both the release and
+            // the new press, so the script goes on in the next frame instead.
+            if (PressesReleased(command)) return;
+            next++;
             if (command.Verb == InputScriptVerb.Wait && command.Frames > 0)
             {
                 framesToSkip = command.Frames - 1;
@@ -95,11 +100,20 @@ public sealed class ScriptedInput : IInputSource
 
     private void ReleaseTaps(InputFrame frame)
     {
+        releasedKeys.Clear();
+        releasedButtons.Clear();
         foreach (var key in keysToRelease) frame[key] = false;
         foreach (int button in buttonsToRelease) frame.mouseButtons[button] = false;
-        keysToRelease.Clear();
-        buttonsToRelease.Clear();
+        (releasedKeys, keysToRelease) = (keysToRelease, releasedKeys);
+        (releasedButtons, buttonsToRelease) = (buttonsToRelease, releasedButtons);
     }
+
+    private bool PressesReleased(InputScriptCommand command) => command.Verb switch
+    {
+        InputScriptVerb.KeyDown or InputScriptVerb.KeyTap => releasedKeys.Contains(command.Key),
+        InputScriptVerb.MouseDown or InputScriptVerb.Click => releasedButtons.Contains(command.Button),
+        _ => false,
+    };
 
     private void Apply(InputScriptCommand command, InputFrame frame)
     {

@@ -124,6 +124,25 @@ public class InputTests : HeadlessTestBase
         Assert.True(script.IsFinished);
     }
 
+    [Theory]
+    [InlineData("tap E\nwait 1\ntap E", "1 0 1 0 0")]
+    [InlineData("tap E\ntap E", "1 0 0 0 0")]
+    [InlineData("tap E\nwait 2\ntap E", "1 0 1 0 0")]
+    [InlineData("tap E\nwait 3\ntap E", "1 0 0 1 0")]
+    [InlineData("click 0\nwait 1\nclick 0", "1 0 1 0 0")]
+    [InlineData("click 0\nwait 1\nclick 1", "1 0 0 0 0")]
+    public void RepeatedTapsShowAsSeparatePresses(string text, string expectedPresses)
+    {
+        Host.Script = ScriptedInput.Parse(text);
+        var presses = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            RunFrames(1);
+            presses.Add(Input.GetKeyDown(Key.E) || Input.GetMouseButtonDown(0) ? "1" : "0");
+        }
+        Assert.Equal(expectedPresses, string.Join(' ', presses));
+    }
+
     [Fact]
     public void ScriptTextReadsEveryCommand()
     {
