@@ -1,0 +1,47 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Reads the block set files ("name" and an ordered list "blocks") and checks what only the whole
+/// catalogue can show: names used twice, more blocks than a cell can number, and ground links.
+/// </summary>
+internal static class BlockSetReader
+{
+    public static List<BlockSet> ReadAll(IEnumerable<ContentNode> files, ContentLoader loader)
+    {
+        var sets = new List<BlockSet>();
+        var blockOwners = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        var links = new List<(GroundBlock ground, ContentNode target)>();
+        int blockCount = 0;
+        foreach (var file in files)
+        {
+            file.AllowOnly("name", "blocks");
+            var nameField = file.Field("name");
+            var set = new BlockSet { name = nameField.String() };
+            if (sets.Exists(s => string.Equals(s.name, set.name, StringComparison.OrdinalIgnoreCase)))
+                throw nameField.Error($"a second block set named \"{set.name}\"");
+
+            foreach (var entry in file.Field("blocks").Items())
+            {
+                var block = BlockReader.Read(entry, loader, out var dirtLink);
+                if (!blockOwners.TryAdd(block.name, set.name))
+                    throw entry.Field("name").Error($"a second block named \"{block.name}\" (the first is in set \"{blockOwners[block.name]}\")");
+                // A cell numbers its block in one byte and 0 is the empty cell.
+                if (++blockCount > MapManager.MAX_BLOCK_COUNT)
+                    throw entry.Error($"block {blockCount}; the sets together may hold at most {MapManager.MAX_BLOCK_COUNT} blocks");
+                if (dirtLink is { } target) links.Add(((GroundBlock)block, target));
+                set.blocks.Add(block);
+            }
+            sets.Add(set);
+        }
+        foreach (var (ground, target) in links) ground.dirt = FindGround(sets, target);
+        return sets;
+    }
+
+    private static GroundBlock FindGround(List<BlockSet> sets, ContentNode target)
+    {
+        string name = target.String();
+        foreach (var set in sets)
+            if (BlockSet.FindBlock<GroundBlock>(set.blocks, name) is { } found) return found;
+        throw target.Error($"no ground block named \"{name}\"");
+    }
+}
