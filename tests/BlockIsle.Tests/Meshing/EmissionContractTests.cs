@@ -1,0 +1,173 @@
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Meshing;
+
+/// <summary>
+/// The rules every emission keeps, checked over a chunk that holds every kind in every direction
+/// and every door state, tightly packed and against the chunk's faces.
+/// </summary>
+public class EmissionContractTests : MeshWorld
+{
+    private const int ORIGIN = 32;
+
+    public EmissionContractTests()
+    {
+        FillShowcase();
+    }
+
+    [Fact]
+    public void ListsAgreeAndTheRecordsWalkTheVerticesExactly()
+    {
+        var builder = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
+        Assert.NotEmpty(builder.vertices);
+        Assert.Equal(builder.vertices.Count, builder.normals.Count);
+        Assert.Equal(builder.vertices.Count, builder.texCoords.Count);
+        Assert.Equal(builder.vertices.Count, builder.topology.Sum(r => r.VertexSpan));
+        Assert.All(builder.topology.Where(r => r.IsFace), r => Assert.Equal(0, r.vertexCount));
+    }
+
+    [Fact]
+    public void EveryTriangleStaysInsideItsOwnEmission()
+    {
+        var builder = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
+        var owner = new int[builder.vertices.Count];
+        var emissions = Emission.All(builder);
+        for (int e = 0; e < emissions.Count; e++)
+            for (int v = 0; v < emissions[e].vertexCount; v++) owner[emissions[e].firstVertex + v] = e;
+
+        foreach (var list in builder.indices)
+        {
+            Assert.Equal(0, list.Count % 3);
+            for (int t = 0; t < list.Count; t += 3)
+            {
+                Assert.All(list.Skip(t).Take(3), i => Assert.InRange(i, 0, builder.vertices.Count - 1));
+                Assert.Equal(owner[list[t]], owner[list[t + 1]]);
+                Assert.Equal(owner[list[t]], owner[list[t + 2]]);
+            }
+        }
+    }
+
+    [Fact]
+    public void EveryTriangleIsClockwiseSeenFromWhereItsNormalPoints()
+    {
+        var builder = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
+        AssertFacingOutwards(builder);
+    }
+
+    [Fact]
+    public void SkippingBuriedCellsChangesNothing()
+    {
+        // Buried stone at the chunk's faces, next to missing and present neighbour chunks, and see-through cubes among it.
+        Fill(ORIGIN, ORIGIN - 4, ORIGIN, ORIGIN + 40, ORIGIN + 3, ORIGIN + 31, stone);
+        Fill(ORIGIN + 5, ORIGIN - 4, ORIGIN + 5, ORIGIN + 9, ORIGIN - 1, ORIGIN + 9, glass);
+        Fill(ORIGIN + 10, ORIGIN, ORIGIN + 10, ORIGIN + 12, ORIGIN + 2, ORIGIN + 12, grass);
+        Put(ORIGIN + 20, ORIGIN + 1, ORIGIN + 20, null);
+        var chunk = map.GetChunk(1, 1, 1)!;
+
+        var fast = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
+        var everyCell = new ChunkMeshBuilder { chunk = chunk };
+        for (int index = 0; index < chunk.blocks.Length; index++)
+        {
+            var cell = chunk.blocks[index];
+            cell.block?.Build(everyCell, cell, BlockIndex.ToPosition(index), index);
+        }
+
+        Assert.Equal(everyCell.vertices, fast.vertices);
+        Assert.Equal(everyCell.normals, fast.normals);
+        Assert.Equal(everyCell.texCoords, fast.texCoords);
+        Assert.Equal(everyCell.topology, fast.topology);
+        for (int slot = 0; slot < ChunkMeshBuilder.MAX_MATERIAL_COUNT; slot++) Assert.Equal(everyCell.indices[slot], fast.indices[slot]);
+    }
+
+    [Fact]
+    public void ToMeshCopiesTheBuffersWithOneSubMeshPerUsedSlot()
+    {
+        var builder = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
+        var mesh = builder.ToMesh(null)!;
+        var usedSlots = Enumerable.Range(0, ChunkMeshBuilder.MAX_MATERIAL_COUNT).Where(s => builder.indices[s].Count > 0).ToArray();
+
+        Assert.True(mesh.Dynamic);
+        Assert.Equal(builder.vertices, mesh.Vertices.ToArray());
+        Assert.Equal(builder.normals, mesh.Normals.ToArray());
+        Assert.Equal(builder.texCoords, mesh.UV.ToArray());
+        Assert.Equal(usedSlots.Length, mesh.SubMeshCount);
+        for (int i = 0; i < usedSlots.Length; i++) Assert.Equal(builder.indices[usedSlots[i]], mesh.GetTriangles(i).ToArray());
+        Assert.Equal(usedSlots.Select(s => MapManager.materials[s]), builder.GetMaterials(MapManager.materials));
+    }
+
+    public static TheoryData<string> KindsWithPreviews => new() { "Stone", "Log", "Bedrock", "Loam", "Water", "Grass", "Dirt", "Flower", "Fungus", "Cactus", "Stair", "Fence", "Door", "Lantern" };
+
+    [Theory]
+    [MemberData(nameof(KindsWithPreviews))]
+    public void PreviewsKeepTheRulesToo(string name)
+    {
+        var preview = MapManager.FindBlock(name)!.Build()!;
+        Assert.Null(preview.chunk);
+        Assert.NotEmpty(preview.vertices);
+        Assert.Equal(preview.vertices.Count, preview.normals.Count);
+        Assert.Equal(preview.vertices.Count, preview.texCoords.Count);
+        // A model's preview carries no record; every other preview is lit like chunk geometry.
+        if (name != "Lantern") Assert.Equal(preview.vertices.Count, preview.topology.Sum(r => r.VertexSpan));
+        AssertFacingOutwards(preview);
+    }
+
+    [Fact]
+    public void KindsThatDrawNothingHaveNoPreview()
+    {
+        Assert.Null(spawner.Build());
+        Assert.Null(new MeshBlock { name = "Empty" }.Build());
+    }
+
+    /// <summary>Every kind in every direction on a grid with gaps, plus every door state and cells on the chunk's faces.</summary>
+    private void FillShowcase()
+    {
+        Block[] kinds = { stone, glass, log, bedrock, loam, water, grass, dirt, cactus, stair, fence, lantern, spawner };
+        int z = ORIGIN + 1;
+        foreach (var kind in kinds)
+        {
+            for (int d = 0; d < 4; d++) Put(ORIGIN + 1 + 3 * d, ORIGIN + 1, z, kind, (BlockDirection)d);
+            // Packed in a row too, so that faces between neighbours are culled.
+            for (int x = 0; x < 6; x++) Put(ORIGIN + 14 + x, ORIGIN + 1, z, kind, (BlockDirection)(x & 3));
+            z += 2;
+        }
+        // Plants on the ground they need.
+        for (int x = 0; x < 8; x++)
+        {
+            Put(ORIGIN + 1 + 2 * x, ORIGIN + 5, ORIGIN + 28, grass);
+            Put(ORIGIN + 1 + 2 * x, ORIGIN + 6, ORIGIN + 28, x % 2 == 0 ? flower : fungus);
+        }
+        // Doors: four directions × open × hinge.
+        for (int state = 0; state < 16; state++)
+        {
+            int data = (state & 3) | DoorBlock.MAIN_PART_MASK | ((state & 4) != 0 ? DoorBlock.DOOR_STATE_MASK : 0) | ((state & 8) != 0 ? DoorBlock.RIGHT_HAND_MASK : 0);
+            PutData(ORIGIN + 1 + 2 * (state % 8), ORIGIN + 10 + 3 * (state / 8), ORIGIN + 30, door, data);
+            PutData(ORIGIN + 1 + 2 * (state % 8), ORIGIN + 11 + 3 * (state / 8), ORIGIN + 30, door, 0);
+        }
+        // Against the chunk's faces, where neighbours come from other chunks or the outside.
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            Put(ORIGIN, ORIGIN + 2 + i, ORIGIN + 20, kinds[i], (BlockDirection)(i & 3));
+            Put(ORIGIN + 31, ORIGIN + 2 + i, ORIGIN + 20, kinds[i], (BlockDirection)(i & 3));
+            Put(ORIGIN + 20, ORIGIN + 31, ORIGIN + i, kinds[i], (BlockDirection)(i & 3));
+        }
+        Put(ORIGIN + 31, ORIGIN + 20, ORIGIN + 25, stone);
+        Put(ORIGIN + 32, ORIGIN + 20, ORIGIN + 25, glass);
+        PutData(ORIGIN + 25, ORIGIN + 31, ORIGIN + 25, door, DoorBlock.MAIN_PART_MASK);
+    }
+
+    /// <summary>Seen from the side a vertex normal points to, each triangle runs clockwise (left-handed axes).</summary>
+    internal static void AssertFacingOutwards(ChunkMeshBuilder builder)
+    {
+        foreach (var list in builder.indices)
+            for (int t = 0; t + 2 < list.Count; t += 3)
+            {
+                var a = builder.vertices[list[t]];
+                var b = builder.vertices[list[t + 1]];
+                var c = builder.vertices[list[t + 2]];
+                var facing = Vec3f.Cross(b - a, c - a);
+                Assert.True(Vec3f.Dot(facing, builder.normals[list[t]]) > 0,
+                    $"triangle {list[t]} {list[t + 1]} {list[t + 2]} faces against its normal {builder.normals[list[t]]}");
+            }
+    }
+}
