@@ -1,0 +1,117 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Tests.Meshing;
+using Xunit;
+
+namespace BlockIsle.Tests.Lighting;
+
+/// <summary>Vertex colours from light levels set by hand: smooth-lit cube faces, flat-lit other geometry.</summary>
+public class VertexLightingTests : MeshWorld
+{
+    private SunLightmap Sun => SunLightmap.instance!;
+    private GlowLightmap Glow => GlowLightmap.instance!;
+
+    [Fact]
+    public void ATopFaceUnderOpenSkyIsFullyLitAtEveryCorner()
+    {
+        Put(40, 10, 40, stone);
+        Assert.All(TopFaceColours(40, 10, 40), c => Assert.Equal(new Rgba8(255, 0, 0, 255), c));
+    }
+
+    [Fact]
+    public void ACornerBetweenTwoWallsLeavesOutTheHiddenDiagonal()
+    {
+        // A dark room: the floor at y 10, walls on the -x and -z sides of the cell above (40, 10, 40).
+        Darken(35, 45);
+        for (int x = 38; x <= 42; x++)
+            for (int z = 38; z <= 42; z++) Sun.voxelLightmap.SetLight(x, 11, z, 15);
+        Put(40, 10, 40, stone);
+        Put(39, 11, 40, stone);
+        Put(40, 11, 39, stone);
+        Sun.voxelLightmap.SetLight(39, 11, 40, 0);
+        Sun.voxelLightmap.SetLight(40, 11, 39, 0);
+
+        // Corners in face order: (+x +z), (+x -z), (-x -z), (-x +z).
+        var colours = TopFaceColours(40, 10, 40);
+        Assert.Equal(new byte[] { 255, 191, 85, 191 }, colours.Select(c => c.r));
+    }
+
+    [Fact]
+    public void SamplesOutsideTheMapAreDarkAndOpen()
+    {
+        Put(40, 255, 40, stone);
+        Assert.All(TopFaceColours(40, 255, 40), c => Assert.Equal(new Rgba8(0, 0, 0, 255), c));
+    }
+
+    [Fact]
+    public void NonFaceGeometryTakesItsCellsColourWithoutAlpha()
+    {
+        Darken(35, 45);
+        Sun.voxelLightmap.SetLight(40, 11, 40, 9);
+        Glow.SetLight(40, 11, 40, 4);
+        Put(40, 10, 40, grass);
+        Put(40, 11, 40, flower);
+        var colours = Colours(40, 11, 40, out var builder);
+        var plant = Emission.All(builder).Single(e => e.record.type == BlockTopologyType.Vertex && e.vertexCount == 8);
+        Assert.All(colours.Skip(plant.firstVertex).Take(8), c => Assert.Equal(new Rgba8(153, 68, 0, 0), c));
+        // The wings of the grass below are lit by the plant's cell too.
+        var wing = Emission.All(builder).First(e => e.record.type == BlockTopologyType.Vertex && e.vertexCount == 4);
+        Assert.Equal(new BlockPosition(8, 11, 8), wing.record.pos);
+        Assert.All(colours.Skip(wing.firstVertex).Take(4), c => Assert.Equal(new Rgba8(153, 68, 0, 0), c));
+    }
+
+    [Fact]
+    public void AGlowingCellBesideAFaceBrightensTheCornersNearerToIt()
+    {
+        Put(40, 10, 40, stone);
+        Glow.SetLight(41, 11, 40, 15);
+        var colours = TopFaceColours(40, 10, 40);
+        Assert.True(colours[0].g > colours[3].g);
+        Assert.True(colours[1].g > colours[2].g);
+        Assert.Equal(63, colours[0].g);
+    }
+
+    [Fact]
+    public void AveragesRoundDown()
+    {
+        var full = new Rgba8(255, 255, 0, 0);
+        var dark = new Rgba8(0, 0, 0, 0);
+        Assert.Equal(new Rgba8(85, 85, 0, 255), ChunkLightBuilder.Average(full, dark, dark));
+        Assert.Equal(new Rgba8(127, 127, 0, 255), ChunkLightBuilder.Average(full, full, dark, dark));
+    }
+
+    [Theory]
+    [InlineData(CubeSide.Front, 0, 0, 1)]
+    [InlineData(CubeSide.Back, 0, 0, -1)]
+    [InlineData(CubeSide.Right, 1, 0, 0)]
+    [InlineData(CubeSide.Left, -1, 0, 0)]
+    [InlineData(CubeSide.Top, 0, 1, 0)]
+    [InlineData(CubeSide.Bottom, 0, -1, 0)]
+    public void EveryFaceSamplesTheLayerInFrontOfIt(CubeSide side, int x, int y, int z)
+    {
+        var points = ChunkLightBuilder.CreateFacePoints(side);
+        Assert.Equal(new Vector3i(x, y, z), points[4]);
+        Assert.All(points, p => Assert.Equal(1, p.x * x + p.y * y + p.z * z));
+        Assert.Equal(9, points.Distinct().Count());
+    }
+
+    /// <summary>Blocks the sky over the square lo..hi so that only hand-set light remains.</summary>
+    private static void Darken(int lo, int hi)
+    {
+        for (int x = lo; x <= hi; x++)
+            for (int z = lo; z <= hi; z++) DirectSunLightmap.instance!.SetRay(x, z, new SunRay(255, 255));
+    }
+
+    private Rgba8[] TopFaceColours(int x, int y, int z)
+    {
+        var colours = Colours(x, y, z, out var builder);
+        var top = Emission.All(builder).Single(e => e.record.type == BlockTopologyType.TopFace && e.record.pos == new BlockPosition(x & 31, y & 31, z & 31));
+        return colours.Skip(top.firstVertex).Take(4).ToArray();
+    }
+
+    private Rgba8[] Colours(int x, int y, int z, out ChunkMeshBuilder builder)
+    {
+        builder = BuildChunkOf(x, y, z);
+        return ChunkLightBuilder.BuildLight(builder.topology.ToArray(), builder.vertices.Count, map.GetChunk(x >> 5, y >> 5, z >> 5)!);
+    }
+}

@@ -1,0 +1,166 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Meshing;
+
+/// <summary>The chunk's render object: sub-meshes and materials, rebuilds and light-only updates in the late frame, faulty cells.</summary>
+public class ChunkRendererTests : MeshWorld
+{
+    [Fact]
+    public void EachUsedMaterialSlotBecomesASubMeshInSlotOrder()
+    {
+        var cubes = Enumerable.Range(0, 8).Select(i => Cube($"C{i}", "opaque")).ToArray();
+        NewMap(cubes);
+        Put(40, 40, 40, cubes[7]);
+        Put(44, 40, 40, cubes[3]);
+        var renderer = RendererOf(40, 40, 40);
+        renderer.Build();
+
+        var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
+        var builder = BuildChunkOf(40, 40, 40);
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.Equal(builder.indices[3], mesh.GetTriangles(0).ToArray());
+        Assert.Equal(builder.indices[7], mesh.GetTriangles(1).ToArray());
+        Assert.Equal(new[] { MapManager.materials[3], MapManager.materials[7] }, renderer.GetComponent<MeshDrawer>()!.materials);
+        Assert.Equal(mesh.VertexCount, mesh.Colors.Length);
+    }
+
+    [Fact]
+    public void AChunkWithoutGeometryHasNoMeshAndLosingItsLastBlockDropsTheOldOne()
+    {
+        Fill(39, 39, 39, 41, 41, 41, stone);
+        Put(40, 40, 40, null);
+        var renderer = RendererOf(40, 40, 40);
+        renderer.Build();
+        var holder = renderer.GetComponent<MeshHolder>()!;
+        Assert.NotNull(holder.mesh);
+
+        Fill(39, 39, 39, 41, 41, 41, null);
+        renderer.Build();
+        Assert.Null(holder.mesh);
+        renderer.BuildLight();
+        Assert.Null(holder.mesh);
+    }
+
+    [Fact]
+    public void ADirtyAndLightDirtyChunkIsBuiltOnceAndLitOnceInTheLateFrame()
+    {
+        Put(40, 40, 40, stone);
+        var renderer = RendererOf(40, 40, 40);
+        renderer.Build();
+        var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
+        int version = mesh.Version, colorVersion = mesh.ColorVersion;
+        Put(41, 40, 40, stone);
+        renderer.dirty = renderer.lightDirty = true;
+
+        RunFrames(1);
+        Assert.False(renderer.dirty || renderer.lightDirty);
+        Assert.Same(mesh, renderer.GetComponent<MeshHolder>()!.mesh);
+        Assert.NotEqual(version, mesh.Version);
+        Assert.Equal(colorVersion + 1, mesh.ColorVersion);
+        Assert.Equal(40, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void ALightDirtyChunkKeepsItsGeometryAndGetsNewColours()
+    {
+        Put(40, 40, 40, stone);
+        var renderer = RendererOf(40, 40, 40);
+        renderer.Build();
+        var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
+        int version = mesh.Version;
+        var before = mesh.Colors.ToArray();
+        GlowLightmap.instance!.SetLight(40, 41, 40, 15);
+        // A geometry change without the dirty flag must not show: only colours are redone.
+        Put(40, 41, 40, stone);
+        renderer.lightDirty = true;
+
+        RunFrames(1);
+        Assert.False(renderer.lightDirty);
+        Assert.Equal(version, mesh.Version);
+        Assert.Equal(24, mesh.VertexCount);
+        Assert.NotEqual(before, mesh.Colors.ToArray());
+    }
+
+    [Fact]
+    public void AChunksObjectIsNamedAfterItAndSitsAtItsPlaceUnderTheMap()
+    {
+        Put(2 * 32, 32, 0, stone);
+        var renderer = RendererOf(64, 32, 0);
+        Assert.Equal("(2 1 0)", renderer.SceneObject.Name);
+        Assert.Same(map.Transform, renderer.Transform.Parent);
+        Assert.Equal(new Vec3f(64, 32, 0), renderer.Transform.LocalPosition);
+        var drawer = renderer.GetComponent<MeshDrawer>()!;
+        Assert.False(drawer.castShadows || drawer.receiveShadows);
+        Assert.Null(renderer.GetComponent<MeshHolder>()!.mesh);
+        Assert.False(renderer.dirty || renderer.lightDirty);
+    }
+
+    [Fact]
+    public void ACellWithNoBlockTypeIsSkippedAndReportedOnce()
+    {
+        Put(40, 40, 40, stone);
+        map.SetBlock(42, 40, 40, new DataBlock(200, 0));
+        var builder = BuildChunkOf(40, 40, 40);
+        BuildChunkOf(40, 40, 40);
+
+        Assert.Equal(24, builder.vertices.Count);
+        Assert.Single(Log.Lines, line => line.Contains("block identifier 200"));
+    }
+
+    [Fact]
+    public void AMaterialSlotBeyondTheLastIsDrawnWithoutTrianglesAndReportedOnce()
+    {
+        Put(40, 40, 40, stone);
+        Put(42, 40, 40, glass);
+        foreach (var (_, face) in glass.GetFaceSlots()) face!.materialID = ChunkMeshBuilder.MAX_MATERIAL_COUNT + 1;
+        var builder = BuildChunkOf(40, 40, 40);
+
+        Assert.Equal(48, builder.vertices.Count);
+        Assert.Equal(36, builder.indices.Sum(list => list.Count));
+        Assert.Equal(48, builder.topology.Sum(r => r.VertexSpan));
+        Assert.Single(Log.Lines, line => line.Contains("material slot 31"));
+    }
+
+    [Fact]
+    public void AReusedBuilderKeepsNothingOfTheLastBuild()
+    {
+        Put(40, 40, 40, stone);
+        Put(100, 40, 40, flower);
+        var builder = new ChunkMeshBuilder();
+        ChunkBuilder.BuildChunk(builder, map.GetChunk(1, 1, 1)!);
+        ChunkBuilder.BuildChunk(builder, map.GetChunk(3, 1, 1)!);
+        Assert.Equal(8, builder.vertices.Count);
+        Assert.Equal(new[] { flower.face.materialID }, Enumerable.Range(0, 30).Where(s => builder.indices[s].Count > 0));
+        Assert.Same(map.GetChunk(3, 1, 1), builder.chunk);
+        builder.Clear();
+        Assert.Null(builder.chunk);
+        Assert.Empty(builder.topology);
+    }
+
+    [Fact]
+    public void TheWalkVisitsCellsInStorageOrderWithTheirIndexAndPosition()
+    {
+        var probe = new RecordingBlock();
+        NewMap(probe);
+        Put(1, 2, 3, probe);
+        Put(0, 1, 0, probe);
+        Put(0, 0, 1, probe);
+        ChunkBuilder.BuildChunk(map.GetChunk(0, 0, 0)!);
+        Assert.Equal(new[] { (1, new BlockPosition(0, 1, 0)), (1024, new BlockPosition(0, 0, 1)), (3106, new BlockPosition(1, 2, 3)) }, probe.visits);
+    }
+
+    private ChunkRenderer RendererOf(int x, int y, int z) => map.GetChunk(x >> 5, y >> 5, z >> 5)!.chunkRenderer;
+
+    private sealed class RecordingBlock : Block
+    {
+        public readonly List<(int index, BlockPosition pos)> visits = new();
+
+        public RecordingBlock() => name = "Recorder";
+
+        public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) => visits.Add((index, pos));
+        public override ChunkMeshBuilder Build() => new();
+        public override IEnumerable<(string slot, Face? face)> GetFaceSlots() => Array.Empty<(string, Face?)>();
+    }
+}
