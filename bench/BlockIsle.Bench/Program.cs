@@ -11,6 +11,7 @@ public static class Program
         new MeshSuite(),
         new FrameLoopSuite(),
         new WorldSuite(),
+        new LightSuite(),
     };
 
     public static int Main(string[] args)
