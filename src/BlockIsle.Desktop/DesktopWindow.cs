@@ -33,9 +33,6 @@ public sealed class DesktopWindow : IDisposable
     public bool HasFont => canvas.HasFont;
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Sub-meshes drawn in the last frame.</summary>
-    public int DrawnCount => world.DrawnCount;
-
     public void BeginFrame()
     {
         UpdateScreenSize();

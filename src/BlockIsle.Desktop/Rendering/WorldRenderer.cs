@@ -32,9 +32,6 @@ internal sealed class WorldRenderer : IDisposable
         programs[SurfaceKind.Unlit] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Unlit);
     }
 
-    /// <summary>Sub-meshes handed to the GPU in the last frame.</summary>
-    public int DrawnCount { get; private set; }
-
     public void Draw(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines)
     {
         Collect(view, draws);
@@ -72,7 +69,6 @@ internal sealed class WorldRenderer : IDisposable
             }
         }
         items.Sort(CompareForDrawing);
-        DrawnCount = items.Count;
     }
 
     private static int CompareForDrawing(DrawItem a, DrawItem b)
