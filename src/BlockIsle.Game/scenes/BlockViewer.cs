@@ -3,22 +3,21 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The "Block Viewer" scene: every block of the given sets on a small sunlit floor, one row per
-/// set, each kind that turns shown in all four directions one behind the other, under an
+/// The "Block Viewer" scene: every block of the given sets on a small sunlit floor, each set
+/// starting a new row, each kind that turns shown in all four directions side by side, under an
 /// orbiting camera, with each block's name as a label and a sun slider to dim the daylight so
 /// that glowing blocks stand out. The chunks are meshed by the game's own chunk renderers.
 /// </summary>
 public sealed class BlockViewer : Component
 {
     public const string SCENE = "Block Viewer";
-    public const int COLUMNS = 10;
-    /// <summary>Cells from one block to the next along a row, and from one direction to the next.</summary>
-    public const int STEP = 2;
-    /// <summary>Cells from one row's first direction to the next row's.</summary>
-    public const int ROW_DEPTH = 4 * STEP + 1;
+    /// <summary>Slots per row; a kind that turns takes four neighbouring slots, one per direction.</summary>
+    public const int COLUMNS = 12;
+    /// <summary>Cells from one slot to the next along a row, and from one row to the next.</summary>
+    public const int STEP = 2, ROW_STEP = 3;
     public const int MARGIN = 3;
     public static readonly Vector3i Origin = new(16, 8, 16);
-    public const float LABEL_DISTANCE = 48;
+    public const float LABEL_DISTANCE = 30;
 
     private static readonly BlockDirection[] Directions =
         { BlockDirection.Forward, BlockDirection.Right, BlockDirection.Backward, BlockDirection.Left };
@@ -29,7 +28,7 @@ public sealed class BlockViewer : Component
     /// <summary>Cells that hold a copy, in placement order, with the direction they were made with.</summary>
     public readonly List<(Block block, Vector3i position, BlockDirection direction)> copies = new();
 
-    public float sunLevel = 0.6f;
+    public float sunLevel = 0.75f;
     private GuiStyle? labelStyle;
 
     /// <summary>Builds the scene for these block sets and returns the viewer.</summary>
@@ -51,31 +50,39 @@ public sealed class BlockViewer : Component
 
     private (int width, int depth) LayOut(Map map, BlockSet[] sets)
     {
-        int row = 0;
+        int row = 0, column = 0;
         foreach (var set in sets)
         {
-            var blocks = set.GetBlocks().Where(b => b != null).Cast<Block>().ToList();
-            for (int i = 0; i < blocks.Count; i++)
+            foreach (var block in set.GetBlocks())
             {
-                if (i > 0 && i % COLUMNS == 0) row++;
-                var slot = Origin + new Vector3i(MARGIN + (i % COLUMNS) * STEP, 1, MARGIN + row * ROW_DEPTH);
-                Place(map, blocks[i], slot);
+                if (block == null) continue;
+                var directions = Turns(block) ? Directions : Directions[..1];
+                if (column + directions.Length > COLUMNS)
+                {
+                    row++;
+                    column = 0;
+                }
+                Place(map, block, directions, row, column);
+                column += directions.Length;
             }
-            if (blocks.Count > 0) row++;
+            if (column > 0)
+            {
+                row++;
+                column = 0;
+            }
         }
-        int width = 2 * MARGIN + COLUMNS * STEP;
-        int depth = 2 * MARGIN + Math.Max(row, 1) * ROW_DEPTH;
+        int width = 2 * MARGIN + (COLUMNS - 1) * STEP + 1;
+        int depth = 2 * MARGIN + Math.Max(row - 1, 0) * ROW_STEP + 1;
         LayFloor(map, width, depth);
         return (width, depth);
     }
 
-    private void Place(Map map, Block block, Vector3i slot)
+    private void Place(Map map, Block block, BlockDirection[] directions, int row, int column)
     {
-        placements.Add((block, slot));
-        var directions = Turns(block) ? Directions : Directions[..1];
         for (int d = 0; d < directions.Length; d++)
         {
-            var pos = slot + new Vector3i(0, 0, d * STEP);
+            var pos = Origin + new Vector3i(MARGIN + (column + d) * STEP, 1, MARGIN + row * ROW_STEP);
+            if (d == 0) placements.Add((block, pos));
             var cell = block.Create(directions[d]);
             map.SetBlock(pos, cell);
             block.OnBlockCreate(pos, cell);
@@ -105,8 +112,8 @@ public sealed class BlockViewer : Component
         lens.farClipPlane = 400;
         var orbit = camera.AddComponent<OrbitCamera>();
         orbit.target = (Vec3f)Origin + new Vec3f(width / 2f, 1, depth / 2f);
-        orbit.distance = Math.Max(width, depth) * 0.7f + 6;
-        orbit.height = orbit.distance * 0.6f;
+        orbit.distance = Math.Max(width, depth) * 0.6f + 4;
+        orbit.height = orbit.distance * 0.55f;
         orbit.speed = 8;
     }
 

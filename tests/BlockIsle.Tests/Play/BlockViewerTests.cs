@@ -60,7 +60,10 @@ public class BlockViewerTests : HeadlessTestBase
         var viewer = BlockViewer.Build(Sets());
         var rows = viewer.placements.Select(p => p.position.z).Distinct().ToArray();
         Assert.Equal(2, rows.Length);
-        Assert.Equal(BlockViewer.ROW_DEPTH, rows[1] - rows[0]);
+        Assert.Equal(BlockViewer.ROW_STEP, rows[1] - rows[0]);
+        // The four directions of a turning kind stand side by side.
+        var bricks = viewer.copies.Where(c => c.block.name == "Brick").Select(c => c.position).ToArray();
+        Assert.Equal(Enumerable.Range(0, 4).Select(i => bricks[0] + new Vector3i(i * BlockViewer.STEP, 0, 0)), bricks);
 
         RunFrames(2);
         var meshes = SceneGraph.FindComponents<ChunkRenderer>().Select(r => r.GetComponent<MeshHolder>()?.mesh).Where(m => m != null).ToArray();
