@@ -29,6 +29,7 @@ public sealed class BlockViewer : Component
     public readonly List<(Block block, Vector3i position, BlockDirection direction)> copies = new();
 
     public float sunLevel = 0.75f;
+    public static readonly Rgba8 Sky = new(140, 186, 232);
     private GuiStyle? labelStyle;
 
     /// <summary>Builds the scene for these block sets and returns the viewer.</summary>
@@ -108,7 +109,7 @@ public sealed class BlockViewer : Component
     {
         var camera = new SceneObject("Camera");
         var lens = camera.AddComponent<Camera>();
-        lens.clearColor = new Rgba8(140, 186, 232);
+        lens.clearColor = Sky;
         lens.farClipPlane = 400;
         var orbit = camera.AddComponent<OrbitCamera>();
         orbit.target = (Vec3f)Origin + new Vec3f(width / 2f, 1, depth / 2f);
@@ -129,6 +130,8 @@ public sealed class BlockViewer : Component
             }
         }
         SceneLighting.ambientColor = new System.Numerics.Vector4(sunLevel, sunLevel, sunLevel, 1);
+        if (Camera.main is { } camera)
+            camera.clearColor = new Rgba8((byte)(Sky.r * sunLevel), (byte)(Sky.g * sunLevel), (byte)(Sky.b * sunLevel));
         DrawLabels();
     }
 
