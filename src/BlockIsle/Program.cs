@@ -94,11 +94,9 @@ public static class Program
     private static string PickFirstScene()
     {
         if (Scenes.Get(FIRST_SCENE) != null) return FIRST_SCENE;
-        Log.Info($"BlockIsle: the menus are not built yet, so the {BlockViewerName} opens instead");
-        return BlockViewerName;
+        Log.Info($"BlockIsle: the menus are not built yet, so the {BlockViewer.SCENE} opens instead");
+        return BlockViewer.SCENE;
     }
-
-    private static string BlockViewerName => Scenes.Get("Block Viewer")?.Name ?? Scenes.All[0].Name;
 
     private static ScreenshotRequest[] ParseScreenshots(ArgumentResult result)
     {

@@ -32,6 +32,9 @@ public sealed class BlockViewer : Component
     public static readonly Rgba8 Sky = new(140, 186, 232);
     private GuiStyle? labelStyle;
 
+    /// <summary>The scene with every shipped block set.</summary>
+    public static void Build() => Build(BlockCatalog.Shipped.GetSets());
+
     /// <summary>Builds the scene for these block sets and returns the viewer.</summary>
     public static BlockViewer Build(BlockSet[] sets)
     {

@@ -10,6 +10,7 @@ public static class DevelopmentScenes
 {
     public static void Register()
     {
+        Scenes.Register(BlockViewer.SCENE, BlockViewer.Build);
         Scenes.Register(TestBox.SCENE, TestBox.Build);
         Scenes.Register(GuiTestScreen.SCENE, GuiTestScreen.Build);
     }

@@ -82,4 +82,16 @@ public class BlockViewerTests : HeadlessTestBase
         Assert.Equal(0.3f, SceneLighting.ambientColor.X, 0.0001f);
         Assert.Equal(1, SceneLighting.ambientColor.W);
     }
+
+    [Fact]
+    public void ShippedContentShowsEveryBlockOfEverySet()
+    {
+        BlockViewer.Build();
+        RunFrames(3);
+        var viewer = SceneGraph.FindComponent<BlockViewer>()!;
+        var shipped = BlockCatalog.Shipped.GetSets().SelectMany(s => s.GetBlocks()).Where(b => b != null).ToArray();
+        Assert.Equal(shipped, viewer.placements.Select(p => p.block));
+        Assert.Contains(viewer.placements, p => p.block.glow > 0);
+        Assert.Contains(viewer.copies, c => BlockViewer.Turns(c.block) && c.direction == BlockDirection.Left);
+    }
 }

@@ -12,6 +12,7 @@ public class PlayTests
     {
         { "Test Box", null, 30, new[] { 30 } },
         { "GUI Test", "gui-test.txt", 90, new[] { 20, 90 } },
+        { "Block Viewer", "block-viewer.txt", 110, new[] { 30, 110 } },
     };
 
     [Theory, MemberData(nameof(Sessions))]
@@ -33,6 +34,16 @@ public class PlayTests
             Assert.True(ScreenshotCheck.ShowsAPicture(summary),
                 $"frame {frame} of {scene}: {summary.distinctColors} colours, largest share {summary.largestShare:P1}");
         }
+    }
+
+    [Fact]
+    public void NoArgumentsPlayWithoutAnException()
+    {
+        using var session = new PlaySession();
+        session.Run(null, null, 20, 20);
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(ScreenshotCheck.ShowsAPicture(ScreenshotCheck.Summarise(session.ShotPath(20))));
     }
 
     [Fact]
