@@ -13,5 +13,6 @@ public static class DevelopmentScenes
         Scenes.Register(BlockViewer.SCENE, BlockViewer.Build);
         Scenes.Register(TestBox.SCENE, TestBox.Build);
         Scenes.Register(GuiTestScreen.SCENE, GuiTestScreen.Build);
+        Scenes.Register(LightViewer.SCENE, LightViewer.Build);
     }
 }
