@@ -12,7 +12,8 @@ public static class NatureTiles
         return Paint.Tile((x, y) =>
         {
             var (f1, f2, id) = Noise.Cells(x, y, T, 6, seed);
-            if (f2 - f1 < 0.1f && Noise.Hash(x, y, seed + 1) < 0.75f) return Rgb.Clear;
+            // Gaps open between the leaf clusters, plus a few single pixels inside them.
+            if ((f2 - f1 < 0.2f && Noise.Hash(x, y, seed + 1) < 0.8f) || Noise.Hash(x, y, seed + 3) < 0.06f) return Rgb.Clear;
             float t = (Noise.Hash(id, 0, seed) - 0.5f) * 0.6f - f1 * 0.5f + 0.15f + Paint.Grain(x, y, seed + 2, 0.1f);
             return Paint.Tone(green, t);
         });
