@@ -28,7 +28,7 @@ public sealed class BlockViewer : Component
     /// <summary>Cells that hold a copy, in placement order, with the direction they were made with.</summary>
     public readonly List<(Block block, Vector3i position, BlockDirection direction)> copies = new();
 
-    public float sunLevel = 0.75f;
+    public float sunLevel = 0.8f;
     public static readonly Rgba8 Sky = new(140, 186, 232);
     private GuiStyle? labelStyle;
 
@@ -134,7 +134,11 @@ public sealed class BlockViewer : Component
         }
         SceneLighting.ambientColor = new System.Numerics.Vector4(sunLevel, sunLevel, sunLevel, 1);
         if (Camera.main is { } camera)
-            camera.clearColor = new Rgba8((byte)(Sky.r * sunLevel), (byte)(Sky.g * sunLevel), (byte)(Sky.b * sunLevel));
+        {
+            // The sky dims less than the ground, so the scene never sits against black.
+            float sky = 0.2f + 0.8f * sunLevel;
+            camera.clearColor = new Rgba8((byte)(Sky.r * sky), (byte)(Sky.g * sky), (byte)(Sky.b * sky));
+        }
         DrawLabels();
     }
 
