@@ -28,11 +28,11 @@ public static class GroundTextures
         float t = Paint.Blotch(x, y, SIZE, 4, seed) * 0.35f + Paint.Grain(x, y, seed + 1, 0.12f);
         var (f1, _, id) = Noise.Cells(x, y, SIZE, 8, seed + 2);
         // A few pebbles: only some cells hold one, lit on top.
-        if (Noise.Hash(id, 0, seed) < 0.3f && f1 < 0.22f)
+        if (Noise.Hash(id, 0, seed) < 0.3f && f1 < 0.17f)
         {
             var (_, _, below) = Noise.Cells(x, y + 1, SIZE, 8, seed + 2);
-            float rim = Noise.Cells(x, y - 1, SIZE, 8, seed + 2).f1 >= 0.22f ? 0.2f : 0;
-            return Paint.Tone(new Rgb(0.50f, 0.46f, 0.42f), rim - (below == id ? 0 : 0.25f) + Paint.Grain(x, y, seed, 0.06f));
+            float rim = Noise.Cells(x, y - 1, SIZE, 8, seed + 2).f1 >= 0.17f ? 0.15f : 0;
+            return Paint.Tone(new Rgb(0.44f, 0.37f, 0.30f), rim - (below == id ? 0 : 0.25f) + Paint.Grain(x, y, seed, 0.06f));
         }
         if (Noise.Hash(x, y, seed + 3) < moss) return Paint.Tone(GrassGreen, -0.2f + Paint.Grain(x, y, seed + 4, 0.2f));
         return Paint.Tone(Earth, t, 0.1f);
@@ -40,8 +40,10 @@ public static class GroundTextures
 
     public static Canvas SnowTop(int seed) => new Canvas(SIZE, SIZE).Paint((x, y) =>
     {
-        float t = Paint.Blotch(x, y, SIZE, 4, seed) * 0.22f + Paint.Grain(x, y, seed + 1, 0.05f);
-        var colour = Rgb.Lerp(SnowWhite, new Rgb(0.78f, 0.85f, 0.95f), MathF.Max(0, -t) * 2);
+        // Drifts: broad bluish hollows between brighter crests, and a fine crust.
+        float drift = Paint.Blotch(x, y, SIZE, 4, seed);
+        float t = drift * 0.3f + Paint.Grain(x, y, seed + 1, 0.08f);
+        var colour = Rgb.Lerp(SnowWhite, new Rgb(0.72f, 0.80f, 0.93f), MathF.Max(0, -drift) * 1.6f);
         if (Noise.Hash(x, y, seed + 2) > 0.985f) return new Rgb(1, 1, 1);
         return Paint.Tone(colour, t, 0.06f);
     });
