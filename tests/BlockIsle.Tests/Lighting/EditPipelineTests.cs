@@ -40,6 +40,22 @@ public class EditPipelineTests : LightWorld
     }
 
     [Fact]
+    public void ChunksWhoseLightChangedAreMarkedForNewColours()
+    {
+        Ground(9, size: 128);
+        map.SetBlock(31, 10, 40, lamp);
+        ComputeLight();
+        ClearDirtyFlags();
+
+        Edit(31, 10, 40, null);
+
+        bool LightDirty(int x, int y, int z) => map.GetChunk(WorldPosition.ToChunkIndex(x, y, z))!.chunkRenderer.lightDirty;
+        Assert.True(LightDirty(31, 10, 40));
+        Assert.True(LightDirty(32, 10, 40));
+        Assert.False(LightDirty(100, 10, 100));
+    }
+
+    [Fact]
     public void NonEmptyNeighboursAreToldInTheirFixedOrder()
     {
         var pos = new Vector3i(50, 50, 50);

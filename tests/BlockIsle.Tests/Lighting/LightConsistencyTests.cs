@@ -14,15 +14,19 @@ public class LightConsistencyTests : LightWorld
     /// <summary>How far fading light under a fluid (13 at most, 1 per step) can reach.</summary>
     private const int FADING_REACH = 12;
     private readonly ITestOutputHelper output;
+    /// <summary>The region's low corner on x and z: 0, or placed against the map's far edges.</summary>
+    private int origin;
 
     public LightConsistencyTests(ITestOutputHelper output) => this.output = output;
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void WithoutFluidsEditedLightEqualsWholeMapLight(int seed)
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(7, 1024 - SIZE)]
+    public void WithoutFluidsEditedLightEqualsWholeMapLight(int seed, int origin)
     {
+        this.origin = origin;
         BuildTerrain(withPond: false);
         var (sun, glow, freshSun, freshGlow) = EditThenRecompute(seed, new Block?[] { null, null, null, stone, stone, glass, lamp, torch, dim, blazing });
 
@@ -69,22 +73,24 @@ public class LightConsistencyTests : LightWorld
         return (sun, glow, Snapshot(pos => Sun.GetLight(pos)), Snapshot(pos => GlowMap.GetLight(pos)));
     }
 
-    private static int NearBorder(Random random) => (random.Next(2) == 0 ? 32 : 64) + random.Next(-4, 4);
+    /// <summary>Near one of the two chunk borders inside the region, or near the region's far side (the map's edge when placed there).</summary>
+    private int NearBorder(Random random) => origin + new[] { 32, 64, SIZE - 4 }[random.Next(3)] + random.Next(-4, 4);
 
     /// <summary>Uneven ground crossing chunk borders, an overhang across the corner of four chunk columns, two emitters.</summary>
     private void BuildTerrain(bool withPond)
     {
+        int o = origin;
         for (int x = 0; x < SIZE; x++)
             for (int z = 0; z < SIZE; z++)
-                Fill(x, 0, z, x, 20 + (x * 7 + z * 13) % 5, z, stone);
-        Fill(26, 30, 26, 40, 31, 40, stone);
+                Fill(o + x, 0, o + z, o + x, 20 + (x * 7 + z * 13) % 5, o + z, stone);
+        Fill(o + 26, 30, o + 26, o + 40, 31, o + 40, stone);
         if (withPond)
         {
-            Fill(58, 16, 58, 70, 24, 70, null);
-            Fill(58, 16, 58, 70, 22, 70, water);
+            Fill(o + 58, 16, o + 58, o + 70, 24, o + 70, null);
+            Fill(o + 58, 16, o + 58, o + 70, 22, o + 70, water);
         }
-        map.SetBlock(30, 26, 30, lamp);
-        map.SetBlock(66, 25, 36, torch);
+        map.SetBlock(o + 30, 26, o + 30, lamp);
+        map.SetBlock(o + 66, 25, o + 36, torch);
     }
 
     private List<Vector3i> FadingFluidCells()
@@ -99,12 +105,12 @@ public class LightConsistencyTests : LightWorld
         return cells;
     }
 
-    private static T[] Snapshot<T>(Func<Vector3i, T> read)
+    private T[] Snapshot<T>(Func<Vector3i, T> read)
     {
         var values = new T[SIZE * SIZE * TOP];
         for (int i = 0; i < values.Length; i++) values[i] = read(Unpack(i));
         return values;
     }
 
-    private static Vector3i Unpack(int i) => new(i % SIZE, i / SIZE % TOP, i / (SIZE * TOP));
+    private Vector3i Unpack(int i) => new(origin + i % SIZE, i / SIZE % TOP, origin + i / (SIZE * TOP));
 }
