@@ -16,10 +16,12 @@ public sealed class DesktopHost
 
     public DesktopHost(DesktopRunOptions options) => this.options = options;
 
-    /// <summary>Opens the window, builds the first scene with loadFirstScene and runs until done.</summary>
-    public void Run(string title, Action loadFirstScene)
+    /// <summary>
+    /// Opens the window, builds the first scene with loadFirstScene and runs until done; with a
+    /// script, the script replaces the keyboard and mouse.
+    /// </summary>
+    public void Run(string title, ScriptedInput? script, Action loadFirstScene)
     {
-        var script = options.InputScriptPath != null ? ScriptedInput.FromFile(options.InputScriptPath) : null;
         string fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
         using var window = new DesktopWindow(title, options.Width, options.Height, fontPath);
         if (!window.HasFont) Log.Warning($"Window: font {fontPath} not found, using the built-in one");
@@ -61,7 +63,6 @@ public sealed class DesktopHost
         if (options.Screenshots.TryGetValue(frame, out var requested)) paths.AddRange(requested);
         if (Input.GetKeyDown(Key.F2))
             paths.Add(DataFolder.Combine(SCREENSHOT_FOLDER, $"BlockIsle-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
-        foreach (var path in paths) Log.Info($"Screenshot: frame {frame} to {path}");
         return paths;
     }
 }

@@ -5,7 +5,7 @@ public sealed class DesktopRunOptions
 {
     public const int DEFAULT_WIDTH = 1280, DEFAULT_HEIGHT = 720;
 
-    /// <summary>Replaces the keyboard and mouse; frames then last a fixed 1/60 s so that runs repeat.</summary>
+    /// <summary>The input script that replaces the keyboard and mouse (frames then last a fixed 1/60 s so that runs repeat).</summary>
     public string? InputScriptPath { get; init; }
 
     /// <summary>Frame number (1 = the first frame) to the PNG paths to save it to.</summary>

@@ -45,7 +45,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Presents the frame, saving it first to each of screenshotPaths.</summary>
     public void EndFrame(IEnumerable<string> screenshotPaths)
     {
-        foreach (var path in screenshotPaths) Screenshots.Save(path);
+        foreach (var path in screenshotPaths)
+            if (Screenshots.Save(path)) Log.Info($"Screenshot: saved {path}");
         Raylib.EndDrawing();
         if (++frames % SWEEP_INTERVAL == 0) GpuResources.Sweep();
     }

@@ -19,10 +19,10 @@ public static class Program
         Description = "Open this scene instead of the main menu (for example \"Block Viewer\", \"Test Box\", \"GUI Test\")",
     };
 
-    private static readonly Option<FileInfo?> InputScriptOption = new("--input-script")
+    private static readonly Option<FileInfo> InputScriptOption = new Option<FileInfo>("--input-script")
     {
         Description = "Replay keyboard and mouse from this script instead of the real ones (frames then last 1/60 s)",
-    };
+    }.AcceptExistingOnly();
 
     private static readonly Option<ScreenshotRequest[]> ScreenshotOption = new("--screenshot")
     {
@@ -34,23 +34,12 @@ public static class Program
         AllowMultipleArgumentsPerToken = false,
     };
 
-    private static readonly Option<int?> FramesOption = new("--frames")
-    {
-        Description = "Quit after this many frames",
-    };
+    private static readonly Option<int?> FramesOption = CreateFramesOption();
 
-    public static int Main(string[] args)
-    {
-        var root = CreateRootCommand();
-        return root.Parse(args).Invoke();
-    }
+    public static int Main(string[] args) => CreateRootCommand().Parse(args).Invoke();
 
     public static RootCommand CreateRootCommand()
     {
-        FramesOption.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1) result.AddError("--frames must be at least 1");
-        });
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
             SceneOption, InputScriptOption, ScreenshotOption, FramesOption,
@@ -58,6 +47,14 @@ public static class Program
         root.SetAction(Play);
         return root;
     }
+
+    /// <summary>The windowed run that a parsed command line asks for.</summary>
+    public static DesktopRunOptions ReadRunOptions(ParseResult parse) => new()
+    {
+        InputScriptPath = parse.GetValue(InputScriptOption)?.FullName,
+        Screenshots = GroupByFrame(parse.GetValue(ScreenshotOption) ?? Array.Empty<ScreenshotRequest>()),
+        Frames = parse.GetValue(FramesOption),
+    };
 
     private static int Play(ParseResult parse)
     {
@@ -70,16 +67,22 @@ public static class Program
         }
         scene ??= PickFirstScene();
 
-        var options = new DesktopRunOptions
+        var options = ReadRunOptions(parse);
+        ScriptedInput? script;
+        try
         {
-            InputScriptPath = parse.GetValue(InputScriptOption)?.FullName,
-            Screenshots = GroupByFrame(parse.GetValue(ScreenshotOption) ?? Array.Empty<ScreenshotRequest>()),
-            Frames = parse.GetValue(FramesOption),
-        };
+            script = options.InputScriptPath != null ? ScriptedInput.FromFile(options.InputScriptPath) : null;
+        }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine($"Input script: {e.Message}");
+            return 2;
+        }
+
         try
         {
             Log.Info($"BlockIsle: data folder {DataFolder.Path}");
-            new DesktopHost(options).Run(GameInfo.Title, () => Scenes.LoadNow(scene));
+            new DesktopHost(options).Run(GameInfo.Title, script, () => Scenes.LoadNow(scene));
             return 0;
         }
         catch (Exception e)
@@ -96,6 +99,18 @@ public static class Program
         if (Scenes.Get(FIRST_SCENE) != null) return FIRST_SCENE;
         Log.Info($"BlockIsle: the menus are not built yet, so the {BlockViewer.SCENE} opens instead");
         return BlockViewer.SCENE;
+    }
+
+    private static Option<int?> CreateFramesOption()
+    {
+        var option = new Option<int?>("--frames") { Description = "Quit after this many frames" };
+        // Read the token itself: a value that is not a number is the parser's own error to report.
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens is [var token] && int.TryParse(token.Value, out int frames) && frames < 1)
+                result.AddError("--frames must be at least 1");
+        });
+        return option;
     }
 
     private static ScreenshotRequest[] ParseScreenshots(ArgumentResult result)

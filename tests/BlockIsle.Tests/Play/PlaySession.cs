@@ -30,6 +30,19 @@ internal sealed class PlaySession : IDisposable
     /// <summary>Runs the game for frames frames, saving each of shotFrames; returns when it exits.</summary>
     public void Run(string? scene, string? script, int frames, params int[] shotFrames)
     {
+        var arguments = new List<string>();
+        if (scene != null) arguments.AddRange(new[] { "--scene", scene });
+        if (script != null) arguments.AddRange(new[] { "--input-script", ScriptPath(script) });
+        foreach (int frame in shotFrames) arguments.AddRange(new[] { "--screenshot", $"{frame}:{ShotPath(frame)}" });
+        Start(frames, arguments);
+    }
+
+    /// <summary>Runs the game with a scene, a frame limit and any other arguments as given.</summary>
+    public void RunWithExtraArguments(string scene, int frames, params string[] extra) =>
+        Start(frames, new List<string> { "--scene", scene }.Concat(extra).ToList());
+
+    private void Start(int frames, List<string> arguments)
+    {
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardOutput = true,
@@ -38,10 +51,7 @@ internal sealed class PlaySession : IDisposable
         };
         foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") })
             start.ArgumentList.Add(arg);
-        if (scene != null) Add(start, "--scene", scene);
-        if (script != null) Add(start, "--input-script", ScriptPath(script));
-        Add(start, "--frames", frames.ToString());
-        foreach (int frame in shotFrames) Add(start, "--screenshot", $"{frame}:{ShotPath(frame)}");
+        foreach (var argument in arguments.Concat(new[] { "--frames", frames.ToString() })) start.ArgumentList.Add(argument);
         start.Environment[DataFolder.OVERRIDE_VARIABLE] = DataFolderPath;
 
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
@@ -54,12 +64,6 @@ internal sealed class PlaySession : IDisposable
         }
         Output = stdout.Result + stderr.Result;
         ExitCode = process.ExitCode;
-    }
-
-    private static void Add(ProcessStartInfo start, string option, string value)
-    {
-        start.ArgumentList.Add(option);
-        start.ArgumentList.Add(value);
     }
 
     public string[] LogLines => File.Exists(LogPath) ? File.ReadAllLines(LogPath) : Array.Empty<string>();

@@ -47,6 +47,16 @@ public class PlayTests
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWrittenIsLoggedAndTheRunGoesOn()
+    {
+        using var session = new PlaySession();
+        session.RunWithExtraArguments("Test Box", 5, "--screenshot", "3:/proc/blockisle/shot.png", "--screenshot", $"5:{session.ShotPath(5)}");
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.Contains(session.LogLines, line => line.Contains("Screenshot: cannot write /proc/blockisle/shot.png", StringComparison.Ordinal));
+        Assert.True(File.Exists(session.ShotPath(5)));
+    }
+
+    [Fact]
     public void UnknownSceneIsRefusedWithTheListOfScenes()
     {
         using var session = new PlaySession();
