@@ -14,7 +14,7 @@ public static class BuildingTiles
         {
             int row = y / 4;
             int shifted = x + (row % 2) * 4;
-            int column = shifted / 8 % 2;
+            int column = shifted / 8;
             if (y % 4 == 3 || shifted % 8 == 7) return Paint.Tone(mortar, Paint.Grain(x, y, seed, 0.12f) - 0.05f);
             float t = (Noise.Hash(column, row, seed) - 0.5f) * 0.4f + Paint.Grain(x, y, seed + 1, 0.1f);
             if (y % 4 == 0) t += 0.18f;

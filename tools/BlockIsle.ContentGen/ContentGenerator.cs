@@ -20,21 +20,30 @@ public sealed class ContentGenerator
     private readonly TileAtlas wings = new("wings", 32, 32, 8);
     private readonly TileAtlas props = new("props", 64, 64, 32);
     private readonly List<Prop> models = new();
+    private readonly Canvas water = GroundTextures.Water(71);
 
     public ContentGenerator(string root) => this.root = root;
 
     /// <summary>Where enlarged previews of every picture go, or none.</summary>
     public string? PreviewFolder { get; init; }
 
+    /// <summary>The folders this tool writes; they are emptied first so nothing stale survives a rename.</summary>
+    public static readonly string[] GeneratedFolders = { "textures", "materials", "models", "templates", "blocksets" };
+
     public void Run()
     {
+        foreach (var folder in GeneratedFolders)
+        {
+            string path = Path.Combine(root, folder);
+            if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
+        }
         PaintTerrain();
         PaintGround();
         PaintSeeThrough();
         BuildProps();
         foreach (var atlas in new[] { terrain, ground, cutout, plants, wings, props })
             Save(atlas.Image, atlas.Name + ".png");
-        Save(GroundTextures.Water(71), "water.png");
+        Save(water, "water.png");
         WriteModelsAndIcons();
         WriteMaterials();
         WriteTemplates();
@@ -120,9 +129,9 @@ public sealed class ContentGenerator
         foreach (var prop in models)
         {
             GltfWriter.Write(prop.Model, prop.Name, Path.Combine(root, "models", prop.Name.ToLowerInvariant() + ".gltf"));
-            Save(IconRenderer.Render(prop, 32), Path.Combine("icons", prop.Name.ToLowerInvariant() + ".png"));
+            Save(IconRenderer.Render(prop, BlockIcons.SIZE), Path.Combine("icons", prop.Name.ToLowerInvariant() + ".png"));
         }
-        Save(IconRenderer.Render(PropModels.DoorSlab(WoodTiles.Door(38)), 32), Path.Combine("icons", "door.png"));
+        Save(IconRenderer.Render(PropModels.DoorSlab(WoodTiles.Door(38)), BlockIcons.SIZE), Path.Combine("icons", "door.png"));
     }
 
     /// <summary>Writes a picture under textures/, and its enlarged preview when asked for.</summary>
@@ -173,9 +182,31 @@ public sealed class ContentGenerator
 
     private void WriteBlockSets()
     {
-        WriteJson(Path.Combine("blocksets", "1-Nature.json"), new JsonObject { ["name"] = "Nature", ["blocks"] = NatureBlocks() });
-        WriteJson(Path.Combine("blocksets", "2-Building.json"), new JsonObject { ["name"] = "Building", ["blocks"] = BuildingBlocks() });
+        WriteJson(Path.Combine("blocksets", "1-Nature.json"), new JsonObject { ["name"] = "Nature", ["blocks"] = WithIcons(NatureBlocks()) });
+        WriteJson(Path.Combine("blocksets", "2-Building.json"), new JsonObject { ["name"] = "Building", ["blocks"] = WithIcons(BuildingBlocks()) });
     }
+
+    /// <summary>Gives every block that has no icon yet, and whose shape reads well as one, a rendered icon.</summary>
+    private JsonArray WithIcons(JsonArray blocks)
+    {
+        foreach (var block in blocks.Select(b => b!.AsObject()).Where(b => !b.ContainsKey("icon")))
+        {
+            if (BlockIcons.Render(block, PictureOf) is not { } icon) continue;
+            string file = "icons/" + ((string)block["name"]!).ToLowerInvariant().Replace(' ', '_') + ".png";
+            Save(icon, file);
+            block["icon"] = file;
+        }
+        return blocks;
+    }
+
+    private Canvas PictureOf(string material) => material switch
+    {
+        "Terrain" => terrain.Image,
+        "Ground" => ground.Image,
+        "Cutout" => cutout.Image,
+        "Water" => water,
+        _ => throw new ArgumentException($"no icon pictures for material {material}"),
+    };
 
     private JsonArray NatureBlocks()
     {

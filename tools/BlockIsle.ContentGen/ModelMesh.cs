@@ -63,6 +63,27 @@ public sealed class ModelMesh
 
     public void AddBox(Vec3 min, Vec3 max, UvRect uv) => AddBox(min, max, _ => uv);
 
+    /// <summary>
+    /// A box inside the cell (coordinates −0.5..0.5) whose sides show the part of a full-cell picture
+    /// they cover, so a step or a rail looks cut out of a whole block.
+    /// </summary>
+    public void AddProjectedBox(Vec3 min, Vec3 max, UvRect tile)
+    {
+        var a = min + new Vec3(0.5f, 0.5f, 0.5f);
+        var b = max + new Vec3(0.5f, 0.5f, 0.5f);
+        UvRect Part(float u0, float v0, float w, float h) => new(tile.X + u0 * tile.W, tile.Y + v0 * tile.H, w * tile.W, h * tile.H);
+        float dx = b.X - a.X, dy = b.Y - a.Y, dz = b.Z - a.Z;
+        AddBox(min, max, side => side switch
+        {
+            0 => Part(1 - b.X, a.Y, dx, dy),
+            1 => Part(a.X, a.Y, dx, dy),
+            2 => Part(a.Z, a.Y, dz, dy),
+            3 => Part(1 - b.Z, a.Y, dz, dy),
+            4 => Part(a.X, a.Z, dx, dz),
+            _ => Part(a.X, 1 - b.Z, dx, dz),
+        });
+    }
+
     /// <summary>An upright cylinder of segments flat sides, with caps; the side picture wraps once around.</summary>
     public void AddCylinder(float radius, float bottom, float top, int segments, UvRect side, UvRect cap)
     {
