@@ -47,7 +47,14 @@ public static class BoxBuilder
     public static void BuildFace(ChunkMeshBuilder builder, CubeSide side, RectF texCoord, int materialID, BlockPosition pos)
     {
         MeshBuildUtils.AddFaceIndices(builder, materialID);
-        MeshBuildUtils.AddVertices(builder, vertices[(int)side], pos);
+        // The commonest emission of all, written out corner by corner.
+        var corners = vertices[(int)side];
+        Vec3f offset = pos;
+        var v = builder.vertices.Reserve(4);
+        v[3] = corners[3] + offset;
+        v[2] = corners[2] + offset;
+        v[1] = corners[1] + offset;
+        v[0] = corners[0] + offset;
         MeshBuildUtils.AddFaceNormal(builder, normals[(int)side]);
         MeshBuildUtils.AddFaceTexCoords(builder, texCoord);
         builder.topology.Add(new BlockTopology(pos, side));
@@ -69,7 +76,7 @@ public static class BoxBuilder
         MeshBuildUtils.AddIndices(builder, boxIndices, face.materialID);
         MeshBuildUtils.AddNormals(builder, boxNormals);
         Vec3f offset = pos;
-        var positions = MeshBuildUtils.Append(builder.vertices, boxVertices.Length);
+        var positions = builder.vertices.Reserve(boxVertices.Length);
         for (int i = 0; i < positions.Length; i++)
         {
             var v = Lerp(boxVertices[i], box);
@@ -87,7 +94,7 @@ public static class BoxBuilder
         MeshBuildUtils.AddNormals(builder, boxNormals, dir);
         MeshBuildUtils.AddTexCoords(builder, boxTexCoords, face.rect);
         Vec3f offset = pos;
-        var positions = MeshBuildUtils.Append(builder.vertices, boxVertices.Length);
+        var positions = builder.vertices.Reserve(boxVertices.Length);
         for (int i = 0; i < positions.Length; i++)
             positions[i] = BlockDirectionUtils.TransformBlockVertex(Lerp(boxVertices[i], box), dir) + offset;
         builder.topology.Add(new BlockTopology(pos, BlockTopologyType.Vertex, boxVertices.Length));

@@ -1,10 +1,15 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace BlockIsle.Game;
 
 /// <summary>
-/// Finds, per vertical column of a chunk, the cells the walk has to visit: every non-empty cell
-/// except opaque whole-cell cubes whose six neighbours are all opaque, since those emit nothing.
-/// One bit per cell (y in bit y), so a column's 32 cells are one word. Each builder owns one,
-/// so worker threads never share the buffers.
+/// The walk's view of a chunk as bit masks, one 32-bit word per vertical column (y in bit y):
+/// which cells to visit (every non-empty cell except opaque whole-cell cubes whose six neighbours
+/// are all opaque, as those emit nothing) and, per side, which cells have a see-through neighbour
+/// there, so the cube builders need not read neighbours one by one. Each builder owns one, so
+/// worker threads never share the buffers.
 /// </summary>
 internal sealed class CellsToBuild
 {
@@ -20,14 +25,33 @@ internal sealed class CellsToBuild
 
     private readonly uint[] visit = new uint[COLUMN_COUNT];
     private readonly uint[] opaque = new uint[COLUMN_COUNT];
-    private readonly uint[] enclosable = new uint[COLUMN_COUNT];
+    /// <summary>Opaque whole-cell cubes: the only cells that opaque neighbours can hide entirely.</summary>
+    private readonly uint[] buriable = new uint[COLUMN_COUNT];
+    /// <summary>Per <see cref="CubeSide"/>: cells whose neighbour on that side is see-through (the world's floor is not).</summary>
+    private readonly uint[][] exposed = CreateSideMasks();
+
+    /// <summary>The chunk the masks describe while its walk runs; none otherwise.</summary>
+    public Chunk? walking;
 
     /// <summary>The cells of each column (index x | z &lt;&lt; 5) to visit, as bit masks.</summary>
     public uint[] Compute(Chunk chunk)
     {
-        ReadColumns(chunk, CurrentFlags().flags);
-        RemoveEnclosed(chunk);
+        var flags = CurrentFlags().flags;
+        ReadColumns(chunk, flags);
+        FindExposedSides(chunk, flags);
         return visit;
+    }
+
+    /// <summary>The sides of the cell at index whose neighbour is see-through, one bit per <see cref="CubeSide"/>.</summary>
+    public int ExposedSides(int index)
+    {
+        int column = index >> 5, y = index & 31;
+        return (int)((exposed[0][column] >> y) & 1)
+             | (int)((exposed[1][column] >> y) & 1) << 1
+             | (int)((exposed[2][column] >> y) & 1) << 2
+             | (int)((exposed[3][column] >> y) & 1) << 3
+             | (int)((exposed[4][column] >> y) & 1) << 4
+             | (int)((exposed[5][column] >> y) & 1) << 5;
     }
 
     private void ReadColumns(Chunk chunk, byte[] flags)
@@ -35,48 +59,70 @@ internal sealed class CellsToBuild
         var cells = chunk.blocks;
         for (int column = 0; column < COLUMN_COUNT; column++)
         {
-            uint present = 0, opaqueBits = 0, cubeBits = 0;
             int start = column << 5;
-            for (int y = 0; y < 32; y++)
+            uint present = 0, opaqueBits = 0, cubeBits = 0;
+            // Columns are a few runs of equal cells (rock, dirt, grass, water, air): one look per run.
+            uint runStarts = RunStarts(cells, start);
+            while (runStarts != 0)
             {
-                int id = cells[start + y].blockID;
+                int first = BitOperations.TrailingZeroCount(runStarts);
+                runStarts &= runStarts - 1;
+                uint run = ~0u << first;
+                if (runStarts != 0) run &= ~(~0u << BitOperations.TrailingZeroCount(runStarts));
+                int id = cells[start + first].blockID;
                 int f = flags[id];
-                present |= (id != 0 ? 1u : 0u) << y;
-                opaqueBits |= (uint)(f & OPAQUE) << y;
-                cubeBits |= (uint)(f >> 1) << y;
+                if (id != 0) present |= run;
+                if ((f & OPAQUE) != 0) opaqueBits |= run;
+                if ((f & WHOLE_CUBE) != 0) cubeBits |= run;
             }
             visit[column] = present;
             opaque[column] = opaqueBits;
-            enclosable[column] = opaqueBits & cubeBits;
+            buriable[column] = opaqueBits & cubeBits;
         }
     }
 
-    private void RemoveEnclosed(Chunk chunk)
+    /// <summary>The cells of a column that differ from the cell below them (and the lowest), as a bit mask.</summary>
+    private static uint RunStarts(DataBlock[] cells, int start)
+    {
+        ref ushort column = ref Unsafe.As<DataBlock, ushort>(ref cells[start]);
+        // Lane i of the first compare: cell i + 1 equals cell i; of the second: cell 16 + i equals cell 15 + i.
+        var lowSame = Vector256.Equals(Vector256.LoadUnsafe(ref column, 1), Vector256.LoadUnsafe(ref column, 0));
+        var highSame = Vector256.Equals(Vector256.LoadUnsafe(ref column, 16), Vector256.LoadUnsafe(ref column, 15));
+        uint sameAsBelow = (lowSame.ExtractMostSignificantBits() << 1) | (highSame.ExtractMostSignificantBits() << 16);
+        return ~sameAsBelow;
+    }
+
+    private void FindExposedSides(Chunk chunk, byte[] flags)
     {
         var map = Map.instance;
         var p = chunk.position;
-        var flags = CurrentFlags().flags;
         var left = map?.GetChunk(p.x - 1, p.y, p.z);
         var right = map?.GetChunk(p.x + 1, p.y, p.z);
         var back = map?.GetChunk(p.x, p.y, p.z - 1);
         var front = map?.GetChunk(p.x, p.y, p.z + 1);
         var above = map?.GetChunk(p.x, p.y + 1, p.z);
         var below = map?.GetChunk(p.x, p.y - 1, p.z);
-        // The floor of the world hides bottoms like an opaque cell would.
+        // The floor of the world hides bottoms as an opaque cell would.
         bool floor = p.y == 0;
         for (int column = 0; column < COLUMN_COUNT; column++)
         {
-            uint candidates = enclosable[column];
-            if (candidates == 0) continue;
+            // Sides matter only where there is something to draw.
+            if (visit[column] == 0) continue;
             int x = column & 31, z = column >> 5;
             uint own = opaque[column];
-            uint top = (own >> 1) | (CellOpaque(above, column << 5, flags) << 31);
-            uint bottom = (own << 1) | (floor ? 1u : CellOpaque(below, (column << 5) | 31, flags));
-            uint l = x > 0 ? opaque[column - 1] : ColumnOpaque(left, column | 31, flags);
-            uint r = x < 31 ? opaque[column + 1] : ColumnOpaque(right, column & ~31, flags);
-            uint b = z > 0 ? opaque[column - 32] : ColumnOpaque(back, column | (31 << 5), flags);
             uint f = z < 31 ? opaque[column + 32] : ColumnOpaque(front, column & 31, flags);
-            visit[column] &= ~(candidates & top & bottom & l & r & b & f);
+            uint b = z > 0 ? opaque[column - 32] : ColumnOpaque(back, column | (31 << 5), flags);
+            uint r = x < 31 ? opaque[column + 1] : ColumnOpaque(right, column & ~31, flags);
+            uint l = x > 0 ? opaque[column - 1] : ColumnOpaque(left, column | 31, flags);
+            uint t = (own >> 1) | (CellOpaque(above, column << 5, flags) << 31);
+            uint d = (own << 1) | (floor ? 1u : CellOpaque(below, (column << 5) | 31, flags));
+            visit[column] &= ~(buriable[column] & f & b & r & l & t & d);
+            exposed[(int)CubeSide.Front][column] = ~f;
+            exposed[(int)CubeSide.Back][column] = ~b;
+            exposed[(int)CubeSide.Right][column] = ~r;
+            exposed[(int)CubeSide.Left][column] = ~l;
+            exposed[(int)CubeSide.Top][column] = ~t;
+            exposed[(int)CubeSide.Bottom][column] = ~d;
         }
     }
 
@@ -110,5 +156,12 @@ internal sealed class CellsToBuild
         known = new KindFlags(blocks, transparency, table);
         current = known;
         return known;
+    }
+
+    private static uint[][] CreateSideMasks()
+    {
+        var masks = new uint[6][];
+        for (int side = 0; side < masks.Length; side++) masks[side] = new uint[COLUMN_COUNT];
+        return masks;
     }
 }

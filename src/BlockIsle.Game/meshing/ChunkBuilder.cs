@@ -25,7 +25,9 @@ public static class ChunkBuilder
         builder.chunk = chunk;
         var kinds = MapManager.blocks;
         var cells = chunk.blocks;
-        var visit = builder.cellsToBuild.Compute(chunk);
+        var cellsToBuild = builder.cellsToBuild;
+        var visit = cellsToBuild.Compute(chunk);
+        cellsToBuild.walking = chunk;
         for (int column = 0; column < visit.Length; column++)
         {
             uint bits = visit[column];
@@ -39,6 +41,7 @@ public static class ChunkBuilder
                 else kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
             }
         }
+        cellsToBuild.walking = null;
     }
 
     private static void ReportUnbuildable(Block?[] kinds, int id)

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -14,11 +13,11 @@ public sealed class ChunkMeshBuilder
     private const int INITIAL_CAPACITY = 30000;
 
     public Chunk? chunk;
-    public readonly List<Vec3f> vertices = new(INITIAL_CAPACITY);
-    public readonly List<Vec3f> normals = new(INITIAL_CAPACITY);
-    public readonly List<Vec2f> texCoords = new(INITIAL_CAPACITY);
-    public readonly List<int>[] indices = CreateIndexLists();
-    public readonly List<BlockTopology> topology = new(INITIAL_CAPACITY);
+    public readonly MeshBuffer<Vec3f> vertices = new(INITIAL_CAPACITY);
+    public readonly MeshBuffer<Vec3f> normals = new(INITIAL_CAPACITY);
+    public readonly MeshBuffer<Vec2f> texCoords = new(INITIAL_CAPACITY);
+    public readonly MeshBuffer<int>[] indices = CreateIndexLists();
+    public readonly MeshBuffer<BlockTopology> topology = new(INITIAL_CAPACITY);
 
     /// <summary>The walk's scratch space, one per builder so that workers never share it.</summary>
     internal readonly CellsToBuild cellsToBuild = new();
@@ -48,13 +47,13 @@ public sealed class ChunkMeshBuilder
         mesh ??= new Mesh { Name = "Chunk" };
         mesh.Clear();
         mesh.Dynamic = true;
-        mesh.SetVertices(CollectionsMarshal.AsSpan(vertices));
-        mesh.SetNormals(CollectionsMarshal.AsSpan(normals));
-        mesh.SetUV(CollectionsMarshal.AsSpan(texCoords));
+        mesh.SetVertices(vertices.AsSpan());
+        mesh.SetNormals(normals.AsSpan());
+        mesh.SetUV(texCoords.AsSpan());
         mesh.SetSubMeshCount(UsedSlotCount());
         int subMesh = 0;
         foreach (var list in indices)
-            if (list.Count > 0) mesh.SetTriangles(CollectionsMarshal.AsSpan(list), subMesh++);
+            if (list.Count > 0) mesh.SetTriangles(list.AsSpan(), subMesh++);
         return mesh;
     }
 
@@ -76,10 +75,10 @@ public sealed class ChunkMeshBuilder
         return count;
     }
 
-    private static List<int>[] CreateIndexLists()
+    private static MeshBuffer<int>[] CreateIndexLists()
     {
-        var lists = new List<int>[MAX_MATERIAL_COUNT];
-        for (int i = 0; i < lists.Length; i++) lists[i] = new List<int>();
+        var lists = new MeshBuffer<int>[MAX_MATERIAL_COUNT];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new MeshBuffer<int>();
         return lists;
     }
 }

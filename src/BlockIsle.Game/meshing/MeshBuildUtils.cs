@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -15,43 +14,52 @@ public static class MeshBuildUtils
 
     public static void AddVertices(ChunkMeshBuilder builder, Vec3f[] array, Vec3f pos)
     {
-        var dst = Append(builder.vertices, array.Length);
+        var dst = builder.vertices.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + pos;
     }
 
     public static void AddVertices(ChunkMeshBuilder builder, Vec3f[] array, Vec3f pos, BlockDirection dir)
     {
-        var dst = Append(builder.vertices, array.Length);
+        var dst = builder.vertices.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = BlockDirectionUtils.TransformBlockVertex(array[i], dir) + pos;
     }
 
     public static void AddNormals(ChunkMeshBuilder builder, Vec3f[] array) =>
-        array.CopyTo(Append(builder.normals, array.Length));
+        array.CopyTo(builder.normals.Reserve(array.Length));
 
     public static void AddNormals(ChunkMeshBuilder builder, Vec3f[] array, BlockDirection dir)
     {
-        var dst = Append(builder.normals, array.Length);
+        var dst = builder.normals.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = BlockDirectionUtils.TransformVector(array[i], dir);
     }
 
-    public static void AddFaceNormal(ChunkMeshBuilder builder, Vec3f n) => Append(builder.normals, 4).Fill(n);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AddFaceNormal(ChunkMeshBuilder builder, Vec3f n)
+    {
+        var dst = builder.normals.Reserve(4);
+        dst[3] = n;
+        dst[2] = n;
+        dst[1] = n;
+        dst[0] = n;
+    }
 
     public static void AddTexCoord(ChunkMeshBuilder builder, Vec2f uv, RectF rect) =>
         builder.texCoords.Add(MapIntoRect(uv, rect));
 
     public static void AddTexCoords(ChunkMeshBuilder builder, Vec2f[] array, RectF rect)
     {
-        var dst = Append(builder.texCoords, array.Length);
+        var dst = builder.texCoords.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = MapIntoRect(array[i], rect);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AddFaceTexCoords(ChunkMeshBuilder builder, RectF rect)
     {
-        var dst = Append(builder.texCoords, 4);
+        var dst = builder.texCoords.Reserve(4);
+        dst[3] = new Vec2f(rect.xMax, rect.yMin);
         dst[0] = new Vec2f(rect.xMin, rect.yMin);
         dst[1] = new Vec2f(rect.xMin, rect.yMax);
         dst[2] = new Vec2f(rect.xMax, rect.yMax);
-        dst[3] = new Vec2f(rect.xMax, rect.yMin);
     }
 
     /// <summary>The face corners' texture points turned with the block: a quarter turn shifts them by one corner.</summary>
@@ -71,7 +79,7 @@ public static class MeshBuildUtils
         points[1] = new Vec2f(rect.xMin, rect.yMax);
         points[2] = new Vec2f(rect.xMax, rect.yMax);
         points[3] = new Vec2f(rect.xMax, rect.yMin);
-        var dst = Append(builder.texCoords, 4);
+        var dst = builder.texCoords.Reserve(4);
         for (int i = 0; i < 4; i++) dst[i] = points[(i + shift) & 3];
     }
 
@@ -79,33 +87,25 @@ public static class MeshBuildUtils
     {
         if (!IsDrawnSlot(materialID)) return;
         int offset = builder.vertices.Count;
-        var dst = Append(builder.indices[materialID], array.Length);
+        var dst = builder.indices[materialID].Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + offset;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID)
     {
         if (!IsDrawnSlot(materialID)) return;
         int b = builder.vertices.Count;
-        var dst = Append(builder.indices[materialID], 6);
+        var dst = builder.indices[materialID].Reserve(6);
+        dst[5] = b + 3;
         dst[0] = b;
         dst[1] = b + 1;
         dst[2] = b + 2;
         dst[3] = b;
         dst[4] = b + 2;
-        dst[5] = b + 3;
     }
 
     public static float Lerp(float a, float b, float t) => (b - a) * t + a;
-
-    /// <summary>Grows the list by count entries and returns them for writing (no copy, no clearing).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static Span<T> Append<T>(List<T> list, int count)
-    {
-        int start = list.Count;
-        CollectionsMarshal.SetCount(list, start + count);
-        return CollectionsMarshal.AsSpan(list).Slice(start, count);
-    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vec2f MapIntoRect(Vec2f uv, RectF rect) =>

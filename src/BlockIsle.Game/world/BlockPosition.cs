@@ -31,6 +31,7 @@ public struct BlockPosition : IEquatable<BlockPosition>
     public static BlockPosition operator +(BlockPosition p, Vector3i v) => new(p.x + v.x, p.y + v.y, p.z + v.z);
     public static BlockPosition operator -(BlockPosition p, Vector3i v) => new(p.x - v.x, p.y - v.y, p.z - v.z);
     public static explicit operator Vector3i(BlockPosition p) => new(p.x, p.y, p.z);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static implicit operator Vec3f(BlockPosition p) => new(p.x, p.y, p.z);
 
     public static bool operator ==(BlockPosition a, BlockPosition b) => a.x == b.x && a.y == b.y && a.z == b.z;

@@ -55,6 +55,26 @@ public class EmissionContractTests : MeshWorld
         AssertFacingOutwards(builder);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void SkippingBuriedCellsChangesNothingInRandomChunks(int seed)
+    {
+        // Long runs and single cells of every kind, across the chunk's faces and into its neighbours.
+        var random = new Random(seed);
+        Block?[] palette = { null, null, stone, stone, glass, water, grass, dirt, bedrock, log, cactus, stair, fence, flower };
+        for (int x = ORIGIN - 2; x < ORIGIN + 34; x++)
+            for (int z = ORIGIN - 2; z < ORIGIN + 34; z++)
+                for (int y = ORIGIN - 2; y < ORIGIN + 34;)
+                {
+                    var block = palette[random.Next(palette.Length)];
+                    int run = random.Next(2) == 0 ? 1 : random.Next(1, 12);
+                    for (int end = Math.Min(y + run, ORIGIN + 34); y < end; y++) Put(x, y, z, block, (BlockDirection)random.Next(4));
+                }
+        AssertSameAsBuildingEveryCell();
+    }
+
     [Fact]
     public void SkippingBuriedCellsChangesNothing()
     {
@@ -63,6 +83,12 @@ public class EmissionContractTests : MeshWorld
         Fill(ORIGIN + 5, ORIGIN - 4, ORIGIN + 5, ORIGIN + 9, ORIGIN - 1, ORIGIN + 9, glass);
         Fill(ORIGIN + 10, ORIGIN, ORIGIN + 10, ORIGIN + 12, ORIGIN + 2, ORIGIN + 12, grass);
         Put(ORIGIN + 20, ORIGIN + 1, ORIGIN + 20, null);
+        AssertSameAsBuildingEveryCell();
+    }
+
+    /// <summary>The walk against a plain visit of every non-empty cell with neighbour reads.</summary>
+    private void AssertSameAsBuildingEveryCell()
+    {
         var chunk = map.GetChunk(1, 1, 1)!;
 
         var fast = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);

@@ -14,25 +14,27 @@ public static class CubeBuilder
 {
     public static void Build(ChunkMeshBuilder builder, SixFacedBlock cube, BlockPosition pos, int index)
     {
-        var chunk = builder.chunk!;
-        if (IsFrontVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Front, cube.front, pos);
-        if (IsBackVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Back, cube.back, pos);
-        if (IsRightVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Right, cube.right, pos);
-        if (IsLeftVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Left, cube.left, pos);
-        if (IsTopVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Top, cube.top, pos);
-        if (IsBottomVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Bottom, cube.bottom, pos);
+        int sides = VisibleSides(builder, index);
+        if (sides == 0) return;
+        if (Shows(sides, CubeSide.Front)) BoxBuilder.BuildFace(builder, CubeSide.Front, cube.front, pos);
+        if (Shows(sides, CubeSide.Back)) BoxBuilder.BuildFace(builder, CubeSide.Back, cube.back, pos);
+        if (Shows(sides, CubeSide.Right)) BoxBuilder.BuildFace(builder, CubeSide.Right, cube.right, pos);
+        if (Shows(sides, CubeSide.Left)) BoxBuilder.BuildFace(builder, CubeSide.Left, cube.left, pos);
+        if (Shows(sides, CubeSide.Top)) BoxBuilder.BuildFace(builder, CubeSide.Top, cube.top, pos);
+        if (Shows(sides, CubeSide.Bottom)) BoxBuilder.BuildFace(builder, CubeSide.Bottom, cube.bottom, pos);
     }
 
     /// <summary>The unturned cube with each side showing the face the turn carries onto it; top and bottom textures turn.</summary>
     public static void Build(ChunkMeshBuilder builder, SixFacedBlock cube, BlockDirection dir, BlockPosition pos, int index)
     {
-        var chunk = builder.chunk!;
-        if (IsFrontVisible(chunk, index)) BuildSide(builder, cube, dir, CubeSide.Front, pos);
-        if (IsBackVisible(chunk, index)) BuildSide(builder, cube, dir, CubeSide.Back, pos);
-        if (IsRightVisible(chunk, index)) BuildSide(builder, cube, dir, CubeSide.Right, pos);
-        if (IsLeftVisible(chunk, index)) BuildSide(builder, cube, dir, CubeSide.Left, pos);
-        if (IsTopVisible(chunk, index)) BoxBuilder.BuildYFace(builder, CubeSide.Top, cube.top, pos, dir);
-        if (IsBottomVisible(chunk, index)) BoxBuilder.BuildYFace(builder, CubeSide.Bottom, cube.bottom, pos, dir);
+        int sides = VisibleSides(builder, index);
+        if (sides == 0) return;
+        if (Shows(sides, CubeSide.Front)) BuildSide(builder, cube, dir, CubeSide.Front, pos);
+        if (Shows(sides, CubeSide.Back)) BuildSide(builder, cube, dir, CubeSide.Back, pos);
+        if (Shows(sides, CubeSide.Right)) BuildSide(builder, cube, dir, CubeSide.Right, pos);
+        if (Shows(sides, CubeSide.Left)) BuildSide(builder, cube, dir, CubeSide.Left, pos);
+        if (Shows(sides, CubeSide.Top)) BoxBuilder.BuildYFace(builder, CubeSide.Top, cube.top, pos, dir);
+        if (Shows(sides, CubeSide.Bottom)) BoxBuilder.BuildYFace(builder, CubeSide.Bottom, cube.bottom, pos, dir);
     }
 
     /// <summary>A stand-alone mesh of all six faces at the origin, unturned and untested.</summary>
@@ -60,6 +62,24 @@ public static class CubeBuilder
         if (chunk.position.y == 0 && BlockIndex.IsMinY(index)) return false;
         return chunk.GetBottomBlock(index).IsAlpha();
     }
+
+    /// <summary>
+    /// The sides of the cell at index that the visibility tests pass, one bit per <see cref="CubeSide"/>:
+    /// read from the walk's masks while the builder's chunk is being walked, from the neighbours otherwise.
+    /// </summary>
+    public static int VisibleSides(ChunkMeshBuilder builder, int index)
+    {
+        var chunk = builder.chunk!;
+        if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.ExposedSides(index);
+        return (IsFrontVisible(chunk, index) ? 1 << (int)CubeSide.Front : 0)
+             | (IsBackVisible(chunk, index) ? 1 << (int)CubeSide.Back : 0)
+             | (IsRightVisible(chunk, index) ? 1 << (int)CubeSide.Right : 0)
+             | (IsLeftVisible(chunk, index) ? 1 << (int)CubeSide.Left : 0)
+             | (IsTopVisible(chunk, index) ? 1 << (int)CubeSide.Top : 0)
+             | (IsBottomVisible(chunk, index) ? 1 << (int)CubeSide.Bottom : 0);
+    }
+
+    public static bool Shows(int sides, CubeSide side) => (sides & (1 << (int)side)) != 0;
 
     /// <summary>Which of the block's faces shows on a vertical side of the cell when the block is turned by dir.</summary>
     public static Face? GetFace(SixFacedBlock block, BlockDirection dir, CubeSide side) => (dir, side) switch

@@ -72,14 +72,15 @@ public static class GroundBuilder
 
     public static void Build(ChunkMeshBuilder builder, GroundBlock ground, BlockPosition pos, int index)
     {
-        var chunk = builder.chunk!;
-        if (CubeBuilder.IsFrontVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Front, pos);
-        if (CubeBuilder.IsBackVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Back, pos);
-        if (CubeBuilder.IsRightVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Right, pos);
-        if (CubeBuilder.IsLeftVisible(chunk, index)) BuildSide(builder, ground, CubeSide.Left, pos);
-        if (CubeBuilder.IsTopVisible(chunk, index))
+        int sides = CubeBuilder.VisibleSides(builder, index);
+        if (sides == 0) return;
+        if (CubeBuilder.Shows(sides, CubeSide.Front)) BuildSide(builder, ground, CubeSide.Front, pos);
+        if (CubeBuilder.Shows(sides, CubeSide.Back)) BuildSide(builder, ground, CubeSide.Back, pos);
+        if (CubeBuilder.Shows(sides, CubeSide.Right)) BuildSide(builder, ground, CubeSide.Right, pos);
+        if (CubeBuilder.Shows(sides, CubeSide.Left)) BuildSide(builder, ground, CubeSide.Left, pos);
+        if (CubeBuilder.Shows(sides, CubeSide.Top))
             BoxBuilder.BuildFace(builder, CubeSide.Top, Offset(CubeSide.Top, ground.top.rect, pos), ground.top.materialID, pos);
-        if (CubeBuilder.IsBottomVisible(chunk, index))
+        if (CubeBuilder.Shows(sides, CubeSide.Bottom))
             BoxBuilder.BuildFace(builder, CubeSide.Bottom, Offset(CubeSide.Bottom, ground.bottom.rect, pos), ground.bottom.materialID, pos);
     }
 
@@ -110,8 +111,9 @@ public static class GroundBuilder
     public static RectF Offset(CubeSide side, RectF rect, BlockPosition pos)
     {
         GetOffsetUV(side, pos, out int offsetU, out int offsetV);
-        float width = rect.width / TILE_SIZE;
-        float height = rect.height / TILE_SIZE;
+        // A quarter, exactly as a division by 4 would give it.
+        float width = rect.width * (1f / TILE_SIZE);
+        float height = rect.height * (1f / TILE_SIZE);
         return new RectF(rect.x + width * offsetU, rect.y + height * offsetV, width, height);
     }
 
@@ -147,9 +149,6 @@ public static class GroundBuilder
         if (ground.wings.materialID != -1) BuildWing(builder, (int)side, ground.wings, pos);
     }
 
-    private static int Wrap(int offset)
-    {
-        int r = offset % TILE_SIZE;
-        return r < 0 ? r + TILE_SIZE : r;
-    }
+    /// <summary>Into 0..3, negative offsets counting back from 4 (the low two bits of two's complement).</summary>
+    private static int Wrap(int offset) => offset & (TILE_SIZE - 1);
 }

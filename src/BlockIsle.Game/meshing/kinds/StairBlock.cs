@@ -97,5 +97,5 @@ public static class StairBuilder
         array.Select(v => BuildUtils.ComputeTexCoord(side, v)).ToArray();
 
     public static void AddNormals(ChunkMeshBuilder builder, Vec3f normal, BlockDirection dir, int count) =>
-        MeshBuildUtils.Append(builder.normals, count).Fill(BlockDirectionUtils.TransformVector(normal, dir));
+        builder.normals.Reserve(count).Fill(BlockDirectionUtils.TransformVector(normal, dir));
 }
