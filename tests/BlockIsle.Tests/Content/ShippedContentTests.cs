@@ -159,6 +159,25 @@ public class ShippedContentTests : WorldTestBase
         }
     }
 
+    /// <summary>A rectangle measured from the wrong edge, or off the pixel grid, shows empty or bleeding pixels.</summary>
+    [Fact]
+    public void EveryFaceCoversWholePixelsOfAPaintedPartOfItsTexture()
+    {
+        foreach (var block in AllBlocks)
+            foreach (var face in Face.GetFaceList(block).Where(f => f.material != null))
+            {
+                var texture = face.GetTexture()!;
+                float x = face.rect.x * texture.Width, y = face.rect.y * texture.Height;
+                float w = face.rect.width * texture.Width, h = face.rect.height * texture.Height;
+                foreach (float v in new[] { x, y, w, h }) Assert.True(MathF.Abs(v - MathF.Round(v)) < 1e-3f, $"{block.name}: {face.rect} is off the pixel grid");
+                int painted = 0;
+                for (int py = (int)y; py < (int)(y + h); py++)
+                    for (int px = (int)x; px < (int)(x + w); px++)
+                        if (texture.GetPixel(px, py).a > 0) painted++;
+                Assert.True(painted > w * h / 8, $"{block.name}: {face.rect} of {texture.Name} is mostly empty");
+            }
+    }
+
     [Fact]
     public void TexturesAreSharedBetweenMaterialsThatNameTheSameFile()
     {
