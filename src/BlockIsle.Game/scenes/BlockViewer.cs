@@ -6,7 +6,8 @@ namespace BlockIsle.Game;
 /// The "Block Viewer" scene: every block of the given sets on a small sunlit floor, each set
 /// starting a new row, each kind that turns shown in all four directions side by side, under an
 /// orbiting camera, with each block's name as a label and a sun slider to dim the daylight so
-/// that glowing blocks stand out. The chunks are meshed by the game's own chunk renderers.
+/// that glowing blocks stand out. The copy under the pointer gets an outline box. The chunks
+/// are meshed by the game's own chunk renderers.
 /// </summary>
 public sealed class BlockViewer : Component
 {
@@ -119,6 +120,55 @@ public sealed class BlockViewer : Component
         orbit.distance = Math.Max(width, depth) * 0.6f + 4;
         orbit.height = orbit.distance * 0.55f;
         orbit.speed = 8;
+    }
+
+    public static readonly Rgba8 OutlineColor = new(240, 240, 240);
+
+    /// <summary>The copy under the pointer, if any.</summary>
+    public (Block block, Vector3i position)? hovered;
+
+    protected override void OnFrame()
+    {
+        hovered = null;
+        var camera = Camera.main;
+        if (camera == null) return;
+        var ray = camera.ScreenPointToRay(Input.mousePosition, Screen.Size);
+        float nearest = float.MaxValue;
+        foreach (var (block, position, _) in copies)
+        {
+            var box = BoundsOf(block, position);
+            if (Hit(ray, box) is float distance && distance < nearest)
+            {
+                nearest = distance;
+                hovered = (block, position);
+            }
+        }
+        if (hovered is var (shown, at)) Gizmos.DrawWireBox(BoundsOf(shown, at).min, BoundsOf(shown, at).max, OutlineColor);
+    }
+
+    private static Box BoundsOf(Block block, Vector3i position) =>
+        Box.MinMax(position, (Vec3f)position + new Vec3f(1, block is DoorBlock ? 2 : 1, 1));
+
+    /// <summary>Distance along the ray to where it enters the box, or none when it misses.</summary>
+    private static float? Hit(Ray3f ray, Box box)
+    {
+        float enter = 0, leave = float.MaxValue;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float origin = ray.origin[axis], direction = ray.direction[axis];
+            float min = box.min[axis], max = box.max[axis];
+            if (MathF.Abs(direction) < 1e-8f)
+            {
+                if (origin < min || origin > max) return null;
+                continue;
+            }
+            float t0 = (min - origin) / direction, t1 = (max - origin) / direction;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = Math.Max(enter, t0);
+            leave = Math.Min(leave, t1);
+            if (enter > leave) return null;
+        }
+        return enter;
     }
 
     protected override void OnGui()

@@ -94,4 +94,24 @@ public class BlockViewerTests : HeadlessTestBase
         Assert.Contains(viewer.placements, p => p.block.glow > 0);
         Assert.Contains(viewer.copies, c => BlockViewer.Turns(c.block) && c.direction == BlockDirection.Left);
     }
+
+    [Fact]
+    public void TheCopyUnderThePointerGetsAnOutline()
+    {
+        var viewer = BlockViewer.Build(Sets());
+        var target = viewer.copies.First(c => c.block.name == "Brick" && c.direction == BlockDirection.Right).position;
+        var camera = Camera.main!;
+        camera.GetComponent<OrbitCamera>()!.Enabled = false;
+        camera.Transform.Position = (Vec3f)target + new Vec3f(0.5f, 6, 0.5f);
+        camera.Transform.Rotation = Rotations.LookRotation(-Vec3f.UnitY, Vec3f.UnitZ);
+
+        Host.RunScript(ScriptedInput.Parse("moveto 640 360\nwait 1"));
+        Assert.Equal(("Brick", target), (viewer.hovered?.block.name, viewer.hovered?.position));
+        var outline = Gizmos.Queued[^1];
+        Assert.Equal((Vec3f)target, outline.min);
+        Assert.Equal((Vec3f)target + Vec3f.One, outline.max);
+
+        Host.RunScript(ScriptedInput.Parse("moveto 5 5\nwait 1"));
+        Assert.Null(viewer.hovered);
+    }
 }

@@ -12,7 +12,7 @@ public class PlayTests
     {
         { "Test Box", null, 30, new[] { 30 } },
         { "GUI Test", "gui-test.txt", 90, new[] { 20, 90 } },
-        { "Block Viewer", "block-viewer.txt", 110, new[] { 30, 110 } },
+        { "Block Viewer", "block-viewer.txt", 110, new[] { 30, 70, 110 } },
     };
 
     [Theory, MemberData(nameof(Sessions))]
@@ -54,6 +54,17 @@ public class PlayTests
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.Contains(session.LogLines, line => line.Contains("Screenshot: cannot write /proc/blockisle/shot.png", StringComparison.Ordinal));
         Assert.True(File.Exists(session.ShotPath(5)));
+    }
+
+    [Fact]
+    public void F2SavesAScreenshotIntoTheDataFolder()
+    {
+        using var session = new PlaySession();
+        session.Run("Test Box", "f2-screenshot.txt", 8);
+        Assert.True(session.ExitCode == 0, session.Output);
+        var folder = Path.Combine(session.DataFolderPath, "Screenshots");
+        var shot = Assert.Single(Directory.GetFiles(folder, "*.png"));
+        Assert.True(ScreenshotCheck.ShowsAPicture(ScreenshotCheck.Summarise(shot)));
     }
 
     [Fact]
