@@ -29,8 +29,6 @@ public sealed class GuiEvent
 
     public Vec2f MousePosition => ScreenPosition - Gui.Origin;
 
-    public bool IsMouse => Kind is GuiEventKind.MouseDown or GuiEventKind.MouseUp or GuiEventKind.MouseDrag or GuiEventKind.ScrollWheel;
-
     /// <summary>The event of the pass in progress.</summary>
     public static GuiEvent Current => Gui.CurrentEvent;
 

@@ -1,7 +1,7 @@
 using BlockIsle.Desktop;
 using Xunit;
 
-namespace BlockIsle.Tests.Gui;
+namespace BlockIsle.Tests.Desktop;
 
 public class SurfaceStyleTests
 {
