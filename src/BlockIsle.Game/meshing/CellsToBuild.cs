@@ -7,9 +7,9 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The walk's view of a chunk as bit masks, one 32-bit word per vertical column (y in bit y):
 /// which cells to visit (every non-empty cell except opaque whole-cell cubes whose six neighbours
-/// are all opaque, as those emit nothing) and, per side, which cells have a see-through neighbour
-/// there, so the cube builders need not read neighbours one by one. Each builder owns one, so
-/// worker threads never share the buffers.
+/// are all opaque, as those emit nothing) and, per side, which cells have a see-through or a fluid
+/// neighbour there, so the cube and fluid builders need not read neighbours one by one. Each
+/// builder owns one, so worker threads never share the buffers.
 /// </summary>
 internal sealed class CellsToBuild
 {
@@ -17,6 +17,7 @@ internal sealed class CellsToBuild
 
     private const byte OPAQUE = 1;
     private const byte WHOLE_CUBE = 2;
+    private const byte FLUID = 4;
 
     /// <summary>Per-identifier flags, valid for as long as the registry tables they were made from.</summary>
     private sealed record KindFlags(Block?[] blocks, bool[] transparency, byte[] flags);
@@ -27,8 +28,13 @@ internal sealed class CellsToBuild
     private readonly uint[] opaque = new uint[COLUMN_COUNT];
     /// <summary>Opaque whole-cell cubes: the only cells that opaque neighbours can hide entirely.</summary>
     private readonly uint[] buriable = new uint[COLUMN_COUNT];
+    private readonly uint[] fluid = new uint[COLUMN_COUNT];
     /// <summary>Per <see cref="CubeSide"/>: cells whose neighbour on that side is see-through (the world's floor is not).</summary>
     private readonly uint[][] exposed = CreateSideMasks();
+    /// <summary>Per <see cref="CubeSide"/>: cells whose neighbour on that side is a fluid; kept for columns holding fluid.</summary>
+    private readonly uint[][] fluidNear = CreateSideMasks();
+
+    private bool onWorldFloor;
 
     /// <summary>The chunk the masks describe while its walk runs; none otherwise.</summary>
     public Chunk? walking;
@@ -54,13 +60,29 @@ internal sealed class CellsToBuild
              | (int)((exposed[5][column] >> y) & 1) << 5;
     }
 
+    /// <summary>The sides a fluid cell at index shows: against see-through cells that are not fluid; its top unless fluid lies above.</summary>
+    public int FluidSides(int index)
+    {
+        int column = index >> 5, y = index & 31;
+        int sides = 0;
+        for (int side = 0; side < 6; side++)
+        {
+            uint seeThrough = exposed[side][column];
+            // Fluids know no floor: below the world is as empty as beside it.
+            if (side == (int)CubeSide.Bottom && onWorldFloor) seeThrough |= 1;
+            uint shows = ~fluidNear[side][column] & (side == (int)CubeSide.Top ? ~0u : seeThrough);
+            sides |= (int)((shows >> y) & 1) << side;
+        }
+        return sides;
+    }
+
     private void ReadColumns(Chunk chunk, byte[] flags)
     {
         var cells = chunk.blocks;
         for (int column = 0; column < COLUMN_COUNT; column++)
         {
             int start = column << 5;
-            uint present = 0, opaqueBits = 0, cubeBits = 0;
+            uint present = 0, opaqueBits = 0, cubeBits = 0, fluidBits = 0;
             // Columns are a few runs of equal cells (rock, dirt, grass, water, air): one look per run.
             uint runStarts = RunStarts(cells, start);
             while (runStarts != 0)
@@ -74,10 +96,12 @@ internal sealed class CellsToBuild
                 if (id != 0) present |= run;
                 if ((f & OPAQUE) != 0) opaqueBits |= run;
                 if ((f & WHOLE_CUBE) != 0) cubeBits |= run;
+                if ((f & FLUID) != 0) fluidBits |= run;
             }
             visit[column] = present;
             opaque[column] = opaqueBits;
             buriable[column] = opaqueBits & cubeBits;
+            fluid[column] = fluidBits;
         }
     }
 
@@ -94,48 +118,84 @@ internal sealed class CellsToBuild
 
     private void FindExposedSides(Chunk chunk, byte[] flags)
     {
-        var map = Map.instance;
-        var p = chunk.position;
-        var left = map?.GetChunk(p.x - 1, p.y, p.z);
-        var right = map?.GetChunk(p.x + 1, p.y, p.z);
-        var back = map?.GetChunk(p.x, p.y, p.z - 1);
-        var front = map?.GetChunk(p.x, p.y, p.z + 1);
-        var above = map?.GetChunk(p.x, p.y + 1, p.z);
-        var below = map?.GetChunk(p.x, p.y - 1, p.z);
-        // The floor of the world hides bottoms as an opaque cell would.
-        bool floor = p.y == 0;
+        var around = new Surroundings(chunk, flags);
+        onWorldFloor = around.onFloor;
         for (int column = 0; column < COLUMN_COUNT; column++)
         {
             // Sides matter only where there is something to draw.
             if (visit[column] == 0) continue;
-            int x = column & 31, z = column >> 5;
-            uint own = opaque[column];
-            uint f = z < 31 ? opaque[column + 32] : ColumnOpaque(front, column & 31, flags);
-            uint b = z > 0 ? opaque[column - 32] : ColumnOpaque(back, column | (31 << 5), flags);
-            uint r = x < 31 ? opaque[column + 1] : ColumnOpaque(right, column & ~31, flags);
-            uint l = x > 0 ? opaque[column - 1] : ColumnOpaque(left, column | 31, flags);
-            uint t = (own >> 1) | (CellOpaque(above, column << 5, flags) << 31);
-            uint d = (own << 1) | (floor ? 1u : CellOpaque(below, (column << 5) | 31, flags));
-            visit[column] &= ~(buriable[column] & f & b & r & l & t & d);
-            exposed[(int)CubeSide.Front][column] = ~f;
-            exposed[(int)CubeSide.Back][column] = ~b;
-            exposed[(int)CubeSide.Right][column] = ~r;
-            exposed[(int)CubeSide.Left][column] = ~l;
-            exposed[(int)CubeSide.Top][column] = ~t;
-            exposed[(int)CubeSide.Bottom][column] = ~d;
+            // The floor of the world hides bottoms as an opaque cell would.
+            var o = around.Neighbours(opaque, column, OPAQUE, floorBit: around.onFloor ? 1u : 0u);
+            visit[column] &= ~(buriable[column] & o.front & o.back & o.right & o.left & o.top & o.bottom);
+            o.Store(exposed, column, invert: true);
+            if (fluid[column] != 0) around.Neighbours(fluid, column, FLUID, floorBit: 0).Store(fluidNear, column, invert: false);
         }
     }
 
-    private static uint CellOpaque(Chunk? chunk, int index, byte[] flags) =>
-        chunk == null ? 0u : (uint)(flags[chunk.blocks[index].blockID] & OPAQUE);
-
-    private static uint ColumnOpaque(Chunk? chunk, int column, byte[] flags)
+    /// <summary>One bit mask per side: the cells of a column whose neighbour on that side has some flag.</summary>
+    private readonly record struct SideBits(uint front, uint back, uint right, uint left, uint top, uint bottom)
     {
-        if (chunk == null) return 0;
-        uint bits = 0;
-        int start = column << 5;
-        for (int y = 0; y < 32; y++) bits |= (uint)(flags[chunk.blocks[start + y].blockID] & OPAQUE) << y;
-        return bits;
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Store(uint[][] masks, int column, bool invert)
+        {
+            uint flip = invert ? ~0u : 0u;
+            masks[(int)CubeSide.Front][column] = front ^ flip;
+            masks[(int)CubeSide.Back][column] = back ^ flip;
+            masks[(int)CubeSide.Right][column] = right ^ flip;
+            masks[(int)CubeSide.Left][column] = left ^ flip;
+            masks[(int)CubeSide.Top][column] = top ^ flip;
+            masks[(int)CubeSide.Bottom][column] = bottom ^ flip;
+        }
+    }
+
+    /// <summary>The chunk and its six neighbour chunks (none where missing or off the map).</summary>
+    private readonly struct Surroundings
+    {
+        private readonly Chunk? front, back, right, left, above, below;
+        private readonly byte[] flags;
+        public readonly bool onFloor;
+
+        public Surroundings(Chunk chunk, byte[] flags)
+        {
+            var map = Map.instance;
+            var p = chunk.position;
+            front = map?.GetChunk(p.x, p.y, p.z + 1);
+            back = map?.GetChunk(p.x, p.y, p.z - 1);
+            right = map?.GetChunk(p.x + 1, p.y, p.z);
+            left = map?.GetChunk(p.x - 1, p.y, p.z);
+            above = map?.GetChunk(p.x, p.y + 1, p.z);
+            below = map?.GetChunk(p.x, p.y - 1, p.z);
+            this.flags = flags;
+            onFloor = p.y == 0;
+        }
+
+        /// <summary>The flag's bits of each side's neighbours, from this chunk's masks or across its faces.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public SideBits Neighbours(uint[] own, int column, byte flag, uint floorBit)
+        {
+            int x = column & 31, z = column >> 5;
+            uint bits = own[column];
+            return new SideBits(
+                z < 31 ? own[column + 32] : ColumnBits(front, column & 31, flag),
+                z > 0 ? own[column - 32] : ColumnBits(back, column | (31 << 5), flag),
+                x < 31 ? own[column + 1] : ColumnBits(right, column & ~31, flag),
+                x > 0 ? own[column - 1] : ColumnBits(left, column | 31, flag),
+                (bits >> 1) | (CellBit(above, column << 5, flag) << 31),
+                (bits << 1) | (onFloor ? floorBit : CellBit(below, (column << 5) | 31, flag)));
+        }
+
+        private uint CellBit(Chunk? chunk, int index, byte flag) =>
+            chunk != null && (flags[chunk.blocks[index].blockID] & flag) != 0 ? 1u : 0u;
+
+        private uint ColumnBits(Chunk? chunk, int column, byte flag)
+        {
+            if (chunk == null) return 0;
+            uint bits = 0;
+            int start = column << 5;
+            for (int y = 0; y < 32; y++)
+                if ((flags[chunk.blocks[start + y].blockID] & flag) != 0) bits |= 1u << y;
+            return bits;
+        }
     }
 
     private static KindFlags CurrentFlags()
@@ -152,6 +212,7 @@ internal sealed class CellsToBuild
             if (!transparency[id]) table[id] |= OPAQUE;
             // Whole-cell cubes draw a side only against a see-through neighbour.
             if (block is SixFacedBlock or GroundBlock) table[id] |= WHOLE_CUBE;
+            if (block is FluidBlock) table[id] |= FLUID;
         }
         known = new KindFlags(blocks, transparency, table);
         current = known;

@@ -26,13 +26,22 @@ public static class FluidBuilder
 {
     public static void Build(ChunkMeshBuilder builder, FluidBlock fluid, BlockPosition pos, int index)
     {
+        int sides = VisibleSides(builder, index);
+        for (int side = 0; side < 6; side++)
+            if ((sides & (1 << side)) != 0) BoxBuilder.BuildFace(builder, (CubeSide)side, fluid.face, pos);
+    }
+
+    /// <summary>The sides the fluid tests pass, one bit per <see cref="CubeSide"/>; from the walk's masks while walking.</summary>
+    public static int VisibleSides(ChunkMeshBuilder builder, int index)
+    {
         var chunk = builder.chunk!;
-        if (IsFrontVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Front, fluid.face, pos);
-        if (IsBackVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Back, fluid.face, pos);
-        if (IsRightVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Right, fluid.face, pos);
-        if (IsLeftVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Left, fluid.face, pos);
-        if (IsTopVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Top, fluid.face, pos);
-        if (IsBottomVisible(chunk, index)) BoxBuilder.BuildFace(builder, CubeSide.Bottom, fluid.face, pos);
+        if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.FluidSides(index);
+        return (IsFrontVisible(chunk, index) ? 1 << (int)CubeSide.Front : 0)
+             | (IsBackVisible(chunk, index) ? 1 << (int)CubeSide.Back : 0)
+             | (IsRightVisible(chunk, index) ? 1 << (int)CubeSide.Right : 0)
+             | (IsLeftVisible(chunk, index) ? 1 << (int)CubeSide.Left : 0)
+             | (IsTopVisible(chunk, index) ? 1 << (int)CubeSide.Top : 0)
+             | (IsBottomVisible(chunk, index) ? 1 << (int)CubeSide.Bottom : 0);
     }
 
     public static ChunkMeshBuilder Build(FluidBlock fluid)
