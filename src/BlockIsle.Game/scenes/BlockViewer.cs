@@ -6,8 +6,10 @@ namespace BlockIsle.Game;
 /// The "Block Viewer" scene: every block of the given sets on a small sunlit floor, each set
 /// starting a new row, each kind that turns shown in all four directions side by side, under an
 /// orbiting camera, with each block's name as a label and a sun slider to dim the daylight so
-/// that glowing blocks stand out. The copy under the pointer gets an outline box. The chunks
-/// are meshed by the game's own chunk renderers.
+/// that glowing blocks stand out. The copy under the pointer gets an outline box. A palette of
+/// every block's preview sits at the bottom; pressing one brings the camera close to that
+/// block, pressing it again goes back to the whole view. The chunks are meshed by the game's
+/// own chunk renderers.
 /// </summary>
 public sealed class BlockViewer : Component
 {
@@ -30,6 +32,9 @@ public sealed class BlockViewer : Component
     public readonly List<(Block block, Vector3i position, BlockDirection direction)> copies = new();
 
     public float sunLevel = 0.8f;
+    /// <summary>Index in <see cref="placements"/> of the block the camera looks at closely; -1 for the whole view.</summary>
+    public int focused = -1;
+    public const int PALETTE_CELL = 40, PALETTE_COLUMNS = 25;
     public static readonly Rgba8 Sky = new(140, 186, 232);
     private GuiStyle? labelStyle;
 
@@ -120,6 +125,31 @@ public sealed class BlockViewer : Component
         orbit.distance = Math.Max(width, depth) * 0.6f + 4;
         orbit.height = orbit.distance * 0.55f;
         orbit.speed = 8;
+        overview = (orbit.target, orbit.distance, orbit.height);
+    }
+
+    private static (Vec3f target, float distance, float height) overview;
+
+    /// <summary>Looks closely at placement index, or at the whole floor again for -1 or the focused one.</summary>
+    public void Focus(int index)
+    {
+        focused = index == focused ? -1 : index;
+        if (Camera.main?.GetComponent<OrbitCamera>() is not { } orbit) return;
+        (orbit.target, orbit.distance, orbit.height) = focused < 0
+            ? overview
+            : ((Vec3f)placements[focused].position + new Vec3f(0.5f, 0.7f, 0.5f), 5f, 2.2f);
+    }
+
+    /// <summary>Screen cells of the palette, one per placement, centred along the bottom of the screen.</summary>
+    public RectF[] PaletteCells()
+    {
+        int count = placements.Count;
+        int columns = Math.Min(count, PALETTE_COLUMNS), rows = (count + PALETTE_COLUMNS - 1) / PALETTE_COLUMNS;
+        var cells = new RectF[count];
+        float left = (Screen.Width - columns * PALETTE_CELL) / 2f, top = Screen.Height - 12 - rows * PALETTE_CELL;
+        for (int i = 0; i < count; i++)
+            cells[i] = new RectF(left + i % PALETTE_COLUMNS * PALETTE_CELL, top + i / PALETTE_COLUMNS * PALETTE_CELL, PALETTE_CELL, PALETTE_CELL);
+        return cells;
     }
 
     public static readonly Rgba8 OutlineColor = new(240, 240, 240);
@@ -190,6 +220,35 @@ public sealed class BlockViewer : Component
             camera.clearColor = new Rgba8((byte)(Sky.r * sky), (byte)(Sky.g * sky), (byte)(Sky.b * sky));
         }
         DrawLabels();
+        DrawPalette();
+    }
+
+    private void DrawPalette()
+    {
+        var cells = PaletteCells();
+        if (cells.Length == 0) return;
+        var all = RectUtils.ResizeAroundCenter(Bounds(cells), 12, 12);
+        Gui.Box(all);
+        string? pointed = null;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (i == focused) Gui.Box(cells[i]);
+            if (Gui.IsMouseOver(cells[i])) pointed = placements[i].block.name;
+            if (!placements[i].block.DrawPreview(RectUtils.ResizeAroundCenter(cells[i], -8, -8))) continue;
+            Focus(i);
+            GuiEvent.Current.Use();
+        }
+        if (pointed != null)
+        {
+            var size = Gui.Skin.box.CalcSize(pointed);
+            Gui.Box(new RectF(all.center.X - size.X / 2, all.y - size.Y - 4, size.X, size.Y), pointed);
+        }
+    }
+
+    private static RectF Bounds(RectF[] cells)
+    {
+        float x0 = cells.Min(c => c.xMin), y0 = cells.Min(c => c.yMin), x1 = cells.Max(c => c.xMax), y1 = cells.Max(c => c.yMax);
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void DrawLabels()

@@ -114,4 +114,23 @@ public class BlockViewerTests : HeadlessTestBase
         Host.RunScript(ScriptedInput.Parse("moveto 5 5\nwait 1"));
         Assert.Null(viewer.hovered);
     }
+
+    [Fact]
+    public void PressingAPreviewBringsTheCameraToThatBlockAndAgainBack()
+    {
+        var viewer = BlockViewer.Build(Sets());
+        Host.Loop.GuiPass = new InputGuiPass();
+        var orbit = Camera.main!.GetComponent<OrbitCamera>()!;
+        var overview = orbit.target;
+        var door = viewer.PaletteCells()[3].center;
+        string click = $"moveto {door.X} {door.Y}\nwait 1\nclick 0\nwait 2";
+
+        Host.RunScript(ScriptedInput.Parse(click));
+        Assert.Equal(3, viewer.focused);
+        Assert.Equal((Vec3f)viewer.placements[3].position + new Vec3f(0.5f, 0.7f, 0.5f), orbit.target);
+
+        Host.RunScript(ScriptedInput.Parse(click));
+        Assert.Equal(-1, viewer.focused);
+        Assert.Equal(overview, orbit.target);
+    }
 }
