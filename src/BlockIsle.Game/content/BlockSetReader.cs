@@ -22,7 +22,7 @@ internal static class BlockSetReader
 
             foreach (var entry in file.Field("blocks").Items())
             {
-                var block = BlockReader.Read(entry, loader, out var dirtLink);
+                var block = ReadBlock(entry, loader, out var dirtLink);
                 if (!blockOwners.TryAdd(block.name, set.name))
                     throw entry.Field("name").Error($"a second block named \"{block.name}\" (the first is in set \"{blockOwners[block.name]}\")");
                 // A cell numbers its block in one byte and 0 is the empty cell.
@@ -36,6 +36,22 @@ internal static class BlockSetReader
         foreach (var (ground, target) in links) ground.dirt = FindGround(sets, target);
         return sets;
     }
+
+    /// <summary>Reads one entry; a fault inside it also names the block, which is easier to find than its index.</summary>
+    private static Block ReadBlock(ContentNode entry, ContentLoader loader, out ContentNode? dirtLink)
+    {
+        try
+        {
+            return BlockReader.Read(entry, loader, out dirtLink);
+        }
+        catch (ContentException e) when (e.Field != entry.Path + ".name" && NameOf(entry) is { } name)
+        {
+            throw new ContentException(e.File, e.Field, $"{e.Problem} (block \"{name}\")", e);
+        }
+    }
+
+    private static string? NameOf(ContentNode entry) =>
+        entry.IsObject && entry.TryField("name", out var name) && name.IsText ? name.String() : null;
 
     private static GroundBlock FindGround(List<BlockSet> sets, ContentNode target)
     {

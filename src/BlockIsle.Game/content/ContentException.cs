@@ -11,6 +11,7 @@ public sealed class ContentException : Exception
     {
         File = file;
         Field = field;
+        Problem = problem;
     }
 
     /// <summary>The offending file, relative to the content folder ("blocksets/1-Nature.json").</summary>
@@ -18,4 +19,7 @@ public sealed class ContentException : Exception
 
     /// <summary>Where in the file, as a path of names and indices ("blocks[3].faces.top.material").</summary>
     public string Field { get; }
+
+    /// <summary>What is wrong, without the file and field.</summary>
+    public string Problem { get; }
 }

@@ -39,6 +39,9 @@ internal readonly struct ContentNode
 
     public ContentException Error(string problem) => new(File, Path, problem);
 
+    public bool IsObject => value.ValueKind == JsonValueKind.Object;
+    public bool IsText => value.ValueKind == JsonValueKind.String && value.GetString()!.Length > 0;
+
     public ContentNode Field(string name) =>
         TryField(name, out var child) ? child : throw new ContentException(File, Join(name), "missing");
 
