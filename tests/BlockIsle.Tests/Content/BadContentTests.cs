@@ -70,6 +70,18 @@ public class BadContentTests : HeadlessTestBase
     }
 
     [Fact]
+    public void AFaultInsideABlockAlsoNamesTheBlock()
+    {
+        using var fixture = new ContentFixture();
+        SetWith("[0, 0, 1, 1]", "[0, 0, 2, 1]")(fixture);
+
+        var error = Assert.Throws<ContentException>(() => fixture.Load());
+
+        Assert.Equal("blocks[1].faces.side.rect", error.Field);
+        Assert.EndsWith("(block \"Dirt\")", error.Message);
+    }
+
+    [Fact]
     public void TheFixtureItselfLoads()
     {
         using var fixture = new ContentFixture();
