@@ -25,6 +25,7 @@ public static class Gui
     private static List<RectF> windowRects = new();
     private static int nextId;
     private static bool mouseOverWindow;
+    private static bool inPass;
 
     public static IGuiCanvas Canvas { get; set; } = new HeadlessCanvas();
     public static GuiSkin Skin { get; set; } = GuiSkin.CreateDefault();
@@ -53,6 +54,7 @@ public static class Gui
         scrolls.Clear();
         windows.Clear();
         states.Clear();
+        inPass = false;
         windowRects = new List<RectF>();
         MouseOwner = 0;
         Changed = false;
@@ -78,6 +80,7 @@ public static class Gui
 
     private static void BeginPass(GuiEvent evt)
     {
+        inPass = true;
         CurrentEvent = evt;
         IsLayoutPass = evt.Kind == GuiEventKind.Layout;
         nextId = 0;
@@ -100,6 +103,7 @@ public static class Gui
         mouseOverWindow = false;
         RunWindows();
         Canvas.SetClip(null);
+        inPass = false;
     }
 
     // [SECTION] groups and clipping
@@ -464,7 +468,8 @@ public static class Gui
     /// </summary>
     public static RectF Window(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null)
     {
-        windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
+        // Outside a pass (a frame loop without a GUI pass) nothing would ever run or drop it.
+        if (inPass) windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
         return rect;
     }
 
