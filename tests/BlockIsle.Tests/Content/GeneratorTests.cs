@@ -1,3 +1,4 @@
+using System.Numerics;
 using BlockIsle.ContentGen;
 using BlockIsle.Game;
 using Xunit;
@@ -27,6 +28,7 @@ public class GeneratorTests : IDisposable
         {
             string a = Path.Combine(shipped, file), b = Path.Combine(output, file);
             if (file.EndsWith(".png")) AssertSamePicture(a, b, file);
+            else if (file.EndsWith(".gltf")) AssertSameModel(a, b, file);
             else Assert.True(File.ReadAllText(a) == File.ReadAllText(b), $"{file} differs from what the generator makes");
         }
     }
@@ -36,17 +38,37 @@ public class GeneratorTests : IDisposable
         .Where(f => !HandMade.Any(h => f == h || f.StartsWith(h + Path.DirectorySeparatorChar)))
         .Order(StringComparer.Ordinal).ToList();
 
-    /// <summary>Pixels may differ by a step of rounding, should floating point differ slightly between machines.</summary>
+    /// <summary>
+    /// Floating point may differ in its last bits between machines: a pixel may be off by a step of
+    /// rounding, and a few edge pixels of a rendered icon may fall the other way. A changed painter
+    /// changes far more.
+    /// </summary>
     private static void AssertSamePicture(string expectedPath, string actualPath, string file)
     {
         var expected = TextureFiles.Load(expectedPath, file);
         var actual = TextureFiles.Load(actualPath, file);
         Assert.Equal((expected.Width, expected.Height), (actual.Width, actual.Height));
+        int differing = 0;
         for (int i = 0; i < expected.Pixels.Length; i++)
         {
             var (p, q) = (expected.Pixels[i], actual.Pixels[i]);
             int difference = Math.Max(Math.Max(Math.Abs(p.r - q.r), Math.Abs(p.g - q.g)), Math.Max(Math.Abs(p.b - q.b), Math.Abs(p.a - q.a)));
-            Assert.True(difference <= 2, $"{file} pixel {i} differs from what the generator makes");
+            if (difference > 2) differing++;
+        }
+        Assert.True(differing <= expected.Pixels.Length / 100, $"{file}: {differing} pixels differ from what the generator makes");
+    }
+
+    private static void AssertSameModel(string expectedPath, string actualPath, string file)
+    {
+        var expected = ModelFiles.Load(expectedPath, file);
+        var actual = ModelFiles.Load(actualPath, file);
+        Assert.Equal(expected.GetTriangles(0).ToArray(), actual.GetTriangles(0).ToArray());
+        Assert.Equal(expected.VertexCount, actual.VertexCount);
+        for (int i = 0; i < expected.VertexCount; i++)
+        {
+            Assert.True(Vector3.Distance(expected.Vertices[i], actual.Vertices[i]) < 1e-4f, $"{file}: vertex {i} differs from what the generator makes");
+            Assert.True(Vector3.Distance(expected.Normals[i], actual.Normals[i]) < 1e-4f, $"{file}: normal {i} differs from what the generator makes");
+            Assert.True(Vector2.Distance(expected.UV[i], actual.UV[i]) < 1e-4f, $"{file}: texture coordinate {i} differs from what the generator makes");
         }
     }
 }
