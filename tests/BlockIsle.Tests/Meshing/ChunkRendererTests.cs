@@ -98,6 +98,36 @@ public class ChunkRendererTests : MeshWorld
     }
 
     [Fact]
+    public void AnEditReachesTheScreenInTheSameFramesLateFrame()
+    {
+        Edit(40, 40, 40, stone);
+        RunFrames(1);
+        var renderer = RendererOf(40, 40, 40);
+        var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
+        Assert.Equal(24, mesh.VertexCount);
+        Assert.Equal(24, mesh.Colors.Length);
+        Assert.Equal(new[] { stone.front.material }, renderer.GetComponent<MeshDrawer>()!.materials);
+
+        Edit(40, 40, 40, null);
+        RunFrames(1);
+        Assert.Null(renderer.GetComponent<MeshHolder>()!.mesh);
+    }
+
+    [Fact]
+    public void AnEditOnAChunkFaceRebuildsTheChunkAcrossIt()
+    {
+        Put(64, 40, 40, stone);
+        map.GetChunk(2, 1, 1)!.chunkRenderer.Build();
+        Assert.Equal(24, map.GetChunk(2, 1, 1)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh!.VertexCount);
+
+        Edit(63, 40, 40, stone);
+        RunFrames(1);
+        // The face between the two cubes is gone from both chunks.
+        Assert.Equal(20, map.GetChunk(2, 1, 1)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh!.VertexCount);
+        Assert.Equal(20, RendererOf(63, 40, 40).GetComponent<MeshHolder>()!.mesh!.VertexCount);
+    }
+
+    [Fact]
     public void ACellWithNoBlockTypeIsSkippedAndReportedOnce()
     {
         Put(40, 40, 40, stone);
