@@ -29,10 +29,10 @@ internal sealed class CellsToBuild
     /// <summary>Opaque whole-cell cubes: the only cells that opaque neighbours can hide entirely.</summary>
     private readonly uint[] buriable = new uint[COLUMN_COUNT];
     private readonly uint[] fluid = new uint[COLUMN_COUNT];
-    /// <summary>Per <see cref="CubeSide"/>: cells whose neighbour on that side is see-through (the world's floor is not).</summary>
-    private readonly uint[][] exposed = CreateSideMasks();
-    /// <summary>Per <see cref="CubeSide"/>: cells whose neighbour on that side is a fluid; kept for columns holding fluid.</summary>
-    private readonly uint[][] fluidNear = CreateSideMasks();
+    /// <summary>Six words per column, one per <see cref="CubeSide"/>: cells whose neighbour on that side is see-through (the world's floor is not).</summary>
+    private readonly uint[] exposed = new uint[6 * COLUMN_COUNT];
+    /// <summary>Six words per column: cells whose neighbour on that side is a fluid; kept for columns holding fluid.</summary>
+    private readonly uint[] fluidNear = new uint[6 * COLUMN_COUNT];
 
     private bool onWorldFloor;
 
@@ -51,13 +51,14 @@ internal sealed class CellsToBuild
     /// <summary>The sides of the cell at index whose neighbour is see-through, one bit per <see cref="CubeSide"/>.</summary>
     public int ExposedSides(int index)
     {
-        int column = index >> 5, y = index & 31;
-        return (int)((exposed[0][column] >> y) & 1)
-             | (int)((exposed[1][column] >> y) & 1) << 1
-             | (int)((exposed[2][column] >> y) & 1) << 2
-             | (int)((exposed[3][column] >> y) & 1) << 3
-             | (int)((exposed[4][column] >> y) & 1) << 4
-             | (int)((exposed[5][column] >> y) & 1) << 5;
+        var sides = new ReadOnlySpan<uint>(exposed, (index >> 5) * 6, 6);
+        int y = index & 31;
+        return (int)((sides[0] >> y) & 1)
+             | (int)((sides[1] >> y) & 1) << 1
+             | (int)((sides[2] >> y) & 1) << 2
+             | (int)((sides[3] >> y) & 1) << 3
+             | (int)((sides[4] >> y) & 1) << 4
+             | (int)((sides[5] >> y) & 1) << 5;
     }
 
     /// <summary>The sides a fluid cell at index shows: against see-through cells that are not fluid; its top unless fluid lies above.</summary>
@@ -67,10 +68,10 @@ internal sealed class CellsToBuild
         int sides = 0;
         for (int side = 0; side < 6; side++)
         {
-            uint seeThrough = exposed[side][column];
+            uint seeThrough = exposed[column * 6 + side];
             // Fluids know no floor: below the world is as empty as beside it.
             if (side == (int)CubeSide.Bottom && onWorldFloor) seeThrough |= 1;
-            uint shows = ~fluidNear[side][column] & (side == (int)CubeSide.Top ? ~0u : seeThrough);
+            uint shows = ~fluidNear[column * 6 + side] & (side == (int)CubeSide.Top ? ~0u : seeThrough);
             sides |= (int)((shows >> y) & 1) << side;
         }
         return sides;
@@ -89,8 +90,7 @@ internal sealed class CellsToBuild
             {
                 int first = BitOperations.TrailingZeroCount(runStarts);
                 runStarts &= runStarts - 1;
-                uint run = ~0u << first;
-                if (runStarts != 0) run &= ~(~0u << BitOperations.TrailingZeroCount(runStarts));
+                uint run = Run(first, runStarts);
                 int id = cells[start + first].blockID;
                 int f = flags[id];
                 if (id != 0) present |= run;
@@ -103,6 +103,13 @@ internal sealed class CellsToBuild
             buriable[column] = opaqueBits & cubeBits;
             fluid[column] = fluidBits;
         }
+    }
+
+    /// <summary>The cells from first up to (not including) the lowest of the remaining run starts.</summary>
+    private static uint Run(int first, uint laterStarts)
+    {
+        uint run = ~0u << first;
+        return laterStarts == 0 ? run : run & ~(~0u << BitOperations.TrailingZeroCount(laterStarts));
     }
 
     /// <summary>The cells of a column that differ from the cell below them (and the lowest), as a bit mask.</summary>
@@ -136,15 +143,16 @@ internal sealed class CellsToBuild
     private readonly record struct SideBits(uint front, uint back, uint right, uint left, uint top, uint bottom)
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Store(uint[][] masks, int column, bool invert)
+        public void Store(uint[] masks, int column, bool invert)
         {
             uint flip = invert ? ~0u : 0u;
-            masks[(int)CubeSide.Front][column] = front ^ flip;
-            masks[(int)CubeSide.Back][column] = back ^ flip;
-            masks[(int)CubeSide.Right][column] = right ^ flip;
-            masks[(int)CubeSide.Left][column] = left ^ flip;
-            masks[(int)CubeSide.Top][column] = top ^ flip;
-            masks[(int)CubeSide.Bottom][column] = bottom ^ flip;
+            var sides = new Span<uint>(masks, column * 6, 6);
+            sides[(int)CubeSide.Bottom] = bottom ^ flip;
+            sides[(int)CubeSide.Front] = front ^ flip;
+            sides[(int)CubeSide.Back] = back ^ flip;
+            sides[(int)CubeSide.Right] = right ^ flip;
+            sides[(int)CubeSide.Left] = left ^ flip;
+            sides[(int)CubeSide.Top] = top ^ flip;
         }
     }
 
@@ -192,8 +200,13 @@ internal sealed class CellsToBuild
             if (chunk == null) return 0;
             uint bits = 0;
             int start = column << 5;
-            for (int y = 0; y < 32; y++)
-                if ((flags[chunk.blocks[start + y].blockID] & flag) != 0) bits |= 1u << y;
+            uint runStarts = RunStarts(chunk.blocks, start);
+            while (runStarts != 0)
+            {
+                int first = BitOperations.TrailingZeroCount(runStarts);
+                runStarts &= runStarts - 1;
+                if ((flags[chunk.blocks[start + first].blockID] & flag) != 0) bits |= Run(first, runStarts);
+            }
             return bits;
         }
     }
@@ -217,12 +230,5 @@ internal sealed class CellsToBuild
         known = new KindFlags(blocks, transparency, table);
         current = known;
         return known;
-    }
-
-    private static uint[][] CreateSideMasks()
-    {
-        var masks = new uint[6][];
-        for (int side = 0; side < masks.Length; side++) masks[side] = new uint[COLUMN_COUNT];
-        return masks;
     }
 }
