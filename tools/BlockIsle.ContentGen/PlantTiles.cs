@@ -48,7 +48,7 @@ public static class PlantTiles
     public static Canvas Grass(int seed)
     {
         var canvas = new Canvas(T, T);
-        for (int blade = 0; blade < 11; blade++)
+        for (int blade = 0; blade < 16; blade++)
         {
             int x = 1 + (int)(Noise.Hash(blade, 0, seed) * 14);
             int height = 5 + (int)(Noise.Hash(blade, 1, seed) * 10);
@@ -72,23 +72,32 @@ public static class PlantTiles
         return canvas;
     }
 
-    /// <summary>Flames rising from the bottom edge, white-yellow at the base and red at the tips.</summary>
+    /// <summary>
+    /// Tongues of flame rising from the bottom edge, white-yellow at the base and red at the tips,
+    /// with a darker rim where they meet the air and a few sparks above.
+    /// </summary>
     public static Canvas Fire(int seed)
     {
         var canvas = new Canvas(T, T);
+        (float x, float height, float width)[] tongues = { (4.5f, 13, 3.2f), (8.5f, 15.5f, 3.6f), (12f, 11, 3f), (1.5f, 8, 2f), (14.5f, 7, 1.8f) };
         for (int x = 0; x < T; x++)
         {
-            float height = 6 + Noise.Fbm(x, 0, T, 4, seed, 2) * 10 + (x is > 3 and < 12 ? 2 : -1);
+            float height = 3;
+            foreach (var (tx, th, tw) in tongues)
+                height = MathF.Max(height, th * (1 - MathF.Abs(x + 0.5f - tx) / tw));
+            height += (Noise.Hash(x, 0, seed) - 0.5f) * 2;
             for (int h = 0; h < height && h < T; h++)
-                canvas[x, T - 1 - h] = BuildingTiles.Flame(h / height);
+            {
+                var flame = BuildingTiles.Flame(h / height);
+                bool rim = h >= height - 1.5f || (x > 0 && x < T - 1 && h > 2 && Noise.Hash(x, h, seed + 1) > 0.92f);
+                canvas[x, T - 1 - h] = rim ? flame.Shade(-0.25f) : flame;
+            }
         }
-        // Loose tongues of flame above the body of the fire.
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 4; i++)
         {
             int x = 2 + (int)(Noise.Hash(i, 0, seed) * 12);
-            int y = 1 + (int)(Noise.Hash(i, 1, seed) * 4);
-            canvas[x, y] = BuildingTiles.Flame(0.9f);
-            canvas[x, y + 1] = BuildingTiles.Flame(0.8f);
+            int y = (int)(Noise.Hash(i, 1, seed) * 3);
+            if (canvas[x, y].A == 0) canvas[x, y] = BuildingTiles.Flame(0.85f);
         }
         return canvas;
     }
