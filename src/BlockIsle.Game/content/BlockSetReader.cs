@@ -3,6 +3,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Reads the block set files ("name" and an ordered list "blocks") and checks what only the whole
 /// catalogue can show: names used twice, more blocks than a cell can number, and ground links.
+/// A ground block's "dirt" must lie in its own set: a world may install some sets and not others,
+/// and a link into a set it lacks would write a block the world has not numbered.
 /// </summary>
 internal static class BlockSetReader
 {
@@ -10,13 +12,13 @@ internal static class BlockSetReader
     {
         var sets = new List<BlockSet>();
         var blockOwners = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        var links = new List<(GroundBlock ground, ContentNode target)>();
         int blockCount = 0;
         foreach (var file in files)
         {
             file.AllowOnly("name", "blocks");
             var nameField = file.Field("name");
             var set = new BlockSet { name = nameField.String() };
+            var links = new List<(GroundBlock ground, ContentNode target)>();
             if (sets.Exists(s => string.Equals(s.name, set.name, StringComparison.OrdinalIgnoreCase)))
                 throw nameField.Error($"a second block set named \"{set.name}\"");
 
@@ -31,9 +33,9 @@ internal static class BlockSetReader
                 if (dirtLink is { } target) links.Add(((GroundBlock)block, target));
                 set.blocks.Add(block);
             }
+            foreach (var (ground, target) in links) ground.dirt = FindGround(set, target);
             sets.Add(set);
         }
-        foreach (var (ground, target) in links) ground.dirt = FindGround(sets, target);
         return sets;
     }
 
@@ -53,11 +55,10 @@ internal static class BlockSetReader
     private static string? NameOf(ContentNode entry) =>
         entry.IsObject && entry.TryField("name", out var name) && name.IsText ? name.String() : null;
 
-    private static GroundBlock FindGround(List<BlockSet> sets, ContentNode target)
+    private static GroundBlock FindGround(BlockSet set, ContentNode target)
     {
         string name = target.String();
-        foreach (var set in sets)
-            if (BlockSet.FindBlock<GroundBlock>(set.blocks, name) is { } found) return found;
-        throw target.Error($"no ground block named \"{name}\"");
+        return BlockSet.FindBlock<GroundBlock>(set.blocks, name)
+            ?? throw target.Error($"no ground block named \"{name}\" in set \"{set.name}\"");
     }
 }

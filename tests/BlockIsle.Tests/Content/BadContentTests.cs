@@ -42,6 +42,7 @@ public class BadContentTests : HeadlessTestBase
         new("flag of the wrong type", SetWith("\"kind\": \"CubeBlock\",", "\"kind\": \"CubeBlock\", \"directed\": 1,"), SET_FILE, "blocks[0].directed"),
         new("icon file missing", SetWith("\"kind\": \"CubeBlock\",", "\"kind\": \"CubeBlock\", \"icon\": \"icons/none.png\","), SET_FILE, "blocks[0].icon"),
         new("dirt link to no ground block", SetWith("\"kind\": \"GroundBlock\",", "\"kind\": \"GroundBlock\", \"dirt\": \"Rock\","), SET_FILE, "blocks[1].dirt"),
+        new("dirt link into another set", DirtInAnotherSet, "blocksets/2-Grass.json", "blocks[0].dirt"),
         new("model file missing", SetWith("table.gltf", "chair.gltf"), SET_FILE, "blocks[2].model"),
         new("model that does not load", f => f.Write("models/table.gltf", "{ \"asset\": { \"version\": \"2.0\" }, \"meshes\": [ { \"primitives\": [ { \"attributes\": { \"POSITION\": 7 } } ] } ] }"), SET_FILE, "blocks[2].model"),
         new("model that is not JSON", f => f.Write("models/table.gltf", "solid table"), SET_FILE, "blocks[2].model"),
@@ -114,6 +115,9 @@ public class BadContentTests : HeadlessTestBase
         for (int i = 1; i <= ChunkMeshBuilder.MAX_MATERIAL_COUNT; i++)
             fixture.Write($"materials/M{i:00}.json", $$"""{ "name": "M{{i}}", "shader": "opaque" }""");
     }
+
+    private static void DirtInAnotherSet(ContentFixture fixture) =>
+        fixture.Write("blocksets/2-Grass.json", """{ "name": "Meadow", "blocks": [ { "name": "Grass", "kind": "GroundBlock", "dirt": "Dirt" } ] }""");
 
     private static void MoreBlocksThanIds(ContentFixture fixture)
     {
