@@ -22,6 +22,9 @@ public static class ChunkLightBuilder
     /// <summary>The nine cells in front of a face, per <see cref="CubeSide"/>: corners, edges and the centre.</summary>
     public static readonly Vector3i[][] points = CreateAllFacePoints();
 
+    /// <summary>The same nine cells as steps of a chunk's packed cell index away from the centre cell.</summary>
+    private static readonly int[][] indexSteps = points.Select(p => p.Select(o => IndexStep(o - p[4])).ToArray()).ToArray();
+
     public static Rgba8[] BuildLight(BlockTopology[] topology, int vertexCount, Chunk chunk)
     {
         var colors = new Rgba8[vertexCount];
@@ -38,7 +41,13 @@ public static class ChunkLightBuilder
             var w = origin + (Vector3i)record.pos;
             if (record.IsFace)
             {
-                BuildFaceLight(colors, ref index, (CubeSide)record.type, w, map, sun, glow);
+                var side = (CubeSide)record.type;
+                var centre = (Vector3i)record.pos + points[(int)side][4];
+                // Most faces sample only cells of their own chunk: read those by packed index.
+                if (sun != null && glow != null && IsWellInside(centre))
+                    BuildInnerFaceLight(colors, ref index, side, chunk, BlockPosition.ToIndex(centre.x, centre.y, centre.z), sun, glow);
+                else
+                    BuildFaceLight(colors, ref index, side, w, map, sun, glow);
             }
             else
             {
@@ -59,7 +68,31 @@ public static class ChunkLightBuilder
         bool open7 = IsOpen(map, pos + p[7]);
         Span<Rgba8> c = stackalloc Rgba8[9];
         for (int k = 0; k < 9; k++) c[k] = GetLightColor(sun, glow, pos + p[k]);
+        WriteCorners(colors, ref index, c, open1, open3, open5, open7);
+    }
 
+    /// <summary>The face light of a face whose nine cells all lie in chunk, around the cell at packed index centre.</summary>
+    private static void BuildInnerFaceLight(Rgba8[] colors, ref int index, CubeSide side, Chunk chunk, int centre,
+        SunLightmap sun, GlowLightmap glow)
+    {
+        var steps = indexSteps[(int)side];
+        var cells = chunk.blocks;
+        bool open1 = cells[centre + steps[1]].IsAlpha();
+        bool open3 = cells[centre + steps[3]].IsAlpha();
+        bool open5 = cells[centre + steps[5]].IsAlpha();
+        bool open7 = cells[centre + steps[7]].IsAlpha();
+        Span<Rgba8> c = stackalloc Rgba8[9];
+        for (int k = 0; k < 9; k++)
+        {
+            var cell = new ChunkBlockIndex(chunk.index, centre + steps[k]);
+            c[k] = new Rgba8(ToChannel(sun.GetLight(cell)), ToChannel(glow.GetLight(cell)), 0, 0);
+        }
+        WriteCorners(colors, ref index, c, open1, open3, open5, open7);
+    }
+
+    /// <summary>Each corner averages the four cells around it, or three when both cells beside it are solid.</summary>
+    private static void WriteCorners(Rgba8[] colors, ref int index, ReadOnlySpan<Rgba8> c, bool open1, bool open3, bool open5, bool open7)
+    {
         colors[index] = open3 || open1 ? Average(c[0], c[1], c[3], c[4]) : Average(c[1], c[3], c[4]);
         colors[index + 1] = open1 || open5 ? Average(c[1], c[2], c[4], c[5]) : Average(c[1], c[4], c[5]);
         colors[index + 2] = open5 || open7 ? Average(c[4], c[5], c[7], c[8]) : Average(c[4], c[5], c[7]);
@@ -86,6 +119,12 @@ public static class ChunkLightBuilder
         for (int k = 0; k < result.Length; k++) result[k] = BuildUtils.TransformVector(side, frontFacePoints[k]);
         return result;
     }
+
+    /// <summary>A cell one step or more away from every face of its chunk, so that all its neighbours share the chunk.</summary>
+    private static bool IsWellInside(Vector3i local) =>
+        (uint)(local.x - 1) < 30 && (uint)(local.y - 1) < 30 && (uint)(local.z - 1) < 30;
+
+    private static int IndexStep(Vector3i offset) => offset.y + (offset.x << 5) + (offset.z << 10);
 
     private static bool IsOpen(Map? map, Vector3i pos) => map == null || map.GetBlock(pos).IsAlpha();
 

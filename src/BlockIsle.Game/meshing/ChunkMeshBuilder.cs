@@ -25,6 +25,7 @@ public sealed class ChunkMeshBuilder
     public void Clear()
     {
         chunk = null;
+        cellsToBuild.walking = null;
         vertices.Clear();
         normals.Clear();
         texCoords.Clear();

@@ -95,6 +95,37 @@ public class VertexLightingTests : MeshWorld
         Assert.Equal(9, points.Distinct().Count());
     }
 
+    [Fact]
+    public void FacesInsideAChunkAreLitAsFacesAtItsBorders()
+    {
+        // Random cells and light around and across chunk (1, 1, 1); every face is lit both ways and compared.
+        var random = new Random(7);
+        Block?[] palette = { null, null, null, stone, glass, water, grass, flower };
+        for (int x = 30; x < 66; x++)
+            for (int z = 30; z < 66; z++)
+            {
+                DirectSunLightmap.instance!.SetRay(x, z, new SunRay((byte)random.Next(30, 70), (byte)random.Next(25, 30)));
+                for (int y = 30; y < 66; y++)
+                {
+                    Put(x, y, z, palette[random.Next(palette.Length)]);
+                    Sun.voxelLightmap.SetLight(x, y, z, random.Next(16));
+                    Glow.SetLight(x, y, z, random.Next(16));
+                }
+            }
+        var chunk = map.GetChunk(1, 1, 1)!;
+        var builder = BuildChunkOf(40, 40, 40);
+        var colours = ChunkLightBuilder.BuildLight(builder.topology.ToArray(), builder.vertices.Count, chunk);
+
+        var expected = new Rgba8[4];
+        foreach (var face in Emission.All(builder).Where(e => e.record.IsFace))
+        {
+            int at = 0;
+            var world = new Vector3i(32, 32, 32) + (Vector3i)face.record.pos;
+            ChunkLightBuilder.BuildFaceLight(expected, ref at, (CubeSide)face.record.type, world, map, Sun, Glow);
+            Assert.Equal(expected, colours.Skip(face.firstVertex).Take(4));
+        }
+    }
+
     /// <summary>Blocks the sky over the square lo..hi so that only hand-set light remains.</summary>
     private static void Darken(int lo, int hi)
     {
