@@ -4,13 +4,15 @@ using BlockIsle.Game;
 namespace BlockIsle.Bench;
 
 /// <summary>
-/// Single-threaded chunk builds (the cell walk and every kind's emission, not the upload) of four
-/// typical and extreme chunks: median time per build, what it emits, and bytes allocated per build.
+/// Single-threaded chunk builds (the cell walk and every kind's emission) of typical and extreme
+/// chunks: median time per build, what it emits, and bytes allocated per build. Then the whole
+/// late-frame rebuild of the same chunk: build, engine mesh, vertex colours and materials.
 /// </summary>
 public sealed class MeshSuite : IBenchSuite
 {
     private const int WARMUP_RUNS = 50;
     private const int RUNS = 400;
+    private const int REBUILD_RUNS = 100;
 
     public string Name => "mesh";
 
@@ -33,6 +35,8 @@ public sealed class MeshSuite : IBenchSuite
         output.Figure($"{name}.vertices", builder.vertices.Count, "vertices");
         output.Figure($"{name}.faces", builder.indices.Sum(list => list.Count) / 3, "triangles");
         output.Figure($"{name}.alloc_bytes", result.BytesPerRun, "bytes");
+        var rebuild = Measurement.Of(chunk.chunkRenderer.Build, WARMUP_RUNS, REBUILD_RUNS);
+        output.Figure($"{name}.rebuild_median_us", rebuild.MedianMicroseconds, "us");
         SceneGraph.Reset();
     }
 
