@@ -7,10 +7,14 @@ namespace BlockIsle.Desktop;
 public static class KeyMap
 {
     private static readonly Dictionary<Key, KeyboardKey> map = Build();
+    private static readonly Dictionary<KeyboardKey, Key> reverse = map.ToDictionary(pair => pair.Value, pair => pair.Key);
 
     public static IReadOnlyDictionary<Key, KeyboardKey> All => map;
 
     public static KeyboardKey ToWindowKey(Key key) => map.TryGetValue(key, out var windowKey) ? windowKey : KeyboardKey.Null;
+
+    /// <summary>The engine key for a window key; <see cref="Key.None"/> for keys the engine does not know.</summary>
+    public static Key FromWindowKey(KeyboardKey windowKey) => reverse.TryGetValue(windowKey, out var key) ? key : Key.None;
 
     private static Dictionary<Key, KeyboardKey> Build()
     {

@@ -17,6 +17,9 @@ public sealed class WindowInput : IInputSource
     {
         ApplyPointer();
         foreach (var (key, windowKey) in KeyMap.All) frame[key] = Raylib.IsKeyDown(windowKey);
+        // A tap shorter than a frame is already up again; the window's queue of presses still has it.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (KeyMap.FromWindowKey((KeyboardKey)code) is var key and not Key.None) frame[key] = true;
         for (int i = 0; i < Buttons.Length; i++) frame.mouseButtons[i] = Raylib.IsMouseButtonDown(Buttons[i]);
         frame.mousePosition = Raylib.GetMousePosition();
         frame.mouseDelta = Raylib.GetMouseDelta();

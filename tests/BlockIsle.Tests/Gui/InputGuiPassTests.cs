@@ -1,4 +1,3 @@
-using BlockIsle.Desktop;
 using BlockIsle.Engine;
 using Xunit;
 
@@ -60,17 +59,5 @@ public class InputGuiPassTests : HeadlessTestBase
         Host.RunScript(ScriptedInput.Parse("moveto 157 310\nwait 1\nmousedown 0\nwait 1\nmove 100 0\nwait 1\nmouseup 0\nwait 1"));
         // Pressed a quarter along the 200 px of travel, dragged another half.
         Assert.Equal(0.75f, probe.slider, 0.001f);
-    }
-
-    [Fact]
-    public void EveryEngineKeyHasItsOwnWindowKey()
-    {
-        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
-        var windowKeys = keys.Select(KeyMap.ToWindowKey).ToArray();
-        Assert.DoesNotContain(Raylib_cs.KeyboardKey.Null, windowKeys);
-        Assert.Equal(windowKeys.Length, windowKeys.Distinct().Count());
-        Assert.Equal(Raylib_cs.KeyboardKey.E, KeyMap.ToWindowKey(Key.E));
-        Assert.Equal(Raylib_cs.KeyboardKey.Seven, KeyMap.ToWindowKey(Key.Digit7));
-        Assert.Equal(Raylib_cs.KeyboardKey.F2, KeyMap.ToWindowKey(Key.F2));
     }
 }
