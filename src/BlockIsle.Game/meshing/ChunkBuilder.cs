@@ -36,6 +36,8 @@ public static class ChunkBuilder
                 int index = (column << 5) | BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 var cell = cells[index];
+                // A worker may see a cell emptied by an edit since the masks were made; the edit's dirty mark redoes the chunk.
+                if (cell.blockID == 0) continue;
                 var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
                 if (kind == null) ReportUnbuildable(kinds, cell.blockID);
                 else kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
