@@ -109,9 +109,9 @@ public static class Gui
     // [SECTION] groups and clipping
 
     /// <summary>Opens a clipping group: contents use coordinates relative to rect and are cut at its edges.</summary>
-    public static void BeginGroup(RectF rect) => PushClip(rect, Vec2f.Zero);
+    public static void BeginClip(RectF rect) => PushClip(rect, Vec2f.Zero);
 
-    public static void EndGroup() => PopClip();
+    public static void EndClip() => PopClip();
 
     private static void PushClip(RectF rect, Vec2f scroll)
     {
@@ -278,14 +278,14 @@ public static class Gui
         {
             case GuiEventKind.MouseDown when evt.Button == 0 && IsMouseOver(rect):
                 MouseOwner = id;
-                evt.Use();
+                evt.Consume();
                 break;
             case GuiEventKind.MouseDrag when MouseOwner == id:
-                evt.Use();
+                evt.Consume();
                 break;
             case GuiEventKind.MouseUp when MouseOwner == id:
                 MouseOwner = 0;
-                evt.Use();
+                evt.Consume();
                 if (IsMouseOver(rect))
                 {
                     Changed = true;
@@ -328,16 +328,16 @@ public static class Gui
                 MouseOwner = id;
                 value = SliderValueAt(evt.MousePosition.X, rect, thumbWidth, min, max);
                 Changed = true;
-                evt.Use();
+                evt.Consume();
                 break;
             case GuiEventKind.MouseDrag when MouseOwner == id:
                 value = SliderValueAt(evt.MousePosition.X, rect, thumbWidth, min, max);
                 Changed = true;
-                evt.Use();
+                evt.Consume();
                 break;
             case GuiEventKind.MouseUp when MouseOwner == id:
                 MouseOwner = 0;
-                evt.Use();
+                evt.Consume();
                 break;
         }
         float low = Math.Min(min, max), high = Math.Max(min, max);
@@ -370,7 +370,7 @@ public static class Gui
     /// position; returns the position to keep. A wheel turn over the view is handled after the
     /// content had its chance, and shows from the next pass.
     /// </summary>
-    public static Vec2f BeginScrollView(RectF rect, Vec2f position, RectF content)
+    public static Vec2f BeginScroll(RectF rect, Vec2f position, RectF content)
     {
         int id = NextControlId();
         var state = GetState<ScrollState>(id);
@@ -395,7 +395,7 @@ public static class Gui
         return position;
     }
 
-    public static void EndScrollView()
+    public static void EndScroll()
     {
         if (scrolls.Count == 0) return;
         PopClip();
@@ -407,7 +407,7 @@ public static class Gui
             float y = Math.Clamp(frame.position.Y + evt.Delta.Y * WHEEL_STEP, 0, frame.maxY);
             state.pendingPosition = new Vec2f(frame.position.X, y);
             state.hasPending = true;
-            evt.Use();
+            evt.Consume();
         }
         if (IsRepaint && frame.maxY > 0)
         {
@@ -438,14 +438,14 @@ public static class Gui
             case GuiEventKind.MouseDown when evt.Button == 0 && IsMouseOver(bar):
                 MouseOwner = id;
                 state.grabOffset = thumb.Contains(evt.MousePosition) ? evt.MousePosition.Y - thumb.y : thumb.height / 2;
-                evt.Use();
+                evt.Consume();
                 return ScrollFromThumb(evt.MousePosition.Y - state.grabOffset, bar, thumb.height, position, maxY);
             case GuiEventKind.MouseDrag when MouseOwner == id:
-                evt.Use();
+                evt.Consume();
                 return ScrollFromThumb(evt.MousePosition.Y - state.grabOffset, bar, thumb.height, position, maxY);
             case GuiEventKind.MouseUp when MouseOwner == id:
                 MouseOwner = 0;
-                evt.Use();
+                evt.Consume();
                 break;
         }
         return position;
@@ -466,7 +466,7 @@ public static class Gui
     /// inside its padding) are drawn after every other control, so that it lies on top and
     /// receives the mouse first. Presses on the window go no further.
     /// </summary>
-    public static RectF Window(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null)
+    public static RectF DrawWindow(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null)
     {
         // Outside a pass (a frame loop without a GUI pass) nothing would ever run or drop it.
         if (inPass) windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
@@ -511,6 +511,6 @@ public static class Gui
 
         var evt = CurrentEvent;
         if (evt.Kind is GuiEventKind.MouseDown or GuiEventKind.ScrollWheel && call.rect.Contains(evt.ScreenPosition))
-            evt.Use();
+            evt.Consume();
     }
 }

@@ -32,11 +32,11 @@ public sealed class GuiEvent
     /// <summary>The event of the pass in progress.</summary>
     public static GuiEvent Current => Gui.CurrentEvent;
 
-    /// <summary>Consumes the event: controls drawn later see <see cref="GuiEventKind.Used"/>.</summary>
-    public void Use()
+    /// <summary>Consumes the event: controls drawn later see <see cref="GuiEventKind.Consumed"/>.</summary>
+    public void Consume()
     {
         if (Kind is GuiEventKind.Layout or GuiEventKind.Repaint) return;
-        Kind = GuiEventKind.Used;
+        Kind = GuiEventKind.Consumed;
     }
 
     public override string ToString() => $"{Kind} at {ScreenPosition} button {Button} delta {Delta}";

@@ -11,5 +11,5 @@ public enum GuiEventKind
     ScrollWheel,
     KeyDown,
     /// <summary>A control consumed the event; later controls ignore it.</summary>
-    Used,
+    Consumed,
 }

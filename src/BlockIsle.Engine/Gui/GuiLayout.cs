@@ -96,34 +96,34 @@ public static class GuiLayout
     }
 
     /// <summary>Opens a layout area over rect (a clipping group; contents are laid out inside it).</summary>
-    public static void BeginArea(RectF rect)
+    public static void BeginLayoutArea(RectF rect)
     {
-        Gui.BeginGroup(rect);
+        Gui.BeginClip(rect);
         BeginRoot(new RectF(0, 0, rect.width, rect.height));
     }
 
-    public static void EndArea()
+    public static void EndLayoutArea()
     {
         // Close anything left open inside the area first.
         while (open.Count > rootAreas.Count) open.Pop();
         if (open.Count <= 1) return;
         EndRoot();
-        Gui.EndGroup();
+        Gui.EndClip();
     }
 
     // [SECTION] rows and columns
 
     /// <summary>Opens a row: entries side by side, left to right.</summary>
-    public static void BeginRow(GuiStyle? style = null, params LayoutOption[] options) => BeginGroup(false, style, options);
+    public static void BeginRow(GuiStyle? style = null, params LayoutOption[] options) => OpenGroup(false, style, options);
 
-    public static void EndRow() => EndGroup();
+    public static void EndRow() => CloseGroup();
 
     /// <summary>Opens a column: entries one below the other.</summary>
-    public static void BeginColumn(GuiStyle? style = null, params LayoutOption[] options) => BeginGroup(true, style, options);
+    public static void BeginColumn(GuiStyle? style = null, params LayoutOption[] options) => OpenGroup(true, style, options);
 
-    public static void EndColumn() => EndGroup();
+    public static void EndColumn() => CloseGroup();
 
-    private static void BeginGroup(bool vertical, GuiStyle? style, LayoutOption[] options)
+    private static void OpenGroup(bool vertical, GuiStyle? style, LayoutOption[] options)
     {
         LayoutGroup group;
         if (Recording)
@@ -140,7 +140,7 @@ public static class GuiLayout
         open.Push(group);
     }
 
-    private static void EndGroup()
+    private static void CloseGroup()
     {
         // A root is closed by its own end call, never by a stray group end.
         if (open.Count > rootAreas.Count) open.Pop();
@@ -154,7 +154,7 @@ public static class GuiLayout
     // [SECTION] spaces
 
     /// <summary>Empty room that takes a share of the free length of its row or column.</summary>
-    public static void FlexibleSpace()
+    public static void Stretch()
     {
         var group = Current;
         if (!Recording)
@@ -171,7 +171,7 @@ public static class GuiLayout
     }
 
     /// <summary>Empty room of a fixed length along the row or column.</summary>
-    public static void Space(float pixels)
+    public static void Gap(float pixels)
     {
         var group = Current;
         var size = group.vertical ? new Vec2f(0, pixels) : new Vec2f(pixels, 0);
@@ -211,7 +211,7 @@ public static class GuiLayout
     public static void Label(string text, GuiStyle? style = null, params LayoutOption[] options)
     {
         style ??= Skin.label;
-        Gui.Label(Reserve(style.CalcSize(text), style, options), text, style);
+        Gui.Label(Reserve(style.SizeFor(text), style, options), text, style);
     }
 
     public static void Label(string text, params LayoutOption[] options) => Label(text, null, options);
@@ -219,7 +219,7 @@ public static class GuiLayout
     public static void Box(string text, GuiStyle? style = null, params LayoutOption[] options)
     {
         style ??= Skin.box;
-        Gui.Box(Reserve(style.CalcSize(text), style, options), text, style);
+        Gui.Box(Reserve(style.SizeFor(text), style, options), text, style);
     }
 
     public static void Box(string text, params LayoutOption[] options) => Box(text, null, options);
@@ -227,7 +227,7 @@ public static class GuiLayout
     public static bool Button(string text, GuiStyle? style = null, params LayoutOption[] options)
     {
         style ??= Skin.button;
-        return Gui.Button(Reserve(style.CalcSize(text), style, options), text, style);
+        return Gui.Button(Reserve(style.SizeFor(text), style, options), text, style);
     }
 
     public static bool Button(string text, params LayoutOption[] options) => Button(text, null, options);
@@ -235,7 +235,7 @@ public static class GuiLayout
     public static bool Button(Texture2D? picture, GuiStyle? style = null, params LayoutOption[] options)
     {
         style ??= Skin.button;
-        return Gui.Button(Reserve(style.CalcSize(picture), style, options), picture, style);
+        return Gui.Button(Reserve(style.SizeFor(picture), style, options), picture, style);
     }
 
     public static bool Button(Texture2D? picture, params LayoutOption[] options) => Button(picture, null, options);
@@ -253,7 +253,7 @@ public static class GuiLayout
         var size = Vec2f.Zero;
         foreach (var label in labels)
         {
-            var tab = style.CalcSize(label);
+            var tab = style.SizeFor(label);
             size = new Vec2f(Math.Max(size.X, tab.X), Math.Max(size.Y, tab.Y));
         }
         var rect = Reserve(new Vec2f(size.X * labels.Count, size.Y), style, options);
@@ -269,7 +269,7 @@ public static class GuiLayout
     // [SECTION] scroll views
 
     /// <summary>Opens a scroll view that fills the free room; returns the position to keep.</summary>
-    public static Vec2f BeginScrollView(Vec2f position, params LayoutOption[] options)
+    public static Vec2f BeginScroll(Vec2f position, params LayoutOption[] options)
     {
         var group = Current;
         LayoutScroll scroll;
@@ -282,15 +282,15 @@ public static class GuiLayout
         {
             scroll = group.Next() as LayoutScroll ?? new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, options);
         }
-        position = Gui.BeginScrollView(scroll.rect, position, scroll.content.rect);
+        position = Gui.BeginScroll(scroll.rect, position, scroll.content.rect);
         scroll.content.Rewind();
         open.Push(scroll.content);
         return position;
     }
 
-    public static void EndScrollView()
+    public static void EndScroll()
     {
-        EndGroup();
-        Gui.EndScrollView();
+        CloseGroup();
+        Gui.EndScroll();
     }
 }

@@ -31,7 +31,7 @@ public sealed class GuiStyle
     public bool StretchHeight { get; set; }
 
     /// <summary>Size of the text plus padding.</summary>
-    public Vec2f CalcSize(string text)
+    public Vec2f SizeFor(string text)
     {
         var textSize = Gui.Canvas.MeasureText(text, FontSize);
         if (textSize.Y < FontSize) textSize.Y = FontSize;
@@ -39,7 +39,7 @@ public sealed class GuiStyle
     }
 
     /// <summary>Size of a picture of the given size plus padding.</summary>
-    public Vec2f CalcSize(Texture2D? picture) =>
+    public Vec2f SizeFor(Texture2D? picture) =>
         new((picture?.Width ?? 0) + Padding.Horizontal, (picture?.Height ?? 0) + Padding.Vertical);
 
     public GuiStyle Clone() => (GuiStyle)MemberwiseClone();

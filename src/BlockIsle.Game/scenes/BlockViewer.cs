@@ -236,11 +236,11 @@ public sealed class BlockViewer : Component
             if (Gui.IsMouseOver(cells[i])) pointed = placements[i].block.name;
             if (!placements[i].block.DrawPreview(RectUtils.ResizeAroundCenter(cells[i], -8, -8))) continue;
             Focus(i);
-            GuiEvent.Current.Use();
+            GuiEvent.Current.Consume();
         }
         if (pointed != null)
         {
-            var size = Gui.Skin.box.CalcSize(pointed);
+            var size = Gui.Skin.box.SizeFor(pointed);
             Gui.Box(new RectF(all.center.X - size.X / 2, all.y - size.Y - 4, size.X, size.Y), pointed);
         }
     }
@@ -265,7 +265,7 @@ public sealed class BlockViewer : Component
             var anchor = (Vec3f)position + new Vec3f(0.5f, block is DoorBlock ? 2.4f : 1.4f, 0.5f);
             if (Vec3f.Distance(anchor, camera.Transform.Position) > LABEL_DISTANCE) continue;
             if (ScreenPoint(camera, anchor) is not { } point) continue;
-            var size = labelStyle.CalcSize(block.name);
+            var size = labelStyle.SizeFor(block.name);
             Gui.Label(new RectF(MathF.Round(point.X - size.X / 2), MathF.Round(point.Y - size.Y), size.X, size.Y), block.name, labelStyle);
         }
     }

@@ -35,7 +35,7 @@ public sealed class GuiTestScreen : GUIScreen
     {
         DrawPanel(new RectF(20, 20, 380, Screen.Height - 40));
         DrawTextureView(new RectF(Screen.Width - 420, 20, 400, 400));
-        Gui.Window(1, new RectF(430, 60, 360, 220), DrawWindow, "Window");
+        Gui.DrawWindow(1, new RectF(430, 60, 360, 220), DrawWindow, "Window");
     }
 
     private void DrawPanel(RectF rect)
@@ -91,7 +91,7 @@ public sealed class GuiTestScreen : GUIScreen
             if (GuiLayout.Button("OK", LayoutOption.FixedWidth(90))) clicks++;
             if (GuiLayout.Button("Cancel", LayoutOption.FixedWidth(90))) clicks--;
         }
-        GuiLayout.FlexibleSpace();
+        GuiLayout.Stretch();
         var cells = GUIExts.Separate(GuiLayout.Reserve(new Vec2f(300, 40), null), 6, 1);
         for (int i = 0; i < cells.Length; i++)
             GUIExts.FillRect(RectUtils.ResizeAroundCenter(cells[i], -4, -4), new Rgba8((byte)(40 * i), 160, (byte)(255 - 40 * i)));

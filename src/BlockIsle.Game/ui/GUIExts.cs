@@ -46,19 +46,19 @@ public static class GUIExts
         {
             // Only a press on the view starts a pan; a drag begun elsewhere is not ours.
             Gui.MouseOwner = id;
-            evt.Use();
+            evt.Consume();
         }
         else if (evt.IsMouseDrag(PAN_BUTTON) && Gui.MouseOwner == id)
         {
             var delta = Vector3.TransformNormal(new Vec3f(evt.Delta, 0), toView);
             offset += new Vec2f(delta.X, delta.Y);
             Gui.Changed = true;
-            evt.Use();
+            evt.Consume();
         }
         else if (evt.IsMouseUp(PAN_BUTTON) && Gui.MouseOwner == id)
         {
             Gui.MouseOwner = 0;
-            evt.Use();
+            evt.Consume();
         }
         else if (evt.IsScrollWheel() && Gui.IsMouseOver(areaRect))
         {
@@ -69,7 +69,7 @@ public static class GUIExts
             else if (evt.Delta.Y > 0) scale /= ZOOM_STEP;
             offset = p - r * scale;
             Gui.Changed = true;
-            evt.Use();
+            evt.Consume();
         }
     }
 

@@ -5,7 +5,7 @@ namespace BlockIsle.Game;
 /// <summary>A clipping group at a rectangle (contents relative to it) for as long as the guard lives.</summary>
 public sealed class Group : IDisposable
 {
-    public Group(RectF rect) => Gui.BeginGroup(rect);
+    public Group(RectF rect) => Gui.BeginClip(rect);
 
-    public void Dispose() => Gui.EndGroup();
+    public void Dispose() => Gui.EndClip();
 }

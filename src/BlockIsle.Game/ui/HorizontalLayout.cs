@@ -20,13 +20,13 @@ public sealed class HorizontalLayout : IDisposable
     public HorizontalLayout(GuiStyle? style, int left, int right, params LayoutOption[] options)
     {
         GuiLayout.BeginRow(style, options);
-        for (int i = 0; i < left; i++) GuiLayout.FlexibleSpace();
+        for (int i = 0; i < left; i++) GuiLayout.Stretch();
         this.right = right;
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < right; i++) GuiLayout.FlexibleSpace();
+        for (int i = 0; i < right; i++) GuiLayout.Stretch();
         GuiLayout.EndRow();
     }
 }

@@ -6,7 +6,7 @@ namespace BlockIsle.Game;
 public sealed class ScrollView : IDisposable
 {
     public ScrollView(ref Vec2f position, params LayoutOption[] options) =>
-        position = GuiLayout.BeginScrollView(position, options);
+        position = GuiLayout.BeginScroll(position, options);
 
-    public void Dispose() => GuiLayout.EndScrollView();
+    public void Dispose() => GuiLayout.EndScroll();
 }

@@ -20,13 +20,13 @@ public sealed class VerticalLayout : IDisposable
     public VerticalLayout(GuiStyle? style, int top, int bottom, params LayoutOption[] options)
     {
         GuiLayout.BeginColumn(style, options);
-        for (int i = 0; i < top; i++) GuiLayout.FlexibleSpace();
+        for (int i = 0; i < top; i++) GuiLayout.Stretch();
         this.bottom = bottom;
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < bottom; i++) GuiLayout.FlexibleSpace();
+        for (int i = 0; i < bottom; i++) GuiLayout.Stretch();
         GuiLayout.EndColumn();
     }
 }

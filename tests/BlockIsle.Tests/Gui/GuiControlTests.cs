@@ -48,7 +48,7 @@ public class GuiControlTests
         void Draw()
         {
             if (Engine.Gui.Button(new RectF(0, 0, 600, 400), "below")) below++;
-            Engine.Gui.Window(0, new RectF(100, 100, 300, 200), _ =>
+            Engine.Gui.DrawWindow(0, new RectF(100, 100, 300, 200), _ =>
             {
                 if (Engine.Gui.Button(new RectF(10, 40, 100, 30), "inside")) inside++;
             }, "Window");
@@ -110,10 +110,10 @@ public class GuiControlTests
         int clicks = 0;
         void Draw()
         {
-            Engine.Gui.BeginGroup(new RectF(200, 200, 100, 100));
+            Engine.Gui.BeginClip(new RectF(200, 200, 100, 100));
             // Reaches outside the group: only the part inside answers.
             if (Engine.Gui.Button(new RectF(50, 50, 200, 200), "clipped")) clicks++;
-            Engine.Gui.EndGroup();
+            Engine.Gui.EndClip();
         }
         Frame(Draw, Down(260, 260), Up(260, 260));
         Assert.Equal(1, clicks);

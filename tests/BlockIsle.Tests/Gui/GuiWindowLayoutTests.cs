@@ -17,7 +17,7 @@ public class GuiWindowLayoutTests
 
     public GuiWindowLayoutTests() => Reset();
 
-    private void Draw() => Engine.Gui.Window(0, WindowRect, _ =>
+    private void Draw() => Engine.Gui.DrawWindow(0, WindowRect, _ =>
     {
         GuiLayout.Box("None");
         tab = GuiLayout.TabBar(tab, new[] { "All", "Nature", "Building" });
@@ -77,7 +77,7 @@ public class GuiWindowLayoutTests
             Draw();
         }
         var pad = Engine.Gui.Skin.window.Padding;
-        float boxHeight = Engine.Gui.Skin.box.CalcSize("None").Y;
+        float boxHeight = Engine.Gui.Skin.box.SizeFor("None").Y;
         float tabY = WindowRect.y + pad.Top + boxHeight + Engine.Gui.Skin.spacing + 5;
         float tabX = WindowRect.x + pad.Left + (WindowRect.width - pad.Horizontal) * 5 / 6;
         Frame(DrawWithButtonBelow, Down(tabX, tabY), Up(tabX, tabY));
@@ -87,6 +87,6 @@ public class GuiWindowLayoutTests
     private static float ScrollViewTop()
     {
         var skin = Engine.Gui.Skin;
-        return skin.window.Padding.Top + skin.box.CalcSize("None").Y + skin.spacing + skin.tab.CalcSize("Building").Y + skin.spacing;
+        return skin.window.Padding.Top + skin.box.SizeFor("None").Y + skin.spacing + skin.tab.SizeFor("Building").Y + skin.spacing;
     }
 }
