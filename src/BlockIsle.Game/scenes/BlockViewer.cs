@@ -260,11 +260,14 @@ public sealed class BlockViewer : Component
             FontSize = 13, Padding = new Edges(4, 4, 2, 2), Align = TextAlign.Center,
             Background = new Rgba8(16, 20, 28, 170), TextColor = new Rgba8(240, 242, 248),
         };
+        // Labels stop above the palette rather than showing through it.
+        var cells = PaletteCells();
+        float paletteTop = cells.Length > 0 ? cells.Min(c => c.y) - 6 : Screen.Height;
         foreach (var (block, position) in placements)
         {
             var anchor = (Vec3f)position + new Vec3f(0.5f, block is DoorBlock ? 2.4f : 1.4f, 0.5f);
             if (Vec3f.Distance(anchor, camera.Transform.Position) > LABEL_DISTANCE) continue;
-            if (ScreenPoint(camera, anchor) is not { } point) continue;
+            if (ScreenPoint(camera, anchor) is not { } point || point.Y > paletteTop) continue;
             var size = labelStyle.SizeFor(block.name);
             Gui.Label(new RectF(MathF.Round(point.X - size.X / 2), MathF.Round(point.Y - size.Y), size.X, size.Y), block.name, labelStyle);
         }
