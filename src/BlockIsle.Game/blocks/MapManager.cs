@@ -115,6 +115,8 @@ public sealed class MapManager : Component
         if (!WorldPosition.Check(pos)) return;
         if (!block.IsEmpty() && !CanPlace(pos, block)) return;
         if (!TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)) return;
+        Span<DataBlock> neighboursBefore = stackalloc DataBlock[6];
+        ReadNeighbours(map, pos, neighboursBefore);
         DataBlock old = map.GetBlock(pos);
         if (!old.IsEmpty()) TypeOf(old)?.OnBlockDestroy(pos, old);
         map.SetBlock(pos, block);
@@ -122,6 +124,7 @@ public sealed class MapManager : Component
         SunComputer.Recompute(map, direct, sun, pos);
         GlowLightComputer.Recompute(map, glow, pos);
         NotifyNeighbours(map, pos);
+        RepairLightOfChangedNeighbours(map, direct, sun, glow, pos, neighboursBefore);
         MarkEditedMeshesDirty(map, pos);
     }
 
@@ -165,6 +168,25 @@ public sealed class MapManager : Component
             Vector3i neighbour = pos + step;
             DataBlock cell = map.GetBlock(neighbour);
             if (!cell.IsEmpty()) TypeOf(cell)?.OnNeighborBlockChanged(neighbour, pos);
+        }
+    }
+
+    private static void ReadNeighbours(Map map, Vector3i pos, Span<DataBlock> cells)
+    {
+        for (int i = 0; i < cells.Length; i++) cells[i] = map.GetBlock(pos + Vector3i.directions[i]);
+    }
+
+    // Hooks write their own cells straight into the map (a door's other half, a plant that loses
+    // its ground); without this a removed glowing plant would leave its light behind.
+    private static void RepairLightOfChangedNeighbours(Map map, DirectSunLightmap direct, SunLightmap sun,
+        GlowLightmap glow, Vector3i pos, ReadOnlySpan<DataBlock> before)
+    {
+        for (int i = 0; i < before.Length; i++)
+        {
+            Vector3i neighbour = pos + Vector3i.directions[i];
+            if (map.GetBlock(neighbour) == before[i]) continue;
+            SunComputer.Recompute(map, direct, sun, neighbour);
+            GlowLightComputer.Recompute(map, glow, neighbour);
         }
     }
 

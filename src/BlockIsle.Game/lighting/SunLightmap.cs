@@ -69,7 +69,8 @@ public sealed class SunLightmap : Component, ILightmap
     {
         int direct = directSunLightmap.GetLight(index);
         if (direct < light) return voxelLightmap.RemoveLight(index, ref light);
-        light = (byte)direct;
+        // Under fluid the stored light can beat the fading direct sun; report the brighter one to re-spread from.
+        light = (byte)Math.Max(direct, voxelLightmap.GetLight(index));
         return false;
     }
 

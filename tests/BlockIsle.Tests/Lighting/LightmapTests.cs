@@ -192,6 +192,19 @@ public class LightmapTests : WorldTestBase
     }
 
     [Fact]
+    public void SunRemovalUnderFluidReportsTheStoredLightWhereItBeatsTheFadingSun()
+    {
+        direct.SetRay(10, 30, new SunRay(31, 25)); // y = 28 gets 9 directly
+        var index = WorldPosition.ToChunkAndBlockIndex(10, 28, 30);
+        sun.voxelLightmap.SetLight(index, 12);
+        byte value = 9;
+
+        Assert.False(sun.RemoveLight(index, ref value));
+        Assert.Equal(12, value);
+        Assert.Equal(12, sun.GetIndirectLight(10, 28, 30));
+    }
+
+    [Fact]
     public void SunRemovalBelowTheRayWorksOnTheIndirectLight()
     {
         direct.SetRay(10, 30, new SunRay(50, 50));

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace BlockIsle.Tests;
 
-public class SceneObjectTests
+public class SceneObjectTests : HeadlessTestBase
 {
     private sealed class Probe : Component
     {
