@@ -118,9 +118,9 @@ public sealed class MapManager : Component
         Span<DataBlock> neighboursBefore = stackalloc DataBlock[6];
         ReadNeighbours(map, pos, neighboursBefore);
         DataBlock old = map.GetBlock(pos);
-        if (!old.IsEmpty()) TypeOf(old)?.OnBlockDestroy(pos, old);
+        if (!old.IsEmpty()) old.block?.OnBlockDestroy(pos, old);
         map.SetBlock(pos, block);
-        if (!block.IsEmpty()) TypeOf(block)?.OnBlockCreate(pos, block);
+        if (!block.IsEmpty()) block.block?.OnBlockCreate(pos, block);
         SunComputer.Recompute(map, direct, sun, pos);
         GlowLightComputer.Recompute(map, glow, pos);
         NotifyNeighbours(map, pos);
@@ -152,14 +152,11 @@ public sealed class MapManager : Component
     // told apart from one a layer lower, so placing one is refused.
     private static bool CanPlace(Vector3i pos, DataBlock block)
     {
-        Block? type = TypeOf(block);
+        Block? type = block.block;
         if (type == null) return false;
         if (pos.y == Map.Y_SIZE - 1 && DirectSunComputer.StopsRay(block)) return false;
         return type.CanCreateBlock(pos);
     }
-
-    private static Block? TypeOf(DataBlock cell) =>
-        cell.blockID < blocks.Length ? blocks[cell.blockID] : null;
 
     private static void NotifyNeighbours(Map map, Vector3i pos)
     {
@@ -167,7 +164,7 @@ public sealed class MapManager : Component
         {
             Vector3i neighbour = pos + step;
             DataBlock cell = map.GetBlock(neighbour);
-            if (!cell.IsEmpty()) TypeOf(cell)?.OnNeighborBlockChanged(neighbour, pos);
+            if (!cell.IsEmpty()) cell.block?.OnNeighborBlockChanged(neighbour, pos);
         }
     }
 

@@ -44,7 +44,6 @@ public static class DirectSunComputer
     /// </summary>
     public static SunRay ComputeSunRay(SunRay ray, int wY, Chunk chunk, int index)
     {
-        int[] opaqueTable = MapManager.opaqueTable;
         DataBlock[] cells = chunk.blocks;
         int top = ray.ray;
         for (int k = Chunk.Y_MAX; k >= 0; k--)
@@ -55,7 +54,7 @@ public static class DirectSunComputer
                 if (cell.IsFluid()) continue;
                 return MakeRay(top, wY + k + 1);
             }
-            if (opaqueTable[cell.blockID] == CLEAR_OPACITY) continue;
+            if (cell.GetOpaque() == CLEAR_OPACITY) continue;
             top = Math.Min(wY + k + 1, MAX_RAY);
             if (!cell.IsFluid()) return MakeRay(top, top);
         }
@@ -80,7 +79,7 @@ public static class DirectSunComputer
     }
 
     /// <summary>True when the cell would stop or dim the sky ray (anything not see-through air-like).</summary>
-    public static bool StopsRay(DataBlock cell) => MapManager.opaqueTable[cell.blockID] != CLEAR_OPACITY;
+    public static bool StopsRay(DataBlock cell) => cell.GetOpaque() != CLEAR_OPACITY;
 
     private static bool IsFalling(SunRay ray) => ray.rayInFluid == 0;
 

@@ -96,7 +96,7 @@ public static class GlowLightComputer
     private static byte[] BuildEmittedGlowTable()
     {
         var table = new byte[256];
-        Block?[] blocks = MapManager.blocks ?? Array.Empty<Block?>();
+        Block?[] blocks = MapManager.blocks;
         for (int id = 1; id < blocks.Length && id < table.Length; id++)
         {
             Block? block = blocks[id];

@@ -10,7 +10,7 @@ namespace BlockIsle.Game;
 public static class LightComputerUtils
 {
     /// <summary>Cells whose surviving light is below this cannot light a neighbour.</summary>
-    private const int MIN_SOURCE_LIGHT = 2;
+    internal const int MIN_SOURCE_LIGHT = 2;
 
     public static void SpreadLight(ILightmap lightmap, LightQueue lightList)
     {

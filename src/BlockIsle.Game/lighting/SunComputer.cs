@@ -101,7 +101,7 @@ public static class SunComputer
     private static void FillFromBrightestNeighbour(SunLightmap sunLightmap, int x, int y, int z)
     {
         LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(sunLightmap, x, y, z);
-        if (brightest.light < 2) return;
+        if (brightest.light < LightComputerUtils.MIN_SOURCE_LIGHT) return;
         lightList.Clear();
         lightList.Enqueue(brightest);
         LightComputerUtils.SpreadLight(sunLightmap, lightList);

@@ -6,8 +6,12 @@ namespace BlockIsle.Tests.Lighting;
 public class DirectSunComputerTests : LightWorld
 {
     private const int X = 300, Z = 700;
+    private const int STRAY_ID = 200;
 
-    /// <summary>Column contents as "kind:y0-y1" runs (kind s = stone, g = glass, w = water), and the ray they give.</summary>
+    /// <summary>
+    /// Column contents as "kind:y0-y1" runs (kind s = stone, g = glass, w = water, u = an identifier
+    /// the registry does not hold), and the ray they give.
+    /// </summary>
     public static TheoryData<string, int, int> Columns => new()
     {
         { "", 0, 0 },
@@ -20,6 +24,9 @@ public class DirectSunComputerTests : LightWorld
         { "s:100-100", 101, 101 },
         { "s:0-10 g:20-30 w:40-45 s:60-60", 61, 61 },
         { "s:0-10 w:40-45", 46, 40 },
+        // A cell the registry cannot name lets the ray through like the empty cell.
+        { "s:0-10 u:20-30", 11, 11 },
+        { "u:0-40", 0, 0 },
         // The top layer: a ray of 256 does not fit a byte, so the column is shut at 255.
         { "s:255-255", 255, 255 },
         { "s:0-249 w:250-255", 255, 250 },
@@ -72,8 +79,14 @@ public class DirectSunComputerTests : LightWorld
         foreach (string run in runs.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
             string[] parts = run.Split(':', '-');
+            int y0 = int.Parse(parts[1]), y1 = int.Parse(parts[2]);
+            if (parts[0] == "u")
+            {
+                for (int y = y0; y <= y1; y++) map.SetBlock(X, y, Z, new DataBlock(STRAY_ID, 0));
+                continue;
+            }
             Block block = parts[0] switch { "s" => stone, "g" => glass, _ => water };
-            Fill(X, int.Parse(parts[1]), Z, X, int.Parse(parts[2]), Z, block);
+            Fill(X, y0, Z, X, y1, Z, block);
         }
     }
 }
