@@ -22,6 +22,12 @@ public static class BuildUtils
         return result;
     }
 
+    /// <summary>One bit per <see cref="CubeSide"/>, set for each side that shows.</summary>
+    public static int SideMask(bool front, bool back, bool right, bool left, bool top, bool bottom) =>
+        (front ? 1 << (int)CubeSide.Front : 0) | (back ? 1 << (int)CubeSide.Back : 0)
+        | (right ? 1 << (int)CubeSide.Right : 0) | (left ? 1 << (int)CubeSide.Left : 0)
+        | (top ? 1 << (int)CubeSide.Top : 0) | (bottom ? 1 << (int)CubeSide.Bottom : 0);
+
     /// <summary>The texture coordinate of a point on a side; corner 0 of every cube face maps to (0, 0).</summary>
     public static Vec2f ComputeTexCoord(CubeSide side, Vec3f v) => side switch
     {

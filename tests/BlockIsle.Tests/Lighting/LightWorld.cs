@@ -1,5 +1,6 @@
 using BlockIsle.Engine;
 using BlockIsle.Game;
+using BlockIsle.Tests.World;
 
 namespace BlockIsle.Tests.Lighting;
 
@@ -7,7 +8,7 @@ namespace BlockIsle.Tests.Lighting;
 /// A fresh map object with a small catalogue of blocks for light tests, and short helpers to
 /// build scenes of cells and read their light.
 /// </summary>
-public class LightWorld : HeadlessTestBase
+public class LightWorld : WorldTestBase
 {
     internal readonly LightTestBlock stone = new("Stone");
     internal readonly LightTestBlock glass = new("Glass", alpha: true);
@@ -74,14 +75,5 @@ public class LightWorld : HeadlessTestBase
             chunk.chunkRenderer.dirty = false;
             chunk.chunkRenderer.lightDirty = false;
         }
-    }
-
-    public override void Dispose()
-    {
-        MapManager.blocks = Array.Empty<Block?>();
-        MapManager.materials = Array.Empty<Material>();
-        MapManager.transparencyTable = Array.Empty<bool>();
-        MapManager.opaqueTable = Array.Empty<int>();
-        base.Dispose();
     }
 }

@@ -1,5 +1,6 @@
 using BlockIsle.Engine;
 using BlockIsle.Game;
+using BlockIsle.Tests.World;
 
 namespace BlockIsle.Tests.Meshing;
 
@@ -7,7 +8,7 @@ namespace BlockIsle.Tests.Meshing;
 /// A fresh map with one block of every kind, each face on a material of its own so that a test
 /// can tell from a material slot which face was drawn; helpers to place cells and build chunks.
 /// </summary>
-public class MeshWorld : HeadlessTestBase
+public class MeshWorld : WorldTestBase
 {
     internal readonly CubeBlock stone;
     internal readonly CubeBlock glass;
@@ -105,14 +106,6 @@ public class MeshWorld : HeadlessTestBase
     internal CubeSide[] SidesAt(int x, int y, int z) =>
         EmissionsAt(x, y, z).Where(e => e.record.IsFace).Select(e => (CubeSide)e.record.type).ToArray();
 
-    public override void Dispose()
-    {
-        MapManager.blocks = Array.Empty<Block?>();
-        MapManager.materials = Array.Empty<Material>();
-        MapManager.transparencyTable = Array.Empty<bool>();
-        MapManager.opaqueTable = Array.Empty<int>();
-        base.Dispose();
-    }
 
     private static int materialCount;
 

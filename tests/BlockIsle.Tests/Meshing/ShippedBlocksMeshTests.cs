@@ -1,11 +1,12 @@
 using BlockIsle.Engine;
 using BlockIsle.Game;
+using BlockIsle.Tests.World;
 using Xunit;
 
 namespace BlockIsle.Tests.Meshing;
 
 /// <summary>The shipped blocks, every one in every direction, drawn into a chunk by the real content.</summary>
-public class ShippedBlocksMeshTests : HeadlessTestBase
+public class ShippedBlocksMeshTests : WorldTestBase
 {
     [Fact]
     public void EveryShippedBlockKeepsTheEmissionRules()
@@ -36,14 +37,5 @@ public class ShippedBlocksMeshTests : HeadlessTestBase
         var drawn = builder.topology.Select(r => map.GetBlock(r.pos.x, r.pos.y, r.pos.z).block).ToHashSet();
         Assert.All(blocks.Where(b => b is not SceneObjectBlock), b => Assert.Contains(b, drawn));
         Assert.DoesNotContain(Log.Lines, line => line.StartsWith("Meshing:"));
-    }
-
-    public override void Dispose()
-    {
-        MapManager.blocks = Array.Empty<Block?>();
-        MapManager.materials = Array.Empty<Material>();
-        MapManager.transparencyTable = Array.Empty<bool>();
-        MapManager.opaqueTable = Array.Empty<int>();
-        base.Dispose();
     }
 }

@@ -33,10 +33,18 @@ internal sealed class TestFluid : FluidBlock
     public TestFluid(string name) => this.name = name;
 }
 
-/// <summary>A clean engine (temporary data folder included) and no installed block tables for every test.</summary>
+/// <summary>A clean engine (temporary data folder included) and no installed block tables, before and after every test.</summary>
 public abstract class WorldTestBase : HeadlessTestBase
 {
-    protected WorldTestBase()
+    protected WorldTestBase() => ClearBlockTables();
+
+    public override void Dispose()
+    {
+        ClearBlockTables();
+        base.Dispose();
+    }
+
+    private static void ClearBlockTables()
     {
         MapManager.blocks = Array.Empty<Block?>();
         MapManager.materials = Array.Empty<Material>();

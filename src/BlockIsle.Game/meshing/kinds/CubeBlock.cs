@@ -71,12 +71,8 @@ public static class CubeBuilder
     {
         var chunk = builder.chunk!;
         if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.ExposedSides(index);
-        return (IsFrontVisible(chunk, index) ? 1 << (int)CubeSide.Front : 0)
-             | (IsBackVisible(chunk, index) ? 1 << (int)CubeSide.Back : 0)
-             | (IsRightVisible(chunk, index) ? 1 << (int)CubeSide.Right : 0)
-             | (IsLeftVisible(chunk, index) ? 1 << (int)CubeSide.Left : 0)
-             | (IsTopVisible(chunk, index) ? 1 << (int)CubeSide.Top : 0)
-             | (IsBottomVisible(chunk, index) ? 1 << (int)CubeSide.Bottom : 0);
+        return BuildUtils.SideMask(IsFrontVisible(chunk, index), IsBackVisible(chunk, index), IsRightVisible(chunk, index),
+            IsLeftVisible(chunk, index), IsTopVisible(chunk, index), IsBottomVisible(chunk, index));
     }
 
     public static bool Shows(int sides, CubeSide side) => (sides & (1 << (int)side)) != 0;

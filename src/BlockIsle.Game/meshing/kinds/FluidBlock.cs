@@ -28,7 +28,7 @@ public static class FluidBuilder
     {
         int sides = VisibleSides(builder, index);
         for (int side = 0; side < 6; side++)
-            if ((sides & (1 << side)) != 0) BoxBuilder.BuildFace(builder, (CubeSide)side, fluid.face, pos);
+            if (CubeBuilder.Shows(sides, (CubeSide)side)) BoxBuilder.BuildFace(builder, (CubeSide)side, fluid.face, pos);
     }
 
     /// <summary>The sides the fluid tests pass, one bit per <see cref="CubeSide"/>; from the walk's masks while walking.</summary>
@@ -36,12 +36,8 @@ public static class FluidBuilder
     {
         var chunk = builder.chunk!;
         if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.FluidSides(index);
-        return (IsFrontVisible(chunk, index) ? 1 << (int)CubeSide.Front : 0)
-             | (IsBackVisible(chunk, index) ? 1 << (int)CubeSide.Back : 0)
-             | (IsRightVisible(chunk, index) ? 1 << (int)CubeSide.Right : 0)
-             | (IsLeftVisible(chunk, index) ? 1 << (int)CubeSide.Left : 0)
-             | (IsTopVisible(chunk, index) ? 1 << (int)CubeSide.Top : 0)
-             | (IsBottomVisible(chunk, index) ? 1 << (int)CubeSide.Bottom : 0);
+        return BuildUtils.SideMask(IsFrontVisible(chunk, index), IsBackVisible(chunk, index), IsRightVisible(chunk, index),
+            IsLeftVisible(chunk, index), IsTopVisible(chunk, index), IsBottomVisible(chunk, index));
     }
 
     public static ChunkMeshBuilder Build(FluidBlock fluid)
