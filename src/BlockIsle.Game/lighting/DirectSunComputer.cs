@@ -13,6 +13,7 @@ public static class DirectSunComputer
     public const int MAX_RAY = Map.Y_SIZE - 1;
 
     private const int CLEAR_OPACITY = 1;
+    private const int TOP_Y = Map.Y_SIZE - 1;
 
     public static void ComputeDirectSun(Map map, DirectSunLightmap lightmap)
     {
@@ -64,8 +65,8 @@ public static class DirectSunComputer
     /// <summary>Recomputes one column from the top of the map, stores it and returns it.</summary>
     public static SunRay RecomputeDirectSun(Map map, DirectSunLightmap lightmap, int x, int z)
     {
-        int topChunk = WorldPosition.ToChunkIndex(x, MAX_RAY, z);
-        int topBlock = WorldPosition.ToBlockIndex(x, MAX_RAY, z);
+        int topChunk = WorldPosition.ToChunkIndex(x, TOP_Y, z);
+        int topBlock = WorldPosition.ToBlockIndex(x, TOP_Y, z);
         SunRay ray = MakeRay(0, 0);
         for (int cy = ChunkGrid.Y_MAX; cy >= 0; cy--)
         {
