@@ -62,6 +62,7 @@ public sealed class GuiTestScreen : GUIScreen
         using (new HorizontalLayout(1, 0))
             if (GuiLayout.Button("Right", LayoutOption.FillWidth(false))) clicks++;
         GuiLayout.Box($"Clicks: {clicks}");
+        GuiLayout.Box("A box of three lines:\nright-drag the picture to pan it,\nturn the wheel over it to zoom", LayoutOption.FillWidth(false));
     }
 
     private void DrawSlider()

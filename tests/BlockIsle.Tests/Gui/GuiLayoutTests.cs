@@ -202,4 +202,13 @@ public class GuiLayoutTests
         Frame(Draw);
         Assert.Equal(Vec2f.Zero, position);
     }
+
+    [Fact]
+    public void ABoxOfSeveralLinesIsAsTallAsItsLinesAndAsWideAsTheLongest()
+    {
+        var style = Engine.Gui.Skin.box;
+        var size = style.SizeFor("Walk: W A S D\nJump: Space\nBuild: right button");
+        Assert.Equal(3 * style.FontSize + style.Padding.Vertical, size.Y);
+        Assert.Equal("Build: right button".Length * style.FontSize * HeadlessCanvas.ADVANCE + style.Padding.Horizontal, size.X, 0.01f);
+    }
 }
