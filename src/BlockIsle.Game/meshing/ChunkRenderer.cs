@@ -15,11 +15,9 @@ public sealed class ChunkRenderer : Component
     public bool dirty;
     public bool lightDirty;
 
-    private MeshHolder? holder;
-    private MeshDrawer? drawer;
-
-    private MeshHolder Holder => holder ??= GetComponent<MeshHolder>() ?? SceneObject.AddComponent<MeshHolder>();
-    private MeshDrawer Drawer => drawer ??= GetComponent<MeshDrawer>() ?? SceneObject.AddComponent<MeshDrawer>();
+    // Set by CreateChunkRenderer, the only place a chunk's object is made.
+    private MeshHolder holder = null!;
+    private MeshDrawer drawer = null!;
 
     /// <summary>Makes the chunk's scene object "(x y z)" under the map's object, placed at chunk position × 32.</summary>
     public static ChunkRenderer CreateChunkRenderer(Chunk chunk)
@@ -55,19 +53,19 @@ public sealed class ChunkRenderer : Component
     {
         dirty = false;
         lightDirty = false;
-        var mesh = builder.ToMesh(Holder.mesh);
-        Holder.mesh = mesh;
+        var mesh = builder.ToMesh(holder.mesh);
+        holder.mesh = mesh;
         if (mesh == null) return;
         topology = builder.topology.ToArray();
         mesh.SetColors(ChunkLightBuilder.BuildLight(topology, mesh.VertexCount, chunk));
-        Drawer.materials = builder.GetMaterials(MapManager.materials ?? Array.Empty<Material>());
+        drawer.materials = builder.GetMaterials(MapManager.materials);
     }
 
     /// <summary>Recomputes only the vertex colours of the shown mesh from the stored records.</summary>
     public void BuildLight()
     {
         lightDirty = false;
-        var mesh = Holder.mesh;
+        var mesh = holder.mesh;
         if (mesh == null) return;
         mesh.SetColors(ChunkLightBuilder.BuildLight(topology, mesh.VertexCount, chunk));
     }

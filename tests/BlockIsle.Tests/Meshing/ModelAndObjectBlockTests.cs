@@ -44,9 +44,11 @@ public class ModelAndObjectBlockTests : MeshWorld
     public void AModelMissingNormalsOrWithStrayTrianglesStillKeepsTheListsInStep()
     {
         var model = new Mesh();
-        model.SetVertices(new Vec3f[] { new(0, 0, 0), new(0, 0.5f, 0), new(0.5f, 0, 0) });
+        model.SetVertices(new Vec3f[] { new(0, 0, 0), new(0, 0.5f, 0), new(0.5f, 0, 0), new(0.5f, 0.5f, 0) });
         model.SetSubMeshCount(1);
-        model.SetTriangles(new[] { 0, 1, 2 }, 0);
+        model.SetTriangles(new[] { 0, 1, 2, 1, 3, 2 }, 0);
+        // Shrinking the vertex list afterwards leaves the second triangle pointing past it.
+        model.SetVertices(new Vec3f[] { new(0, 0, 0), new(0, 0.5f, 0), new(0.5f, 0, 0) });
         var block = new MeshBlock { name = "Sparse", mesh = model };
         block.Init();
         Assert.Equal(3, block.normals.Length);
