@@ -119,24 +119,20 @@ public class MeshWorld : WorldTestBase
     internal static T SixFaced<T>(T block, string shader) where T : SixFacedBlock
     {
         var face = FaceOn(shader);
-        block.front = Copy(face);
-        block.back = Copy(face);
-        block.right = Copy(face);
-        block.left = Copy(face);
-        block.top = Copy(face);
-        block.bottom = Copy(face);
-        return block;
+        return WithFaces(block, () => Copy(face));
     }
 
     /// <summary>Six faces on six materials, so that each side's slot names its face.</summary>
-    internal static T SixDistinctFaces<T>(T block, string shader) where T : SixFacedBlock
+    internal static T SixDistinctFaces<T>(T block, string shader) where T : SixFacedBlock => WithFaces(block, () => FaceOn(shader));
+
+    private static T WithFaces<T>(T block, Func<Face> next) where T : SixFacedBlock
     {
-        block.front = FaceOn(shader);
-        block.back = FaceOn(shader);
-        block.right = FaceOn(shader);
-        block.left = FaceOn(shader);
-        block.top = FaceOn(shader);
-        block.bottom = FaceOn(shader);
+        block.front = next();
+        block.back = next();
+        block.right = next();
+        block.left = next();
+        block.top = next();
+        block.bottom = next();
         return block;
     }
 

@@ -70,18 +70,9 @@ public static class CrossBuilder
 
     public static void Build(ChunkMeshBuilder builder, CrossBlock block, BlockPosition pos)
     {
-        var face = block.face;
-        MeshBuildUtils.AddIndices(builder, indices, face.materialID);
-        MeshBuildUtils.AddVertices(builder, vertices, pos);
-        MeshBuildUtils.AddNormals(builder, normals[0]);
-        MeshBuildUtils.AddTexCoords(builder, texCoords, face.rect);
-        if (block.doubleSided)
-        {
-            MeshBuildUtils.AddIndices(builder, invIndices, face.materialID);
-            MeshBuildUtils.AddVertices(builder, vertices, pos);
-            MeshBuildUtils.AddNormals(builder, normals[1]);
-            MeshBuildUtils.AddTexCoords(builder, texCoords, face.rect);
-        }
+        AddQuads(builder, indices, normals[0], block.face, pos);
+        // The back sides are a second copy of the quads, wound the other way.
+        if (block.doubleSided) AddQuads(builder, invIndices, normals[1], block.face, pos);
         int count = block.doubleSided ? 2 * vertices.Length : vertices.Length;
         builder.topology.Add(new BlockTopology(pos, BlockTopologyType.Vertex, count));
     }
@@ -91,6 +82,14 @@ public static class CrossBuilder
         var builder = new ChunkMeshBuilder();
         Build(builder, block, BlockPosition.zero);
         return builder;
+    }
+
+    private static void AddQuads(ChunkMeshBuilder builder, int[] triangles, Vec3f[] quadNormals, Face face, BlockPosition pos)
+    {
+        MeshBuildUtils.AddIndices(builder, triangles, face.materialID);
+        MeshBuildUtils.AddVertices(builder, vertices, pos);
+        MeshBuildUtils.AddNormals(builder, quadNormals);
+        MeshBuildUtils.AddTexCoords(builder, texCoords, face.rect);
     }
 
     private static Vec3f[][] CreateNormals()
