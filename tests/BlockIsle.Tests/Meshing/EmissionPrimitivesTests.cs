@@ -47,6 +47,29 @@ public class EmissionPrimitivesTests
         AssertClose(square, BoxBuilder.vertices[(int)side].Select(v => BuildUtils.ComputeTexCoord(side, v)), places: 2);
     }
 
+    // side, corners 0..3 of the cactus face: the sides set in by a sixteenth, top and bottom on the cell's faces
+    public static TheoryData<CubeSide, float[]> CactusCorners => new()
+    {
+        { CubeSide.Front, new[] { I, O, 0.9375f, I, I, 0.9375f, O, I, 0.9375f, O, O, 0.9375f } },
+        { CubeSide.Back, new[] { O, O, 0.0625f, O, I, 0.0625f, I, I, 0.0625f, I, O, 0.0625f } },
+        { CubeSide.Right, new[] { 0.9375f, O, O, 0.9375f, I, O, 0.9375f, I, I, 0.9375f, O, I } },
+        { CubeSide.Left, new[] { 0.0625f, O, I, 0.0625f, I, I, 0.0625f, I, O, 0.0625f, O, O } },
+        { CubeSide.Top, new[] { I, 1, I, I, 1, O, O, 1, O, O, 1, I } },
+        { CubeSide.Bottom, new[] { I, 0, O, I, 0, I, O, 0, I, O, 0, O } },
+    };
+
+    [Theory]
+    [MemberData(nameof(CactusCorners))]
+    public void ACactusFaceKeepsTheCubeFacesCornerOrder(CubeSide side, float[] corners)
+    {
+        var builder = new ChunkMeshBuilder();
+        CactusBuilder.BuildFace(builder, side, new Face { rect = new RectF(0, 0, 1, 1), materialID = 0 }, BlockPosition.zero);
+
+        AssertClose(Enumerable.Range(0, 4).Select(k => new Vec3f(corners[3 * k], corners[3 * k + 1], corners[3 * k + 2])), builder.vertices);
+        Assert.All(builder.normals, n => Assert.Equal(BoxBuilder.normals[(int)side], n));
+        Assert.Equal((BlockTopologyType)side, Assert.Single(builder.topology).type);
+    }
+
     [Fact]
     public void ASecondFacePointsItsTrianglesAtItsOwnCorners()
     {
