@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -46,19 +49,58 @@ public static class BoxBuilder
 
     public static void BuildFace(ChunkMeshBuilder builder, CubeSide side, RectF texCoord, int materialID, BlockPosition pos)
     {
-        MeshBuildUtils.AddFaceIndices(builder, materialID);
-        // The commonest emission of all, written out corner by corner.
-        var corners = vertices[(int)side];
-        Vec3f offset = pos;
-        var v = builder.vertices.Reserve(4);
-        v[3] = corners[3] + offset;
-        v[2] = corners[2] + offset;
-        v[1] = corners[1] + offset;
-        v[0] = corners[0] + offset;
-        MeshBuildUtils.AddFaceNormal(builder, normals[(int)side]);
-        MeshBuildUtils.AddFaceTexCoords(builder, texCoord);
-        builder.topology.Add(new BlockTopology(pos, side));
+        int first = builder.vertices.Count;
+        var (low, high) = FaceWriter.Offset(pos);
+        FaceWriter.Write(ref FaceWriter.Corners, ref FaceWriter.Normals, side, low, high,
+            ref Floats(ref builder.vertices.Extend(4)), ref Floats(ref builder.normals.Extend(4)));
+        FaceWriter.CornerTexCoords(texCoord).StoreUnsafe(ref Floats(ref builder.texCoords.Extend(4)));
+        FaceWriter.WriteRecord(ref builder.topology.Extend(1), pos, side);
+        FaceWriter.WriteIndices(builder, materialID, first);
     }
+
+    /// <summary>
+    /// The faces of a whole cube on the sides set in sides (one bit per <see cref="CubeSide"/>), in side order, each
+    /// showing the block's face for it: the same as one <see cref="BuildFace(ChunkMeshBuilder, CubeSide, Face, BlockPosition)"/>
+    /// per side, with the room for all of them taken at once.
+    /// </summary>
+    public static void BuildFaces(ChunkMeshBuilder builder, int sides, SixFacedBlock cube, BlockPosition pos)
+    {
+        int count = BitOperations.PopCount((uint)sides);
+        int first = builder.vertices.Count;
+        ref float positions = ref Floats(ref builder.vertices.Extend(4 * count));
+        ref float faceNormals = ref Floats(ref builder.normals.Extend(4 * count));
+        ref float texCoords = ref Floats(ref builder.texCoords.Extend(4 * count));
+        ref BlockTopology records = ref builder.topology.Extend(count);
+        ref float corners = ref FaceWriter.Corners;
+        ref float normals = ref FaceWriter.Normals;
+        var (low, high) = FaceWriter.Offset(pos);
+        while (sides != 0)
+        {
+            var side = (CubeSide)BitOperations.TrailingZeroCount(sides);
+            sides &= sides - 1;
+            var face = side switch
+            {
+                CubeSide.Front => cube.front,
+                CubeSide.Back => cube.back,
+                CubeSide.Right => cube.right,
+                CubeSide.Left => cube.left,
+                CubeSide.Top => cube.top,
+                _ => cube.bottom,
+            };
+            FaceWriter.Write(ref corners, ref normals, side, low, high, ref positions, ref faceNormals);
+            FaceWriter.CornerTexCoords(face.rect).StoreUnsafe(ref texCoords);
+            FaceWriter.WriteRecord(ref records, pos, side);
+            FaceWriter.WriteIndices(builder, face.materialID, first);
+            positions = ref Unsafe.Add(ref positions, FaceWriter.FACE_FLOATS);
+            faceNormals = ref Unsafe.Add(ref faceNormals, FaceWriter.FACE_FLOATS);
+            texCoords = ref Unsafe.Add(ref texCoords, 8);
+            records = ref Unsafe.Add(ref records, 1);
+            first += 4;
+        }
+    }
+
+    private static ref float Floats(ref Vec3f first) => ref Unsafe.As<Vec3f, float>(ref first);
+    private static ref float Floats(ref Vec2f first) => ref Unsafe.As<Vec2f, float>(ref first);
 
     /// <summary>A top or bottom face whose texture turns with the block; the geometry does not.</summary>
     public static void BuildYFace(ChunkMeshBuilder builder, CubeSide side, Face face, BlockPosition pos, BlockDirection dir)

@@ -15,6 +15,8 @@ internal sealed class CellsToBuild
 {
     public const int COLUMN_COUNT = 1024;
 
+    private const int EXPOSED_STRIDE = 8;
+
     private const byte OPAQUE = 1;
     private const byte WHOLE_CUBE = 2;
     private const byte FLUID = 4;
@@ -29,8 +31,11 @@ internal sealed class CellsToBuild
     /// <summary>Opaque whole-cell cubes: the only cells that opaque neighbours can hide entirely.</summary>
     private readonly uint[] buriable = new uint[COLUMN_COUNT];
     private readonly uint[] fluid = new uint[COLUMN_COUNT];
-    /// <summary>Six words per column, one per <see cref="CubeSide"/>: cells whose neighbour on that side is see-through (the world's floor is not).</summary>
-    private readonly uint[] exposed = new uint[6 * COLUMN_COUNT];
+    /// <summary>
+    /// Eight words per column, the first six one per <see cref="CubeSide"/>: cells whose neighbour on that side is
+    /// see-through (the world's floor is not). The last two stay clear, so one vector load reads a column.
+    /// </summary>
+    private readonly uint[] exposed = new uint[EXPOSED_STRIDE * COLUMN_COUNT];
     /// <summary>Six words per column: cells whose neighbour on that side is a fluid; kept for columns holding fluid.</summary>
     private readonly uint[] fluidNear = new uint[6 * COLUMN_COUNT];
 
@@ -49,17 +54,18 @@ internal sealed class CellsToBuild
     }
 
     /// <summary>The sides of the cell at index whose neighbour is see-through, one bit per <see cref="CubeSide"/>.</summary>
-    public int ExposedSides(int index)
-    {
-        var sides = new ReadOnlySpan<uint>(exposed, (index >> 5) * 6, 6);
-        int y = index & 31;
-        return (int)((sides[0] >> y) & 1)
-             | (int)((sides[1] >> y) & 1) << 1
-             | (int)((sides[2] >> y) & 1) << 2
-             | (int)((sides[3] >> y) & 1) << 3
-             | (int)((sides[4] >> y) & 1) << 4
-             | (int)((sides[5] >> y) & 1) << 5;
-    }
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int ExposedSides(int index) => SidesOf(ExposedColumn(index >> 5), index & 31);
+
+    /// <summary>The six side words of a column (lanes 0..5 by <see cref="CubeSide"/>, lanes 6 and 7 clear).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public Vector256<uint> ExposedColumn(int column) => Vector256.LoadUnsafe(ref exposed[column * EXPOSED_STRIDE]);
+
+    /// <summary>Cell y's bit of every side word, one bit per <see cref="CubeSide"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int SidesOf(Vector256<uint> column, int y) =>
+        // Each lane's bit y moved to the top of the lane, then the lanes' top bits gathered.
+        (int)Vector256.ShiftLeft(column, 31 - y).ExtractMostSignificantBits();
 
     /// <summary>The sides a fluid cell at index shows: against see-through cells that are not fluid; its top unless fluid lies above.</summary>
     public int FluidSides(int index)
@@ -68,7 +74,7 @@ internal sealed class CellsToBuild
         int sides = 0;
         for (int side = 0; side < 6; side++)
         {
-            uint seeThrough = exposed[column * 6 + side];
+            uint seeThrough = exposed[column * EXPOSED_STRIDE + side];
             // Fluids know no floor: below the world is as empty as beside it.
             if (side == (int)CubeSide.Bottom && onWorldFloor) seeThrough |= 1;
             uint shows = ~fluidNear[column * 6 + side] & (side == (int)CubeSide.Top ? ~0u : seeThrough);
@@ -113,7 +119,8 @@ internal sealed class CellsToBuild
     }
 
     /// <summary>The cells of a column that differ from the cell below them (and the lowest), as a bit mask.</summary>
-    private static uint RunStarts(DataBlock[] cells, int start)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static uint RunStarts(DataBlock[] cells, int start)
     {
         ref ushort column = ref Unsafe.As<DataBlock, ushort>(ref cells[start]);
         // Lane i of the first compare: cell i + 1 equals cell i; of the second: cell 16 + i equals cell 15 + i.
@@ -134,8 +141,8 @@ internal sealed class CellsToBuild
             // The floor of the world hides bottoms as an opaque cell would.
             var o = around.Neighbours(opaque, column, OPAQUE, floorBit: around.onFloor ? 1u : 0u);
             visit[column] &= ~(buriable[column] & o.front & o.back & o.right & o.left & o.top & o.bottom);
-            o.Store(exposed, column, invert: true);
-            if (fluid[column] != 0) around.Neighbours(fluid, column, FLUID, floorBit: 0).Store(fluidNear, column, invert: false);
+            o.Store(exposed, column * EXPOSED_STRIDE, invert: true);
+            if (fluid[column] != 0) around.Neighbours(fluid, column, FLUID, floorBit: 0).Store(fluidNear, column * 6, invert: false);
         }
     }
 
@@ -143,10 +150,10 @@ internal sealed class CellsToBuild
     private readonly record struct SideBits(uint front, uint back, uint right, uint left, uint top, uint bottom)
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Store(uint[] masks, int column, bool invert)
+        public void Store(uint[] masks, int start, bool invert)
         {
             uint flip = invert ? ~0u : 0u;
-            var sides = new Span<uint>(masks, column * 6, 6);
+            var sides = new Span<uint>(masks, start, 6);
             sides[(int)CubeSide.Bottom] = bottom ^ flip;
             sides[(int)CubeSide.Front] = front ^ flip;
             sides[(int)CubeSide.Back] = back ^ flip;

@@ -31,19 +31,38 @@ public static class ChunkBuilder
         for (int column = 0; column < visit.Length; column++)
         {
             uint bits = visit[column];
+            if (bits == 0) continue;
+            uint runStarts = CellsToBuild.RunStarts(cells, column << 5);
             while (bits != 0)
             {
-                int index = (column << 5) | BitOperations.TrailingZeroCount(bits);
-                bits &= bits - 1;
+                int y = BitOperations.TrailingZeroCount(bits);
+                int index = (column << 5) | y;
                 var cell = cells[index];
+                var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
+                if (kind is SixFacedBlock cube && CubeBuilder.DrawsInRuns(cube, cell))
+                {
+                    // The cells up to the next change in the column hold the same cube: drawn in one go.
+                    uint run = bits & RunFrom(y, runStarts);
+                    bits &= ~run;
+                    CubeBuilder.BuildRun(builder, cube, column, run);
+                    continue;
+                }
+                bits &= bits - 1;
                 // A worker may see a cell emptied by an edit since the masks were made; the edit's dirty mark redoes the chunk.
                 if (cell.blockID == 0) continue;
-                var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
                 if (kind == null) ReportUnbuildable(kinds, cell.blockID);
                 else kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
             }
         }
         cellsToBuild.walking = null;
+    }
+
+    /// <summary>The cells from y up to (not including) the next run start above it.</summary>
+    private static uint RunFrom(int y, uint runStarts)
+    {
+        uint above = runStarts & (~1u << y);
+        uint upToNext = above == 0 ? ~0u : (above & (0u - above)) - 1;
+        return upToNext & (~0u << y);
     }
 
     private static void ReportUnbuildable(Block?[] kinds, int id)

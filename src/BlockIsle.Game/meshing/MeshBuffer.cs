@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace BlockIsle.Game;
 
@@ -26,16 +27,21 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
         }
     }
 
-    public void Add(T item) => Reserve(1)[0] = item;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Add(T item) => Extend(1) = item;
 
     /// <summary>Grows the list by count entries and returns them for writing.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Span<T> Reserve(int added)
+    public Span<T> Reserve(int added) => MemoryMarshal.CreateSpan(ref Extend(added), added);
+
+    /// <summary>Grows the list by count entries and returns the first of them; the caller writes all of them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref T Extend(int added)
     {
         int start = count;
-        if (start + added > items.Length) Grow(start + added);
+        if ((uint)(start + added) > (uint)items.Length) Grow(start + added);
         count = start + added;
-        return new Span<T>(items, start, added);
+        return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), start);
     }
 
     public void Clear() => count = 0;
@@ -51,6 +57,7 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private void Grow(int needed)
     {
         var larger = new T[Math.Max(needed, Math.Max(16, items.Length * 2))];

@@ -112,7 +112,7 @@ public static class MeshBuildUtils
         new(rect.xMin + uv.X * (rect.xMax - rect.xMin), rect.yMin + uv.Y * (rect.yMax - rect.yMin));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool IsDrawnSlot(int materialID)
+    internal static bool IsDrawnSlot(int materialID)
     {
         if ((uint)materialID < ChunkMeshBuilder.MAX_MATERIAL_COUNT) return true;
         if (materialID != -1) MeshingLog.ReportMaterialSlot(materialID);

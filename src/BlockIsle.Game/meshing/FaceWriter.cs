@@ -1,0 +1,138 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Writes whole cube faces into room already taken from the builder's lists, as a few vector
+/// stores: corners and normals from per-side tables, texture corners from the face's rectangle,
+/// the triangles (a, b, c), (a, c, d) into the face's material slot.
+/// </summary>
+internal static class FaceWriter
+{
+    /// <summary>Floats per face in the corner and normal tables: four vectors of three.</summary>
+    public const int FACE_FLOATS = 12;
+
+    /// <summary>Each side's four corners (as in <see cref="BoxBuilder.vertices"/>), one after another.</summary>
+    private static readonly float[] cornerTable = Flatten(BoxBuilder.vertices);
+    /// <summary>Each side's normal four times.</summary>
+    private static readonly float[] normalTable = Flatten(BoxBuilder.normals.Select(n => new[] { n, n, n, n }).ToArray());
+
+    public static ref float Corners => ref MemoryMarshal.GetArrayDataReference(cornerTable);
+    public static ref float Normals => ref MemoryMarshal.GetArrayDataReference(normalTable);
+
+    /// <summary>A cell's position repeated over eight lanes and four more: added to a face's twelve corner floats.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static (Vector256<float> low, Vector128<float> high) Offset(BlockPosition pos)
+    {
+        float x = pos.x, y = pos.y, z = pos.z;
+        return (Vector256.Create(x, y, z, x, y, z, x, y), Vector128.Create(z, x, y, z));
+    }
+
+    /// <summary>One face's corners and normals at the given places; its texture corners, record and triangles are written apart.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void Write(ref float corners, ref float normals, CubeSide side, Vector256<float> offsetLow, Vector128<float> offsetHigh,
+        ref float positions, ref float faceNormals)
+    {
+        nuint table = (nuint)side * FACE_FLOATS;
+        (Vector256.LoadUnsafe(ref corners, table) + offsetLow).StoreUnsafe(ref positions);
+        (Vector128.LoadUnsafe(ref corners, table + 8) + offsetHigh).StoreUnsafe(ref positions, 8);
+        Vector256.LoadUnsafe(ref normals, table).StoreUnsafe(ref faceNormals);
+        Vector128.LoadUnsafe(ref normals, table + 8).StoreUnsafe(ref faceNormals, 8);
+    }
+
+    /// <summary>The corners of a column's run of faces, given as (y &lt;&lt; 3 | side), for the column at columnPos.</summary>
+    public static void WriteRunCorners(ref Vec3f positions, ReadOnlySpan<byte> faces, BlockPosition columnPos)
+    {
+        ref float corners = ref Corners;
+        ref float dst = ref Unsafe.As<Vec3f, float>(ref positions);
+        var (baseLow, baseHigh) = Offset(columnPos);
+        // The lanes of the offsets that hold y: a cell's offsets are the column's plus y there, exactly.
+        var yLow = Vector256.Create(0f, 1, 0, 0, 1, 0, 0, 1);
+        var yHigh = Vector128.Create(0f, 0, 1, 0);
+        for (int i = 0; i < faces.Length; i++)
+        {
+            int face = faces[i];
+            nuint table = (nuint)(face & 7) * FACE_FLOATS;
+            float y = face >> 3;
+            nuint at = (nuint)(FACE_FLOATS * i);
+            (Vector256.LoadUnsafe(ref corners, table) + (baseLow + yLow * y)).StoreUnsafe(ref dst, at);
+            (Vector128.LoadUnsafe(ref corners, table + 8) + (baseHigh + yHigh * y)).StoreUnsafe(ref dst, at + 8);
+        }
+    }
+
+    public static void WriteRunNormals(ref Vec3f normals, ReadOnlySpan<byte> faces)
+    {
+        ref float table = ref Normals;
+        ref float dst = ref Unsafe.As<Vec3f, float>(ref normals);
+        for (int i = 0; i < faces.Length; i++)
+        {
+            nuint side = (nuint)(faces[i] & 7) * FACE_FLOATS;
+            nuint at = (nuint)(FACE_FLOATS * i);
+            Vector256.LoadUnsafe(ref table, side).StoreUnsafe(ref dst, at);
+            Vector128.LoadUnsafe(ref table, side + 8).StoreUnsafe(ref dst, at + 8);
+        }
+    }
+
+    public static void WriteRunRecords(ref BlockTopology records, ReadOnlySpan<byte> faces, BlockPosition columnPos)
+    {
+        for (int i = 0; i < faces.Length; i++)
+        {
+            int face = faces[i];
+            WriteRecord(ref Unsafe.Add(ref records, i), new BlockPosition(columnPos.x, face >> 3, columnPos.z), (CubeSide)(face & 7));
+        }
+    }
+
+    /// <summary>The triangles of count faces in a row, the first over vertex first.</summary>
+    public static void WriteRunIndices(ref int dst, int count, int first)
+    {
+        var pattern = Vector128.Create(first) + Vector128.Create(0, 1, 2, 0);
+        for (int i = 0; i < count; i++)
+        {
+            ref int at = ref Unsafe.Add(ref dst, 6 * i);
+            pattern.StoreUnsafe(ref at);
+            int b = pattern.GetElement(0);
+            Unsafe.Add(ref at, 4) = b + 2;
+            Unsafe.Add(ref at, 5) = b + 3;
+            pattern += Vector128.Create(4);
+        }
+    }
+
+    /// <summary>(xMin, yMin), (xMin, yMax), (xMax, yMax), (xMax, yMin) of the rectangle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Vector256<float> CornerTexCoords(RectF rect)
+    {
+        var r = Unsafe.BitCast<RectF, Vector128<float>>(rect);
+        var min = Vector128.Shuffle(r, Vector128.Create(0, 1, 0, 1));
+        var max = min + Vector128.Shuffle(r, Vector128.Create(2, 3, 2, 3));
+        var lastLane = Vector128.Create(0, 0, 0, -1).AsSingle();
+        return Vector256.Create(Vector128.ConditionalSelect(lastLane, max, min), Vector128.ConditionalSelect(lastLane, min, max));
+    }
+
+    /// <summary>A face's record, field by field: copying the three-byte position whole goes through memory and stalls.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void WriteRecord(ref BlockTopology record, BlockPosition pos, CubeSide side)
+    {
+        record.pos.x = pos.x;
+        record.pos.y = pos.y;
+        record.pos.z = pos.z;
+        record.type = (BlockTopologyType)side;
+        record.vertexCount = 0;
+    }
+
+    /// <summary>The face's two triangles over the four vertices from first on, in its material slot (none for -1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void WriteIndices(ChunkMeshBuilder builder, int materialID, int first)
+    {
+        if (!MeshBuildUtils.IsDrawnSlot(materialID)) return;
+        ref int dst = ref builder.indices[materialID].Extend(6);
+        (Vector128.Create(first) + Vector128.Create(0, 1, 2, 0)).StoreUnsafe(ref dst);
+        Unsafe.Add(ref dst, 4) = first + 2;
+        Unsafe.Add(ref dst, 5) = first + 3;
+    }
+
+    private static float[] Flatten(Vec3f[][] faces) =>
+        faces.SelectMany(face => face).SelectMany(v => new[] { v.X, v.Y, v.Z }).ToArray();
+}
