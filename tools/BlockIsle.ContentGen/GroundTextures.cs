@@ -79,7 +79,7 @@ public static class GroundTextures
     /// <summary>Blue, partly see-through, with soft light ripples.</summary>
     public static Canvas Water(int seed)
     {
-        var blue = new Rgb(0.20f, 0.42f, 0.74f, 0.72f);
+        var blue = new Rgb(0.20f, 0.42f, 0.74f, 0.55f);
         return Paint.Tile((x, y) =>
         {
             float ripple = MathF.Sin((x * 0.5f + y) * MathF.PI / 4f + Paint.Blotch(x, y, Paint.TILE, 2, seed) * 2f);
