@@ -13,6 +13,7 @@ public class PlayTests
         { "Test Box", null, 30, new[] { 30 } },
         { "GUI Test", "gui-test.txt", 90, new[] { 20, 90 } },
         { "Block Viewer", "block-viewer.txt", 110, new[] { 30, 70, 110 } },
+        { "Light Viewer", "light-viewer.txt", 72, new[] { 20, 46, 72 } },
     };
 
     [Theory, MemberData(nameof(Sessions))]
