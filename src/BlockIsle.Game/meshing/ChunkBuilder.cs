@@ -28,6 +28,8 @@ public static class ChunkBuilder
         var cellsToBuild = builder.cellsToBuild;
         var visit = cellsToBuild.Compute(chunk);
         cellsToBuild.walking = chunk;
+        // The last cube kind met: most runs repeat it, and a type test against a derived kind is slow.
+        SixFacedBlock? lastCube = null;
         for (int column = 0; column < visit.Length; column++)
         {
             uint bits = visit[column];
@@ -39,21 +41,28 @@ public static class ChunkBuilder
                 int index = (column << 5) | y;
                 var cell = cells[index];
                 var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
-                if (kind is SixFacedBlock cube && CubeBuilder.DrawsInRuns(cube, cell))
+                var cube = kind == lastCube ? lastCube : kind as SixFacedBlock;
+                if (cube != null && CubeBuilder.DrawsInRuns(lastCube = cube, cell))
                 {
                     // The cells up to the next change in the column hold the same cube: drawn in one go.
                     uint run = bits & RunFrom(y, runStarts);
                     bits &= ~run;
-                    CubeBuilder.BuildRun(builder, cube, column, run);
+                    builder.cubeFaces.AddRun(builder, cube, column, run);
                     continue;
                 }
                 bits &= bits - 1;
                 // A worker may see a cell emptied by an edit since the masks were made; the edit's dirty mark redoes the chunk.
                 if (cell.blockID == 0) continue;
-                if (kind == null) ReportUnbuildable(kinds, cell.blockID);
-                else kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
+                if (kind == null)
+                {
+                    ReportUnbuildable(kinds, cell.blockID);
+                    continue;
+                }
+                builder.cubeFaces.Flush(builder);
+                kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
             }
         }
+        builder.cubeFaces.Flush(builder);
         cellsToBuild.walking = null;
     }
 

@@ -21,11 +21,13 @@ public sealed class ChunkMeshBuilder
 
     /// <summary>The walk's scratch space, one per builder so that workers never share it.</summary>
     internal readonly CellsToBuild cellsToBuild = new();
+    internal readonly CubeFaceBatch cubeFaces = new();
 
     public void Clear()
     {
         chunk = null;
         cellsToBuild.walking = null;
+        cubeFaces.Clear();
         vertices.Clear();
         normals.Clear();
         texCoords.Clear();

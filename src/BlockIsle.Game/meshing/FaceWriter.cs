@@ -43,27 +43,26 @@ internal static class FaceWriter
         Vector128.LoadUnsafe(ref normals, table + 8).StoreUnsafe(ref faceNormals, 8);
     }
 
-    /// <summary>The corners of a column's run of faces, given as (y &lt;&lt; 3 | side), for the column at columnPos.</summary>
-    public static void WriteRunCorners(ref Vec3f positions, ReadOnlySpan<byte> faces, BlockPosition columnPos)
+    /// <summary>The corners of faces given as (cell index &lt;&lt; 3 | side).</summary>
+    public static void WriteCorners(ref Vec3f positions, ReadOnlySpan<int> faces)
     {
         ref float corners = ref Corners;
         ref float dst = ref Unsafe.As<Vec3f, float>(ref positions);
-        var (baseLow, baseHigh) = Offset(columnPos);
-        // The lanes of the offsets that hold y: a cell's offsets are the column's plus y there, exactly.
-        var yLow = Vector256.Create(0f, 1, 0, 0, 1, 0, 0, 1);
-        var yHigh = Vector128.Create(0f, 0, 1, 0);
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
+            int cell = face >> 3;
             nuint table = (nuint)(face & 7) * FACE_FLOATS;
-            float y = face >> 3;
+            var p = Vector128.ConvertToSingle(Vector128.Create((cell >> 5) & 31, cell & 31, cell >> 10, 0));
+            var low = Vector256.Create(Vector128.Shuffle(p, Vector128.Create(0, 1, 2, 0)), Vector128.Shuffle(p, Vector128.Create(1, 2, 0, 1)));
+            var high = Vector128.Shuffle(p, Vector128.Create(2, 0, 1, 2));
             nuint at = (nuint)(FACE_FLOATS * i);
-            (Vector256.LoadUnsafe(ref corners, table) + (baseLow + yLow * y)).StoreUnsafe(ref dst, at);
-            (Vector128.LoadUnsafe(ref corners, table + 8) + (baseHigh + yHigh * y)).StoreUnsafe(ref dst, at + 8);
+            (Vector256.LoadUnsafe(ref corners, table) + low).StoreUnsafe(ref dst, at);
+            (Vector128.LoadUnsafe(ref corners, table + 8) + high).StoreUnsafe(ref dst, at + 8);
         }
     }
 
-    public static void WriteRunNormals(ref Vec3f normals, ReadOnlySpan<byte> faces)
+    public static void WriteNormals(ref Vec3f normals, ReadOnlySpan<int> faces)
     {
         ref float table = ref Normals;
         ref float dst = ref Unsafe.As<Vec3f, float>(ref normals);
@@ -76,17 +75,23 @@ internal static class FaceWriter
         }
     }
 
-    public static void WriteRunRecords(ref BlockTopology records, ReadOnlySpan<byte> faces, BlockPosition columnPos)
+    public static void WriteRecords(ref BlockTopology records, ReadOnlySpan<int> faces)
     {
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
-            WriteRecord(ref Unsafe.Add(ref records, i), new BlockPosition(columnPos.x, face >> 3, columnPos.z), (CubeSide)(face & 7));
+            int cell = face >> 3;
+            ref var record = ref Unsafe.Add(ref records, i);
+            record.pos.x = (sbyte)((cell >> 5) & 31);
+            record.pos.y = (sbyte)(cell & 31);
+            record.pos.z = (sbyte)(cell >> 10);
+            record.type = (BlockTopologyType)(face & 7);
+            record.vertexCount = 0;
         }
     }
 
     /// <summary>The triangles of count faces in a row, the first over vertex first.</summary>
-    public static void WriteRunIndices(ref int dst, int count, int first)
+    public static void WriteIndices(ref int dst, int count, int first)
     {
         var pattern = Vector128.Create(first) + Vector128.Create(0, 1, 2, 0);
         for (int i = 0; i < count; i++)

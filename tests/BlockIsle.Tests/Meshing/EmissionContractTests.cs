@@ -86,6 +86,16 @@ public class EmissionContractTests : MeshWorld
         AssertSameAsBuildingEveryCell();
     }
 
+    [Fact]
+    public void ManyFacesOfOneCubeInARowComeOutAsCellByCell()
+    {
+        // Stone and air alternating through the whole chunk: far more faces of one kind than the walk holds back at a time.
+        for (int x = 0; x < 32; x++)
+            for (int z = 0; z < 32; z++)
+                for (int y = 0; y < 32; y++) Put(ORIGIN + x, ORIGIN + y, ORIGIN + z, ((x + y + z) & 1) == 0 ? stone : null);
+        AssertSameAsBuildingEveryCell();
+    }
+
     /// <summary>The walk against a plain visit of every non-empty cell with neighbour reads.</summary>
     private void AssertSameAsBuildingEveryCell()
     {

@@ -1,8 +1,3 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
-
 namespace BlockIsle.Game;
 
 /// <summary>A plain cube with six faces, optionally turned by its cell's direction. Drawn by <see cref="CubeBuilder"/>.</summary>
@@ -42,78 +37,8 @@ public static class CubeBuilder
         if (Shows(sides, CubeSide.Bottom)) BoxBuilder.BuildYFace(builder, CubeSide.Bottom, cube.bottom, pos, dir);
     }
 
-    /// <summary>Whether the walk may draw a cell of this cube through <see cref="BuildRun"/>: unturned cells only.</summary>
+    /// <summary>Whether the walk may draw a cell of this cube through <see cref="CubeFaceBatch"/>: unturned cells only.</summary>
     public static bool DrawsInRuns(SixFacedBlock cube, DataBlock cell) => !cube.directed || cell.direction == BlockDirection.Forward;
-
-    /// <summary>
-    /// During the walk of the builder's chunk, the cells run (bits by y) of one column, all holding the same unturned
-    /// cube: what <see cref="Build(ChunkMeshBuilder, SixFacedBlock, BlockPosition, int)"/> gives cell by cell, with the
-    /// room for the whole run taken at once and the faces' texture corners and slots read once.
-    /// </summary>
-    public static void BuildRun(ChunkMeshBuilder builder, SixFacedBlock cube, int column, uint run)
-    {
-        // The run's faces as (y << 3 | side) in emission order; then each list is written in a loop of its own,
-        // which keeps every loop within the registers.
-        Span<byte> faces = stackalloc byte[32 * 6];
-        var exposed = builder.cellsToBuild.ExposedColumn(column);
-        int count = 0;
-        while (run != 0)
-        {
-            int y = BitOperations.TrailingZeroCount(run);
-            run &= run - 1;
-            for (int sides = CellsToBuild.SidesOf(exposed, y); sides != 0; sides &= sides - 1)
-                faces[count++] = (byte)(y << 3 | BitOperations.TrailingZeroCount(sides));
-        }
-        if (count == 0) return;
-        faces = faces[..count];
-        var columnPos = BlockIndex.ToPosition(column << 5);
-        int first = builder.vertices.Count;
-        FaceWriter.WriteRunCorners(ref builder.vertices.Extend(4 * count), faces, columnPos);
-        FaceWriter.WriteRunNormals(ref builder.normals.Extend(4 * count), faces);
-        WriteRunTexCoords(ref builder.texCoords.Extend(4 * count), faces, cube);
-        FaceWriter.WriteRunRecords(ref builder.topology.Extend(count), faces, columnPos);
-        WriteRunIndices(builder, faces, cube, first);
-    }
-
-    private static void WriteRunTexCoords(ref Vec2f texCoords, ReadOnlySpan<byte> faces, SixFacedBlock cube)
-    {
-        Span<Vector256<float>> ofSide = stackalloc Vector256<float>[6];
-        ofSide[(int)CubeSide.Front] = FaceWriter.CornerTexCoords(cube.front.rect);
-        ofSide[(int)CubeSide.Back] = FaceWriter.CornerTexCoords(cube.back.rect);
-        ofSide[(int)CubeSide.Right] = FaceWriter.CornerTexCoords(cube.right.rect);
-        ofSide[(int)CubeSide.Left] = FaceWriter.CornerTexCoords(cube.left.rect);
-        ofSide[(int)CubeSide.Top] = FaceWriter.CornerTexCoords(cube.top.rect);
-        ofSide[(int)CubeSide.Bottom] = FaceWriter.CornerTexCoords(cube.bottom.rect);
-        ref var table = ref MemoryMarshal.GetReference(ofSide);
-        ref float dst = ref Unsafe.As<Vec2f, float>(ref texCoords);
-        for (int i = 0; i < faces.Length; i++)
-            Unsafe.Add(ref table, faces[i] & 7).StoreUnsafe(ref dst, (nuint)(8 * i));
-    }
-
-    private static void WriteRunIndices(ChunkMeshBuilder builder, ReadOnlySpan<byte> faces, SixFacedBlock cube, int first)
-    {
-        int slot = cube.front.materialID;
-        if (cube.back.materialID == slot && cube.right.materialID == slot && cube.left.materialID == slot
-            && cube.top.materialID == slot && cube.bottom.materialID == slot)
-        {
-            // One material for the whole cube, the usual case: the run's triangles go into one stretch of its list.
-            if (MeshBuildUtils.IsDrawnSlot(slot)) FaceWriter.WriteRunIndices(ref builder.indices[slot].Extend(6 * faces.Length), faces.Length, first);
-            return;
-        }
-        for (int i = 0; i < faces.Length; i++)
-        {
-            var face = (CubeSide)(faces[i] & 7) switch
-            {
-                CubeSide.Front => cube.front,
-                CubeSide.Back => cube.back,
-                CubeSide.Right => cube.right,
-                CubeSide.Left => cube.left,
-                CubeSide.Top => cube.top,
-                _ => cube.bottom,
-            };
-            FaceWriter.WriteIndices(builder, face.materialID, first + 4 * i);
-        }
-    }
 
     /// <summary>A stand-alone mesh of all six faces at the origin, unturned and untested.</summary>
     public static ChunkMeshBuilder Build(SixFacedBlock cube)
