@@ -6,8 +6,8 @@ using System.Runtime.Intrinsics;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The walk's pending cube faces: consecutive runs of one unturned cube kind collect their faces here as
-/// (cell index &lt;&lt; 3 | side), and a flush writes them to the builder's lists, each list in a loop of its
+/// The walk's pending cube faces: consecutive runs of one unturned cube kind collect their faces here as the
+/// bytes (x, y, z, side) of an int, x lowest, and a flush writes them to the builder's lists, each list in a loop of its
 /// own so that every loop keeps to the registers. The walk flushes before any other kind emits, so the
 /// faces come out in cell order, exactly as drawing the cells one by one would give them.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class CubeFaceBatch
     /// <summary>The most faces one run of a column adds.</summary>
     private const int RUN_FACES = 32 * 6;
 
-    /// <summary>For each set of sides (one bit per <see cref="CubeSide"/>), its sides in order, padded to eight lanes.</summary>
+    /// <summary>For each set of sides (one bit per <see cref="CubeSide"/>), its sides in order in the top bytes, padded to eight lanes.</summary>
     private static readonly Vector256<int>[] sidesOfMask = CreateSidesOfMask();
 
     /// <summary>Eight lanes of slack: a cell's faces are written as one vector whatever their number.</summary>
@@ -38,13 +38,15 @@ internal sealed class CubeFaceBatch
         ref int dst = ref MemoryMarshal.GetArrayDataReference(faces);
         ref var sidesOf = ref MemoryMarshal.GetArrayDataReference(sidesOfMask);
         int next = count;
+        var columnPos = BlockIndex.ToPosition(column << 5);
+        int columnBytes = (byte)columnPos.x | (byte)columnPos.z << 16;
         while (run != 0)
         {
             int y = BitOperations.TrailingZeroCount(run);
             run &= run - 1;
             int sides = CellsToBuild.SidesOf(exposed, y);
             // All of the cell's faces in one store, without a branch on how many it shows.
-            (Unsafe.Add(ref sidesOf, sides) | Vector256.Create(((column << 5) | y) << 3)).StoreUnsafe(ref dst, (nuint)next);
+            (Unsafe.Add(ref sidesOf, sides) | Vector256.Create(columnBytes | y << 8)).StoreUnsafe(ref dst, (nuint)next);
             next += BitOperations.PopCount((uint)sides);
         }
         count = next;
@@ -80,7 +82,7 @@ internal sealed class CubeFaceBatch
             lanes.Clear();
             int next = 0;
             for (int side = 0; side < 6; side++)
-                if ((mask & (1 << side)) != 0) lanes[next++] = side;
+                if ((mask & (1 << side)) != 0) lanes[next++] = side << 24;
             table[mask] = Vector256.Create<int>(lanes);
         }
         return table;
@@ -98,7 +100,7 @@ internal sealed class CubeFaceBatch
         ref var table = ref MemoryMarshal.GetArrayDataReference(ofSide);
         ref float dst = ref Unsafe.As<Vec2f, float>(ref texCoords);
         for (int i = 0; i < pending.Length; i++)
-            Unsafe.Add(ref table, pending[i] & 7).StoreUnsafe(ref dst, (nuint)(8 * i));
+            Unsafe.Add(ref table, pending[i] >> 24).StoreUnsafe(ref dst, (nuint)(8 * i));
     }
 
     private static void WriteIndices(ChunkMeshBuilder builder, ReadOnlySpan<int> pending, SixFacedBlock cube, int first)
@@ -113,7 +115,7 @@ internal sealed class CubeFaceBatch
         }
         for (int i = 0; i < pending.Length; i++)
         {
-            var face = (CubeSide)(pending[i] & 7) switch
+            var face = (CubeSide)(pending[i] >> 24) switch
             {
                 CubeSide.Front => cube.front,
                 CubeSide.Back => cube.back,

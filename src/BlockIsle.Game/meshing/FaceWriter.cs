@@ -43,17 +43,18 @@ internal static class FaceWriter
         Vector128.LoadUnsafe(ref normals, table + 8).StoreUnsafe(ref faceNormals, 8);
     }
 
-    /// <summary>The corners of faces given as (cell index &lt;&lt; 3 | side).</summary>
+    /// <summary>The corners of faces given as bytes (x, y, z, side) of an int, x lowest.</summary>
     public static void WriteCorners(ref Vec3f positions, ReadOnlySpan<int> faces)
     {
         ref float corners = ref Corners;
         ref float dst = ref Unsafe.As<Vec3f, float>(ref positions);
+        // Bytes x, y, z each into a lane of its own, the fourth lane clear.
+        var spread = Vector128.Create((byte)0, 255, 255, 255, 1, 255, 255, 255, 2, 255, 255, 255, 255, 255, 255, 255);
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
-            int cell = face >> 3;
-            nuint table = (nuint)(face & 7) * FACE_FLOATS;
-            var p = Vector128.ConvertToSingle(Vector128.Create((cell >> 5) & 31, cell & 31, cell >> 10, 0));
+            nuint table = (nuint)(face >> 24) * FACE_FLOATS;
+            var p = Vector128.ConvertToSingle(Vector128.Shuffle(Vector128.Create(face).AsByte(), spread).AsInt32());
             var low = Vector256.Create(Vector128.Shuffle(p, Vector128.Create(0, 1, 2, 0)), Vector128.Shuffle(p, Vector128.Create(1, 2, 0, 1)));
             var high = Vector128.Shuffle(p, Vector128.Create(2, 0, 1, 2));
             nuint at = (nuint)(FACE_FLOATS * i);
@@ -68,7 +69,7 @@ internal static class FaceWriter
         ref float dst = ref Unsafe.As<Vec3f, float>(ref normals);
         for (int i = 0; i < faces.Length; i++)
         {
-            nuint side = (nuint)(faces[i] & 7) * FACE_FLOATS;
+            nuint side = (nuint)(faces[i] >> 24) * FACE_FLOATS;
             nuint at = (nuint)(FACE_FLOATS * i);
             Vector256.LoadUnsafe(ref table, side).StoreUnsafe(ref dst, at);
             Vector128.LoadUnsafe(ref table, side + 8).StoreUnsafe(ref dst, at + 8);
@@ -80,12 +81,11 @@ internal static class FaceWriter
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
-            int cell = face >> 3;
             ref var record = ref Unsafe.Add(ref records, i);
-            record.pos.x = (sbyte)((cell >> 5) & 31);
-            record.pos.y = (sbyte)(cell & 31);
-            record.pos.z = (sbyte)(cell >> 10);
-            record.type = (BlockTopologyType)(face & 7);
+            record.pos.x = (sbyte)face;
+            record.pos.y = (sbyte)(face >> 8);
+            record.pos.z = (sbyte)(face >> 16);
+            record.type = (BlockTopologyType)(face >> 24);
             record.vertexCount = 0;
         }
     }
