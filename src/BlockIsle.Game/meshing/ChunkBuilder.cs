@@ -28,7 +28,8 @@ public static class ChunkBuilder
         var cellsToBuild = builder.cellsToBuild;
         var visit = cellsToBuild.Compute(chunk);
         cellsToBuild.walking = chunk;
-        // The last cube kind met: most runs repeat it, and a type test against a derived kind is slow.
+        // The last kind met and whether it is a cube: most runs repeat the kind before, and the type test is slow.
+        Block? lastKind = null;
         SixFacedBlock? lastCube = null;
         for (int column = 0; column < visit.Length; column++)
         {
@@ -41,13 +42,17 @@ public static class ChunkBuilder
                 int index = (column << 5) | y;
                 var cell = cells[index];
                 var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
-                var cube = kind == lastCube ? lastCube : kind as SixFacedBlock;
-                if (cube != null && CubeBuilder.DrawsInRuns(lastCube = cube, cell))
+                if (kind != lastKind)
+                {
+                    lastKind = kind;
+                    lastCube = kind as SixFacedBlock;
+                }
+                if (lastCube != null && CubeBuilder.DrawsInRuns(lastCube, cell))
                 {
                     // The cells up to the next change in the column hold the same cube: drawn in one go.
                     uint run = bits & RunFrom(y, runStarts);
                     bits &= ~run;
-                    builder.cubeFaces.AddRun(builder, cube, column, run);
+                    builder.cubeFaces.AddRun(builder, lastCube, column, run);
                     continue;
                 }
                 bits &= bits - 1;
