@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace BlockIsle.Game;
 
@@ -15,7 +17,9 @@ internal sealed class CellsToBuild
 {
     public const int COLUMN_COUNT = 1024;
 
-    private const int EXPOSED_STRIDE = 8;
+    private const int SIDE_STRIDE = 8;
+    /// <summary>Columns whose sides are found at once, one per vector lane.</summary>
+    private const int GROUP = 8;
 
     private const byte OPAQUE = 1;
     private const byte WHOLE_CUBE = 2;
@@ -27,17 +31,20 @@ internal sealed class CellsToBuild
     private static volatile KindFlags? current;
 
     private readonly uint[] visit = new uint[COLUMN_COUNT];
-    private readonly uint[] opaque = new uint[COLUMN_COUNT];
+    private readonly FlagColumns opaque = new();
     /// <summary>Opaque whole-cell cubes: the only cells that opaque neighbours can hide entirely.</summary>
     private readonly uint[] buriable = new uint[COLUMN_COUNT];
-    private readonly uint[] fluid = new uint[COLUMN_COUNT];
+    private readonly FlagColumns fluid = new();
+    private bool anyFluid;
     /// <summary>
     /// Eight words per column, the first six one per <see cref="CubeSide"/>: cells whose neighbour on that side is
     /// see-through (the world's floor is not). The last two stay clear, so one vector load reads a column.
     /// </summary>
-    private readonly uint[] exposed = new uint[EXPOSED_STRIDE * COLUMN_COUNT];
-    /// <summary>Six words per column: cells whose neighbour on that side is a fluid; kept for columns holding fluid.</summary>
-    private readonly uint[] fluidNear = new uint[6 * COLUMN_COUNT];
+    private readonly uint[] exposed = new uint[SIDE_STRIDE * COLUMN_COUNT];
+    /// <summary>Laid out as <see cref="exposed"/>: cells whose neighbour on that side is a fluid; kept for columns holding fluid.</summary>
+    private readonly uint[] fluidNear = new uint[SIDE_STRIDE * COLUMN_COUNT];
+    /// <summary>Six side words of eight columns on their way into the column-by-column masks.</summary>
+    private readonly uint[] scratch = new uint[6 * GROUP];
 
     private bool onWorldFloor;
 
@@ -59,7 +66,7 @@ internal sealed class CellsToBuild
 
     /// <summary>The six side words of a column (lanes 0..5 by <see cref="CubeSide"/>, lanes 6 and 7 clear).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Vector256<uint> ExposedColumn(int column) => Vector256.LoadUnsafe(ref exposed[column * EXPOSED_STRIDE]);
+    public Vector256<uint> ExposedColumn(int column) => Vector256.LoadUnsafe(ref exposed[column * SIDE_STRIDE]);
 
     /// <summary>Cell y's bit of every side word, one bit per <see cref="CubeSide"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -74,10 +81,10 @@ internal sealed class CellsToBuild
         int sides = 0;
         for (int side = 0; side < 6; side++)
         {
-            uint seeThrough = exposed[column * EXPOSED_STRIDE + side];
+            uint seeThrough = exposed[column * SIDE_STRIDE + side];
             // Fluids know no floor: below the world is as empty as beside it.
             if (side == (int)CubeSide.Bottom && onWorldFloor) seeThrough |= 1;
-            uint shows = ~fluidNear[column * 6 + side] & (side == (int)CubeSide.Top ? ~0u : seeThrough);
+            uint shows = ~fluidNear[column * SIDE_STRIDE + side] & (side == (int)CubeSide.Top ? ~0u : seeThrough);
             sides |= (int)((shows >> y) & 1) << side;
         }
         return sides;
@@ -86,6 +93,7 @@ internal sealed class CellsToBuild
     private void ReadColumns(Chunk chunk, byte[] flags)
     {
         var cells = chunk.blocks;
+        anyFluid = false;
         for (int column = 0; column < COLUMN_COUNT; column++)
         {
             int start = column << 5;
@@ -105,9 +113,10 @@ internal sealed class CellsToBuild
                 if ((f & FLUID) != 0) fluidBits |= run;
             }
             visit[column] = present;
-            opaque[column] = opaqueBits;
+            opaque.Own(column) = opaqueBits;
             buriable[column] = opaqueBits & cubeBits;
-            fluid[column] = fluidBits;
+            fluid.Own(column) = fluidBits;
+            anyFluid |= fluidBits != 0;
         }
     }
 
@@ -134,40 +143,147 @@ internal sealed class CellsToBuild
     {
         var around = new Surroundings(chunk, flags);
         onWorldFloor = around.onFloor;
-        for (int column = 0; column < COLUMN_COUNT; column++)
+        // The floor of the world hides bottoms as an opaque cell would; fluids know no floor.
+        opaque.FillAround(around, OPAQUE, floorBit: around.onFloor ? 1u : 0u);
+        if (anyFluid) fluid.FillAround(around, FLUID, floorBit: 0);
+        for (int column = 0; column < COLUMN_COUNT; column += GROUP)
         {
+            var present = Vector256.LoadUnsafe(ref visit[column]);
             // Sides matter only where there is something to draw.
-            if (visit[column] == 0) continue;
-            // The floor of the world hides bottoms as an opaque cell would.
-            var o = around.Neighbours(opaque, column, OPAQUE, floorBit: around.onFloor ? 1u : 0u);
-            visit[column] &= ~(buriable[column] & o.front & o.back & o.right & o.left & o.top & o.bottom);
-            o.Store(exposed, column * EXPOSED_STRIDE, invert: true);
-            if (fluid[column] != 0) around.Neighbours(fluid, column, FLUID, floorBit: 0).Store(fluidNear, column * 6, invert: false);
+            if (present == Vector256<uint>.Zero) continue;
+            var o = opaque.Neighbours(column);
+            var hidden = Vector256.LoadUnsafe(ref buriable[column]) & o.front & o.back & o.right & o.left & o.top & o.bottom;
+            Vector256.AndNot(present, hidden).StoreUnsafe(ref visit[column]);
+            o.Store(~Vector256<uint>.Zero, scratch, exposed, column);
+            if (anyFluid && Vector256.LoadUnsafe(ref fluid.Own(column)) != Vector256<uint>.Zero)
+                fluid.Neighbours(column).Store(Vector256<uint>.Zero, scratch, fluidNear, column);
         }
     }
 
-    /// <summary>One bit mask per side: the cells of a column whose neighbour on that side has some flag.</summary>
-    private readonly record struct SideBits(uint front, uint back, uint right, uint left, uint top, uint bottom)
+    /// <summary>One flag's bits of a chunk's columns and of the cells just across its faces, so that eight columns at a time read their neighbours alike.</summary>
+    private sealed class FlagColumns
     {
+        /// <summary>Row z = -1 (before the chunk's columns) and row z = 32 (after them) hold the back and front neighbours' facing columns.</summary>
+        private readonly uint[] bits = new uint[32 + COLUMN_COUNT + 32];
+        /// <summary>By z: the facing columns of the neighbours left and right.</summary>
+        private readonly uint[] left = new uint[32], right = new uint[32];
+        /// <summary>By column: the cell above its top in bit 31, the cell below its bottom in bit 0.</summary>
+        private readonly uint[] above = new uint[COLUMN_COUNT], below = new uint[COLUMN_COUNT];
+
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void Store(uint[] masks, int start, bool invert)
+        public ref uint Own(int column) => ref bits[32 + column];
+
+        public void FillAround(in Surroundings around, byte flag, uint floorBit)
         {
-            uint flip = invert ? ~0u : 0u;
-            var sides = new Span<uint>(masks, start, 6);
-            sides[(int)CubeSide.Bottom] = bottom ^ flip;
-            sides[(int)CubeSide.Front] = front ^ flip;
-            sides[(int)CubeSide.Back] = back ^ flip;
-            sides[(int)CubeSide.Right] = right ^ flip;
-            sides[(int)CubeSide.Left] = left ^ flip;
-            sides[(int)CubeSide.Top] = top ^ flip;
+            for (int i = 0; i < 32; i++)
+            {
+                bits[i] = around.ColumnBits(around.back, i | (31 << 5), flag);
+                bits[32 + COLUMN_COUNT + i] = around.ColumnBits(around.front, i, flag);
+                left[i] = around.ColumnBits(around.left, 31 | (i << 5), flag);
+                right[i] = around.ColumnBits(around.right, i << 5, flag);
+            }
+            FillEdgeCells(above, around.above, y: 0, shift: 31, flag, around.flags);
+            if (around.onFloor) Array.Fill(below, floorBit);
+            else FillEdgeCells(below, around.below, y: 31, shift: 0, flag, around.flags);
+        }
+
+        /// <summary>Each column's bit for the neighbour's cell at height y over it, moved up by shift; clear without a neighbour.</summary>
+        private static void FillEdgeCells(uint[] edge, Chunk? neighbour, int y, int shift, byte flag, byte[] flags)
+        {
+            if (neighbour == null)
+            {
+                Array.Clear(edge);
+                return;
+            }
+            var cells = neighbour.blocks;
+            for (int column = 0; column < COLUMN_COUNT; column++)
+                edge[column] = (uint)((flags[cells[(column << 5) | y].blockID] & flag) != 0 ? 1 : 0) << shift;
+        }
+
+        /// <summary>The flag's bits of each side's neighbours of the eight columns from column on (a multiple of eight).</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public SideBits Neighbours(int column)
+        {
+            ref uint own = ref Own(column);
+            var bitsHere = Vector256.LoadUnsafe(ref own);
+            // Beside the row's first and last columns lie the neighbour chunks', not the row before or after.
+            var leftBits = Vector256.LoadUnsafe(ref Unsafe.Subtract(ref own, 1));
+            if ((column & 31) == 0) leftBits = leftBits.WithElement(0, left[column >> 5]);
+            var rightBits = Vector256.LoadUnsafe(ref Unsafe.Add(ref own, 1));
+            if ((column & 31) == 32 - GROUP) rightBits = rightBits.WithElement(GROUP - 1, right[column >> 5]);
+            return new SideBits(
+                Vector256.LoadUnsafe(ref Unsafe.Add(ref own, 32)),
+                Vector256.LoadUnsafe(ref Unsafe.Subtract(ref own, 32)),
+                rightBits,
+                leftBits,
+                Vector256.ShiftRightLogical(bitsHere, 1) | Vector256.LoadUnsafe(ref above[column]),
+                Vector256.ShiftLeft(bitsHere, 1) | Vector256.LoadUnsafe(ref below[column]));
+        }
+    }
+
+    /// <summary>Per side, the bits of eight columns whose neighbour on that side has some flag.</summary>
+    private readonly record struct SideBits(
+        Vector256<uint> front, Vector256<uint> back, Vector256<uint> right, Vector256<uint> left, Vector256<uint> top, Vector256<uint> bottom)
+    {
+        /// <summary>Writes the words flipped by flip as eight words per column (six sides, two clear) from column on.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Store(Vector256<uint> flip, uint[] scratch, uint[] masks, int column)
+        {
+            ref uint dst = ref masks[column * SIDE_STRIDE];
+            if (Avx2.IsSupported) Transpose(front ^ flip, back ^ flip, right ^ flip, left ^ flip, top ^ flip, bottom ^ flip, ref dst);
+            else StoreThrough(flip, scratch, ref dst);
+        }
+
+        /// <summary>The masks keep a column's sides together, as the cell builders read them: rows of sides turned into rows of columns.</summary>
+        private static void Transpose(Vector256<uint> r0, Vector256<uint> r1, Vector256<uint> r2, Vector256<uint> r3,
+            Vector256<uint> r4, Vector256<uint> r5, ref uint dst)
+        {
+            var zero = Vector256<uint>.Zero;
+            // Pairs of sides per column, then fours, each within a 128-bit half; the halves are swapped last.
+            var t0 = Avx2.UnpackLow(r0, r1).AsUInt64();
+            var t1 = Avx2.UnpackHigh(r0, r1).AsUInt64();
+            var t2 = Avx2.UnpackLow(r2, r3).AsUInt64();
+            var t3 = Avx2.UnpackHigh(r2, r3).AsUInt64();
+            var t4 = Avx2.UnpackLow(r4, r5).AsUInt64();
+            var t5 = Avx2.UnpackHigh(r4, r5).AsUInt64();
+            var u0 = Avx2.UnpackLow(t0, t2).AsUInt32();
+            var u1 = Avx2.UnpackHigh(t0, t2).AsUInt32();
+            var u2 = Avx2.UnpackLow(t1, t3).AsUInt32();
+            var u3 = Avx2.UnpackHigh(t1, t3).AsUInt32();
+            var u4 = Avx2.UnpackLow(t4, zero.AsUInt64()).AsUInt32();
+            var u5 = Avx2.UnpackHigh(t4, zero.AsUInt64()).AsUInt32();
+            var u6 = Avx2.UnpackLow(t5, zero.AsUInt64()).AsUInt32();
+            var u7 = Avx2.UnpackHigh(t5, zero.AsUInt64()).AsUInt32();
+            Avx2.Permute2x128(u0, u4, 0x20).StoreUnsafe(ref dst, 0 * SIDE_STRIDE);
+            Avx2.Permute2x128(u1, u5, 0x20).StoreUnsafe(ref dst, 1 * SIDE_STRIDE);
+            Avx2.Permute2x128(u2, u6, 0x20).StoreUnsafe(ref dst, 2 * SIDE_STRIDE);
+            Avx2.Permute2x128(u3, u7, 0x20).StoreUnsafe(ref dst, 3 * SIDE_STRIDE);
+            Avx2.Permute2x128(u0, u4, 0x31).StoreUnsafe(ref dst, 4 * SIDE_STRIDE);
+            Avx2.Permute2x128(u1, u5, 0x31).StoreUnsafe(ref dst, 5 * SIDE_STRIDE);
+            Avx2.Permute2x128(u2, u6, 0x31).StoreUnsafe(ref dst, 6 * SIDE_STRIDE);
+            Avx2.Permute2x128(u3, u7, 0x31).StoreUnsafe(ref dst, 7 * SIDE_STRIDE);
+        }
+
+        private void StoreThrough(Vector256<uint> flip, uint[] scratch, ref uint dst)
+        {
+            ref uint sides = ref MemoryMarshal.GetArrayDataReference(scratch);
+            (front ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Front);
+            (back ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Back);
+            (right ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Right);
+            (left ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Left);
+            (top ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Top);
+            (bottom ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Bottom);
+            for (int i = 0; i < GROUP; i++)
+                for (int side = 0; side < 6; side++)
+                    Unsafe.Add(ref dst, i * SIDE_STRIDE + side) = Unsafe.Add(ref sides, side * GROUP + i);
         }
     }
 
     /// <summary>The chunk and its six neighbour chunks (none where missing or off the map).</summary>
     private readonly struct Surroundings
     {
-        private readonly Chunk? front, back, right, left, above, below;
-        private readonly byte[] flags;
+        public readonly Chunk? front, back, right, left, above, below;
+        public readonly byte[] flags;
         public readonly bool onFloor;
 
         public Surroundings(Chunk chunk, byte[] flags)
@@ -184,25 +300,7 @@ internal sealed class CellsToBuild
             onFloor = p.y == 0;
         }
 
-        /// <summary>The flag's bits of each side's neighbours, from this chunk's masks or across its faces.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public SideBits Neighbours(uint[] own, int column, byte flag, uint floorBit)
-        {
-            int x = column & 31, z = column >> 5;
-            uint bits = own[column];
-            return new SideBits(
-                z < 31 ? own[column + 32] : ColumnBits(front, column & 31, flag),
-                z > 0 ? own[column - 32] : ColumnBits(back, column | (31 << 5), flag),
-                x < 31 ? own[column + 1] : ColumnBits(right, column & ~31, flag),
-                x > 0 ? own[column - 1] : ColumnBits(left, column | 31, flag),
-                (bits >> 1) | (CellBit(above, column << 5, flag) << 31),
-                (bits << 1) | (onFloor ? floorBit : CellBit(below, (column << 5) | 31, flag)));
-        }
-
-        private uint CellBit(Chunk? chunk, int index, byte flag) =>
-            chunk != null && (flags[chunk.blocks[index].blockID] & flag) != 0 ? 1u : 0u;
-
-        private uint ColumnBits(Chunk? chunk, int column, byte flag)
+        public uint ColumnBits(Chunk? chunk, int column, byte flag)
         {
             if (chunk == null) return 0;
             uint bits = 0;
