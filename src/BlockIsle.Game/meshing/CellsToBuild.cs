@@ -36,6 +36,8 @@ internal sealed class CellsToBuild
     private readonly uint[] buriable = new uint[COLUMN_COUNT];
     private readonly FlagColumns fluid = new();
     private bool anyFluid;
+    /// <summary>Where each column's runs of equal cells start, as the masks were read.</summary>
+    private readonly uint[] columnRunStarts = new uint[COLUMN_COUNT];
     /// <summary>
     /// Eight words per column, the first six one per <see cref="CubeSide"/>: cells whose neighbour on that side is
     /// see-through (the world's floor is not). The last two stay clear, so one vector load reads a column.
@@ -59,6 +61,10 @@ internal sealed class CellsToBuild
         FindExposedSides(chunk, flags);
         return visit;
     }
+
+    /// <summary>The cells of a column that differ from the cell below them (and the lowest), as read by <see cref="Compute"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public uint RunStartsOf(int column) => columnRunStarts[column];
 
     /// <summary>The sides of the cell at index whose neighbour is see-through, one bit per <see cref="CubeSide"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -93,13 +99,14 @@ internal sealed class CellsToBuild
     private void ReadColumns(Chunk chunk, byte[] flags)
     {
         var cells = chunk.blocks;
-        anyFluid = false;
+        uint fluidSeen = 0;
         for (int column = 0; column < COLUMN_COUNT; column++)
         {
             int start = column << 5;
             uint present = 0, opaqueBits = 0, cubeBits = 0, fluidBits = 0;
             // Columns are a few runs of equal cells (rock, dirt, grass, water, air): one look per run.
             uint runStarts = RunStarts(cells, start);
+            columnRunStarts[column] = runStarts;
             while (runStarts != 0)
             {
                 int first = BitOperations.TrailingZeroCount(runStarts);
@@ -116,8 +123,9 @@ internal sealed class CellsToBuild
             opaque.Own(column) = opaqueBits;
             buriable[column] = opaqueBits & cubeBits;
             fluid.Own(column) = fluidBits;
-            anyFluid |= fluidBits != 0;
+            fluidSeen |= fluidBits;
         }
+        anyFluid = fluidSeen != 0;
     }
 
     /// <summary>The cells from first up to (not including) the lowest of the remaining run starts.</summary>

@@ -35,7 +35,7 @@ public static class ChunkBuilder
         {
             uint bits = visit[column];
             if (bits == 0) continue;
-            uint runStarts = CellsToBuild.RunStarts(cells, column << 5);
+            uint runStarts = cellsToBuild.RunStartsOf(column);
             while (bits != 0)
             {
                 int y = BitOperations.TrailingZeroCount(bits);
