@@ -82,6 +82,7 @@ public static class Program
         try
         {
             Log.Info($"BlockIsle: data folder {DataFolder.Path}");
+            AdvertHooks.Initialize();
             new DesktopHost(options).Run(GameInfo.Title, script, () => Scenes.LoadNow(scene));
             return 0;
         }

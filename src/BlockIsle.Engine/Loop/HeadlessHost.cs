@@ -80,6 +80,7 @@ public sealed class HeadlessHost
         Input.Reset();
         Pointer.Reset();
         Application.Reset();
+        Adverts.Reset();
         Preferences.Reset();
         SceneLighting.Reset();
         Gizmos.Clear();
