@@ -1,0 +1,144 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The map generator screen: a live, colour-coded preview of the island that panning and zooming
+/// reshape (they move the terrain noise itself, so the world made is the one shown), and a start
+/// button that generates the island into the scene's map and carries it into the game.
+/// </summary>
+public sealed class IslandGeneratorGUI : Component
+{
+    public const int PREVIEW_SIZE = 512;
+    public const int GRADIENT_TABLE_SIZE = 1024;
+    public const string GAME_SCENE = "Game";
+    public const string GENERATING_TEXT = "Generating the island\u2026";
+    /// <summary>The preview's side as a share of the screen's height.</summary>
+    public const float PREVIEW_SHARE = 0.7f;
+
+    private static readonly Rgba8 SAND_YELLOW = new(255, 235, 4);
+    private static readonly Rgba8 ROCK_BROWN = new(139, 90, 43);
+
+    public TerrainGenerator terrain = null!;
+    public IslandGenerator island = null!;
+    public Gradient gradient = null!;
+    public Rgba8[] gradientTable = Array.Empty<Rgba8>();
+    public Rgba8[] pixels = Array.Empty<Rgba8>();
+    public Texture2D texture = null!;
+    /// <summary>The start button's picture, scene-set.</summary>
+    public Texture2D? tex;
+
+    // Frames left before the start runs: the first shows the notice, so the window says
+    // what it is doing during the seconds of generation rather than freezing on the preview.
+    private int startCountdown;
+
+    public bool IsGenerating => startCountdown > 0;
+
+    public static Gradient CreateGradient() => new(
+        new GradientKey(0f, 0f, 0f, 0.5f, 0.5f),
+        new GradientKey(0.46f, 0f, 0f, 1f, 1f),
+        new GradientKey(0.5f, 0f, 0.5f, 1f, 1f),
+        new GradientKey(0.5f, SAND_YELLOW),
+        new GradientKey(0.52f, SAND_YELLOW),
+        new GradientKey(0.83f, 0f, 1f, 0f, 1f),
+        new GradientKey(0.9f, ROCK_BROWN),
+        new GradientKey(1f, 0f, 0f, 0f, 1f));
+
+    protected override void OnStart()
+    {
+        terrain = GetComponent<TerrainGenerator>()!;
+        island = GetComponent<IslandGenerator>()!;
+        gradient = CreateGradient();
+        gradientTable = new Rgba8[GRADIENT_TABLE_SIZE];
+        for (int i = 0; i < GRADIENT_TABLE_SIZE; i++)
+        {
+            var color = gradient.Evaluate(i / (float)GRADIENT_TABLE_SIZE);
+            gradientTable[i] = new Rgba8(color.r, color.g, color.b);
+        }
+        pixels = new Rgba8[PREVIEW_SIZE * PREVIEW_SIZE];
+        texture = new Texture2D(PREVIEW_SIZE, PREVIEW_SIZE, "Island Preview") { PointFilter = false };
+        UpdatePreview();
+    }
+
+    /// <summary>Recomputes every row of the preview on all cores, then hands the picture to the texture.</summary>
+    public void UpdatePreview()
+    {
+        Tasks.ParallelFor(UpdatePreview, PREVIEW_SIZE);
+        texture.SetPixels(pixels);
+        texture.Apply();
+    }
+
+    /// <summary>Rows y .. maxY - 1: one sample per 512th of the world's width and depth.</summary>
+    public void UpdatePreview(int y, int maxY)
+    {
+        float stepX = island.sizeX * (1f / PREVIEW_SIZE), stepZ = island.sizeZ * (1f / PREVIEW_SIZE);
+        for (int row = y; row < maxY; row++)
+        {
+            int rowStart = row * PREVIEW_SIZE;
+            for (int column = 0; column < PREVIEW_SIZE; column++)
+                pixels[rowStart + column] = gradientTable[terrain.GetNoise(stepX * column, stepZ * row, GRADIENT_TABLE_SIZE - 1)];
+        }
+    }
+
+    /// <summary>
+    /// The interactive preview: world (0, 0) at the rect's lower-left, z upwards; a drag pans and
+    /// the wheel zooms, written straight back into the noise's offset and scale.
+    /// </summary>
+    public void DrawNoise(RectF rect, Texture2D? picture, FastPerlinNoise2D noise, int noiseWidth, int noiseHeight)
+    {
+        Vec2f offset = -noise.offset / noise.scale;
+        float zoom = 1 / noise.scale;
+        using (new Group(rect))
+        {
+            var r = new RectF(0, 0, rect.width, rect.height);
+            var coordSystem = MatrixUtils.Create(r.x, r.height, r.width / noiseWidth, -r.height / noiseHeight);
+            GUIExts.DrawTexture(r, r, picture, coordSystem, ref offset, ref zoom);
+        }
+        noise.offset = -offset / zoom;
+        noise.scale = 1 / zoom;
+    }
+
+    protected override void OnGui()
+    {
+        using (new AreaLayout(Screen.Rect))
+        using (new HorizontalLayout(1, 1))
+        using (new VerticalLayout(2, 1))
+        {
+            float side = PREVIEW_SHARE * Screen.Height;
+            var rect = GuiLayout.Reserve(new Vec2f(side, side), null, LayoutOption.FixedWidth(side), LayoutOption.FixedHeight(side));
+            if (IsGenerating)
+            {
+                Gui.DrawTexture(rect, texture);
+                GuiLayout.Box(GENERATING_TEXT, LayoutOption.FixedWidth(side));
+                return;
+            }
+            DrawNoise(rect, texture, terrain.noise, island.sizeX, island.sizeZ);
+            if (Gui.Changed) UpdatePreview();
+            if (GuiLayout.Button(tex, LayoutOption.FixedWidth(side))) startCountdown = 2;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (startCountdown == 0 || --startCountdown > 0) return;
+        GenerateAndLeave();
+        AdvertHooks.Show("map generator start");
+    }
+
+    /// <summary>Generates the island into the current map and carries it into the game, with no advert.</summary>
+    public void StartGame() => GenerateAndLeave();
+
+    private void GenerateAndLeave()
+    {
+        var manager = MapManager.instance;
+        var map = Map.instance;
+        if (manager == null || map == null)
+        {
+            Log.Error("Map Generator: there is no map to generate into");
+            return;
+        }
+        island.Generate(manager, map);
+        map.SceneObject.KeepAcrossScenes();
+        Scenes.Load(GAME_SCENE);
+    }
+}
