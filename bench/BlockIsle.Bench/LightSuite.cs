@@ -50,7 +50,7 @@ public sealed class LightSuite : IBenchSuite
         for (int run = -1; run < runs; run++)
         {
             var world = NewWorld();
-            Restore(world.map, island);
+            Restore(world.Map, island);
             GC.Collect();
             long start = Stopwatch.GetTimestamp();
             MapManager.instance!.ComputeLight();
@@ -68,12 +68,12 @@ public sealed class LightSuite : IBenchSuite
         var island = new IslandShape(512);
         Fill(world, island);
         MapManager.instance!.ComputeLight();
-        MapUtils.Build(world.map);
+        MapUtils.Build(world.Map);
 
         var edits = new List<(Vector3i pos, DataBlock cell)>();
         foreach (Vector3i pos in EditSites(world, island))
         {
-            edits.Add((pos, new DataBlock(world.blocks.stone)));
+            edits.Add((pos, new DataBlock(world.Blocks.stone)));
             edits.Add((pos, default));
         }
         var total = new List<double>();
@@ -83,7 +83,7 @@ public sealed class LightSuite : IBenchSuite
             long start = Stopwatch.GetTimestamp();
             MapManager.instance!.SetBlockAndRebuild(pos, cell);
             double pipeline = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            RunLateFrame(world.map);
+            RunLateFrame(world.Map);
             total.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             lightOnly.Add(pipeline);
         }
@@ -130,7 +130,7 @@ public sealed class LightSuite : IBenchSuite
         return sorted[sorted.Count / 2];
     }
 
-    private sealed record World(BenchBlocks blocks, Map map);
+    private sealed record World(BenchBlocks Blocks, Map Map);
 
     /// <summary>A fresh map object with the bench blocks and a lamp.</summary>
     private static World NewWorld()
@@ -154,7 +154,7 @@ public sealed class LightSuite : IBenchSuite
         var world = NewWorld();
         Fill(world, new IslandShape(size));
         var cells = new DataBlock[]?[ChunkGrid.ARRAY_SIZE];
-        for (int i = 0; i < cells.Length; i++) cells[i] = (DataBlock[]?)world.map.chunks[i]?.blocks.Clone();
+        for (int i = 0; i < cells.Length; i++) cells[i] = (DataBlock[]?)world.Map.chunks[i]?.blocks.Clone();
         SceneGraph.Reset();
         return cells;
     }
@@ -167,7 +167,7 @@ public sealed class LightSuite : IBenchSuite
 
     private static void Fill(World world, IslandShape island)
     {
-        var b = world.blocks;
+        var b = world.Blocks;
         var lamp = MapManager.FindBlock("Lamp")!;
         for (int z = 0; z < island.size; z++)
         for (int x = 0; x < island.size; x++)
@@ -176,7 +176,7 @@ public sealed class LightSuite : IBenchSuite
             for (int y = 0; y <= Math.Max(ground, WATER_LEVEL); y++)
             {
                 Block block = y > ground ? b.water : y == ground && ground > WATER_LEVEL ? b.grass : y > ground - 3 ? b.dirt : b.stone;
-                world.map.SetBlock(x, y, z, block);
+                world.Map.SetBlock(x, y, z, block);
             }
         }
         foreach (var (rx, rz, lit) in island.Roofs())
@@ -184,9 +184,9 @@ public sealed class LightSuite : IBenchSuite
             int roofY = island.RoofHeight(rx, rz);
             for (int z = rz; z < rz + ROOF_SIZE; z++)
                 for (int x = rx; x < rx + ROOF_SIZE; x++)
-                    world.map.SetBlock(x, roofY, z, b.stone);
-            for (int y = island.GroundAt(rx, rz) + 1; y < roofY; y++) world.map.SetBlock(rx, y, rz, b.stone);
-            if (lit) world.map.SetBlock(island.LampUnder(rx, rz), lamp);
+                    world.Map.SetBlock(x, roofY, z, b.stone);
+            for (int y = island.GroundAt(rx, rz) + 1; y < roofY; y++) world.Map.SetBlock(rx, y, rz, b.stone);
+            if (lit) world.Map.SetBlock(island.LampUnder(rx, rz), lamp);
         }
     }
 

@@ -2,5 +2,5 @@ namespace BlockIsle.Game;
 
 public static class GameInfo
 {
-    public const string Title = "BlockIsle";
+    public const string TITLE = "BlockIsle";
 }

@@ -14,17 +14,17 @@ public static class Program
 {
     public const string FIRST_SCENE = "Main Menu";
 
-    private static readonly Option<string?> SceneOption = new("--scene")
+    private static readonly Option<string?> sceneOption = new("--scene")
     {
         Description = "Open this scene instead of the main menu (for example \"Block Viewer\", \"Test Box\", \"GUI Test\")",
     };
 
-    private static readonly Option<FileInfo> InputScriptOption = new Option<FileInfo>("--input-script")
+    private static readonly Option<FileInfo> inputScriptOption = new Option<FileInfo>("--input-script")
     {
         Description = "Replay keyboard and mouse from this script instead of the real ones (frames then last 1/60 s)",
     }.AcceptExistingOnly();
 
-    private static readonly Option<ScreenshotRequest[]> ScreenshotOption = new("--screenshot")
+    private static readonly Option<ScreenshotRequest[]> screenshotOption = new("--screenshot")
     {
         Description = "Save frame FRAME (1 = the first) as a PNG at PATH; may be given more than once",
         HelpName = "FRAME:PATH",
@@ -34,7 +34,7 @@ public static class Program
         AllowMultipleArgumentsPerToken = false,
     };
 
-    private static readonly Option<int?> FramesOption = CreateFramesOption();
+    private static readonly Option<int?> framesOption = CreateFramesOption();
 
     public static int Main(string[] args) => CreateRootCommand().Parse(args).Invoke();
 
@@ -42,7 +42,7 @@ public static class Program
     {
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
-            SceneOption, InputScriptOption, ScreenshotOption, FramesOption,
+            sceneOption, inputScriptOption, screenshotOption, framesOption,
         };
         root.SetAction(Play);
         return root;
@@ -51,15 +51,15 @@ public static class Program
     /// <summary>The windowed run that a parsed command line asks for.</summary>
     public static DesktopRunOptions ReadRunOptions(ParseResult parse) => new()
     {
-        InputScriptPath = parse.GetValue(InputScriptOption)?.FullName,
-        Screenshots = GroupByFrame(parse.GetValue(ScreenshotOption) ?? Array.Empty<ScreenshotRequest>()),
-        Frames = parse.GetValue(FramesOption),
+        InputScriptPath = parse.GetValue(inputScriptOption)?.FullName,
+        Screenshots = GroupByFrame(parse.GetValue(screenshotOption) ?? Array.Empty<ScreenshotRequest>()),
+        Frames = parse.GetValue(framesOption),
     };
 
     private static int Play(ParseResult parse)
     {
         RegisterScenes();
-        string? scene = parse.GetValue(SceneOption);
+        string? scene = parse.GetValue(sceneOption);
         if (scene != null && Scenes.Get(scene) == null)
         {
             Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", Scenes.All.Select(s => $"\"{s.Name}\""))}");
@@ -83,7 +83,7 @@ public static class Program
         {
             Log.Info($"BlockIsle: data folder {DataFolder.Path}");
             AdvertHooks.Initialize();
-            new DesktopHost(options).Run(GameInfo.Title, script, () => Scenes.LoadNow(scene));
+            new DesktopHost(options).Run(GameInfo.TITLE, script, () => Scenes.LoadNow(scene));
             return 0;
         }
         catch (Exception e)

@@ -11,14 +11,14 @@ public static class BlockIcons
 {
     public const int SIZE = 64;
 
-    private static readonly string[] Shaped =
+    private static readonly string[] shaped =
         { "CubeBlock", "BedrockBlock", "GroundBlockNew", "GroundBlock", "CactusBlock", "FluidBlock", "StairBlock", "FenceBlock" };
 
     /// <summary>The icon of a block entry, or none for kinds better shown by their face.</summary>
     public static Canvas? Render(JsonObject block, Func<string, Canvas> pictureOf)
     {
         string kind = (string)block["kind"]!;
-        if (!Shaped.Contains(kind) || block["faces"] is not JsonObject faces) return null;
+        if (!shaped.Contains(kind) || block["faces"] is not JsonObject faces) return null;
         var (picture, firstRect) = FaceOf(faces.First().Value!, pictureOf);
         UvRect Rect(string slot) => faces[slot] is { } face ? FaceOf(face, pictureOf).rect : firstRect;
         var model = new ModelMesh();

@@ -126,7 +126,7 @@ public static class BuildingTiles
         {
             if (x == 0 || y == 0 || x == T - 1 || y == T - 1) return Paint.Tone(frame, x == 0 || y == 0 ? 0.2f : -0.25f);
             bool glint = (x + y == 9 && x >= 3 && x <= 6) || (x + y == 12 && x >= 4 && x <= 6) || (x + y == 22 && x >= 10 && x <= 12);
-            return glint ? new Rgb(0.95f, 0.98f, 1f) : Rgb.Clear;
+            return glint ? new Rgb(0.95f, 0.98f, 1f) : Rgb.clear;
         });
     }
 

@@ -10,7 +10,7 @@ namespace BlockIsle.ContentGen;
 /// </summary>
 public sealed class ContentGenerator
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     private readonly string root;
     private readonly TileAtlas terrain = new("terrain", 128, 128, Paint.TILE);
@@ -28,11 +28,11 @@ public sealed class ContentGenerator
     public string? PreviewFolder { get; init; }
 
     /// <summary>The folders this tool writes; they are emptied first so nothing stale survives a rename.</summary>
-    public static readonly string[] GeneratedFolders = { "textures", "materials", "models", "templates", "blocksets" };
+    public static readonly string[] generatedFolders = { "textures", "materials", "models", "templates", "blocksets" };
 
     public void Run()
     {
-        foreach (var folder in GeneratedFolders)
+        foreach (var folder in generatedFolders)
         {
             string path = Path.Combine(root, folder);
             if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
@@ -65,7 +65,7 @@ public sealed class ContentGenerator
         terrain.Add("mossy_rubble", StoneTiles.Rubble(11, new Rgb(0.45f, 0.52f, 0.38f)));
         terrain.Add("bark", WoodTiles.Bark(12));
         terrain.Add("log_end", WoodTiles.LogEnd(13));
-        terrain.Add("planks", WoodTiles.Planks(14, WoodTiles.Oak));
+        terrain.Add("planks", WoodTiles.Planks(14, WoodTiles.oak));
         terrain.Add("dark_planks", WoodTiles.Planks(15, new Rgb(0.36f, 0.24f, 0.15f)));
         terrain.Add("crate", WoodTiles.Crate(16));
         terrain.Add("bookcase", WoodTiles.BookcaseFront(17));
@@ -99,8 +99,8 @@ public sealed class ContentGenerator
         ground.Add("dirt", GroundTextures.Dirt(43, moss: 0));
         ground.Add("snow_top", GroundTextures.SnowTop(44));
         ground.Add("snow_side", GroundTextures.SnowSide(45));
-        wings.Add("grass_wings", GroundTextures.Wings(46, GroundTextures.GrassGreen, 3, 8, 8));
-        wings.Add("snow_wings", GroundTextures.Wings(47, GroundTextures.SnowWhite, 2, 5, 8));
+        wings.Add("grass_wings", GroundTextures.Wings(46, GroundTextures.grassGreen, 3, 8, 8));
+        wings.Add("snow_wings", GroundTextures.Wings(47, GroundTextures.snowWhite, 2, 5, 8));
     }
 
     private void PaintSeeThrough()
@@ -286,6 +286,6 @@ public sealed class ContentGenerator
     {
         string path = Path.Combine(root, relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllText(path, node.ToJsonString(Indented) + "\n");
+        File.WriteAllText(path, node.ToJsonString(indented) + "\n");
     }
 }

@@ -7,15 +7,15 @@ namespace BlockIsle.ContentGen;
 public static class GroundTextures
 {
     public const int SIZE = Paint.TILE * 4;
-    public static readonly Rgb GrassGreen = new(0.36f, 0.60f, 0.22f);
-    public static readonly Rgb Earth = new(0.47f, 0.33f, 0.21f);
-    public static readonly Rgb SnowWhite = new(0.90f, 0.93f, 0.97f);
+    public static readonly Rgb grassGreen = new(0.36f, 0.60f, 0.22f);
+    public static readonly Rgb earth = new(0.47f, 0.33f, 0.21f);
+    public static readonly Rgb snowWhite = new(0.90f, 0.93f, 0.97f);
 
     public static Canvas GrassTop(int seed) => new Canvas(SIZE, SIZE).Paint((x, y) =>
     {
         // Broad patches shift the hue between fresh and dry; fine strokes give the blades.
         float patch = Paint.Blotch(x, y, SIZE, 4, seed);
-        var baseColour = Rgb.Lerp(GrassGreen, new Rgb(0.46f, 0.62f, 0.22f), MathF.Max(0, patch) * 0.9f);
+        var baseColour = Rgb.Lerp(grassGreen, new Rgb(0.46f, 0.62f, 0.22f), MathF.Max(0, patch) * 0.9f);
         float t = patch * 0.25f + Paint.Grain(x, y, seed + 1, 0.14f);
         float blade = Noise.Hash(x, y / 2, seed + 2);
         if (blade > 0.88f) t += 0.3f;
@@ -34,8 +34,8 @@ public static class GroundTextures
             float rim = Noise.Cells(x, y - 1, SIZE, 8, seed + 2).f1 >= 0.17f ? 0.15f : 0;
             return Paint.Tone(new Rgb(0.44f, 0.37f, 0.30f), rim - (below == id ? 0 : 0.25f) + Paint.Grain(x, y, seed, 0.06f));
         }
-        if (Noise.Hash(x, y, seed + 3) < moss) return Paint.Tone(GrassGreen, -0.2f + Paint.Grain(x, y, seed + 4, 0.2f));
-        return Paint.Tone(Earth, t, 0.1f);
+        if (Noise.Hash(x, y, seed + 3) < moss) return Paint.Tone(grassGreen, -0.2f + Paint.Grain(x, y, seed + 4, 0.2f));
+        return Paint.Tone(earth, t, 0.1f);
     });
 
     public static Canvas SnowTop(int seed) => new Canvas(SIZE, SIZE).Paint((x, y) =>
@@ -43,7 +43,7 @@ public static class GroundTextures
         // Drifts: broad bluish hollows between brighter crests, and a fine crust.
         float drift = Paint.Blotch(x, y, SIZE, 4, seed);
         float t = drift * 0.3f + Paint.Grain(x, y, seed + 1, 0.08f);
-        var colour = Rgb.Lerp(SnowWhite, new Rgb(0.72f, 0.80f, 0.93f), MathF.Max(0, -drift) * 1.6f);
+        var colour = Rgb.Lerp(snowWhite, new Rgb(0.72f, 0.80f, 0.93f), MathF.Max(0, -drift) * 1.6f);
         if (Noise.Hash(x, y, seed + 2) > 0.985f) return new Rgb(1, 1, 1);
         return Paint.Tone(colour, t, 0.06f);
     });
@@ -53,7 +53,7 @@ public static class GroundTextures
     {
         float layer = MathF.Sin(y * MathF.PI / 8f + Paint.Blotch(x, y, SIZE, 4, seed) * 2.5f);
         float t = layer * 0.08f + Paint.Grain(x, y, seed + 1, 0.05f) - 0.04f;
-        return Paint.Tone(Rgb.Lerp(SnowWhite, new Rgb(0.82f, 0.87f, 0.95f), layer < -0.85f ? 0.4f : 0), t, 0.06f);
+        return Paint.Tone(Rgb.Lerp(snowWhite, new Rgb(0.82f, 0.87f, 0.95f), layer < -0.85f ? 0.4f : 0), t, 0.06f);
     });
 
     /// <summary>

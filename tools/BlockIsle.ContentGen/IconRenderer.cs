@@ -10,15 +10,15 @@ namespace BlockIsle.ContentGen;
 public static class IconRenderer
 {
     private const int SUPER = 4;
-    private static readonly Vec3 View = Normalise(new Vec3(-0.75f, -0.6f, -1f));
-    private static readonly Vec3 Light = Normalise(new Vec3(-0.35f, 1f, 0.6f));
+    private static readonly Vec3 view = Normalise(new Vec3(-0.75f, -0.6f, -1f));
+    private static readonly Vec3 light = Normalise(new Vec3(-0.35f, 1f, 0.6f));
 
     public static Canvas Render(Prop prop, int size)
     {
-        var right = Normalise(Cross(new Vec3(0, 1, 0), View));
-        var up = Cross(View, right);
+        var right = Normalise(Cross(new Vec3(0, 1, 0), view));
+        var up = Cross(view, right);
         var model = prop.Model;
-        var screen = model.positions.Select(p => (x: p.Dot(right), y: p.Dot(up), z: p.Dot(View))).ToArray();
+        var screen = model.positions.Select(p => (x: p.Dot(right), y: p.Dot(up), z: p.Dot(view))).ToArray();
         float minX = screen.Min(s => s.x), maxX = screen.Max(s => s.x), minY = screen.Min(s => s.y), maxY = screen.Max(s => s.y);
         int big = size * SUPER;
         float scale = (big - 2 * SUPER) / MathF.Max(maxX - minX, maxY - minY);
@@ -32,8 +32,8 @@ public static class IconRenderer
         {
             int a = model.indices[t], b = model.indices[t + 1], c = model.indices[t + 2];
             var normal = model.normals[a];
-            if (normal.Dot(View) >= 0) continue;
-            float shade = 0.6f + 0.4f * MathF.Max(0, normal.Dot(Light));
+            if (normal.Dot(view) >= 0) continue;
+            float shade = 0.6f + 0.4f * MathF.Max(0, normal.Dot(light));
             FillTriangle(points[a], points[b], points[c], model.uvs[a], model.uvs[b], model.uvs[c], prop.Texture, shade, big, colour, depth);
         }
         return Downsample(colour, big, size);
@@ -78,7 +78,7 @@ public static class IconRenderer
                         var c = colour[(y * SUPER + sy) * big + x * SUPER + sx];
                         r += c.R * c.A; g += c.G * c.A; b += c.B * c.A; a += c.A;
                     }
-                icon[x, y] = a > 0 ? new Rgb(r / a, g / a, b / a, a / (SUPER * SUPER)) : Rgb.Clear;
+                icon[x, y] = a > 0 ? new Rgb(r / a, g / a, b / a, a / (SUPER * SUPER)) : Rgb.clear;
             }
         return icon;
     }

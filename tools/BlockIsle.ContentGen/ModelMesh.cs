@@ -22,7 +22,7 @@ public sealed class ModelMesh
     /// <summary>A rectangle of the model's picture: x, y from the bottom left, width, height, all 0..1.</summary>
     public readonly record struct UvRect(float X, float Y, float W, float H)
     {
-        public static readonly UvRect Whole = new(0, 0, 1, 1);
+        public static readonly UvRect whole = new(0, 0, 1, 1);
     }
 
     /// <summary>

@@ -13,7 +13,7 @@ public static class NatureTiles
         {
             var (f1, f2, id) = Noise.Cells(x, y, T, 6, seed);
             // Gaps open between the leaf clusters, plus a few single pixels inside them.
-            if ((f2 - f1 < 0.2f && Noise.Hash(x, y, seed + 1) < 0.8f) || Noise.Hash(x, y, seed + 3) < 0.06f) return Rgb.Clear;
+            if ((f2 - f1 < 0.2f && Noise.Hash(x, y, seed + 1) < 0.8f) || Noise.Hash(x, y, seed + 3) < 0.06f) return Rgb.clear;
             float t = (Noise.Hash(id, 0, seed) - 0.5f) * 0.6f - f1 * 0.5f + 0.15f + Paint.Grain(x, y, seed + 2, 0.1f);
             return Paint.Tone(green, t);
         });

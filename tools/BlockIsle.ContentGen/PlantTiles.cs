@@ -4,7 +4,7 @@ namespace BlockIsle.ContentGen;
 public static class PlantTiles
 {
     private const int T = Paint.TILE;
-    private static readonly Rgb StemGreen = new(0.26f, 0.52f, 0.20f);
+    private static readonly Rgb stemGreen = new(0.26f, 0.52f, 0.20f);
 
     /// <summary>A stem with two leaves and a round bloom of five petals.</summary>
     public static Canvas Flower(int seed, Rgb petal, Rgb heart)
@@ -33,7 +33,7 @@ public static class PlantTiles
         for (int x = 5; x <= 11; x++)
         {
             int y = 3 + (x - 5) * (x - 5) / 8;
-            canvas[x, y] = Paint.Tone(StemGreen, 0.1f);
+            canvas[x, y] = Paint.Tone(stemGreen, 0.1f);
         }
         Leaf(canvas, 6, 12, 1);
         foreach (var (bx, by) in new[] { (6, 4), (9, 5), (12, 8), (4, 7) })
@@ -57,7 +57,7 @@ public static class PlantTiles
             for (int h = 0; h < height; h++)
             {
                 int px = x + (h > height * 2 / 3 ? lean : 0);
-                canvas[Math.Clamp(px, 0, T - 1), T - 1 - h] = Paint.Tone(StemGreen, tint + h * 0.03f);
+                canvas[Math.Clamp(px, 0, T - 1), T - 1 - h] = Paint.Tone(stemGreen, tint + h * 0.03f);
             }
         }
         return canvas;
@@ -107,16 +107,16 @@ public static class PlantTiles
         for (int y = bottom; y >= top; y--)
         {
             int sway = MathF.Sin(y * 0.5f + seed) > 0.6f ? 1 : 0;
-            canvas[x + sway, y] = Paint.Tone(StemGreen, (y - top) * -0.02f);
+            canvas[x + sway, y] = Paint.Tone(stemGreen, (y - top) * -0.02f);
         }
     }
 
     private static void Leaf(Canvas canvas, int x, int y, int side)
     {
-        canvas.Blend(x + side, y, Paint.Tone(StemGreen, 0.2f));
-        canvas.Blend(x + 2 * side, y - 1, Paint.Tone(StemGreen, 0.1f));
-        canvas.Blend(x + 2 * side, y, Paint.Tone(StemGreen, -0.1f));
-        canvas.Blend(x + 3 * side, y - 1, Paint.Tone(StemGreen, 0.25f));
+        canvas.Blend(x + side, y, Paint.Tone(stemGreen, 0.2f));
+        canvas.Blend(x + 2 * side, y - 1, Paint.Tone(stemGreen, 0.1f));
+        canvas.Blend(x + 2 * side, y, Paint.Tone(stemGreen, -0.1f));
+        canvas.Blend(x + 3 * side, y - 1, Paint.Tone(stemGreen, 0.25f));
     }
 
     /// <summary>A stalk rising height pixels from bottom under a domed cap of half-width rx and height ry.</summary>

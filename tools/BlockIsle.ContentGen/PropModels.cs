@@ -6,7 +6,7 @@ namespace BlockIsle.ContentGen;
 public static class PropModels
 {
     private const int SIZE = 32;
-    private static readonly Rgb Iron = new(0.22f, 0.21f, 0.22f);
+    private static readonly Rgb iron = new(0.22f, 0.21f, 0.22f);
 
     /// <summary>An iron lantern standing on the floor: base, glowing glass body, cap, knob and ring.</summary>
     public static Prop Lantern(int seed)
@@ -22,9 +22,9 @@ public static class PropModels
         model.AddBox(new Vec3(-0.12f, 0.18f, -0.02f), new Vec3(0.12f, 0.24f, 0.02f), metal);
         var texture = new Canvas(SIZE, SIZE).Paint((x, y) =>
         {
-            if (x < 16) return Paint.Tone(Iron, ((x + y) % 7 == 0 ? 0.4f : 0) + Paint.Grain(x, y, seed, 0.1f));
+            if (x < 16) return Paint.Tone(iron, ((x + y) % 7 == 0 ? 0.4f : 0) + Paint.Grain(x, y, seed, 0.1f));
             int lx = x - 16;
-            if (lx < 2 || lx > 13 || y < 2 || y > 29) return Paint.Tone(Iron, 0.1f);
+            if (lx < 2 || lx > 13 || y < 2 || y > 29) return Paint.Tone(iron, 0.1f);
             float r = MathF.Abs(lx - 7.5f) / 6f + MathF.Abs(y - 18) / 14f;
             return Rgb.Lerp(new Rgb(1f, 0.96f, 0.72f), new Rgb(0.98f, 0.62f, 0.22f), MathF.Min(1, r * 0.8f));
         });
@@ -41,9 +41,9 @@ public static class PropModels
         foreach (float x in new[] { -0.42f, 0.3f })
             foreach (float z in new[] { -0.42f, 0.3f })
                 model.AddBox(new Vec3(x, -0.5f, z), new Vec3(x + 0.12f, 0.3f, z + 0.12f), leg);
-        var planks = WoodTiles.Planks(seed, WoodTiles.Oak);
+        var planks = WoodTiles.Planks(seed, WoodTiles.oak);
         var texture = new Canvas(SIZE, SIZE).Paint((x, y) =>
-            x < 16 ? planks[x, y % 16] : Paint.Tone(WoodTiles.Oak, (x % 4 == 0 ? -0.3f : 0) - 0.1f + Paint.Grain(x, y, seed, 0.08f), 0.1f));
+            x < 16 ? planks[x, y % 16] : Paint.Tone(WoodTiles.oak, (x % 4 == 0 ? -0.3f : 0) - 0.1f + Paint.Grain(x, y, seed, 0.08f), 0.1f));
         return new Prop("Table", model, texture);
     }
 
@@ -57,13 +57,13 @@ public static class PropModels
         {
             if (x < 16)
             {
-                if (y is 5 or 6 or 25 or 26) return Paint.Tone(Iron, y % 2 == 1 ? 0.25f : -0.1f);
+                if (y is 5 or 6 or 25 or 26) return Paint.Tone(iron, y % 2 == 1 ? 0.25f : -0.1f);
                 float t = x % 4 == 0 ? -0.45f : (Noise.Hash(x / 4, 0, seed) - 0.5f) * 0.3f;
                 return Paint.Tone(stave, t + Paint.Grain(x, y, seed + 1, 0.06f), 0.1f);
             }
             if (y >= 16) return Paint.Tone(stave, -0.3f);
             float r = MathF.Sqrt((x - 23.5f) * (x - 23.5f) + (y - 7.5f) * (y - 7.5f));
-            if (r > 6.5f) return Paint.Tone(Iron, 0.1f);
+            if (r > 6.5f) return Paint.Tone(iron, 0.1f);
             return Paint.Tone(stave, ((y - 1) % 3 == 0 ? -0.35f : 0.1f) + Paint.Grain(x, y, seed + 2, 0.06f), 0.1f);
         });
         return new Prop("Barrel", model, texture);
@@ -81,7 +81,7 @@ public static class PropModels
         var sea = new Rgb(0.18f, 0.36f, 0.66f);
         var texture = new Canvas(SIZE, SIZE).Paint((x, y) =>
         {
-            if (x < 8) return Paint.Tone(WoodTiles.Oak, (x % 8 < 3 ? 0.15f : -0.15f) + Paint.Grain(x, y, seed, 0.06f), 0.1f);
+            if (x < 8) return Paint.Tone(WoodTiles.oak, (x % 8 < 3 ? 0.15f : -0.15f) + Paint.Grain(x, y, seed, 0.06f), 0.1f);
             int lx = x - 8;
             float r = MathF.Sqrt((lx - 12f) * (lx - 12f) + (y - 11f) * (y - 11f));
             float t = Paint.Grain(x, y, seed + 1, 0.05f) + ((lx + y) % 2 == 0 ? 0.04f : -0.04f);
@@ -98,7 +98,7 @@ public static class PropModels
         var model = new ModelMesh();
         float depth = 0.09375f;
         var strip = new UvRect(0, 0, depth, 1);
-        model.AddBox(new Vec3(-0.5f, -1f, 0.5f - depth), new Vec3(0.5f, 1f, 0.5f), side => side < 2 ? UvRect.Whole : strip);
+        model.AddBox(new Vec3(-0.5f, -1f, 0.5f - depth), new Vec3(0.5f, 1f, 0.5f), side => side < 2 ? UvRect.whole : strip);
         return new Prop("Door", model, doorPicture);
     }
 }

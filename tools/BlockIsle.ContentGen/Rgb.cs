@@ -3,7 +3,7 @@ namespace BlockIsle.ContentGen;
 /// <summary>A colour in linear 0..1 floats with alpha; painters mix these and the canvas rounds to bytes once.</summary>
 public readonly record struct Rgb(float R, float G, float B, float A = 1f)
 {
-    public static readonly Rgb Clear = new(0, 0, 0, 0);
+    public static readonly Rgb clear = new(0, 0, 0, 0);
 
     public static Rgb Hex(uint rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f);
 

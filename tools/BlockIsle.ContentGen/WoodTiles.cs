@@ -4,8 +4,8 @@ namespace BlockIsle.ContentGen;
 public static class WoodTiles
 {
     private const int T = Paint.TILE;
-    public static readonly Rgb Oak = new(0.66f, 0.49f, 0.29f);
-    public static readonly Rgb BarkBrown = new(0.38f, 0.27f, 0.16f);
+    public static readonly Rgb oak = new(0.66f, 0.49f, 0.29f);
+    public static readonly Rgb barkBrown = new(0.38f, 0.27f, 0.16f);
 
     public static Canvas Bark(int seed) => Paint.Tile((x, y) =>
     {
@@ -13,16 +13,16 @@ public static class WoodTiles
         float groove = Noise.Fbm(x * 4, y, T * 4, 4, seed, 2);
         float t = (groove - 0.5f) * 1.6f + Paint.Grain(x, y, seed + 1, 0.1f);
         if (groove < 0.38f) t -= 0.5f;
-        return Paint.Tone(BarkBrown, t);
+        return Paint.Tone(barkBrown, t);
     });
 
     public static Canvas LogEnd(int seed) => Paint.Tile((x, y) =>
     {
-        if (x == 0 || y == 0 || x == T - 1 || y == T - 1) return Paint.Tone(BarkBrown, Paint.Grain(x, y, seed, 0.2f) - 0.1f);
+        if (x == 0 || y == 0 || x == T - 1 || y == T - 1) return Paint.Tone(barkBrown, Paint.Grain(x, y, seed, 0.2f) - 0.1f);
         float r = MathF.Sqrt((x - 7.5f) * (x - 7.5f) + (y - 7.5f) * (y - 7.5f)) + Paint.Blotch(x, y, T, 2, seed) * 0.9f;
         float ring = r / 2.1f - MathF.Floor(r / 2.1f);
         float t = (ring < 0.35f ? -0.3f : 0.1f) + Paint.Grain(x, y, seed + 2, 0.06f);
-        return Paint.Tone(Oak, t, 0.1f);
+        return Paint.Tone(oak, t, 0.1f);
     });
 
     /// <summary>Four boards 4 pixels high, each with its own tint, grain, seam and nails.</summary>
@@ -52,7 +52,7 @@ public static class WoodTiles
                 float t = -0.25f + Paint.Grain(x, y, seed, 0.08f);
                 if (x == 0 || y == T - 1 || (!frame && x - (T - 1 - y) == 1)) t -= 0.3f;
                 if (x == 1 && y > 1 && y < T - 2) t += 0.25f;
-                return Paint.Tone(BarkBrown.Shade(0.35f), t, 0.1f);
+                return Paint.Tone(barkBrown.Shade(0.35f), t, 0.1f);
             }
             return planks[x, y];
         });
@@ -65,11 +65,11 @@ public static class WoodTiles
         return Paint.Tile((x, y) =>
         {
             int ly = y % 8;
-            if (x == 0 || x == T - 1 || ly == 7 || ly == 0) return Paint.Tone(Oak, (ly == 7 ? -0.35f : 0) + Paint.Grain(x, y, seed, 0.08f));
+            if (x == 0 || x == T - 1 || ly == 7 || ly == 0) return Paint.Tone(oak, (ly == 7 ? -0.35f : 0) + Paint.Grain(x, y, seed, 0.08f));
             int shelf = y / 8;
             int book = x / 2 + shelf * 8;
             int height = 4 + (int)(Noise.Hash(book, 3, seed) * 3);
-            if (7 - ly > height) return Paint.Tone(Oak, -0.8f);
+            if (7 - ly > height) return Paint.Tone(oak, -0.8f);
             var spine = spines[(int)(Noise.Hash(book, 4, seed) * spines.Length)];
             float t = x % 2 == 1 ? -0.2f : 0.05f;
             if (ly == 7 - height + 1) t += 0.2f;

@@ -9,7 +9,7 @@ namespace BlockIsle.Desktop;
 /// </summary>
 public sealed class WindowInput : IInputSource
 {
-    private static readonly MouseButton[] Buttons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly MouseButton[] buttonsByIndex = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
     private bool locked, hidden;
 
@@ -20,7 +20,7 @@ public sealed class WindowInput : IInputSource
         // A tap shorter than a frame is already up again; the window's queue of presses still has it.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (KeyMap.FromWindowKey((KeyboardKey)code) is var key and not Key.None) frame[key] = true;
-        for (int i = 0; i < Buttons.Length; i++) frame.mouseButtons[i] = Raylib.IsMouseButtonDown(Buttons[i]);
+        for (int i = 0; i < buttonsByIndex.Length; i++) frame.mouseButtons[i] = Raylib.IsMouseButtonDown(buttonsByIndex[i]);
         frame.mousePosition = Raylib.GetMousePosition();
         frame.mouseDelta = Raylib.GetMouseDelta();
         frame.wheel = Raylib.GetMouseWheelMove();

@@ -14,7 +14,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public const uint POSITION = 0, TEXCOORD = 1, NORMAL = 2, COLOR = 3;
 
     /// <summary>Light colour of meshes that carry none: full sun, no glow.</summary>
-    private static readonly Rgba8 DefaultColor = new(255, 0, 0, 255);
+    private static readonly Rgba8 defaultColor = new(255, 0, 0, 255);
 
     private uint vao, positions, texCoords, normals, colors, elements;
     private (int first, int count)[] ranges = Array.Empty<(int, int)>();
@@ -87,7 +87,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     private ReadOnlySpan<Rgba8> ColorsOf(Mesh mesh) =>
-        mesh.Colors.Length == vertexCount ? mesh.Colors : Filled(vertexCount, DefaultColor);
+        mesh.Colors.Length == vertexCount ? mesh.Colors : Filled(vertexCount, defaultColor);
 
     private static T[] Filled<T>(int count, T value)
     {

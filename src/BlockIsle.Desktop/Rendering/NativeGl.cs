@@ -14,18 +14,18 @@ internal static unsafe partial class NativeGl
     public const int UNSIGNED_BYTE = 0x1401;
     public const int FLOAT = 0x1406;
 
-    private const string Library = "libGL.so.1";
+    private const string LIBRARY = "libGL.so.1";
 
     static NativeGl()
     {
         NativeLibrary.SetDllImportResolver(typeof(NativeGl).Assembly, (name, assembly, path) =>
         {
-            if (name != Library || OperatingSystem.IsLinux()) return IntPtr.Zero;
+            if (name != LIBRARY || OperatingSystem.IsLinux()) return IntPtr.Zero;
             return NativeLibrary.Load(OperatingSystem.IsWindows() ? "opengl32.dll" : "/System/Library/Frameworks/OpenGL.framework/OpenGL");
         });
     }
 
-    [LibraryImport(Library, EntryPoint = "glDrawElements")]
+    [LibraryImport(LIBRARY, EntryPoint = "glDrawElements")]
     private static partial void DrawElementsNative(int mode, int count, int type, nint offset);
 
     /// <summary>Draws count 32-bit indices starting at index first of the bound element buffer.</summary>

@@ -11,7 +11,7 @@ namespace BlockIsle.Desktop;
 /// </summary>
 public sealed class SceneRenderer : IRenderer
 {
-    private static readonly Rgba8 NoCameraColor = new(18, 20, 26);
+    private static readonly Rgba8 noCameraColor = new(18, 20, 26);
 
     private readonly DesktopWindow window;
     private readonly List<MeshDraw> draws = new();
@@ -20,10 +20,10 @@ public sealed class SceneRenderer : IRenderer
 
     public void Render()
     {
-        var camera = Camera.main;
+        var camera = Camera.Main;
         if (camera == null)
         {
-            Raylib.ClearBackground(ToColor(NoCameraColor));
+            Raylib.ClearBackground(ToColor(noCameraColor));
             Gizmos.Clear();
             return;
         }

@@ -8,7 +8,7 @@ namespace BlockIsle.Desktop;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string Vertex = """
+    public const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -34,7 +34,7 @@ internal static class ShaderSources
         }
         """;
 
-    private const string FragmentHead = """
+    private const string FRAGMENT_HEAD = """
         #version 330
         in vec2 uv;
         in vec4 color;
@@ -59,7 +59,7 @@ internal static class ShaderSources
 
         """;
 
-    public const string Opaque = FragmentHead + """
+    public const string OPAQUE = FRAGMENT_HEAD + """
         void main()
         {
             vec4 texel = texture(mainTexture, uv);
@@ -67,7 +67,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string CutOut = FragmentHead + """
+    public const string CUT_OUT = FRAGMENT_HEAD + """
         void main()
         {
             vec4 texel = texture(mainTexture, uv);
@@ -76,7 +76,7 @@ internal static class ShaderSources
         }
         """;
 
-    public const string Blended = FragmentHead + """
+    public const string BLENDED = FRAGMENT_HEAD + """
         void main()
         {
             vec4 texel = texture(mainTexture, uv);
@@ -84,26 +84,12 @@ internal static class ShaderSources
         }
         """;
 
-    public const string Unlit = FragmentHead + """
+    public const string UNLIT = FRAGMENT_HEAD + """
         void main()
         {
             vec4 texel = texture(mainTexture, uv) * color;
             if (texel.a < 0.01) discard;
             finalColor = vec4(fogged(texel.rgb * shade), texel.a);
-        }
-        """;
-
-    /// <summary>Plain coloured lines for outlines, positions already in world space.</summary>
-    public const string LineVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 color;
-        void main()
-        {
-            color = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 }

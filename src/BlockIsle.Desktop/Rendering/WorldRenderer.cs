@@ -15,8 +15,8 @@ internal sealed class WorldRenderer : IDisposable
 {
     private const int CULL_FRONT = 0, CULL_BACK = 1;
 
-    private readonly record struct DrawItem(GpuMesh gpu, int subMesh, Matrix4x4 localToWorld, Material material,
-        SurfaceStyle style, float distance);
+    private readonly record struct DrawItem(GpuMesh Gpu, int SubMesh, Matrix4x4 LocalToWorld, Material Material,
+        SurfaceStyle Style, float Distance);
 
     private readonly Dictionary<SurfaceKind, ShaderProgram> programs = new();
     private readonly List<DrawItem> items = new();
@@ -24,12 +24,12 @@ internal sealed class WorldRenderer : IDisposable
 
     public WorldRenderer()
     {
-        white.SetPixel(0, 0, Rgba8.White);
+        white.SetPixel(0, 0, Rgba8.white);
         white.Apply();
-        programs[SurfaceKind.Opaque] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Opaque);
-        programs[SurfaceKind.CutOut] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.CutOut);
-        programs[SurfaceKind.Blended] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Blended);
-        programs[SurfaceKind.Unlit] = new ShaderProgram(ShaderSources.Vertex, ShaderSources.Unlit);
+        programs[SurfaceKind.Opaque] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.OPAQUE);
+        programs[SurfaceKind.CutOut] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.CUT_OUT);
+        programs[SurfaceKind.Blended] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.BLENDED);
+        programs[SurfaceKind.Unlit] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.UNLIT);
     }
 
     public void Draw(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines)
@@ -55,17 +55,17 @@ internal sealed class WorldRenderer : IDisposable
         var frustum = new Frustum(view.viewProjection);
         foreach (var draw in draws)
         {
-            var gpu = GpuMesh.Of(draw.mesh);
+            var gpu = GpuMesh.Of(draw.Mesh);
             if (gpu.IsEmpty) continue;
-            var (min, max) = Frustum.WorldBounds(gpu.BoundsMin, gpu.BoundsMax, draw.localToWorld);
+            var (min, max) = Frustum.WorldBounds(gpu.BoundsMin, gpu.BoundsMax, draw.LocalToWorld);
             if (!frustum.Intersects(min, max)) continue;
             float distance = Vector3.Distance((min + max) / 2, view.cameraPosition);
-            int count = Math.Min(gpu.SubMeshCount, draw.materials.Count);
+            int count = Math.Min(gpu.SubMeshCount, draw.Materials.Count);
             for (int i = 0; i < count; i++)
             {
-                var material = draw.materials[i];
+                var material = draw.Materials[i];
                 if (material == null) continue;
-                items.Add(new DrawItem(gpu, i, draw.localToWorld, material, SurfaceStyle.FromShaderName(material.ShaderName), distance));
+                items.Add(new DrawItem(gpu, i, draw.LocalToWorld, material, SurfaceStyle.FromShaderName(material.ShaderName), distance));
             }
         }
         items.Sort(CompareForDrawing);
@@ -73,11 +73,11 @@ internal sealed class WorldRenderer : IDisposable
 
     private static int CompareForDrawing(DrawItem a, DrawItem b)
     {
-        int byKind = Order(a.style.Kind).CompareTo(Order(b.style.Kind));
+        int byKind = Order(a.Style.Kind).CompareTo(Order(b.Style.Kind));
         if (byKind != 0) return byKind;
-        if (a.style.Kind == SurfaceKind.Blended) return b.distance.CompareTo(a.distance);
-        int byMaterial = a.material.GetHashCode().CompareTo(b.material.GetHashCode());
-        return byMaterial != 0 ? byMaterial : a.distance.CompareTo(b.distance);
+        if (a.Style.Kind == SurfaceKind.Blended) return b.Distance.CompareTo(a.Distance);
+        int byMaterial = a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
+        return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     }
 
     private static int Order(SurfaceKind kind) => kind switch
@@ -96,33 +96,33 @@ internal sealed class WorldRenderer : IDisposable
         bool blending = false;
         foreach (var item in items)
         {
-            if (item.style.Kind == SurfaceKind.Blended && !blending)
+            if (item.Style.Kind == SurfaceKind.Blended && !blending)
             {
                 blending = true;
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
             }
-            var wanted = programs[item.style.Kind];
+            var wanted = programs[item.Style.Kind];
             if (wanted != program)
             {
                 program = wanted;
                 program.Use(view);
                 material = null;
             }
-            if (item.material != material)
+            if (item.Material != material)
             {
-                material = item.material;
+                material = item.Material;
                 Rlgl.ActiveTextureSlot(0);
                 Rlgl.EnableTexture(GpuTexture.Of(material.MainTexture ?? white).Id);
             }
-            if (twoSided != item.style.TwoSided)
+            if (twoSided != item.Style.TwoSided)
             {
-                twoSided = item.style.TwoSided;
-                if (item.style.TwoSided) Rlgl.DisableBackfaceCulling();
+                twoSided = item.Style.TwoSided;
+                if (item.Style.TwoSided) Rlgl.DisableBackfaceCulling();
                 else Rlgl.EnableBackfaceCulling();
             }
-            program.SetObject(item.localToWorld, view.viewProjection);
-            item.gpu.DrawSubMesh(item.subMesh);
+            program.SetObject(item.LocalToWorld, view.viewProjection);
+            item.Gpu.DrawSubMesh(item.SubMesh);
         }
         Rlgl.DisableTexture();
     }

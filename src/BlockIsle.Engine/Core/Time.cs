@@ -1,8 +1,8 @@
 namespace BlockIsle.Engine;
 
 /// <summary>
-/// Game time as the frame loop sees it. Game time runs at <see cref="timeScale"/>; inside a fixed
-/// step, <see cref="time"/> is the step's time and <see cref="deltaTime"/> the step duration.
+/// Game time as the frame loop sees it. Game time runs at <see cref="TimeScale"/>; inside a fixed
+/// step, <see cref="GameTime"/> is the step's time and <see cref="DeltaTime"/> the step duration.
 /// </summary>
 public static class Time
 {
@@ -20,21 +20,21 @@ public static class Time
     private static bool inFixedStep;
 
     /// <summary>Game time in seconds (scaled).</summary>
-    public static float time => inFixedStep ? fixedTime : frameTime;
+    public static float GameTime => inFixedStep ? FixedTime : frameTime;
 
     /// <summary>Duration of this frame in scaled seconds, or of the step inside a fixed step.</summary>
-    public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
+    public static float DeltaTime => inFixedStep ? FixedDeltaTime : frameDelta;
 
     /// <summary>Duration of this frame in real seconds.</summary>
-    public static float unscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get; private set; }
 
     /// <summary>Duration of one fixed step in game seconds.</summary>
-    public static float fixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA;
+    public static float FixedDeltaTime { get; set; } = DEFAULT_FIXED_DELTA;
 
     /// <summary>Game time of the last fixed step.</summary>
-    public static float fixedTime { get; private set; }
+    public static float FixedTime { get; private set; }
 
-    public static float timeScale
+    public static float TimeScale
     {
         get => timeScaleValue;
         set => timeScaleValue = float.IsFinite(value) && value > 0 ? value : 0;
@@ -43,25 +43,25 @@ public static class Time
     public static bool IsPaused => timeScaleValue <= PAUSED_SCALE;
 
     /// <summary>Real seconds since start-up (the first use of <see cref="Time"/>); unaffected by the time scale.</summary>
-    public static float realtimeSinceStartup => (float)sinceStartup.Elapsed.TotalSeconds;
+    public static float RealTimeSinceStartup => (float)sinceStartup.Elapsed.TotalSeconds;
 
     /// <summary>Frames begun so far; the first frame is 1.</summary>
-    public static int frameCount { get; private set; }
+    public static int FrameCount { get; private set; }
 
     internal static void BeginFrame(float realDeltaSeconds)
     {
-        frameCount++;
-        unscaledDeltaTime = float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0, MAX_FRAME_DELTA) : 0;
-        frameDelta = unscaledDeltaTime * timeScaleValue;
+        FrameCount++;
+        UnscaledDeltaTime = float.IsFinite(realDeltaSeconds) ? Math.Clamp(realDeltaSeconds, 0, MAX_FRAME_DELTA) : 0;
+        frameDelta = UnscaledDeltaTime * timeScaleValue;
         frameTime += frameDelta;
     }
 
     /// <summary>True when another fixed step is due before catching up with game time.</summary>
-    internal static bool FixedStepDue => fixedTime + fixedDeltaTime <= frameTime;
+    internal static bool FixedStepDue => FixedTime + FixedDeltaTime <= frameTime;
 
     internal static void BeginFixedStep()
     {
-        fixedTime += fixedDeltaTime;
+        FixedTime += FixedDeltaTime;
         inFixedStep = true;
     }
 
@@ -70,15 +70,15 @@ public static class Time
     /// <summary>Gives up the steps that did not fit into this frame, so a slow frame cannot snowball.</summary>
     internal static void DropFixedBacklog()
     {
-        while (FixedStepDue) fixedTime += fixedDeltaTime;
+        while (FixedStepDue) FixedTime += FixedDeltaTime;
     }
 
     internal static void Reset()
     {
         timeScaleValue = 1f;
-        fixedDeltaTime = DEFAULT_FIXED_DELTA;
-        frameTime = frameDelta = fixedTime = unscaledDeltaTime = 0;
-        frameCount = 0;
+        FixedDeltaTime = DEFAULT_FIXED_DELTA;
+        frameTime = frameDelta = FixedTime = UnscaledDeltaTime = 0;
+        FrameCount = 0;
         inFixedStep = false;
     }
 }

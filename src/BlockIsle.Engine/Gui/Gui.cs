@@ -14,9 +14,9 @@ public static class Gui
 {
     // [SECTION] state
 
-    private readonly record struct ClipFrame(Vec2f origin, RectF screenClip);
-    private readonly record struct ScrollFrame(int id, RectF rect, Vec2f position, float maxY);
-    private readonly record struct WindowCall(int id, RectF rect, Action<int> contents, string title, GuiStyle style);
+    private readonly record struct ClipFrame(Vec2f Origin, RectF ScreenClip);
+    private readonly record struct ScrollFrame(int Id, RectF Rect, Vec2f Position, float MaxY);
+    private readonly record struct WindowCall(int Id, RectF Rect, Action<int> Contents, string Title, GuiStyle Style);
 
     private static readonly Stack<ClipFrame> clips = new();
     private static readonly Stack<ScrollFrame> scrolls = new();
@@ -31,7 +31,7 @@ public static class Gui
     public static GuiSkin Skin { get; set; } = GuiSkin.CreateDefault();
 
     /// <summary>Multiplies every colour drawn (textures, fills and text).</summary>
-    public static Rgba8 Tint { get; set; } = Rgba8.White;
+    public static Rgba8 Tint { get; set; } = Rgba8.white;
 
     /// <summary>Set by a control whose value changed during the pass; cleared when a pass begins.</summary>
     public static bool Changed { get; set; }
@@ -45,7 +45,7 @@ public static class Gui
     public static bool IsLayoutPass { get; private set; }
 
     /// <summary>Screen position of the innermost group's (0, 0).</summary>
-    internal static Vec2f Origin => clips.Count > 0 ? clips.Peek().origin : Vec2f.Zero;
+    internal static Vec2f Origin => clips.Count > 0 ? clips.Peek().Origin : Vec2f.Zero;
 
     /// <summary>Forgets all control state: between test runs and scenes.</summary>
     public static void Reset()
@@ -58,7 +58,7 @@ public static class Gui
         windowRects = new List<RectF>();
         MouseOwner = 0;
         Changed = false;
-        Tint = Rgba8.White;
+        Tint = Rgba8.white;
         GuiLayout.Reset();
     }
 
@@ -85,7 +85,7 @@ public static class Gui
         IsLayoutPass = evt.Kind == GuiEventKind.Layout;
         nextId = 0;
         Changed = false;
-        Tint = Rgba8.White;
+        Tint = Rgba8.white;
         clips.Clear();
         scrolls.Clear();
         windows.Clear();
@@ -116,23 +116,23 @@ public static class Gui
     private static void PushClip(RectF rect, Vec2f scroll)
     {
         var parent = clips.Count > 0 ? clips.Peek() : new ClipFrame(Vec2f.Zero, Screen.Rect);
-        var screenRect = new RectF(rect.x + parent.origin.X, rect.y + parent.origin.Y, rect.width, rect.height);
-        var frame = new ClipFrame(screenRect.position - scroll, Intersect(parent.screenClip, screenRect));
+        var screenRect = new RectF(rect.x + parent.Origin.X, rect.y + parent.Origin.Y, rect.width, rect.height);
+        var frame = new ClipFrame(screenRect.Position - scroll, Intersect(parent.ScreenClip, screenRect));
         clips.Push(frame);
-        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(frame.screenClip);
+        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(frame.ScreenClip);
     }
 
     private static void PopClip()
     {
         if (clips.Count <= 1) return;
         clips.Pop();
-        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(clips.Count > 1 ? clips.Peek().screenClip : null);
+        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(clips.Count > 1 ? clips.Peek().ScreenClip : null);
     }
 
     private static RectF Intersect(RectF a, RectF b)
     {
-        float x0 = Math.Max(a.xMin, b.xMin), y0 = Math.Max(a.yMin, b.yMin);
-        float x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
+        float x0 = Math.Max(a.XMin, b.XMin), y0 = Math.Max(a.YMin, b.YMin);
+        float x1 = Math.Min(a.XMax, b.XMax), y1 = Math.Min(a.YMax, b.YMax);
         return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -141,7 +141,7 @@ public static class Gui
     {
         if (mouseOverWindow) return false;
         var evt = CurrentEvent;
-        return rect.Contains(evt.MousePosition) && clips.Peek().screenClip.Contains(evt.ScreenPosition);
+        return rect.Contains(evt.MousePosition) && clips.Peek().ScreenClip.Contains(evt.ScreenPosition);
     }
 
     // [SECTION] control ids
@@ -195,7 +195,7 @@ public static class Gui
         float x = style.Align switch
         {
             TextAlign.Center => inner.x + (inner.width - size.X) / 2,
-            TextAlign.Right => inner.xMax - size.X,
+            TextAlign.Right => inner.XMax - size.X,
             _ => inner.x,
         };
         float y = inner.y + (inner.height - size.Y) / 2;
@@ -211,9 +211,9 @@ public static class Gui
         FillRect(rect, fill);
         if (style.Border.a == 0) return;
         FillRect(new RectF(rect.x, rect.y, rect.width, 1), style.Border);
-        FillRect(new RectF(rect.x, rect.yMax - 1, rect.width, 1), style.Border);
+        FillRect(new RectF(rect.x, rect.YMax - 1, rect.width, 1), style.Border);
         FillRect(new RectF(rect.x, rect.y + 1, 1, rect.height - 2), style.Border);
-        FillRect(new RectF(rect.xMax - 1, rect.y + 1, 1, rect.height - 2), style.Border);
+        FillRect(new RectF(rect.XMax - 1, rect.y + 1, 1, rect.height - 2), style.Border);
     }
 
     private static void DrawPicture(RectF rect, Texture2D picture, GuiStyle style)
@@ -401,23 +401,23 @@ public static class Gui
         PopClip();
         var frame = scrolls.Pop();
         var evt = CurrentEvent;
-        if (evt.Kind == GuiEventKind.ScrollWheel && IsMouseOver(frame.rect) && frame.maxY > 0)
+        if (evt.Kind == GuiEventKind.ScrollWheel && IsMouseOver(frame.Rect) && frame.MaxY > 0)
         {
-            var state = GetState<ScrollState>(frame.id);
-            float y = Math.Clamp(frame.position.Y + evt.Delta.Y * WHEEL_STEP, 0, frame.maxY);
-            state.pendingPosition = new Vec2f(frame.position.X, y);
+            var state = GetState<ScrollState>(frame.Id);
+            float y = Math.Clamp(frame.Position.Y + evt.Delta.Y * WHEEL_STEP, 0, frame.MaxY);
+            state.pendingPosition = new Vec2f(frame.Position.X, y);
             state.hasPending = true;
             evt.Consume();
         }
-        if (IsRepaint && frame.maxY > 0)
+        if (IsRepaint && frame.MaxY > 0)
         {
-            var thumb = ScrollThumbRect(frame.rect, frame.position.Y, frame.maxY);
-            DrawBackground(thumb, Skin.scrollThumb, hover: IsMouseOver(thumb), active: MouseOwner == frame.id);
+            var thumb = ScrollThumbRect(frame.Rect, frame.Position.Y, frame.MaxY);
+            DrawBackground(thumb, Skin.scrollThumb, hover: IsMouseOver(thumb), active: MouseOwner == frame.Id);
         }
     }
 
     private static RectF ScrollBarRect(RectF view) =>
-        new(view.xMax - Skin.scrollBarWidth, view.y, Skin.scrollBarWidth, view.height);
+        new(view.XMax - Skin.scrollBarWidth, view.y, Skin.scrollBarWidth, view.height);
 
     private static RectF ScrollThumbRect(RectF view, float y, float maxY)
     {
@@ -478,7 +478,7 @@ public static class Gui
         var rects = new List<RectF>(windows.Count);
         foreach (var call in windows.ToArray())
         {
-            rects.Add(call.rect);
+            rects.Add(call.Rect);
             RunWindow(call);
         }
         windows.Clear();
@@ -487,19 +487,19 @@ public static class Gui
 
     private static void RunWindow(WindowCall call)
     {
-        nextId = (call.id + 1) << 16;
-        var style = call.style;
-        DrawBackground(call.rect, style);
+        nextId = (call.Id + 1) << 16;
+        var style = call.Style;
+        DrawBackground(call.Rect, style);
         var titleStyle = style.Clone();
         titleStyle.Padding = new Edges(8, 8, 0, 0);
-        DrawText(new RectF(call.rect.x, call.rect.y, call.rect.width, style.Padding.Top), call.title, titleStyle);
+        DrawText(new RectF(call.Rect.x, call.Rect.y, call.Rect.width, style.Padding.Top), call.Title, titleStyle);
 
-        PushClip(call.rect, Vec2f.Zero);
-        var client = style.Padding.Shrink(new RectF(0, 0, call.rect.width, call.rect.height));
-        GuiLayout.BeginWindowRoot(call.id, client);
+        PushClip(call.Rect, Vec2f.Zero);
+        var client = style.Padding.Shrink(new RectF(0, 0, call.Rect.width, call.Rect.height));
+        GuiLayout.BeginWindowRoot(call.Id, client);
         try
         {
-            call.contents(call.id);
+            call.Contents(call.Id);
         }
         finally
         {
@@ -510,7 +510,7 @@ public static class Gui
         }
 
         var evt = CurrentEvent;
-        if (evt.Kind is GuiEventKind.MouseDown or GuiEventKind.ScrollWheel && call.rect.Contains(evt.ScreenPosition))
+        if (evt.Kind is GuiEventKind.MouseDown or GuiEventKind.ScrollWheel && call.Rect.Contains(evt.ScreenPosition))
             evt.Consume();
     }
 }

@@ -55,8 +55,8 @@ public sealed class GuiSkin
             },
             sliderThumb = new GuiStyle("slider thumb")
             {
-                FixedWidth = 14, Background = new Rgba8(215, 222, 235, 255), HoverBackground = Rgba8.White,
-                ActiveBackground = Rgba8.White, Border = new Rgba8(60, 70, 90, 255),
+                FixedWidth = 14, Background = new Rgba8(215, 222, 235, 255), HoverBackground = Rgba8.white,
+                ActiveBackground = Rgba8.white, Border = new Rgba8(60, 70, 90, 255),
             },
             scrollThumb = new GuiStyle("scroll thumb")
             {

@@ -12,14 +12,14 @@ public sealed class GuiStyle
     public string Name { get; set; }
     public float FontSize { get; set; } = 17;
     public Rgba8 TextColor { get; set; } = new(235, 238, 245);
-    public Rgba8 Background { get; set; } = Rgba8.Clear;
-    public Rgba8 HoverBackground { get; set; } = Rgba8.Clear;
-    public Rgba8 ActiveBackground { get; set; } = Rgba8.Clear;
+    public Rgba8 Background { get; set; } = Rgba8.clear;
+    public Rgba8 HoverBackground { get; set; } = Rgba8.clear;
+    public Rgba8 ActiveBackground { get; set; } = Rgba8.clear;
 
     /// <summary>Background of a control that is switched on (the chosen tab).</summary>
-    public Rgba8 OnBackground { get; set; } = Rgba8.Clear;
+    public Rgba8 OnBackground { get; set; } = Rgba8.clear;
 
-    public Rgba8 Border { get; set; } = Rgba8.Clear;
+    public Rgba8 Border { get; set; } = Rgba8.clear;
     public Edges Padding { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Left;
 

@@ -7,31 +7,31 @@ namespace BlockIsle.Engine;
 /// </summary>
 public sealed class InputGuiPass : IGuiPass
 {
-    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+    private static readonly Key[] everyKey = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
 
     private readonly List<GuiEvent> events = new();
 
     public void RunGuiPass(Action drawAll)
     {
         CollectEvents();
-        GuiPump.RunFrame(events, Input.mousePosition, drawAll);
+        GuiPump.RunFrame(events, Input.MousePosition, drawAll);
     }
 
     /// <summary>The events of this frame, in the order presses, drags, releases, wheel, keys.</summary>
     internal IReadOnlyList<GuiEvent> CollectEvents()
     {
         events.Clear();
-        var position = Input.mousePosition;
+        var position = Input.MousePosition;
         for (int button = 0; button < InputFrame.MOUSE_BUTTONS; button++)
             if (Input.GetMouseButtonDown(button)) events.Add(new GuiEvent(GuiEventKind.MouseDown, position, button));
-        if (Input.mouseDelta != Vec2f.Zero && HeldButton() is int held)
-            events.Add(new GuiEvent(GuiEventKind.MouseDrag, position, held, Input.mouseDelta));
+        if (Input.MouseDelta != Vec2f.Zero && HeldButton() is int held)
+            events.Add(new GuiEvent(GuiEventKind.MouseDrag, position, held, Input.MouseDelta));
         for (int button = 0; button < InputFrame.MOUSE_BUTTONS; button++)
             if (Input.GetMouseButtonUp(button)) events.Add(new GuiEvent(GuiEventKind.MouseUp, position, button));
         // The GUI's wheel runs the other way: negative is away from the user.
-        if (Input.mouseWheel != 0)
-            events.Add(new GuiEvent(GuiEventKind.ScrollWheel, position, 0, new Vec2f(0, -Input.mouseWheel)));
-        foreach (var key in Keys)
+        if (Input.MouseWheel != 0)
+            events.Add(new GuiEvent(GuiEventKind.ScrollWheel, position, 0, new Vec2f(0, -Input.MouseWheel)));
+        foreach (var key in everyKey)
             if (Input.GetKeyDown(key)) events.Add(new GuiEvent(GuiEventKind.KeyDown, position, keyCode: (int)key));
         return events;
     }

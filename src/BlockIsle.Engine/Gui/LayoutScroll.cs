@@ -12,13 +12,13 @@ internal sealed class LayoutScroll : LayoutEntry
     private readonly float barWidth;
 
     public LayoutScroll(float spacing, float barWidth, LayoutOption[] options)
-        : base(new Vec2f(MIN_SIZE, MIN_SIZE), FillingStyle, options)
+        : base(new Vec2f(MIN_SIZE, MIN_SIZE), fillingStyle, options)
     {
         this.barWidth = barWidth;
         content = new LayoutGroup(vertical: true, null, spacing, Array.Empty<LayoutOption>());
     }
 
-    private static readonly GuiStyle FillingStyle = new("scroll view") { StretchWidth = true, StretchHeight = true };
+    private static readonly GuiStyle fillingStyle = new("scroll view") { StretchWidth = true, StretchHeight = true };
 
     public override void MeasureWidth() => content.MeasureWidth();
 

@@ -26,9 +26,9 @@ public static class Input
     private static InputFrame current = new();
     private static InputFrame previous = new();
 
-    public static Vec2f mousePosition => current.mousePosition;
-    public static Vec2f mouseDelta => current.mouseDelta;
-    public static float mouseWheel => current.wheel;
+    public static Vec2f MousePosition => current.mousePosition;
+    public static Vec2f MouseDelta => current.mouseDelta;
+    public static float MouseWheel => current.wheel;
 
     public static float GetAxis(string name)
     {

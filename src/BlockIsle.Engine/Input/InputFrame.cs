@@ -7,9 +7,9 @@ namespace BlockIsle.Engine;
 public sealed class InputFrame
 {
     public const int MOUSE_BUTTONS = 3;
-    public static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    public static readonly int keyCount = Enum.GetValues<Key>().Length;
 
-    public readonly bool[] keys = new bool[KeyCount];
+    public readonly bool[] keys = new bool[keyCount];
     public readonly bool[] mouseButtons = new bool[MOUSE_BUTTONS];
     public Vec2f mousePosition;
 

@@ -10,13 +10,13 @@ public struct RectF : IEquatable<RectF>
         this.x = x; this.y = y; this.width = width; this.height = height;
     }
 
-    public float xMin => x;
-    public float yMin => y;
-    public float xMax => x + width;
-    public float yMax => y + height;
-    public Vec2f position => new(x, y);
-    public Vec2f size => new(width, height);
-    public Vec2f center => new(x + width / 2, y + height / 2);
+    public float XMin => x;
+    public float YMin => y;
+    public float XMax => x + width;
+    public float YMax => y + height;
+    public Vec2f Position => new(x, y);
+    public Vec2f Size => new(width, height);
+    public Vec2f Center => new(x + width / 2, y + height / 2);
 
     public bool Contains(Vec2f point) =>
         point.X >= x && point.X < x + width && point.Y >= y && point.Y < y + height;

@@ -10,9 +10,9 @@ public struct Rgba8 : IEquatable<Rgba8>
         this.r = r; this.g = g; this.b = b; this.a = a;
     }
 
-    public static readonly Rgba8 White = new(255, 255, 255);
-    public static readonly Rgba8 Black = new(0, 0, 0);
-    public static readonly Rgba8 Clear = new(0, 0, 0, 0);
+    public static readonly Rgba8 white = new(255, 255, 255);
+    public static readonly Rgba8 black = new(0, 0, 0);
+    public static readonly Rgba8 clear = new(0, 0, 0, 0);
 
     public bool Equals(Rgba8 other) => r == other.r && g == other.g && b == other.b && a == other.a;
     public override bool Equals(object? obj) => obj is Rgba8 other && Equals(other);

@@ -15,7 +15,7 @@ public sealed class Camera : Component
     public Rgba8 clearColor = new(128, 179, 230);
 
     /// <summary>The first enabled camera on an active object, in scene order; null when there is none.</summary>
-    public static Camera? main
+    public static Camera? Main
     {
         get
         {

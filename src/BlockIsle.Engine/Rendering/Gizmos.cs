@@ -9,7 +9,12 @@ public static class Gizmos
 {
     public const int MAX_QUEUED = 256;
 
-    public readonly record struct WireBox(Vec3f min, Vec3f max, Rgba8 color);
+    public readonly struct WireBox(Vec3f min, Vec3f max, Rgba8 color)
+    {
+        public readonly Vec3f min = min;
+        public readonly Vec3f max = max;
+        public readonly Rgba8 color = color;
+    }
 
     private static readonly List<WireBox> queued = new();
 

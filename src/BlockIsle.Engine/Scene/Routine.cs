@@ -29,7 +29,7 @@ public sealed class Routine
     /// <summary>Runs the routine up to its next wait. Returns false when it has ended.</summary>
     internal bool Step()
     {
-        lastResumedFrame = Time.frameCount;
+        lastResumedFrame = Time.FrameCount;
         if (awaited != null)
         {
             if (!awaited.IsDone) return true;
@@ -61,5 +61,5 @@ public sealed class Routine
     }
 
     /// <summary>A routine started during this frame's routine step waits for the next frame.</summary>
-    internal bool SteppedThisFrame => lastResumedFrame == Time.frameCount;
+    internal bool SteppedThisFrame => lastResumedFrame == Time.FrameCount;
 }

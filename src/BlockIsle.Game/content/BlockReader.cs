@@ -8,9 +8,9 @@ namespace BlockIsle.Game;
 /// </summary>
 internal static class BlockReader
 {
-    private static readonly string[] CommonFields = { "name", "kind", "glow", "icon", "faces" };
+    private static readonly string[] commonFields = { "name", "kind", "glow", "icon", "faces" };
 
-    private static readonly Dictionary<string, Func<Block>> Kinds = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<Block>> kinds = new(StringComparer.Ordinal)
     {
         [nameof(CubeBlock)] = () => new CubeBlock(),
         [nameof(BedrockBlock)] = () => new BedrockBlock(),
@@ -26,7 +26,7 @@ internal static class BlockReader
         [nameof(SceneObjectBlock)] = () => new SceneObjectBlock(),
     };
 
-    public static IReadOnlyCollection<string> KindNames => Kinds.Keys;
+    public static IReadOnlyCollection<string> KindNames => kinds.Keys;
 
     /// <summary>
     /// Reads the entry. A ground block's "dirt" names a block that may sit in a later set, so it is
@@ -36,10 +36,10 @@ internal static class BlockReader
     {
         var kindField = node.Field("kind");
         string kind = kindField.String();
-        if (!Kinds.TryGetValue(kind, out var make))
-            throw kindField.Error($"unknown kind \"{kind}\"; expected one of {string.Join(", ", Kinds.Keys)}");
+        if (!kinds.TryGetValue(kind, out var make))
+            throw kindField.Error($"unknown kind \"{kind}\"; expected one of {string.Join(", ", kinds.Keys)}");
         var block = make();
-        node.AllowOnly(CommonFields.Concat(KindFields(block)).ToArray());
+        node.AllowOnly(commonFields.Concat(KindFields(block)).ToArray());
 
         block.name = node.Field("name").String();
         if (node.TryField("glow", out var glow)) block.glow = ReadGlow(glow);

@@ -9,7 +9,7 @@ namespace BlockIsle.Game;
 /// </summary>
 internal readonly struct ContentNode
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly JsonElement value;
 
@@ -28,7 +28,7 @@ internal readonly struct ContentNode
     {
         try
         {
-            using var document = JsonDocument.Parse(text, Options);
+            using var document = JsonDocument.Parse(text, jsonOptions);
             return new ContentNode(document.RootElement.Clone(), file, "(file)");
         }
         catch (JsonException e)

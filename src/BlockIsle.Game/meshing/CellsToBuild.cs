@@ -26,7 +26,7 @@ internal sealed class CellsToBuild
     private const byte FLUID = 4;
 
     /// <summary>Per-identifier flags, valid for as long as the registry tables they were made from.</summary>
-    private sealed record KindFlags(Block?[] blocks, bool[] transparency, byte[] flags);
+    private sealed record KindFlags(Block?[] Blocks, bool[] Transparency, byte[] Flags);
 
     private static volatile KindFlags? current;
 
@@ -56,7 +56,7 @@ internal sealed class CellsToBuild
     /// <summary>The cells of each column (index x | z &lt;&lt; 5) to visit, as bit masks.</summary>
     public uint[] Compute(Chunk chunk)
     {
-        var flags = CurrentFlags().flags;
+        var flags = CurrentFlags().Flags;
         ReadColumns(chunk, flags);
         FindExposedSides(chunk, flags);
         return visit;
@@ -160,7 +160,7 @@ internal sealed class CellsToBuild
             // Sides matter only where there is something to draw.
             if (present == Vector256<uint>.Zero) continue;
             var o = opaque.Neighbours(column);
-            var hidden = Vector256.LoadUnsafe(ref buriable[column]) & o.front & o.back & o.right & o.left & o.top & o.bottom;
+            var hidden = Vector256.LoadUnsafe(ref buriable[column]) & o.Front & o.Back & o.Right & o.Left & o.Top & o.Bottom;
             Vector256.AndNot(present, hidden).StoreUnsafe(ref visit[column]);
             o.Store(~Vector256<uint>.Zero, scratch, exposed, column);
             if (anyFluid && Vector256.LoadUnsafe(ref fluid.Own(column)) != Vector256<uint>.Zero)
@@ -231,14 +231,14 @@ internal sealed class CellsToBuild
 
     /// <summary>Per side, the bits of eight columns whose neighbour on that side has some flag.</summary>
     private readonly record struct SideBits(
-        Vector256<uint> front, Vector256<uint> back, Vector256<uint> right, Vector256<uint> left, Vector256<uint> top, Vector256<uint> bottom)
+        Vector256<uint> Front, Vector256<uint> Back, Vector256<uint> Right, Vector256<uint> Left, Vector256<uint> Top, Vector256<uint> Bottom)
     {
         /// <summary>Writes the words flipped by flip as eight words per column (six sides, two clear) from column on.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public void Store(Vector256<uint> flip, uint[] scratch, uint[] masks, int column)
         {
             ref uint dst = ref masks[column * SIDE_STRIDE];
-            if (Avx2.IsSupported) Transpose(front ^ flip, back ^ flip, right ^ flip, left ^ flip, top ^ flip, bottom ^ flip, ref dst);
+            if (Avx2.IsSupported) Transpose(Front ^ flip, Back ^ flip, Right ^ flip, Left ^ flip, Top ^ flip, Bottom ^ flip, ref dst);
             else StoreThrough(flip, scratch, ref dst);
         }
 
@@ -275,12 +275,12 @@ internal sealed class CellsToBuild
         private void StoreThrough(Vector256<uint> flip, uint[] scratch, ref uint dst)
         {
             ref uint sides = ref MemoryMarshal.GetArrayDataReference(scratch);
-            (front ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Front);
-            (back ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Back);
-            (right ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Right);
-            (left ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Left);
-            (top ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Top);
-            (bottom ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Bottom);
+            (Front ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Front);
+            (Back ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Back);
+            (Right ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Right);
+            (Left ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Left);
+            (Top ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Top);
+            (Bottom ^ flip).StoreUnsafe(ref sides, GROUP * (int)CubeSide.Bottom);
             for (int i = 0; i < GROUP; i++)
                 for (int side = 0; side < 6; side++)
                     Unsafe.Add(ref dst, i * SIDE_STRIDE + side) = Unsafe.Add(ref sides, side * GROUP + i);
@@ -329,7 +329,7 @@ internal sealed class CellsToBuild
         var known = current;
         var blocks = MapManager.blocks;
         var transparency = MapManager.transparencyTable;
-        if (known != null && known.blocks == blocks && known.transparency == transparency) return known;
+        if (known != null && known.Blocks == blocks && known.Transparency == transparency) return known;
         var table = new byte[256];
         for (int id = 1; id < Math.Min(blocks.Length, transparency.Length); id++)
         {

@@ -56,10 +56,10 @@ public static class MeshBuildUtils
     public static void AddFaceTexCoords(ChunkMeshBuilder builder, RectF rect)
     {
         var dst = builder.texCoords.Reserve(4);
-        dst[3] = new Vec2f(rect.xMax, rect.yMin);
-        dst[0] = new Vec2f(rect.xMin, rect.yMin);
-        dst[1] = new Vec2f(rect.xMin, rect.yMax);
-        dst[2] = new Vec2f(rect.xMax, rect.yMax);
+        dst[3] = new Vec2f(rect.XMax, rect.YMin);
+        dst[0] = new Vec2f(rect.XMin, rect.YMin);
+        dst[1] = new Vec2f(rect.XMin, rect.YMax);
+        dst[2] = new Vec2f(rect.XMax, rect.YMax);
     }
 
     /// <summary>The face corners' texture points turned with the block: a quarter turn shifts them by one corner.</summary>
@@ -75,10 +75,10 @@ public static class MeshBuildUtils
         };
         if (shift < 0) return;
         Span<Vec2f> points = stackalloc Vec2f[4];
-        points[0] = new Vec2f(rect.xMin, rect.yMin);
-        points[1] = new Vec2f(rect.xMin, rect.yMax);
-        points[2] = new Vec2f(rect.xMax, rect.yMax);
-        points[3] = new Vec2f(rect.xMax, rect.yMin);
+        points[0] = new Vec2f(rect.XMin, rect.YMin);
+        points[1] = new Vec2f(rect.XMin, rect.YMax);
+        points[2] = new Vec2f(rect.XMax, rect.YMax);
+        points[3] = new Vec2f(rect.XMax, rect.YMin);
         var dst = builder.texCoords.Reserve(4);
         for (int i = 0; i < 4; i++) dst[i] = points[(i + shift) & 3];
     }
@@ -109,7 +109,7 @@ public static class MeshBuildUtils
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vec2f MapIntoRect(Vec2f uv, RectF rect) =>
-        new(rect.xMin + uv.X * (rect.xMax - rect.xMin), rect.yMin + uv.Y * (rect.yMax - rect.yMin));
+        new(rect.XMin + uv.X * (rect.XMax - rect.XMin), rect.YMin + uv.Y * (rect.YMax - rect.YMin));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool IsDrawnSlot(int materialID)

@@ -19,10 +19,10 @@ public sealed class BlockViewer : Component
     /// <summary>Cells from one slot to the next along a row, and from one row to the next.</summary>
     public const int STEP = 2, ROW_STEP = 3;
     public const int MARGIN = 3;
-    public static readonly Vector3i Origin = new(16, 8, 16);
+    public static readonly Vector3i origin = new(16, 8, 16);
     public const float LABEL_DISTANCE = 30;
 
-    private static readonly BlockDirection[] Directions =
+    private static readonly BlockDirection[] allDirections =
         { BlockDirection.Forward, BlockDirection.Right, BlockDirection.Backward, BlockDirection.Left };
 
     /// <summary>Where each block's first copy stands (its label goes above it).</summary>
@@ -35,7 +35,7 @@ public sealed class BlockViewer : Component
     /// <summary>Index in <see cref="placements"/> of the block the camera looks at closely; -1 for the whole view.</summary>
     public int focused = -1;
     public const int PALETTE_CELL = 40, PALETTE_COLUMNS = 25;
-    public static readonly Rgba8 Sky = new(140, 186, 232);
+    public static readonly Rgba8 sky = new(140, 186, 232);
     private GuiStyle? labelStyle;
 
     /// <summary>The scene with every shipped block set.</summary>
@@ -66,7 +66,7 @@ public sealed class BlockViewer : Component
             foreach (var block in set.GetBlocks())
             {
                 if (block == null) continue;
-                var directions = Turns(block) ? Directions : Directions[..1];
+                var directions = Turns(block) ? allDirections : allDirections[..1];
                 if (column + directions.Length > COLUMNS)
                 {
                     row++;
@@ -91,7 +91,7 @@ public sealed class BlockViewer : Component
     {
         for (int d = 0; d < directions.Length; d++)
         {
-            var pos = Origin + new Vector3i(MARGIN + (column + d) * STEP, 1, MARGIN + row * ROW_STEP);
+            var pos = origin + new Vector3i(MARGIN + (column + d) * STEP, 1, MARGIN + row * ROW_STEP);
             if (d == 0) placements.Add((block, pos));
             var cell = block.Create(directions[d]);
             map.SetBlock(pos, cell);
@@ -106,7 +106,7 @@ public sealed class BlockViewer : Component
         if (floor == null) return;
         for (int x = 0; x < width; x++)
             for (int z = 0; z < depth; z++)
-                map.SetBlock(Origin + new Vector3i(x, 0, z), floor.Create(BlockDirection.Forward));
+                map.SetBlock(origin + new Vector3i(x, 0, z), floor.Create(BlockDirection.Forward));
     }
 
     /// <summary>Rock when the sets have it, else the first solid block that hides what lies behind it.</summary>
@@ -118,10 +118,10 @@ public sealed class BlockViewer : Component
     {
         var camera = new SceneObject("Camera");
         var lens = camera.AddComponent<Camera>();
-        lens.clearColor = Sky;
+        lens.clearColor = sky;
         lens.farClipPlane = 400;
         var orbit = camera.AddComponent<OrbitCamera>();
-        orbit.target = (Vec3f)Origin + new Vec3f(width / 2f, 1, depth / 2f);
+        orbit.target = (Vec3f)origin + new Vec3f(width / 2f, 1, depth / 2f);
         orbit.distance = Math.Max(width, depth) * 0.6f + 4;
         orbit.height = orbit.distance * 0.55f;
         orbit.speed = 8;
@@ -134,7 +134,7 @@ public sealed class BlockViewer : Component
     public void Focus(int index)
     {
         focused = index == focused ? -1 : index;
-        if (Camera.main?.GetComponent<OrbitCamera>() is not { } orbit) return;
+        if (Camera.Main?.GetComponent<OrbitCamera>() is not { } orbit) return;
         (orbit.target, orbit.distance, orbit.height) = focused < 0
             ? overview
             : ((Vec3f)placements[focused].position + new Vec3f(0.5f, 0.7f, 0.5f), 5f, 2.2f);
@@ -152,7 +152,7 @@ public sealed class BlockViewer : Component
         return cells;
     }
 
-    public static readonly Rgba8 OutlineColor = new(240, 240, 240);
+    public static readonly Rgba8 outlineColor = new(240, 240, 240);
 
     /// <summary>The copy under the pointer, if any.</summary>
     public (Block block, Vector3i position)? hovered;
@@ -160,9 +160,9 @@ public sealed class BlockViewer : Component
     protected override void OnFrame()
     {
         hovered = null;
-        var camera = Camera.main;
+        var camera = Camera.Main;
         if (camera == null) return;
-        var ray = camera.ScreenPointToRay(Input.mousePosition, Screen.Size);
+        var ray = camera.ScreenPointToRay(Input.MousePosition, Screen.Size);
         float nearest = float.MaxValue;
         foreach (var (block, position, _) in copies)
         {
@@ -173,7 +173,7 @@ public sealed class BlockViewer : Component
                 hovered = (block, position);
             }
         }
-        if (hovered is var (shown, at)) Gizmos.DrawWireBox(BoundsOf(shown, at).min, BoundsOf(shown, at).max, OutlineColor);
+        if (hovered is var (shown, at)) Gizmos.DrawWireBox(BoundsOf(shown, at).min, BoundsOf(shown, at).max, outlineColor);
     }
 
     private static Box BoundsOf(Block block, Vector3i position) =>
@@ -213,11 +213,11 @@ public sealed class BlockViewer : Component
             }
         }
         SceneLighting.ambientColor = new System.Numerics.Vector4(sunLevel, sunLevel, sunLevel, 1);
-        if (Camera.main is { } camera)
+        if (Camera.Main is { } camera)
         {
             // The sky dims less than the ground, so the scene never sits against black.
-            float sky = 0.2f + 0.8f * sunLevel;
-            camera.clearColor = new Rgba8((byte)(Sky.r * sky), (byte)(Sky.g * sky), (byte)(Sky.b * sky));
+            float skyLevel = 0.2f + 0.8f * sunLevel;
+            camera.clearColor = new Rgba8((byte)(sky.r * skyLevel), (byte)(sky.g * skyLevel), (byte)(sky.b * skyLevel));
         }
         DrawLabels();
         DrawPalette();
@@ -241,19 +241,19 @@ public sealed class BlockViewer : Component
         if (pointed != null)
         {
             var size = Gui.Skin.box.SizeFor(pointed);
-            Gui.Box(new RectF(all.center.X - size.X / 2, all.y - size.Y - 4, size.X, size.Y), pointed);
+            Gui.Box(new RectF(all.Center.X - size.X / 2, all.y - size.Y - 4, size.X, size.Y), pointed);
         }
     }
 
     private static RectF Bounds(RectF[] cells)
     {
-        float x0 = cells.Min(c => c.xMin), y0 = cells.Min(c => c.yMin), x1 = cells.Max(c => c.xMax), y1 = cells.Max(c => c.yMax);
+        float x0 = cells.Min(c => c.XMin), y0 = cells.Min(c => c.YMin), x1 = cells.Max(c => c.XMax), y1 = cells.Max(c => c.YMax);
         return new RectF(x0, y0, x1 - x0, y1 - y0);
     }
 
     private void DrawLabels()
     {
-        var camera = Camera.main;
+        var camera = Camera.Main;
         if (camera == null || GuiEvent.Current.Kind != GuiEventKind.Repaint) return;
         labelStyle ??= new GuiStyle("block label")
         {

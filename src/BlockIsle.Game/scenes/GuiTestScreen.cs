@@ -12,7 +12,7 @@ public sealed class GuiTestScreen : GUIScreen
 {
     public const string SCENE = "GUI Test";
 
-    private static readonly string[] Tabs = { "Buttons", "Slider", "List" };
+    private static readonly string[] tabNames = { "Buttons", "Slider", "List" };
 
     private int tab;
     private int clicks;
@@ -44,7 +44,7 @@ public sealed class GuiTestScreen : GUIScreen
         using (new AreaLayout(RectUtils.ResizeAroundCenter(rect, -20, -20)))
         {
             GuiLayout.Label("BlockIsle GUI test");
-            tab = GuiLayout.TabBar(tab, Tabs);
+            tab = GuiLayout.TabBar(tab, tabNames);
             switch (tab)
             {
                 case 0: DrawButtons(); break;
@@ -108,7 +108,7 @@ public sealed class GuiTestScreen : GUIScreen
             // The checker moves and zooms with the view: right-drag pans, the wheel zooms.
             var shown = new RectF(viewOffset.X, viewOffset.Y, local.width * viewScale, local.height * viewScale);
             Gui.DrawTexture(shown, checker);
-            GUIExts.DrawRect(new RectF(0, 0, local.width - 1, local.height - 1), Rgba8.White);
+            GUIExts.DrawRect(new RectF(0, 0, local.width - 1, local.height - 1), Rgba8.white);
         }
     }
 

@@ -17,13 +17,13 @@ public sealed class LightViewer : Component
     public const int ORIGIN = 16;
 
     /// <summary>The roof: a square slab on four pillars, its underside at ROOF_Y - 1.</summary>
-    public static readonly Vector3i RoofMin = new(ORIGIN + 8, GROUND_Y + 6, ORIGIN + 8);
+    public static readonly Vector3i roofMin = new(ORIGIN + 8, GROUND_Y + 6, ORIGIN + 8);
     public const int ROOF_SIZE = 18;
 
-    /// <summary>The room's outer walls span RoomMin to RoomMax; the inside is one cell smaller on every side.</summary>
-    public static readonly Vector3i RoomMin = new(ORIGIN + 36, GROUND_Y + 1, ORIGIN + 34);
-    public static readonly Vector3i RoomMax = new(ORIGIN + 50, GROUND_Y + 7, ORIGIN + 48);
-    public static readonly Vector3i LampPos = RoomMin + new Vector3i(2, 4, 2);
+    /// <summary>The room's outer walls span roomMin to roomMax; the inside is one cell smaller on every side.</summary>
+    public static readonly Vector3i roomMin = new(ORIGIN + 36, GROUND_Y + 1, ORIGIN + 34);
+    public static readonly Vector3i roomMax = new(ORIGIN + 50, GROUND_Y + 7, ORIGIN + 48);
+    public static readonly Vector3i lampPos = roomMin + new Vector3i(2, 4, 2);
 
     public bool insideView;
     private OrbitCamera orbit = null!;
@@ -62,20 +62,20 @@ public sealed class LightViewer : Component
     private static void LayRoof(Map map)
     {
         Block planks = Find("Planks"), wood = Find(Blocks.wood);
-        Fill(map, RoofMin, RoofMin + new Vector3i(ROOF_SIZE - 1, 0, ROOF_SIZE - 1), planks);
+        Fill(map, roofMin, roofMin + new Vector3i(ROOF_SIZE - 1, 0, ROOF_SIZE - 1), planks);
         foreach (var (dx, dz) in new[] { (0, 0), (ROOF_SIZE - 1, 0), (0, ROOF_SIZE - 1), (ROOF_SIZE - 1, ROOF_SIZE - 1) })
-            Fill(map, new Vector3i(RoofMin.x + dx, GROUND_Y + 1, RoofMin.z + dz), new Vector3i(RoofMin.x + dx, RoofMin.y - 1, RoofMin.z + dz), wood);
+            Fill(map, new Vector3i(roofMin.x + dx, GROUND_Y + 1, roofMin.z + dz), new Vector3i(roofMin.x + dx, roofMin.y - 1, roofMin.z + dz), wood);
     }
 
     /// <summary>Walls, floor and roof shut out the sky; a lamp, a fire, a fireplace and a lantern light the inside.</summary>
     private static void LayRoom(Map map, Block lamp)
     {
-        Fill(map, RoomMin, RoomMax, Find("Stone Tiles"));
-        Fill(map, RoomMin + Vector3i.one, RoomMax - Vector3i.one, null);
-        map.SetBlock(LampPos, lamp);
-        map.SetBlock(RoomMax - new Vector3i(3, 5, 3), Find(Blocks.fire));
-        map.SetBlock(new Vector3i(RoomMax.x - 1, RoomMin.y + 1, RoomMin.z + 3), Find(Blocks.fireplace));
-        map.SetBlock(new Vector3i(RoomMin.x + 3, RoomMin.y + 1, RoomMax.z - 3), Find("Lantern"));
+        Fill(map, roomMin, roomMax, Find("Stone Tiles"));
+        Fill(map, roomMin + Vector3i.one, roomMax - Vector3i.one, null);
+        map.SetBlock(lampPos, lamp);
+        map.SetBlock(roomMax - new Vector3i(3, 5, 3), Find(Blocks.fire));
+        map.SetBlock(new Vector3i(roomMax.x - 1, roomMin.y + 1, roomMin.z + 3), Find(Blocks.fireplace));
+        map.SetBlock(new Vector3i(roomMin.x + 3, roomMin.y + 1, roomMax.z - 3), Find("Lantern"));
     }
 
     private static void Fill(Map map, Vector3i min, Vector3i max, Block? block)
@@ -93,7 +93,7 @@ public sealed class LightViewer : Component
         lens.clearColor = new Rgba8(140, 186, 232);
         lens.farClipPlane = 300;
         var orbit = camera.AddComponent<OrbitCamera>();
-        orbit.target = (Vec3f)RoofMin + new Vec3f(ROOF_SIZE / 2f, -4, ROOF_SIZE / 2f);
+        orbit.target = (Vec3f)roofMin + new Vec3f(ROOF_SIZE / 2f, -4, ROOF_SIZE / 2f);
         orbit.distance = 30;
         orbit.height = 5;
         orbit.speed = 6;
@@ -114,14 +114,14 @@ public sealed class LightViewer : Component
         var manager = MapManager.instance;
         var map = Map.instance;
         if (manager == null || map == null) return;
-        bool lit = map.GetBlock(LampPos).blockID == lamp.blockID;
-        manager.SetBlockAndRebuild(LampPos, lit ? default : lamp.Create(BlockDirection.Forward));
+        bool lit = map.GetBlock(lampPos).blockID == lamp.blockID;
+        manager.SetBlockAndRebuild(lampPos, lit ? default : lamp.Create(BlockDirection.Forward));
     }
 
     private static void LookFromTheRoomCorner(Transform camera)
     {
-        var eye = (Vec3f)(RoomMax - Vector3i.one) + new Vec3f(0.5f, 0.6f, 0.5f);
-        var target = (Vec3f)(RoomMin + Vector3i.one) + new Vec3f(1, 0.5f, 1);
+        var eye = (Vec3f)(roomMax - Vector3i.one) + new Vec3f(0.5f, 0.6f, 0.5f);
+        var target = (Vec3f)(roomMin + Vector3i.one) + new Vec3f(1, 0.5f, 1);
         camera.Position = eye;
         camera.Rotation = Rotations.LookRotation(target - eye);
     }
@@ -130,7 +130,7 @@ public sealed class LightViewer : Component
     {
         using (new AreaLayout(new RectF(12, 12, 360, 60)))
         {
-            string lampState = Map.instance?.GetBlock(LampPos).blockID == lamp.blockID ? "on" : "off";
+            string lampState = Map.instance?.GetBlock(lampPos).blockID == lamp.blockID ? "on" : "off";
             GuiLayout.Box($"Tab: {(insideView ? "outside view" : "inside the room")}   L: lamp ({lampState})", LayoutOption.FillWidth(false));
         }
     }

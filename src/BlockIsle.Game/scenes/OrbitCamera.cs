@@ -16,7 +16,7 @@ public sealed class OrbitCamera : Component
 
     protected override void OnFrame()
     {
-        angle += speed * Time.deltaTime;
+        angle += speed * Time.DeltaTime;
         Place();
     }
 

@@ -12,20 +12,20 @@ public static class GUIExts
     public const float ZOOM_STEP = 1.1f;
     public const int PAN_BUTTON = 1;
 
-    private static Texture2D? _whiteTexture;
+    private static Texture2D? white;
 
     /// <summary>A shared 1 × 1 white texture, made on first use.</summary>
     public static Texture2D whiteTexture
     {
         get
         {
-            if (_whiteTexture == null)
+            if (white == null)
             {
-                _whiteTexture = new Texture2D(1, 1, "white");
-                _whiteTexture.SetPixel(0, 0, Rgba8.White);
-                _whiteTexture.Apply();
+                white = new Texture2D(1, 1, "white");
+                white.SetPixel(0, 0, Rgba8.white);
+                white.Apply();
             }
-            return _whiteTexture;
+            return white;
         }
     }
 
@@ -98,10 +98,10 @@ public static class GUIExts
     /// <summary>The four edges of rect: top, right, bottom, left.</summary>
     public static void DrawRect(RectF rect, Rgba8 color)
     {
-        var topLeft = new Vec2f(rect.xMin, rect.yMin);
-        var topRight = new Vec2f(rect.xMax, rect.yMin);
-        var bottomRight = new Vec2f(rect.xMax, rect.yMax);
-        var bottomLeft = new Vec2f(rect.xMin, rect.yMax);
+        var topLeft = new Vec2f(rect.XMin, rect.YMin);
+        var topRight = new Vec2f(rect.XMax, rect.YMin);
+        var bottomRight = new Vec2f(rect.XMax, rect.YMax);
+        var bottomLeft = new Vec2f(rect.XMin, rect.YMax);
         DrawLine(topLeft, topRight, color);
         DrawLine(topRight, bottomRight, color);
         DrawLine(bottomRight, bottomLeft, color);

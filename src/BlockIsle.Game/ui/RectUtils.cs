@@ -11,13 +11,13 @@ public static class RectUtils
         new(rect.x - dx / 2f, rect.y - dy / 2f, rect.width + dx, rect.height + dy);
 
     /// <summary>The rect whose corners are the rect's min and max multiplied component-wise by scale.</summary>
-    public static RectF Scale(RectF rect, Vec2f scale) => FromMinMax(rect.position * scale, (rect.position + rect.size) * scale);
+    public static RectF Scale(RectF rect, Vec2f scale) => FromMinMax(rect.Position * scale, (rect.Position + rect.Size) * scale);
 
     /// <summary>The rect whose corners are the rect's min and max passed through the matrix as points.</summary>
     public static RectF Mul(RectF rect, Matrix4x4 matrix)
     {
-        var min = Vector3.Transform(new Vec3f(rect.xMin, rect.yMin, 0), matrix);
-        var max = Vector3.Transform(new Vec3f(rect.xMax, rect.yMax, 0), matrix);
+        var min = Vector3.Transform(new Vec3f(rect.XMin, rect.YMin, 0), matrix);
+        var max = Vector3.Transform(new Vec3f(rect.XMax, rect.YMax, 0), matrix);
         return FromMinMax(new Vec2f(min.X, min.Y), new Vec2f(max.X, max.Y));
     }
 

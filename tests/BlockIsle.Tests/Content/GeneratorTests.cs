@@ -8,7 +8,7 @@ namespace BlockIsle.Tests.Content;
 /// <summary>The shipped content is what the generator makes: nobody edited an output by hand or forgot to rerun the tool.</summary>
 public class GeneratorTests : IDisposable
 {
-    private static readonly string[] HandMade = { "fonts", "README.md" };
+    private static readonly string[] handMade = { "fonts", "README.md" };
     private readonly string output = Path.Combine(Path.GetTempPath(), "blockisle-gen-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -35,7 +35,7 @@ public class GeneratorTests : IDisposable
 
     private static List<string> GeneratedFiles(string root) => Directory.GetFiles(root, "*", SearchOption.AllDirectories)
         .Select(f => Path.GetRelativePath(root, f))
-        .Where(f => !HandMade.Any(h => f == h || f.StartsWith(h + Path.DirectorySeparatorChar)))
+        .Where(f => !handMade.Any(h => f == h || f.StartsWith(h + Path.DirectorySeparatorChar)))
         .Order(StringComparer.Ordinal).ToList();
 
     /// <summary>

@@ -10,9 +10,9 @@ namespace BlockIsle.Tests.Content;
 /// <summary>The content folder that ships with the game: it loads, and it holds what the game relies on.</summary>
 public class ShippedContentTests : WorldTestBase
 {
-    private static readonly BlockCatalog Catalog = ContentLoader.Load();
+    private static readonly BlockCatalog catalog = ContentLoader.Load();
 
-    private static IEnumerable<Block> AllBlocks => Catalog.Sets.SelectMany(s => s.blocks).OfType<Block>();
+    private static IEnumerable<Block> AllBlocks => catalog.Sets.SelectMany(s => s.blocks).OfType<Block>();
 
     public static TheoryData<string> BlockNames()
     {
@@ -30,7 +30,7 @@ public class ShippedContentTests : WorldTestBase
 
     [Theory]
     [MemberData(nameof(BlockNames))]
-    public void EveryNameTheGameLooksUpIsABlock(string name) => Assert.NotNull(Catalog.FindBlock(name));
+    public void EveryNameTheGameLooksUpIsABlock(string name) => Assert.NotNull(catalog.FindBlock(name));
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -39,16 +39,16 @@ public class ShippedContentTests : WorldTestBase
     [Fact]
     public void ThereAreAtLeastTwoSetsFoundByName()
     {
-        Assert.True(Catalog.Sets.Count >= 2);
-        foreach (var set in Catalog.Sets) Assert.Same(set, Catalog.FindSet(set.name.ToUpperInvariant()));
-        Assert.Null(Catalog.FindSet("No Such Set"));
+        Assert.True(catalog.Sets.Count >= 2);
+        foreach (var set in catalog.Sets) Assert.Same(set, catalog.FindSet(set.name.ToUpperInvariant()));
+        Assert.Null(catalog.FindSet("No Such Set"));
     }
 
     [Fact]
     public void BlockAndMaterialCountsFitTheirSlots()
     {
         Assert.True(AllBlocks.Count() <= MapManager.MAX_BLOCK_COUNT);
-        Assert.True(Catalog.Materials.Count <= ChunkMeshBuilder.MAX_MATERIAL_COUNT);
+        Assert.True(catalog.Materials.Count <= ChunkMeshBuilder.MAX_MATERIAL_COUNT);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class ShippedContentTests : WorldTestBase
     [InlineData("Lantern")]
     public void LightSourcesGlow(string name)
     {
-        int glow = Catalog.FindBlock(name)!.glow;
+        int glow = catalog.FindBlock(name)!.glow;
         Assert.InRange(glow, 1, 15);
     }
 
@@ -78,9 +78,9 @@ public class ShippedContentTests : WorldTestBase
         var plants = AllBlocks.OfType<CrossBlock>().ToList();
         Assert.Contains(plants, p => p.face.material!.ShaderName.EndsWith("cull_off"));
         Assert.Contains(plants, p => !p.face.material!.ShaderName.EndsWith("cull_off"));
-        Assert.Contains("alpha", ((FluidBlock)Catalog.FindBlock("Water")!).face.material!.ShaderName);
-        Assert.NotNull(((GroundBlock)Catalog.FindBlock("Grass")!).wings.material);
-        Assert.Null(((GroundBlock)Catalog.FindBlock("Dirt")!).wings.material);
+        Assert.Contains("alpha", ((FluidBlock)catalog.FindBlock("Water")!).face.material!.ShaderName);
+        Assert.NotNull(((GroundBlock)catalog.FindBlock("Grass")!).wings.material);
+        Assert.Null(((GroundBlock)catalog.FindBlock("Dirt")!).wings.material);
         var spawners = AllBlocks.OfType<SceneObjectBlock>().ToList();
         Assert.Contains(spawners, s => s.sceneObject!.GetComponent<Collider>() != null);
         Assert.Contains(spawners, s => s.sceneObject!.GetComponent<Collider>() == null);
@@ -89,7 +89,7 @@ public class ShippedContentTests : WorldTestBase
     [Fact]
     public void InstallingEverySetNumbersEveryBlockAndFace()
     {
-        var sets = Catalog.GetSets();
+        var sets = catalog.GetSets();
         Map.Create().GetComponent<MapManager>()!.SetBlockSet(sets);
 
         Assert.Equal(AllBlocks.Count() + 1, MapManager.blocks.Length);
@@ -99,9 +99,9 @@ public class ShippedContentTests : WorldTestBase
             if (face.material == null) Assert.Equal(-1, face.materialID);
             else Assert.Same(face.material, MapManager.materials[face.materialID]);
         }
-        Assert.Same(Catalog.FindBlock("Dirt"), ((GroundBlock)Catalog.FindBlock("Grass")!).dirt);
-        Assert.True(((SixFacedBlock)Catalog.FindBlock("Leaf")!).IsAlpha());
-        Assert.False(((SixFacedBlock)Catalog.FindBlock("Rock")!).IsAlpha());
+        Assert.Same(catalog.FindBlock("Dirt"), ((GroundBlock)catalog.FindBlock("Grass")!).dirt);
+        Assert.True(((SixFacedBlock)catalog.FindBlock("Leaf")!).IsAlpha());
+        Assert.False(((SixFacedBlock)catalog.FindBlock("Rock")!).IsAlpha());
         Assert.True(MapManager.FindBlock("Barrel")!.IsSolid());
         Assert.False(MapManager.FindBlock("Flag")!.IsSolid());
     }
@@ -109,7 +109,7 @@ public class ShippedContentTests : WorldTestBase
     [Fact]
     public void EveryBlockPreviewBuildsGeometryWithinOneCellOrTwoForTheDoor()
     {
-        Map.Create().GetComponent<MapManager>()!.SetBlockSet(Catalog.GetSets());
+        Map.Create().GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
         foreach (var block in AllBlocks)
         {
             var builder = block.Build();
@@ -129,7 +129,7 @@ public class ShippedContentTests : WorldTestBase
     [Fact]
     public void ModelBlocksSitInsideTheirCell()
     {
-        Map.Create().GetComponent<MapManager>()!.SetBlockSet(Catalog.GetSets());
+        Map.Create().GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
         foreach (var model in AllBlocks.OfType<MeshBlock>())
         {
             Assert.NotEmpty(model.vertices);
@@ -144,7 +144,7 @@ public class ShippedContentTests : WorldTestBase
     public void ModelTrianglesFaceTheWayTheirNormalsPoint()
     {
         var meshes = AllBlocks.OfType<MeshBlock>().Select(b => b.mesh!)
-            .Concat(Catalog.Templates.Values.Select(t => t.GetComponent<MeshHolder>()?.mesh).OfType<Mesh>());
+            .Concat(catalog.Templates.Values.Select(t => t.GetComponent<MeshHolder>()?.mesh).OfType<Mesh>());
         foreach (var mesh in meshes)
         {
             var v = mesh.Vertices;
@@ -181,7 +181,7 @@ public class ShippedContentTests : WorldTestBase
     [Fact]
     public void TexturesAreSharedBetweenMaterialsThatNameTheSameFile()
     {
-        Assert.Same(Catalog.Materials["Plants"].MainTexture, Catalog.Materials["Fungi"].MainTexture);
-        Assert.All(Catalog.Materials.Values, m => Assert.NotNull(m.MainTexture));
+        Assert.Same(catalog.Materials["Plants"].MainTexture, catalog.Materials["Fungi"].MainTexture);
+        Assert.All(catalog.Materials.Values, m => Assert.NotNull(m.MainTexture));
     }
 }

@@ -7,10 +7,10 @@ namespace BlockIsle.Tests.Desktop;
 
 public class CameraMatricesTests
 {
-    private const float Near = 0.1f, Far = 100f;
+    private const float NEAR = 0.1f, FAR = 100f;
 
     private static Matrix4x4 ViewProjection(Vec3f position, Quatf rotation) =>
-        CameraMatrices.View(position, rotation) * CameraMatrices.Perspective(60, 16f / 9, Near, Far);
+        CameraMatrices.View(position, rotation) * CameraMatrices.Perspective(60, 16f / 9, NEAR, FAR);
 
     private static Vector3 ToNdc(Matrix4x4 viewProjection, Vec3f world)
     {
@@ -41,8 +41,8 @@ public class CameraMatricesTests
     public void DepthRunsFromMinusOneAtTheNearPlaneToOneAtTheFarPlane()
     {
         var vp = ViewProjection(Vec3f.Zero, Quatf.Identity);
-        Assert.Equal(-1, ToNdc(vp, new Vec3f(0, 0, Near)).Z, 0.0001f);
-        Assert.Equal(1, ToNdc(vp, new Vec3f(0, 0, Far)).Z, 0.0001f);
+        Assert.Equal(-1, ToNdc(vp, new Vec3f(0, 0, NEAR)).Z, 0.0001f);
+        Assert.Equal(1, ToNdc(vp, new Vec3f(0, 0, FAR)).Z, 0.0001f);
     }
 
     [Fact]

@@ -31,30 +31,30 @@ public class FrameLoopTests : HeadlessTestBase
 
         public IEnumerator WaitOneFrame()
         {
-            record.Add($"before {Time.frameCount}");
+            record.Add($"before {Time.FrameCount}");
             yield return null;
-            record.Add($"after {Time.frameCount}");
+            record.Add($"after {Time.FrameCount}");
         }
 
         public IEnumerator Outer()
         {
-            record.Add($"outer begins {Time.frameCount}");
+            record.Add($"outer begins {Time.FrameCount}");
             yield return Inner();
-            record.Add($"outer resumes {Time.frameCount}");
+            record.Add($"outer resumes {Time.FrameCount}");
         }
 
         public IEnumerator Inner()
         {
-            record.Add($"inner begins {Time.frameCount}");
+            record.Add($"inner begins {Time.FrameCount}");
             yield return null;
             yield return null;
-            record.Add($"inner ends {Time.frameCount}");
+            record.Add($"inner ends {Time.FrameCount}");
         }
 
         public IEnumerator WaitFor(Routine other)
         {
             yield return other;
-            record.Add($"handle done {Time.frameCount}");
+            record.Add($"handle done {Time.FrameCount}");
         }
     }
 
@@ -264,7 +264,7 @@ public class FrameLoopTests : HeadlessTestBase
     {
         var record = new List<string>();
         new SceneObject("Probe").AddComponent(new PhaseRecorder { record = record });
-        Time.timeScale = timeScale;
+        Time.TimeScale = timeScale;
         Host.FrameTime = frameTime;
         RunFrames(1);
         Assert.Equal(expectedSteps, record.Count(r => r == "fixed"));
@@ -288,13 +288,13 @@ public class FrameLoopTests : HeadlessTestBase
     {
         Host.FrameTime = 0.1f;
         RunFrames(2);
-        Time.timeScale = 0.5f;
+        Time.TimeScale = 0.5f;
         RunFrames(2);
-        Assert.Equal(0.3f, Time.time, 4);
-        Assert.Equal(0.05f, Time.deltaTime, 5);
-        Assert.Equal(4, Time.frameCount);
+        Assert.Equal(0.3f, Time.GameTime, 4);
+        Assert.Equal(0.05f, Time.DeltaTime, 5);
+        Assert.Equal(4, Time.FrameCount);
         Assert.False(Time.IsPaused);
-        Time.timeScale = Time.PAUSED_SCALE;
+        Time.TimeScale = Time.PAUSED_SCALE;
         Assert.True(Time.IsPaused);
     }
 

@@ -12,7 +12,7 @@ public class HeadlessHostTests : HeadlessTestBase
 
         protected internal override void OnFrame()
         {
-            Transform.LocalPosition += new Vec3f(Input.GetAxis("Horizontal"), 0, Input.GetAxis("Vertical")) * speed * Time.deltaTime;
+            Transform.LocalPosition += new Vec3f(Input.GetAxis("Horizontal"), 0, Input.GetAxis("Vertical")) * speed * Time.DeltaTime;
             if (Input.GetButtonDown("Jump")) jumps++;
         }
     }
@@ -38,7 +38,7 @@ public class HeadlessHostTests : HeadlessTestBase
     [Fact]
     public void RunUntilReportsWhetherTheConditionCameTrue()
     {
-        Assert.True(Host.RunUntil(() => Time.frameCount == 5, 10));
+        Assert.True(Host.RunUntil(() => Time.FrameCount == 5, 10));
         Assert.Equal(5, Host.FramesRun);
         Assert.False(Host.RunUntil(() => false, 3));
         Assert.Equal(8, Host.FramesRun);

@@ -45,7 +45,7 @@ public class InputTests : HeadlessTestBase
         RunFrames(2);
         Assert.Equal(mouseX, Input.GetAxis("Mouse X"), 4);
         Assert.Equal(mouseY, Input.GetAxis("Mouse Y"), 4);
-        Assert.Equal(new Vec2f(100 + dx, 100 + dy), Input.mousePosition);
+        Assert.Equal(new Vec2f(100 + dx, 100 + dy), Input.MousePosition);
         RunFrames(1);
         Assert.Equal(0f, Input.GetAxis("Mouse X"));
         Assert.Equal(0f, Input.GetAxis("Mouse Y"));
@@ -74,11 +74,11 @@ public class InputTests : HeadlessTestBase
         Assert.True(Input.GetKeyDown(Key.E) && Input.GetKey(Key.E) && !Input.GetKeyUp(Key.E));
         Assert.True(Input.GetMouseButtonDown(1) && Input.GetMouseButton(1));
         Assert.False(Input.GetMouseButton(0));
-        Assert.Equal(2f, Input.mouseWheel);
+        Assert.Equal(2f, Input.MouseWheel);
         RunFrames(1);
         Assert.True(Input.GetKeyUp(Key.E) && !Input.GetKey(Key.E));
         Assert.True(Input.GetMouseButtonUp(1));
-        Assert.Equal(0f, Input.mouseWheel);
+        Assert.Equal(0f, Input.MouseWheel);
     }
 
     [Theory]
@@ -148,9 +148,9 @@ public class InputTests : HeadlessTestBase
     {
         Host.Script = ScriptedInput.Parse("moveto 10 20\nmousedown 0\nmove 5 -5\nwheel -1\ndown LeftControl\ndown f2\n");
         RunFrames(1);
-        Assert.Equal(new Vec2f(15, 15), Input.mousePosition);
+        Assert.Equal(new Vec2f(15, 15), Input.MousePosition);
         Assert.True(Input.GetMouseButton(0));
-        Assert.Equal(-1f, Input.mouseWheel);
+        Assert.Equal(-1f, Input.MouseWheel);
         Assert.True(Input.GetKey(Key.LeftControl));
         Assert.True(Input.GetKey(Key.F2));
     }

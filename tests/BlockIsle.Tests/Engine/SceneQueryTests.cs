@@ -33,7 +33,7 @@ public class SceneQueryTests : HeadlessTestBase
     [Fact]
     public void MainCameraIsTheFirstEnabledCamera()
     {
-        Assert.Null(Camera.main);
+        Assert.Null(Camera.Main);
         var off = new SceneObject("Off camera").AddComponent<Camera>();
         off.Enabled = false;
         var inactive = new SceneObject("Inactive camera");
@@ -41,7 +41,7 @@ public class SceneQueryTests : HeadlessTestBase
         inactive.SetActive(false);
         var on = new SceneObject("Main camera").AddComponent<Camera>();
         new SceneObject("Second camera").AddComponent<Camera>();
-        Assert.Same(on, Camera.main);
+        Assert.Same(on, Camera.Main);
     }
 
     [Theory]

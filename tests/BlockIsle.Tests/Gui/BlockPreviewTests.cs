@@ -23,17 +23,17 @@ public class BlockPreviewTests
         public override IEnumerable<(string slot, Face? face)> GetFaceSlots() => new[] { ("top", top), ("side", side) };
     }
 
-    private static readonly RectF Cell = new(40, 40, 64, 64);
-    private static readonly Texture2D Atlas = new(64, 64, "atlas");
-    private static readonly Texture2D Icon = new(16, 16, "icon");
+    private static readonly RectF cell = new(40, 40, 64, 64);
+    private static readonly Texture2D atlas = new(64, 64, "atlas");
+    private static readonly Texture2D icon = new(16, 16, "icon");
 
     private static Face FaceOn(Texture2D? texture, RectF rect) =>
         new() { material = new Material("m", "opaque", texture), rect = rect };
 
     public static TheoryData<string, Texture2D?, Face?, Face?, Texture2D?, RectF> Pictures => new()
     {
-        { "icon wins", Icon, FaceOn(Atlas, new RectF(0.5f, 0, 0.25f, 0.25f)), null, Icon, new RectF(0, 0, 1, 1) },
-        { "first face", null, null, FaceOn(Atlas, new RectF(0.5f, 0, 0.25f, 0.25f)), Atlas, new RectF(0.5f, 0, 0.25f, 0.25f) },
+        { "icon wins", icon, FaceOn(atlas, new RectF(0.5f, 0, 0.25f, 0.25f)), null, icon, new RectF(0, 0, 1, 1) },
+        { "first face", null, null, FaceOn(atlas, new RectF(0.5f, 0, 0.25f, 0.25f)), atlas, new RectF(0.5f, 0, 0.25f, 0.25f) },
         { "face without texture", null, FaceOn(null, new RectF(0, 0, 1, 1)), null, null, default },
         { "nothing at all", null, null, null, null, default },
     };
@@ -43,7 +43,7 @@ public class BlockPreviewTests
         Texture2D? expected, RectF expectedPart)
     {
         var block = new PreviewBlock { icon = icon, top = top, side = side };
-        Frame(() => block.DrawPreview(Cell));
+        Frame(() => block.DrawPreview(cell));
         if (expected == null)
         {
             Assert.True(canvas.textures.Count == 0, why);
@@ -51,7 +51,7 @@ public class BlockPreviewTests
         }
         var drawn = Assert.Single(canvas.textures);
         Assert.Same(expected, drawn.texture);
-        Assert.Equal(Cell, drawn.rect);
+        Assert.Equal(cell, drawn.rect);
         Assert.Equal(expectedPart, drawn.textureRect);
     }
 
@@ -70,7 +70,7 @@ public class BlockPreviewTests
         // A block with neither icon nor face still answers.
         var block = new PreviewBlock();
         bool pressed = false;
-        Frame(() => pressed |= block.DrawPreview(Cell), evt);
+        Frame(() => pressed |= block.DrawPreview(cell), evt);
         Assert.Equal(expected, pressed);
     }
 }

@@ -8,7 +8,7 @@ public class GuiControlTests
 {
     public GuiControlTests() => Reset();
 
-    private static readonly RectF ButtonRect = new(100, 100, 200, 40);
+    private static readonly RectF buttonRect = new(100, 100, 200, 40);
 
     public static TheoryData<string, GuiEvent[], int> ButtonPresses => new()
     {
@@ -24,7 +24,7 @@ public class GuiControlTests
     public void ButtonReportsAPressReleasedOverIt(string why, GuiEvent[] events, int expectedClicks)
     {
         int clicks = 0;
-        Frame(() => { if (Engine.Gui.Button(ButtonRect, "OK")) clicks++; }, events);
+        Frame(() => { if (Engine.Gui.Button(buttonRect, "OK")) clicks++; }, events);
         Assert.True(expectedClicks == clicks, why);
         Assert.Equal(0, Engine.Gui.MouseOwner);
     }
@@ -35,8 +35,8 @@ public class GuiControlTests
         int first = 0, second = 0;
         Frame(() =>
         {
-            if (Engine.Gui.Button(ButtonRect, "A")) first++;
-            if (Engine.Gui.Button(ButtonRect, "B")) second++;
+            if (Engine.Gui.Button(buttonRect, "A")) first++;
+            if (Engine.Gui.Button(buttonRect, "B")) second++;
         }, Down(150, 120), Up(150, 120));
         Assert.Equal((1, 0), (first, second));
     }

@@ -50,7 +50,7 @@ public class GuiHelperTests
     {
         var resized = RectUtils.ResizeAroundCenter(rect, dx, dy);
         Assert.Equal(expected, resized);
-        Assert.Equal(rect.center, resized.center);
+        Assert.Equal(rect.Center, resized.Center);
     }
 
     [Fact]
@@ -92,12 +92,12 @@ public class GuiHelperTests
     }
 
     // The texture view as the map generator uses it: a 512 px square showing a 256-unit map, z up.
-    private static readonly RectF View = new(100, 100, 512, 512);
-    private static readonly Matrix4x4 Coords = MatrixUtils.Create(View.x, View.yMax, 2, -2);
+    private static readonly RectF view = new(100, 100, 512, 512);
+    private static readonly Matrix4x4 coords = MatrixUtils.Create(view.x, view.YMax, 2, -2);
 
     private static (Vec2f offset, float scale) RunView(Vec2f offset, float scale, params GuiEvent[] events)
     {
-        Frame(() => GUIExts.DrawTexture(View, View, null, Coords, ref offset, ref scale), events);
+        Frame(() => GUIExts.DrawTexture(view, view, null, coords, ref offset, ref scale), events);
         return (offset, scale);
     }
 
@@ -109,7 +109,7 @@ public class GuiHelperTests
         Assert.Equal(1.1f, scale, 0.0001f);
 
         // The view point under the pointer stays where it was.
-        Matrix4x4.Invert(Coords, out var toView);
+        Matrix4x4.Invert(coords, out var toView);
         var p3 = Vector3.Transform(new Vec3f(300, 400, 0), toView);
         var p = new Vec2f(p3.X, p3.Y);
         Assert.Equal((p - start.offset) / start.scale, (p - offset) / scale);
@@ -154,7 +154,7 @@ public class GuiHelperTests
     public void MatrixFormHoldsOffsetAndScaleInOneMatrix()
     {
         var matrix = MatrixUtils.Create(4, 6, 2, 2);
-        Frame(() => GUIExts.DrawTexture(View, View, null, ref matrix), Wheel(356, 356, -1));
+        Frame(() => GUIExts.DrawTexture(view, view, null, ref matrix), Wheel(356, 356, -1));
         Assert.Equal(2.2f, MatrixUtils.GetScale(matrix).X, 0.0001f);
         Assert.Equal(2.2f, MatrixUtils.GetScale(matrix).Y, 0.0001f);
         // p = (356, 356); r = (p - offset) / 2; offset' = p - r * 2.2.

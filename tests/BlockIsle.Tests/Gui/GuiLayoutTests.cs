@@ -9,7 +9,7 @@ public class GuiLayoutTests
 {
     public GuiLayoutTests() => Reset();
 
-    private static readonly Vec2f Item = new(100, 30);
+    private static readonly Vec2f item = new(100, 30);
 
     /// <summary>Lays out one fixed-size item inside regions built by wrap; returns its rectangle.</summary>
     private static RectF PlaceItem(Action<Action> wrap, RectF? area = null)
@@ -21,7 +21,7 @@ public class GuiLayoutTests
             {
                 wrap(() =>
                 {
-                    var rect = GuiLayout.Reserve(Item, null);
+                    var rect = GuiLayout.Reserve(item, null);
                     if (!Engine.Gui.IsLayoutPass) placed = rect;
                 });
             }
@@ -45,14 +45,14 @@ public class GuiLayoutTests
         // Expected positions count the skin's 4 px spacing between neighbours.
         Assert.Equal(4, Engine.Gui.Skin.spacing);
         Assert.Equal(expectedX, rect.x, 0.01f);
-        Assert.Equal(Item, rect.size);
+        Assert.Equal(item, rect.Size);
     }
 
     [Fact]
     public void ColumnWithTwoSpacesAboveAndOneBelowSitsAThirdAboveTheBottom()
     {
         var rect = PlaceItem(item => { using (new VerticalLayout(2, 1)) item(); });
-        float free = 720 - Item.Y - 3 * Engine.Gui.Skin.spacing;
+        float free = 720 - item.Y - 3 * Engine.Gui.Skin.spacing;
         Assert.Equal(free * 2 / 3 + 2 * Engine.Gui.Skin.spacing, rect.y, 0.01f);
     }
 
@@ -67,7 +67,7 @@ public class GuiLayoutTests
                 item();
         }, area);
         Assert.Equal(0, rect.x);
-        Assert.Equal(576 - Item.Y, rect.y, 0.01f);
+        Assert.Equal(576 - item.Y, rect.y, 0.01f);
     }
 
     [Fact]
@@ -100,16 +100,16 @@ public class GuiLayoutTests
             using (new AreaLayout(Screen.Rect))
             {
                 row = new HorizontalLayout(1, 1);
-                GuiLayout.Reserve(Item, null);
+                GuiLayout.Reserve(item, null);
                 row.Dispose();
-                var rect = GuiLayout.Reserve(Item, null);
+                var rect = GuiLayout.Reserve(item, null);
                 if (!Engine.Gui.IsLayoutPass) after = rect;
             }
         });
         Assert.Equal(1, row!.right);
         // The item after the row starts a new line of the area's column: the row was closed.
         Assert.Equal(0, after.x);
-        Assert.True(after.y >= Item.Y);
+        Assert.True(after.y >= item.Y);
     }
 
     [Fact]
@@ -120,9 +120,9 @@ public class GuiLayoutTests
         {
             using (new AreaLayout(new RectF(0, 0, 400, 300)))
             {
-                var a = GuiLayout.Reserve(Item, null);
-                var b = GuiLayout.Reserve(Item, null, LayoutOption.FillWidth(true));
-                var c = GuiLayout.Reserve(Item, null, LayoutOption.FixedWidth(50), LayoutOption.FixedHeight(10));
+                var a = GuiLayout.Reserve(item, null);
+                var b = GuiLayout.Reserve(item, null, LayoutOption.FillWidth(true));
+                var c = GuiLayout.Reserve(item, null, LayoutOption.FixedWidth(50), LayoutOption.FixedHeight(10));
                 if (!Engine.Gui.IsLayoutPass) rects = new[] { a, b, c };
             }
         });

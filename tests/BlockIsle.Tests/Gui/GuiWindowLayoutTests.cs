@@ -9,7 +9,7 @@ namespace BlockIsle.Tests.Gui;
 public class GuiWindowLayoutTests
 {
     private const int CELLS = 23, PER_ROW = 10;
-    private static readonly RectF WindowRect = new(64, 36, 1152, 648);
+    private static readonly RectF windowRect = new(64, 36, 1152, 648);
 
     private readonly List<RectF> cells = new();
     private int pressed = -1, tab;
@@ -17,7 +17,7 @@ public class GuiWindowLayoutTests
 
     public GuiWindowLayoutTests() => Reset();
 
-    private void Draw() => Engine.Gui.DrawWindow(0, WindowRect, _ =>
+    private void Draw() => Engine.Gui.DrawWindow(0, windowRect, _ =>
     {
         GuiLayout.Box("None");
         tab = GuiLayout.TabBar(tab, new[] { "All", "Nature", "Building" });
@@ -46,11 +46,11 @@ public class GuiWindowLayoutTests
     {
         Frame(Draw);
         Assert.Equal(30, cells.Count);
-        float client = WindowRect.width - Engine.Gui.Skin.window.Padding.Horizontal - Engine.Gui.Skin.scrollBarWidth;
+        float client = windowRect.width - Engine.Gui.Skin.window.Padding.Horizontal - Engine.Gui.Skin.scrollBarWidth;
         float side = (client - (PER_ROW - 1) * Engine.Gui.Skin.spacing) / PER_ROW;
         Assert.All(cells, c => Assert.Equal((side, side), (c.width, c.height)));
         Assert.Equal(cells[0].y, cells[9].y);
-        Assert.Equal(cells[0].yMax + Engine.Gui.Skin.spacing, cells[10].y, 0.01f);
+        Assert.Equal(cells[0].YMax + Engine.Gui.Skin.spacing, cells[10].y, 0.01f);
     }
 
     [Fact]
@@ -62,7 +62,7 @@ public class GuiWindowLayoutTests
         var pad = Engine.Gui.Skin.window.Padding;
         var target = cells[13];
         float scrollTop = ScrollViewTop();
-        var screen = new Vec2f(WindowRect.x + pad.Left + target.center.X, WindowRect.y + scrollTop + target.center.Y - scroll.Y);
+        var screen = new Vec2f(windowRect.x + pad.Left + target.Center.X, windowRect.y + scrollTop + target.Center.Y - scroll.Y);
         Frame(Draw, Down(screen.X, screen.Y), Up(screen.X, screen.Y));
         Assert.Equal(13, pressed);
     }
@@ -78,8 +78,8 @@ public class GuiWindowLayoutTests
         }
         var pad = Engine.Gui.Skin.window.Padding;
         float boxHeight = Engine.Gui.Skin.box.SizeFor("None").Y;
-        float tabY = WindowRect.y + pad.Top + boxHeight + Engine.Gui.Skin.spacing + 5;
-        float tabX = WindowRect.x + pad.Left + (WindowRect.width - pad.Horizontal) * 5 / 6;
+        float tabY = windowRect.y + pad.Top + boxHeight + Engine.Gui.Skin.spacing + 5;
+        float tabX = windowRect.x + pad.Left + (windowRect.width - pad.Horizontal) * 5 / 6;
         Frame(DrawWithButtonBelow, Down(tabX, tabY), Up(tabX, tabY));
         Assert.Equal((2, 0), (tab, below));
     }

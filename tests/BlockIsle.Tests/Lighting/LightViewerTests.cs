@@ -11,13 +11,13 @@ public class LightViewerTests : HeadlessTestBase
         var viewer = LightViewer.Build(BlockCatalog.Shipped.GetSets());
         var sun = SunLightmap.instance!;
         var glow = GlowLightmap.instance!;
-        Vector3i nearLamp = LightViewer.LampPos + Vector3i.right;
-        var roofMiddle = LightViewer.RoofMin + new Vector3i(LightViewer.ROOF_SIZE / 2, -2, LightViewer.ROOF_SIZE / 2);
+        Vector3i nearLamp = LightViewer.lampPos + Vector3i.right;
+        var roofMiddle = LightViewer.roofMin + new Vector3i(LightViewer.ROOF_SIZE / 2, -2, LightViewer.ROOF_SIZE / 2);
 
         Assert.Equal(0, sun.GetLight(nearLamp));
         Assert.Equal(14, glow.GetLight(nearLamp));
         Assert.InRange(sun.GetLight(roofMiddle), 1, 10);
-        Assert.Equal(15, sun.GetLight(LightViewer.RoofMin + Vector3i.up));
+        Assert.Equal(15, sun.GetLight(LightViewer.roofMin + Vector3i.up));
 
         viewer.ToggleLamp();
         Assert.True(glow.GetLight(nearLamp) < 14);

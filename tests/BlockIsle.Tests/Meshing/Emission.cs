@@ -3,8 +3,12 @@ using BlockIsle.Game;
 namespace BlockIsle.Tests.Meshing;
 
 /// <summary>One topology record of a filled builder with the vertices and triangles it stands for.</summary>
-internal readonly record struct Emission(BlockTopology record, int firstVertex, int vertexCount)
+internal readonly struct Emission(BlockTopology record, int firstVertex, int vertexCount)
 {
+    public readonly BlockTopology record = record;
+    public readonly int firstVertex = firstVertex;
+    public readonly int vertexCount = vertexCount;
+
     /// <summary>Walks the records in order, giving each its run of vertices.</summary>
     public static List<Emission> All(ChunkMeshBuilder builder)
     {

@@ -41,7 +41,7 @@ public class TurnedShapeTests : MeshWorld
         var builder = BuildChunkOf(40, 40, 40);
         var top = Emission.All(builder).Single(e => e.record.type == BlockTopologyType.TopFace);
         var rect = log.top.rect;
-        Vec2f[] corners = { new(rect.xMin, rect.yMin), new(rect.xMin, rect.yMax), new(rect.xMax, rect.yMax), new(rect.xMax, rect.yMin) };
+        Vec2f[] corners = { new(rect.XMin, rect.YMin), new(rect.XMin, rect.YMax), new(rect.XMax, rect.YMax), new(rect.XMax, rect.YMin) };
 
         Assert.Equal(Enumerable.Range(0, 4).Select(i => corners[(i + shift) & 3]), top.TexCoords(builder));
         Assert.Equal(BoxBuilder.vertices[(int)CubeSide.Top].Select(v => v + new Vec3f(8, 8, 8)), top.Vertices(builder));

@@ -7,25 +7,25 @@ namespace BlockIsle.Tests.Play;
 /// <summary>The Block Viewer scene built headless from block sets made in code.</summary>
 public class BlockViewerTests : HeadlessTestBase
 {
-    private static readonly Material Stone = new("Stone", "opaque", new Texture2D(16, 16, "stone"));
-    private static readonly Material Leaves = new("Leaves", "alpha_cull_off", new Texture2D(16, 16, "leaves"));
+    private static readonly Material stone = new("Stone", "opaque", new Texture2D(16, 16, "stone"));
+    private static readonly Material leaves = new("Leaves", "alpha_cull_off", new Texture2D(16, 16, "leaves"));
 
     private static Face FaceOf(Material material) => new() { material = material, rect = new RectF(0, 0, 1, 1) };
 
     private static CubeBlock Cube(string name, bool directed) => new()
     {
         name = name, directed = directed,
-        front = FaceOf(Stone), back = FaceOf(Stone), right = FaceOf(Stone), left = FaceOf(Stone), top = FaceOf(Stone), bottom = FaceOf(Stone),
+        front = FaceOf(stone), back = FaceOf(stone), right = FaceOf(stone), left = FaceOf(stone), top = FaceOf(stone), bottom = FaceOf(stone),
     };
 
     private static BlockSet[] Sets()
     {
         var nature = new BlockSet { name = "Nature" };
-        nature.blocks.AddRange(new Block?[] { Cube(Game.Blocks.rock, false), new CrossBlock { name = "Flower", face = FaceOf(Leaves) } });
+        nature.blocks.AddRange(new Block?[] { Cube(Game.Blocks.rock, false), new CrossBlock { name = "Flower", face = FaceOf(leaves) } });
         var building = new BlockSet { name = "Building" };
         building.blocks.AddRange(new Block?[]
         {
-            Cube("Brick", true), new DoorBlock { name = "Door", face = FaceOf(Stone) }, new FenceBlock { name = "Fence", face = FaceOf(Stone) },
+            Cube("Brick", true), new DoorBlock { name = "Door", face = FaceOf(stone) }, new FenceBlock { name = "Fence", face = FaceOf(stone) },
         });
         return new[] { nature, building };
     }
@@ -69,7 +69,7 @@ public class BlockViewerTests : HeadlessTestBase
         var meshes = SceneGraph.FindComponents<ChunkRenderer>().Select(r => r.GetComponent<MeshHolder>()?.mesh).Where(m => m != null).ToArray();
         Assert.NotEmpty(meshes);
         Assert.All(meshes, m => Assert.True(m!.VertexCount > 0));
-        Assert.NotNull(Camera.main);
+        Assert.NotNull(Camera.Main);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public class BlockViewerTests : HeadlessTestBase
     {
         var viewer = BlockViewer.Build(Sets());
         var target = viewer.copies.First(c => c.block.name == "Brick" && c.direction == BlockDirection.Right).position;
-        var camera = Camera.main!;
+        var camera = Camera.Main!;
         camera.GetComponent<OrbitCamera>()!.Enabled = false;
         camera.Transform.Position = (Vec3f)target + new Vec3f(0.5f, 6, 0.5f);
         camera.Transform.Rotation = Rotations.LookRotation(-Vec3f.UnitY, Vec3f.UnitZ);
@@ -120,9 +120,9 @@ public class BlockViewerTests : HeadlessTestBase
     {
         var viewer = BlockViewer.Build(Sets());
         Host.Loop.GuiPass = new InputGuiPass();
-        var orbit = Camera.main!.GetComponent<OrbitCamera>()!;
+        var orbit = Camera.Main!.GetComponent<OrbitCamera>()!;
         var overview = orbit.target;
-        var door = viewer.PaletteCells()[3].center;
+        var door = viewer.PaletteCells()[3].Center;
         string click = $"moveto {door.X} {door.Y}\nwait 1\nclick 0\nwait 2";
 
         Host.RunScript(ScriptedInput.Parse(click));

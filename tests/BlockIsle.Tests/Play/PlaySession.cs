@@ -9,7 +9,7 @@ namespace BlockIsle.Tests.Play;
 /// </summary>
 internal sealed class PlaySession : IDisposable
 {
-    public static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan timeout = TimeSpan.FromMinutes(3);
 
     public PlaySession()
     {
@@ -57,10 +57,10 @@ internal sealed class PlaySession : IDisposable
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the game did not finish {frames} frames within {Timeout}");
+            throw new TimeoutException($"the game did not finish {frames} frames within {timeout}");
         }
         Output = stdout.Result + stderr.Result;
         ExitCode = process.ExitCode;

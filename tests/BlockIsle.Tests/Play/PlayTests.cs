@@ -31,9 +31,9 @@ public class PlayTests
             string path = session.ShotPath(frame);
             Assert.True(File.Exists(path), $"no screenshot of frame {frame}:\n{session.Output}");
             var summary = ScreenshotCheck.Summarise(path);
-            Assert.Equal((1280, 720), (summary.width, summary.height));
+            Assert.Equal((1280, 720), (summary.Width, summary.Height));
             Assert.True(ScreenshotCheck.ShowsAPicture(summary),
-                $"frame {frame} of {scene}: {summary.distinctColors} colours, largest share {summary.largestShare:P1}");
+                $"frame {frame} of {scene}: {summary.DistinctColors} colours, largest share {summary.LargestShare:P1}");
         }
     }
 

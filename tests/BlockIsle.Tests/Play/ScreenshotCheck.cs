@@ -8,7 +8,7 @@ internal static class ScreenshotCheck
     public const int MIN_COLORS = 50;
     public const double MAX_SHARE_OF_ONE_COLOR = 0.9;
 
-    public readonly record struct Summary(int width, int height, int distinctColors, double largestShare);
+    public readonly record struct Summary(int Width, int Height, int DistinctColors, double LargestShare);
 
     public static Summary Summarise(string path)
     {
@@ -25,5 +25,5 @@ internal static class ScreenshotCheck
         return new Summary(image.Width, image.Height, counts.Count, counts.Values.Max() / pixels);
     }
 
-    public static bool ShowsAPicture(Summary s) => s.distinctColors >= MIN_COLORS && s.largestShare <= MAX_SHARE_OF_ONE_COLOR;
+    public static bool ShowsAPicture(Summary s) => s.DistinctColors >= MIN_COLORS && s.LargestShare <= MAX_SHARE_OF_ONE_COLOR;
 }
