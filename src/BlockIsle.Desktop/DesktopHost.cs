@@ -61,8 +61,10 @@ public sealed class DesktopHost
     {
         var paths = new List<string>();
         if (options.Screenshots.TryGetValue(frame, out var requested)) paths.AddRange(requested);
+#pragma warning disable RS0030 // A file name for the player to find by date; nothing runs on it.
         if (Input.GetKeyDown(Key.F2))
             paths.Add(DataFolder.Combine(SCREENSHOT_FOLDER, $"BlockIsle-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+#pragma warning restore RS0030
         return paths;
     }
 }

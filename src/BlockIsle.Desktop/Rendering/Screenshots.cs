@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// Saves the frame being drawn as a PNG at a chosen path (call after drawing, before presenting).
-/// A path that cannot be written is reported in the log; the game goes on.
+/// Saves the frame being drawn as a PNG at a chosen path (call after drawing, before presenting),
+/// through a temporary file, so a reader never sees half a picture. A path that cannot be
+/// written is reported in the log; the game goes on.
 /// </summary>
 internal static class Screenshots
 {
@@ -23,9 +24,22 @@ internal static class Screenshots
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (!saved) Log.Error($"Screenshot: cannot write {path}");
-        return saved;
+        try
+        {
+            SafeFile.Replace(path, temporary =>
+            {
+                if (!Raylib.ExportImage(image, temporary)) throw new IOException("the image could not be encoded or written");
+            });
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot: cannot write {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

@@ -46,7 +46,9 @@ public static class Log
         {
             recent.Enqueue(new LogEntry(level, text));
             while (recent.Count > KEPT_ENTRIES) recent.Dequeue();
+#pragma warning disable RS0030 // The time of day for the person reading the log; nothing runs on it.
             string line = $"{DateTime.Now:HH:mm:ss.fff} {level}: {text}";
+#pragma warning restore RS0030
             if (WriteToConsole) Console.WriteLine(line);
             WriteToFile(line);
         }

@@ -33,14 +33,12 @@ public static class Preferences
         }
     }
 
-    /// <summary>Writes the preferences to their file (through a temporary file, so a failed write keeps the old one).</summary>
+    /// <summary>Writes the preferences to their file; a failed write keeps the old one.</summary>
     public static void Save()
     {
         var all = Load();
         string path = System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
-        string temporary = path + ".tmp";
-        File.WriteAllText(temporary, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(temporary, path, overwrite: true);
+        SafeFile.WriteAllText(path, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
     }
 
     /// <summary>Forgets the cached values; the next read goes back to the file.</summary>
