@@ -51,7 +51,7 @@ public static class Adverts
     /// <summary>Asks for an advert of the types in the mask; <paramref name="moment"/> says what asked for it.</summary>
     public static void Show(int typeMask, string moment)
     {
-        var request = new AdvertRequest(typeMask, moment, Time.realtimeSinceStartup);
+        var request = new AdvertRequest(typeMask, moment, Time.RealTimeSinceStartup);
         requests.Add(request);
         string state = IsInitialized ? "" : " (the service is not initialised)";
         Log.Info(string.Create(CultureInfo.InvariantCulture,

@@ -44,7 +44,7 @@ public class FastPerlinNoise2DTests
         Assert.Equal(0.01f, noise.scale);
         Assert.Equal(octaves, noise.octaves);
         Assert.Equal(maxValue, noise.maxValue);
-        Assert.Equal(fpInvMaxValue, noise.FP_invMaxValue);
+        Assert.Equal(fpInvMaxValue, noise.fpInvMaxValue);
     }
 
     [Fact]
@@ -177,7 +177,7 @@ public class FastPerlinNoise2DTests
     {
         var a = new FastPerlinNoise2D(1f, 3);
         var b = new FastPerlinNoise2D(0.5f, 5);
-        Assert.Same(FastPerlinTables.shared, a.tables);
+        Assert.Same(FastPerlinTables.Shared, a.tables);
         Assert.Same(a.tables, b.tables);
     }
 }

@@ -62,7 +62,7 @@ public class PerlinNoiseTests
         Assert.All(a, g => Assert.Equal(1f, g.Length(), 4));
         Assert.Equal(a, PerlinNoise3D.BuildGradient(5));
         Assert.NotEqual(a, PerlinNoise3D.BuildGradient(6));
-        Assert.Same(PerlinNoise3D.sharedGradient, new PerlinNoise3D(1f).gradient);
+        Assert.Same(PerlinNoise3D.SharedGradient, new PerlinNoise3D(1f).gradient);
     }
 
     [Fact]

@@ -23,13 +23,13 @@ public sealed class FastPerlinNoise2D
     public int octaves = 5;
     public float maxValue;
     public float invMaxValue;
-    public int FP_invMaxValue;
+    public int fpInvMaxValue;
 
     public readonly FastPerlinTables tables;
     private readonly short[] random;
     private readonly byte[] perm;
 
-    public FastPerlinNoise2D(float scale, int octaves) : this(scale, octaves, FastPerlinTables.shared) { }
+    public FastPerlinNoise2D(float scale, int octaves) : this(scale, octaves, FastPerlinTables.Shared) { }
 
     public FastPerlinNoise2D(float scale, int octaves, FastPerlinTables tables)
     {
@@ -37,7 +37,7 @@ public sealed class FastPerlinNoise2D
         this.octaves = octaves;
         maxValue = 1f - MathF.Pow(0.5f, octaves);
         invMaxValue = 1f / maxValue;
-        FP_invMaxValue = (int)(invMaxValue * FP_ONE);
+        fpInvMaxValue = (int)(invMaxValue * FP_ONE);
         this.tables = tables;
         random = tables.random;
         perm = tables.perm;
@@ -56,7 +56,7 @@ public sealed class FastPerlinNoise2D
         int sum = 0;
         for (int i = 0; i < octaves; i++)
             sum += InterpolatedNoise(x << i, y << i) >> i;
-        return (((FP_invMaxValue * sum) >> FP_SHIFT_AMOUNT) + FP_ONE) >> 1;
+        return (((fpInvMaxValue * sum) >> FP_SHIFT_AMOUNT) + FP_ONE) >> 1;
     }
 
     /// <summary>One octave at fixed-point coordinates: the four lattice values around, smoothly blended.</summary>

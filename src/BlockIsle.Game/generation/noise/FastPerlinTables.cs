@@ -11,7 +11,7 @@ public sealed class FastPerlinTables
     private static readonly Lazy<FastPerlinTables> fromClock = new(() => new FastPerlinTables(new Random()));
 
     /// <summary>The tables every noise uses unless it is given others; new each run.</summary>
-    public static FastPerlinTables shared => fromClock.Value;
+    public static FastPerlinTables Shared => fromClock.Value;
 
     /// <summary>Lattice values in [-2048, 2048].</summary>
     public readonly short[] random = new short[SIZE];

@@ -14,7 +14,7 @@ public sealed class PerlinNoise3D
     private static readonly Lazy<Vec3f[]> fromClock = new(() => BuildGradient(new Random()));
 
     /// <summary>The gradients every noise uses unless it is given others; new each run.</summary>
-    public static Vec3f[] sharedGradient => fromClock.Value;
+    public static Vec3f[] SharedGradient => fromClock.Value;
 
     public static readonly short[] perm =
     {
@@ -42,7 +42,7 @@ public sealed class PerlinNoise3D
     /// <summary>256 unit vectors, read-only once built.</summary>
     public readonly Vec3f[] gradient;
 
-    public PerlinNoise3D(float scale) : this(scale, sharedGradient) { }
+    public PerlinNoise3D(float scale) : this(scale, SharedGradient) { }
 
     public PerlinNoise3D(float scale, Vec3f[] gradient)
     {

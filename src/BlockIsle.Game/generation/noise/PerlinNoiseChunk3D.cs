@@ -19,7 +19,7 @@ public sealed class PerlinNoiseChunk3D
     public readonly float[] array = new float[Chunk.ARRAY_SIZE];
     public readonly PerlinNoise3D noise;
 
-    public PerlinNoiseChunk3D(float scale) : this(scale, PerlinNoise3D.sharedGradient) { }
+    public PerlinNoiseChunk3D(float scale) : this(scale, PerlinNoise3D.SharedGradient) { }
 
     public PerlinNoiseChunk3D(float scale, Vec3f[] gradient) => noise = new PerlinNoise3D(scale, gradient);
 
