@@ -16,8 +16,8 @@ public sealed class IslandGeneratorGUI : Component
     /// <summary>The preview's side as a share of the screen's height.</summary>
     public const float PREVIEW_SHARE = 0.7f;
 
-    private static readonly Rgba8 SAND_YELLOW = new(255, 235, 4);
-    private static readonly Rgba8 ROCK_BROWN = new(139, 90, 43);
+    private static readonly Rgba8 sandYellow = new(255, 235, 4);
+    private static readonly Rgba8 rockBrown = new(139, 90, 43);
 
     public TerrainGenerator terrain = null!;
     public IslandGenerator island = null!;
@@ -38,10 +38,10 @@ public sealed class IslandGeneratorGUI : Component
         new GradientKey(0f, 0f, 0f, 0.5f, 0.5f),
         new GradientKey(0.46f, 0f, 0f, 1f, 1f),
         new GradientKey(0.5f, 0f, 0.5f, 1f, 1f),
-        new GradientKey(0.5f, SAND_YELLOW),
-        new GradientKey(0.52f, SAND_YELLOW),
+        new GradientKey(0.5f, sandYellow),
+        new GradientKey(0.52f, sandYellow),
         new GradientKey(0.83f, 0f, 1f, 0f, 1f),
-        new GradientKey(0.9f, ROCK_BROWN),
+        new GradientKey(0.9f, rockBrown),
         new GradientKey(1f, 0f, 0f, 0f, 1f));
 
     protected override void OnStart()

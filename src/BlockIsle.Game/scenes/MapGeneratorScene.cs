@@ -54,7 +54,7 @@ public static class MapGeneratorScene
         const int width = 120, height = 48;
         var picture = new Texture2D(width, height, "Start") { PointFilter = false };
         var plate = new Rgba8(46, 160, 67);
-        var arrow = Rgba8.White;
+        var arrow = Rgba8.white;
         for (int y = 0; y < height; y++)
             for (int x = 0; x < width; x++)
             {
