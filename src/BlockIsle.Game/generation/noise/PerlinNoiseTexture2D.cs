@@ -46,12 +46,13 @@ public sealed class PerlinNoiseTexture2D
         int tx = nx - (int)MathF.Floor(offset.X) * step;
         int ty = ny - (int)MathF.Floor(offset.Y) * step;
         int rows = (height + ty + step - 1) / step;
-        ForRows(rows, (from, to) =>
+        // Rows of lattice cells never share a pixel, so workers write disjoint rows.
+        Tasks.ParallelFor((from, to) =>
         {
             for (int a = from * step - ty; a < to * step - ty; a += step)
                 for (int b = -tx; b < width; b += step)
                     Compute(b, a, b + nx, a + ny, step, amp);
-        });
+        }, rows);
     }
 
     /// <summary>Adds one lattice cell whose top-left pixel is (x, y), clipped to the texture.</summary>
@@ -79,7 +80,4 @@ public sealed class PerlinNoiseTexture2D
     public float Get(int index) => texture[index] * FP_INV_ONE;
 
     public int Get(int index, int max) => Math.Clamp((max * texture[index]) >> FP_SHIFT_AMOUNT, -max, max);
-
-    // Rows of lattice cells never share a pixel, so they can be computed on any threads.
-    private static void ForRows(int count, Action<int, int> body) => body(0, count);
 }
