@@ -124,12 +124,21 @@ public sealed class LSystem
     }
 
     /// <summary>The turtle: a position in world cells and an orientation.</summary>
-    public readonly record struct Trans(Vec3f pos, Quatf rot)
+    public readonly struct Trans
     {
+        public readonly Vec3f pos;
+        public readonly Quatf rot;
+
+        public Trans(Vec3f pos, Quatf rot)
+        {
+            this.pos = pos;
+            this.rot = rot;
+        }
+
         /// <summary>One cell along the turtle's own up axis.</summary>
-        public Trans Move() => this with { pos = pos + Vec3f.Transform(Vec3f.UnitY, rot) };
+        public Trans Move() => new(pos + Vec3f.Transform(Vec3f.UnitY, rot), rot);
 
         /// <summary>Turns about the turtle's own axis.</summary>
-        public Trans Rotate(float angle, Vec3f axis) => this with { rot = rot * Rotations.AngleAxis(angle, axis) };
+        public Trans Rotate(float angle, Vec3f axis) => new(pos, rot * Rotations.AngleAxis(angle, axis));
     }
 }
