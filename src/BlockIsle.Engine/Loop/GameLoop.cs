@@ -19,7 +19,11 @@ public sealed class GameLoop
     private readonly List<Component> gui = new();
     private readonly Action drawAll;
 
-    public GameLoop() => drawAll = () => RunPhase(gui, ComponentPhases.Gui);
+    public GameLoop()
+    {
+        MainThread.Claim();
+        drawAll = () => RunPhase(gui, ComponentPhases.Gui);
+    }
 
     public IInputSource? InputSource { get; set; }
     public IRenderer? Renderer { get; set; }

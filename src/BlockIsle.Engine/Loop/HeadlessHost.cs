@@ -73,6 +73,7 @@ public sealed class HeadlessHost
     /// </summary>
     public static void ResetEngineState(int randomSeed = 0)
     {
+        MainThread.Claim();
         SceneGraph.Reset();
         Routines.Reset();
         Scenes.Reset();

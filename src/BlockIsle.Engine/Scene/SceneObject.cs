@@ -14,6 +14,7 @@ public sealed class SceneObject
 
     private SceneObject(string name, bool template, bool enterScene)
     {
+        MainThread.Check("creating a scene object");
         Name = name;
         IsTemplate = template;
         Transform = new Transform(this);

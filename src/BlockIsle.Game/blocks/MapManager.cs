@@ -8,6 +8,8 @@ namespace BlockIsle.Game;
 /// The block registry: joins the current world's block sets into one table indexed by block ID and
 /// derives the per-ID tables the hot paths read instead of calling the blocks. The tables are static,
 /// so one numbering is in force at a time; they stay empty until the first <see cref="SetBlockSet"/>.
+/// They are published together as one <see cref="RegistrySnapshot"/>: a worker that takes the
+/// snapshot once sees one numbering throughout, whatever the main thread installs meanwhile.
 /// </summary>
 public sealed class MapManager : Component
 {
@@ -23,18 +25,29 @@ public sealed class MapManager : Component
     /// <summary>The current registry; none once its object is destroyed.</summary>
     public static MapManager? instance => current;
 
+    private static RegistrySnapshot published = RegistrySnapshot.empty;
+    /// <summary>The table being installed, so that blocks' Init can look others up by name before it is published.</summary>
+    private static Block?[]? installing;
+
+    /// <summary>The current numbering and its tables, read with one reference read; any thread.</summary>
+    public static RegistrySnapshot Snapshot => Volatile.Read(ref published);
+
     /// <summary>Entry 0 is none (the empty cell); a block's index here is its blockID.</summary>
-    public static Block?[] blocks = Array.Empty<Block?>();
+    public static Block?[] blocks => Snapshot.blocks;
     /// <summary>Every distinct face material, in first-seen order; a face's materialID indexes it.</summary>
-    public static Material[] materials = Array.Empty<Material>();
-    public static bool[] transparencyTable = Array.Empty<bool>();
-    public static int[] opaqueTable = Array.Empty<int>();
+    public static Material[] materials => Snapshot.materials;
+    public static bool[] transparencyTable => Snapshot.transparencyTable;
+    public static int[] opaqueTable => Snapshot.opaqueTable;
+
+    /// <summary>The snapshot this registry installed last; none before its first <see cref="SetBlockSet"/>.</summary>
+    public RegistrySnapshot? InstalledSnapshot => Volatile.Read(ref ownSnapshot);
+    private RegistrySnapshot? ownSnapshot;
 
     /// <summary>The sets the current world is made of, in order.</summary>
     public BlockSet[]? blockSet;
 
     /// <summary>True once some registry has installed block sets.</summary>
-    public static bool IsSetUp => blocks.Length > 0;
+    public static bool IsSetUp => Snapshot.blocks.Length > 0;
 
     protected override void OnAwake()
     {
@@ -47,7 +60,7 @@ public sealed class MapManager : Component
         if (current == this) current = null;
     }
 
-    /// <summary>Numbers the blocks of the sets, lets each initialise itself, and rebuilds every table.</summary>
+    /// <summary>Numbers the blocks of the sets, lets each initialise itself, and publishes the new tables together.</summary>
     public void SetBlockSet(BlockSet[] sets)
     {
         var table = new List<Block?> { null };
@@ -56,28 +69,49 @@ public sealed class MapManager : Component
             throw new ArgumentException($"the block sets hold {table.Count - 1} blocks; a world can hold at most {MAX_BLOCK_COUNT}", nameof(sets));
 
         blockSet = sets;
-        blocks = table.ToArray();
-        // The whole table is in place before the first Init, so Init may look any block up by name.
-        for (int i = 1; i < blocks.Length; i++)
-        {
-            var block = blocks[i];
-            if (block == null) continue;
-            block.blockID = i;
-            block.Init();
-        }
+        var numbered = table.ToArray();
+        NumberAndInit(numbered);
+        var made = MakeSnapshot(numbered);
+        Volatile.Write(ref ownSnapshot, made);
+        Install(made);
+    }
 
+    /// <summary>Makes a snapshot the current one with one reference write (tests install hand-made tables this way).</summary>
+    public static void Install(RegistrySnapshot tables) => Volatile.Write(ref published, tables);
+
+    // The whole table is visible to lookups by name before the first Init, so Init may find any block.
+    private static void NumberAndInit(Block?[] numbered)
+    {
+        installing = numbered;
+        try
+        {
+            for (int i = 1; i < numbered.Length; i++)
+            {
+                var block = numbered[i];
+                if (block == null) continue;
+                block.blockID = i;
+                block.Init();
+            }
+        }
+        finally
+        {
+            installing = null;
+        }
+    }
+
+    private static RegistrySnapshot MakeSnapshot(Block?[] numbered)
+    {
         var gathered = new List<Material>();
-        foreach (var block in blocks)
+        foreach (var block in numbered)
             if (block != null) GatherMaterials(block, gathered);
-        materials = gathered.ToArray();
-
-        transparencyTable = new bool[blocks.Length];
-        opaqueTable = new int[blocks.Length];
-        for (int i = 0; i < blocks.Length; i++)
+        var transparency = new bool[numbered.Length];
+        var opaque = new int[numbered.Length];
+        for (int i = 0; i < numbered.Length; i++)
         {
-            transparencyTable[i] = blocks[i]?.IsAlpha() ?? true;
-            opaqueTable[i] = GetOpaque(blocks[i]);
+            transparency[i] = numbered[i]?.IsAlpha() ?? true;
+            opaque[i] = GetOpaque(numbered[i]);
         }
+        return new RegistrySnapshot(numbered, gathered.ToArray(), transparency, opaque);
     }
 
     /// <summary>How much light a cell of this block takes away: 1 for clear, 2 for fluid, 15 for opaque.</summary>
@@ -88,9 +122,9 @@ public sealed class MapManager : Component
         return block is FluidBlock ? FLUID_OPACITY : CLEAR_OPACITY;
     }
 
-    public static Block? FindBlock(string name) => BlockSet.FindBlock(blocks, name);
+    public static Block? FindBlock(string name) => BlockSet.FindBlock(installing ?? blocks, name);
 
-    public static T? FindBlock<T>(string name) where T : Block => BlockSet.FindBlock<T>(blocks, name);
+    public static T? FindBlock<T>(string name) where T : Block => BlockSet.FindBlock<T>(installing ?? blocks, name);
 
     /// <summary>
     /// The registry's materials; with no registry set up (a stand-alone preview) the block is initialised
@@ -98,7 +132,8 @@ public sealed class MapManager : Component
     /// </summary>
     public static Material[] GetMaterials(Block block)
     {
-        if (IsSetUp) return materials;
+        var tables = Snapshot;
+        if (tables.blocks.Length > 0) return tables.materials;
         block.Init();
         var own = new List<Material>();
         GatherMaterials(block, own);

@@ -6,7 +6,8 @@ namespace BlockIsle.Game;
 /// Bakes light into a chunk mesh's vertex colours: red = sun level × 17, green = glow level × 17.
 /// Cube faces are smooth-lit from the layer of cells in front of them, leaving out a corner's
 /// diagonal cell when both cells beside it are solid; other geometry takes its cell's colour.
-/// Main thread only, like the lightmaps it reads.
+/// A chunk is lit from its own map's cells and lightmaps, current or not. Main thread only, like
+/// the lightmaps it reads.
 /// </summary>
 public static class ChunkLightBuilder
 {
@@ -28,9 +29,10 @@ public static class ChunkLightBuilder
     public static Rgba8[] BuildLight(BlockTopology[] topology, int vertexCount, Chunk chunk)
     {
         var colors = new Rgba8[vertexCount];
-        var map = Map.instance;
-        var sun = SunLightmap.instance;
-        var glow = GlowLightmap.instance;
+        var map = chunk.map;
+        var tables = map.RegistryTables;
+        var sun = map.SunLight;
+        var glow = map.GlowLight;
         var origin = ((Vector3i)chunk.position).Mul(Chunk.SIZE);
         int index = 0;
         foreach (var record in topology)
@@ -45,9 +47,9 @@ public static class ChunkLightBuilder
                 var centre = (Vector3i)record.pos + points[(int)side][4];
                 // Most faces sample only cells of their own chunk: read those by packed index.
                 if (sun != null && glow != null && IsWellInside(centre))
-                    BuildInnerFaceLight(colors, ref index, side, chunk, BlockPosition.ToIndex(centre.x, centre.y, centre.z), sun, glow);
+                    BuildInnerFaceLight(colors, ref index, side, chunk, tables, BlockPosition.ToIndex(centre.x, centre.y, centre.z), sun, glow);
                 else
-                    BuildFaceLight(colors, ref index, side, w, map, sun, glow);
+                    BuildFaceLight(colors, ref index, side, w, map, tables, sun, glow);
             }
             else
             {
@@ -59,28 +61,32 @@ public static class ChunkLightBuilder
     }
 
     public static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
-        Map? map, SunLightmap? sun, GlowLightmap? glow)
+        Map? map, SunLightmap? sun, GlowLightmap? glow) =>
+        BuildFaceLight(colors, ref index, side, pos, map, map?.RegistryTables ?? MapManager.Snapshot, sun, glow);
+
+    private static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
+        Map? map, RegistrySnapshot tables, SunLightmap? sun, GlowLightmap? glow)
     {
         var p = points[(int)side];
-        bool open1 = IsOpen(map, pos + p[1]);
-        bool open3 = IsOpen(map, pos + p[3]);
-        bool open5 = IsOpen(map, pos + p[5]);
-        bool open7 = IsOpen(map, pos + p[7]);
+        bool open1 = IsOpen(map, tables, pos + p[1]);
+        bool open3 = IsOpen(map, tables, pos + p[3]);
+        bool open5 = IsOpen(map, tables, pos + p[5]);
+        bool open7 = IsOpen(map, tables, pos + p[7]);
         Span<Rgba8> c = stackalloc Rgba8[9];
         for (int k = 0; k < 9; k++) c[k] = GetLightColor(sun, glow, pos + p[k]);
         WriteCorners(colors, ref index, c, open1, open3, open5, open7);
     }
 
     /// <summary>The face light of a face whose nine cells all lie in chunk, around the cell at packed index centre.</summary>
-    private static void BuildInnerFaceLight(Rgba8[] colors, ref int index, CubeSide side, Chunk chunk, int centre,
-        SunLightmap sun, GlowLightmap glow)
+    private static void BuildInnerFaceLight(Rgba8[] colors, ref int index, CubeSide side, Chunk chunk, RegistrySnapshot tables,
+        int centre, SunLightmap sun, GlowLightmap glow)
     {
         var steps = indexSteps[(int)side];
         var cells = chunk.blocks;
-        bool open1 = cells[centre + steps[1]].IsAlpha();
-        bool open3 = cells[centre + steps[3]].IsAlpha();
-        bool open5 = cells[centre + steps[5]].IsAlpha();
-        bool open7 = cells[centre + steps[7]].IsAlpha();
+        bool open1 = tables.IsAlpha(cells[centre + steps[1]]);
+        bool open3 = tables.IsAlpha(cells[centre + steps[3]]);
+        bool open5 = tables.IsAlpha(cells[centre + steps[5]]);
+        bool open7 = tables.IsAlpha(cells[centre + steps[7]]);
         Span<Rgba8> c = stackalloc Rgba8[9];
         for (int k = 0; k < 9; k++)
         {
@@ -126,7 +132,7 @@ public static class ChunkLightBuilder
 
     private static int IndexStep(Vector3i offset) => offset.y + (offset.x << 5) + (offset.z << 10);
 
-    private static bool IsOpen(Map? map, Vector3i pos) => map == null || map.GetBlock(pos).IsAlpha();
+    private static bool IsOpen(Map? map, RegistrySnapshot tables, Vector3i pos) => map == null || tables.IsAlpha(map.GetBlock(pos));
 
     // Levels outside 0..15 would wrap the byte; clamp so the colour stays within the light scale.
     private static byte ToChannel(int level) => (byte)(Math.Clamp(level, 0, 15) * LEVEL_STEP);

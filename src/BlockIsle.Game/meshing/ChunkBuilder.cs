@@ -1,32 +1,56 @@
 using System.Numerics;
+using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
 /// <summary>
 /// The walk over one chunk's cells: every non-empty cell's block kind appends its geometry, in
 /// storage order (z outermost, then x, then y). Cells that could emit nothing (opaque cubes buried
-/// in opaque cells) are skipped up front. Runs on the main thread with the shared <see cref="builder"/>,
-/// or on a worker with its own builder; it only reads cells and the registry.
+/// in opaque cells) are skipped up front.
+///
+/// The contract with worker threads: <see cref="BuildChunk(ChunkMeshBuilder, Chunk)"/> may run on
+/// any thread with a builder that thread owns. It reads only the chunk's cells, its own map's
+/// neighbouring cells, the registry snapshot it takes once as it begins and the block kinds'
+/// authored fields, and writes only that builder: no scene object, cell, light or dirty flag.
+/// Everything else is the main thread's: editing cells, creating chunks, and publishing the filled
+/// builder with <see cref="ChunkRenderer.Build(ChunkMeshBuilder)"/>. Edits made while a worker
+/// builds are not lost: the builder records the chunk's edit stamp before reading any cell, and
+/// publishing a mesh begun before a later edit leaves the chunk dirty for the next late frame.
 /// </summary>
 public static class ChunkBuilder
 {
-    /// <summary>The main thread's builder, shared by every main-thread build.</summary>
-    public static readonly ChunkMeshBuilder builder = new();
+    private static readonly ChunkMeshBuilder shared = new();
+
+    /// <summary>The main thread's builder, shared by every main-thread build; never touched by a worker.</summary>
+    public static ChunkMeshBuilder builder
+    {
+        get
+        {
+            MainThread.Check("the shared chunk builder");
+            return shared;
+        }
+    }
 
     public static ChunkMeshBuilder BuildChunk(Chunk chunk)
     {
-        BuildChunk(builder, chunk);
-        return builder;
+        var mine = builder;
+        BuildChunk(mine, chunk);
+        return mine;
     }
 
+    /// <summary>Fills a builder from the chunk; any thread, with a builder no other thread uses meanwhile.</summary>
     public static void BuildChunk(ChunkMeshBuilder builder, Chunk chunk)
     {
         builder.Clear();
         builder.chunk = chunk;
-        var kinds = MapManager.blocks;
+        // Stamp first, cells after: an edit that lands later than this read is seen as a newer stamp.
+        builder.editStamp = chunk.EditStamp;
+        var tables = chunk.map.RegistryTables;
+        builder.tables = tables;
+        var kinds = tables.blocks;
         var cells = chunk.blocks;
         var cellsToBuild = builder.cellsToBuild;
-        var visit = cellsToBuild.Compute(chunk);
+        var visit = cellsToBuild.Compute(chunk, tables);
         cellsToBuild.walking = chunk;
         // The last kind met and whether it is a cube: most runs repeat the kind before, and the type test is slow.
         Block? lastKind = null;

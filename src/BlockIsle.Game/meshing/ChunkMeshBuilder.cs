@@ -13,6 +13,10 @@ public sealed class ChunkMeshBuilder
     private const int INITIAL_CAPACITY = 30000;
 
     public Chunk? chunk;
+    /// <summary>The registry snapshot the build reads every block kind and table from, taken once as it began.</summary>
+    public RegistrySnapshot tables = RegistrySnapshot.empty;
+    /// <summary>The chunk's edit stamp as the build began: a mesh from an older stamp misses a later edit.</summary>
+    public int editStamp;
     public readonly MeshBuffer<Vec3f> vertices = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec3f> normals = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec2f> texCoords = new(INITIAL_CAPACITY);
@@ -26,6 +30,8 @@ public sealed class ChunkMeshBuilder
     public void Clear()
     {
         chunk = null;
+        tables = RegistrySnapshot.empty;
+        editStamp = 0;
         cellsToBuild.walking = null;
         cubeFaces.Clear();
         vertices.Clear();

@@ -5,21 +5,35 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Draws one chunk: owns its mesh, rebuilds it in the late-frame phase when the chunk is marked
 /// <see cref="dirty"/>, and only re-colours it when just the light changed (<see cref="lightDirty"/>).
-/// Lives on the chunk's scene object, a child of the map's object, beside a mesh holder and drawer.
+/// Lives on the chunk's scene object, a child of its map's object, beside a mesh holder and drawer.
+/// Main thread only; a worker only fills a builder (see <see cref="ChunkBuilder"/>), and a mesh
+/// begun before the chunk's latest edit is shown but leaves the chunk dirty, so the edit is not lost.
 /// </summary>
 public sealed class ChunkRenderer : Component
 {
     public Chunk chunk = null!;
     /// <summary>The records of the mesh shown, kept so that light-only updates need no cell walk.</summary>
     public BlockTopology[] topology = Array.Empty<BlockTopology>();
-    public bool dirty;
     public bool lightDirty;
+
+    private bool isDirty;
 
     // Set by CreateChunkRenderer, the only place a chunk's object is made.
     private MeshHolder holder = null!;
     private MeshDrawer drawer = null!;
 
-    /// <summary>Makes the chunk's scene object "(x y z)" under the map's object, placed at chunk position × 32.</summary>
+    /// <summary>Geometry must be rebuilt in the next late frame. Marking it bumps the chunk's edit stamp, so no older build can clear it.</summary>
+    public bool dirty
+    {
+        get => isDirty;
+        set
+        {
+            if (value) chunk.BumpEditStamp();
+            isDirty = value;
+        }
+    }
+
+    /// <summary>Makes the chunk's scene object "(x y z)" under its map's object, placed at chunk position × 32.</summary>
     public static ChunkRenderer CreateChunkRenderer(Chunk chunk)
     {
         var p = (Vector3i)chunk.position;
@@ -27,8 +41,7 @@ public sealed class ChunkRenderer : Component
         var holder = obj.AddComponent<MeshHolder>();
         var drawer = obj.AddComponent<MeshDrawer>();
         var renderer = obj.AddComponent<ChunkRenderer>();
-        var map = Map.instance;
-        if (map != null) obj.Transform.SetParent(map.Transform);
+        obj.Transform.SetParent(chunk.map.Transform);
         obj.Transform.LocalPosition = p.Mul(Chunk.SIZE);
         obj.Transform.LocalRotation = Quatf.Identity;
         obj.Transform.LocalScale = Vec3f.One;
@@ -41,24 +54,25 @@ public sealed class ChunkRenderer : Component
     }
 
     /// <summary>Full rebuild on the main thread with the shared builder.</summary>
-    public void Build()
-    {
-        dirty = false;
-        lightDirty = false;
-        Build(ChunkBuilder.BuildChunk(chunk));
-    }
+    public void Build() => Build(ChunkBuilder.BuildChunk(chunk));
 
-    /// <summary>Shows a filled builder (filled here or on a worker): geometry, colours and materials.</summary>
+    /// <summary>
+    /// Shows a filled builder (filled here or on a worker): geometry, colours and materials. The chunk
+    /// stays dirty when the builder was filled from another chunk, before its latest edit, or from a
+    /// registry snapshot no longer its map's.
+    /// </summary>
     public void Build(ChunkMeshBuilder builder)
     {
-        dirty = false;
+        isDirty = !IsUpToDate(builder);
         lightDirty = false;
         var mesh = builder.ToMesh(holder.mesh);
         holder.mesh = mesh;
         if (mesh == null) return;
         topology = builder.topology.ToArray();
         mesh.SetColors(ChunkLightBuilder.BuildLight(topology, mesh.VertexCount, chunk));
-        drawer.materials = builder.GetMaterials(MapManager.materials);
+        // A builder filled by hand took no snapshot: its faces are numbered by the map's tables.
+        var tables = builder.chunk == null ? chunk.map.RegistryTables : builder.tables;
+        drawer.materials = builder.GetMaterials(tables.materials);
     }
 
     /// <summary>Recomputes only the vertex colours of the shown mesh from the stored records.</summary>
@@ -75,4 +89,7 @@ public sealed class ChunkRenderer : Component
         if (dirty) Build();
         if (lightDirty) BuildLight();
     }
+
+    private bool IsUpToDate(ChunkMeshBuilder builder) =>
+        builder.chunk == chunk && builder.editStamp == chunk.EditStamp && builder.tables == chunk.map.RegistryTables;
 }

@@ -5,6 +5,7 @@ namespace BlockIsle.Game;
 /// <summary>
 /// A cube of 32 x 32 x 32 cells in one flat array at the packed cell index (a column's cells are
 /// contiguous), with the render component that shows it. Writes here touch only the array.
+/// A chunk belongs to one map for life: reads across its faces go to that map, current or not.
 /// </summary>
 public sealed class Chunk
 {
@@ -19,14 +20,26 @@ public sealed class Chunk
     public readonly DataBlock[] blocks = new DataBlock[ARRAY_SIZE];
     public readonly ChunkPosition position;
     public readonly int index;
+    /// <summary>The map that owns this chunk.</summary>
+    public readonly Map map;
     public ChunkRenderer chunkRenderer;
 
-    public Chunk(ChunkPosition position)
+    /// <summary>Bumped by every dirty mark of this chunk's mesh; a build remembers the value it began from.</summary>
+    private int editStamp;
+
+    public Chunk(ChunkPosition position, Map map)
     {
         this.position = position;
+        this.map = map;
         index = position.ToIndex();
         chunkRenderer = ChunkRenderer.CreateChunkRenderer(this);
     }
+
+    /// <summary>The latest edit stamp; read before the cells by a build, so a later edit always shows as a newer stamp.</summary>
+    public int EditStamp => Volatile.Read(ref editStamp);
+
+    /// <summary>Called after the cells of an edit are written (main thread), when the mesh is marked dirty.</summary>
+    public void BumpEditStamp() => Interlocked.Increment(ref editStamp);
 
     public DataBlock GetBlock(BlockPosition pos) => blocks[BlockPosition.ToIndex(pos.x, pos.y, pos.z)];
 
@@ -71,12 +84,7 @@ public sealed class Chunk
         return OtherChunkCell(next);
     }
 
-    private static DataBlock OtherChunkCell(ChunkBlockIndex next)
-    {
-        if (next.chunk < 0) return default;
-        var map = Map.instance;
-        return map == null ? default : map.GetBlock(next);
-    }
+    private DataBlock OtherChunkCell(ChunkBlockIndex next) => next.chunk < 0 ? default : map.GetBlock(next);
 
     public override string ToString() => $"Chunk {position}";
 }

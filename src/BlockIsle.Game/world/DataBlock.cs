@@ -38,14 +38,10 @@ public struct DataBlock : IEquatable<DataBlock>
         this.data = data;
     }
 
-    /// <summary>The registry's block for this cell; none for the empty cell or an identifier the registry does not hold.</summary>
+    /// <summary>The current registry's block for this cell; none for the empty cell or an identifier the registry does not hold.</summary>
     public Block? block
     {
-        readonly get
-        {
-            var table = MapManager.blocks;
-            return blockID < table.Length ? table[blockID] : null;
-        }
+        readonly get => MapManager.Snapshot.BlockOf(this);
         set => blockID = (byte)(value?.blockID ?? 0);
     }
 
@@ -61,23 +57,15 @@ public struct DataBlock : IEquatable<DataBlock>
 
     public readonly bool IsSolid() => blockID != 0 && (block?.IsSolid() ?? false);
 
-    public readonly bool IsFluid() => blockID != 0 && block is FluidBlock;
+    public readonly bool IsFluid() => MapManager.Snapshot.IsFluid(this);
 
-    /// <summary>See-through, from the registry's table; an identifier it does not hold counts as empty.</summary>
+    /// <summary>See-through, from the current registry's table; an identifier it does not hold counts as empty.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly bool IsAlpha()
-    {
-        var table = MapManager.transparencyTable;
-        return blockID >= table.Length || table[blockID];
-    }
+    public readonly bool IsAlpha() => MapManager.Snapshot.IsAlpha(this);
 
-    /// <summary>Light attenuation, from the registry's table; an identifier it does not hold counts as empty.</summary>
+    /// <summary>Light attenuation, from the current registry's table; an identifier it does not hold counts as empty.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public readonly int GetOpaque()
-    {
-        var table = MapManager.opaqueTable;
-        return blockID < table.Length ? table[blockID] : 1;
-    }
+    public readonly int GetOpaque() => MapManager.Snapshot.GetOpaque(this);
 
     public readonly int GetGlow() => blockID == 0 ? 0 : block?.glow ?? 0;
 

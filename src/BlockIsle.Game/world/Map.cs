@@ -21,6 +21,23 @@ public sealed class Map : Component
 
     public Chunk?[] chunks { get; private set; } = new Chunk?[ChunkGrid.ARRAY_SIZE];
 
+    /// <summary>The registry on this map's object, found when the map wakes; none for a bare map.</summary>
+    private MapManager? registry;
+    private SunLightmap? sun;
+    private GlowLightmap? glow;
+
+    /// <summary>
+    /// The numbering this map's cells are written in: its own registry's tables, or the current
+    /// ones while it has installed none. Any thread; a build reads it once and keeps it.
+    /// </summary>
+    public RegistrySnapshot RegistryTables => registry?.InstalledSnapshot ?? MapManager.Snapshot;
+
+    /// <summary>This map's sun light (on its own object); main thread, like the light it holds.</summary>
+    public SunLightmap? SunLight => sun ??= GetComponent<SunLightmap>();
+
+    /// <summary>This map's glow light (on its own object); main thread.</summary>
+    public GlowLightmap? GlowLight => glow ??= GetComponent<GlowLightmap>();
+
     /// <summary>Makes the "Map" object with the registry, the map and the three lightmaps, awake on return.</summary>
     public static Map Create()
     {
@@ -33,13 +50,20 @@ public sealed class Map : Component
         return map;
     }
 
-    protected override void OnAwake() => current = this;
+    protected override void OnAwake()
+    {
+        current = this;
+        registry = GetComponent<MapManager>();
+    }
 
     // A map made from a template starts with its own empty grid; a shallow copy would share the template's chunks.
     protected override Component CloneInto(SceneObject target)
     {
         var copy = (Map)base.CloneInto(target);
         copy.chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
+        copy.registry = null;
+        copy.sun = null;
+        copy.glow = null;
         return copy;
     }
 
@@ -59,8 +83,12 @@ public sealed class Map : Component
     public Chunk? GetChunk(int x, int y, int z) =>
         ChunkPosition.Check(x, y, z) ? chunks[ChunkPosition.ToIndex(x, y, z)] : null;
 
-    public Chunk GetChunkInstance(int chunkIndex) =>
-        chunks[chunkIndex] ??= new Chunk(ChunkIndex.ToPosition(chunkIndex));
+    /// <summary>The chunk at that index, made (with its render object) when missing; main thread only.</summary>
+    public Chunk GetChunkInstance(int chunkIndex)
+    {
+        MainThread.Check("creating a chunk");
+        return chunks[chunkIndex] ??= new Chunk(ChunkIndex.ToPosition(chunkIndex), this);
+    }
 
     public Chunk GetChunkInstance(ChunkPosition pos) => GetChunkInstance(pos.x, pos.y, pos.z);
 
@@ -98,6 +126,7 @@ public sealed class Map : Component
 
     public void SetBlock(int x, int y, int z, DataBlock block)
     {
+        MainThread.Check("writing a cell");
         if (!WorldPosition.Check(x, y, z)) return;
         GetChunkInstance(WorldPosition.ToChunkIndex(x, y, z)).blocks[WorldPosition.ToBlockIndex(x, y, z)] = block;
     }
@@ -111,6 +140,7 @@ public sealed class Map : Component
     /// <summary>Stores a cell at a packed pair; the off-map sentinel is ignored.</summary>
     public void SetBlock(ChunkBlockIndex index, DataBlock block)
     {
+        MainThread.Check("writing a cell");
         if ((uint)index.chunk >= ChunkGrid.ARRAY_SIZE) return;
         GetChunkInstance(index.chunk).blocks[index.block] = block;
     }

@@ -102,7 +102,7 @@ public class EmissionContractTests : MeshWorld
         var chunk = map.GetChunk(1, 1, 1)!;
 
         var fast = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
-        var everyCell = new ChunkMeshBuilder { chunk = chunk };
+        var everyCell = new ChunkMeshBuilder { chunk = chunk, tables = chunk.map.RegistryTables };
         for (int index = 0; index < chunk.blocks.Length; index++)
         {
             var cell = chunk.blocks[index];

@@ -44,13 +44,7 @@ public abstract class WorldTestBase : HeadlessTestBase
         base.Dispose();
     }
 
-    private static void ClearBlockTables()
-    {
-        MapManager.blocks = Array.Empty<Block?>();
-        MapManager.materials = Array.Empty<Material>();
-        MapManager.transparencyTable = Array.Empty<bool>();
-        MapManager.opaqueTable = Array.Empty<int>();
-    }
+    private static void ClearBlockTables() => MapManager.Install(RegistrySnapshot.empty);
 
     internal static BlockSet Set(string name, params Block[] blocks) => new() { name = name, blocks = new List<Block?>(blocks) };
 }

@@ -39,12 +39,13 @@ public static class CactusBuilder
     public static void Build(ChunkMeshBuilder builder, CactusBlock cactus, BlockPosition pos, int index)
     {
         var chunk = builder.chunk!;
+        var tables = builder.tables;
         BuildFace(builder, CubeSide.Front, cactus.side, pos);
         BuildFace(builder, CubeSide.Back, cactus.side, pos);
         BuildFace(builder, CubeSide.Right, cactus.side, pos);
         BuildFace(builder, CubeSide.Left, cactus.side, pos);
-        if (IsTopFaceVisible(chunk, index)) BuildFace(builder, CubeSide.Top, cactus.top, pos);
-        if (IsBottomFaceVisible(chunk, index)) BuildFace(builder, CubeSide.Bottom, cactus.bottom, pos);
+        if (IsTopFaceVisible(chunk, tables, index)) BuildFace(builder, CubeSide.Top, cactus.top, pos);
+        if (IsBottomFaceVisible(chunk, tables, index)) BuildFace(builder, CubeSide.Bottom, cactus.bottom, pos);
     }
 
     public static ChunkMeshBuilder Build(CactusBlock cactus)
@@ -66,8 +67,8 @@ public static class CactusBuilder
         builder.topology.Add(new BlockTopology(pos, side));
     }
 
-    public static bool IsTopFaceVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetTopBlock(index));
-    public static bool IsBottomFaceVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetBottomBlock(index));
+    public static bool IsTopFaceVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetTopBlock(index));
+    public static bool IsBottomFaceVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetBottomBlock(index));
 
-    private static bool ShowsAgainst(DataBlock neighbour) => neighbour.IsAlpha() && neighbour.block is not CactusBlock;
+    private static bool ShowsAgainst(RegistrySnapshot tables, DataBlock neighbour) => tables.IsAlpha(neighbour) && tables.BlockOf(neighbour) is not CactusBlock;
 }

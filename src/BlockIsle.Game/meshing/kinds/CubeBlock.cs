@@ -54,16 +54,16 @@ public static class CubeBuilder
         return builder;
     }
 
-    public static bool IsFrontVisible(Chunk chunk, int index) => chunk.GetFrontBlock(index).IsAlpha();
-    public static bool IsBackVisible(Chunk chunk, int index) => chunk.GetBackBlock(index).IsAlpha();
-    public static bool IsRightVisible(Chunk chunk, int index) => chunk.GetRightBlock(index).IsAlpha();
-    public static bool IsLeftVisible(Chunk chunk, int index) => chunk.GetLeftBlock(index).IsAlpha();
-    public static bool IsTopVisible(Chunk chunk, int index) => chunk.GetTopBlock(index).IsAlpha();
+    public static bool IsFrontVisible(Chunk chunk, RegistrySnapshot tables, int index) => tables.IsAlpha(chunk.GetFrontBlock(index));
+    public static bool IsBackVisible(Chunk chunk, RegistrySnapshot tables, int index) => tables.IsAlpha(chunk.GetBackBlock(index));
+    public static bool IsRightVisible(Chunk chunk, RegistrySnapshot tables, int index) => tables.IsAlpha(chunk.GetRightBlock(index));
+    public static bool IsLeftVisible(Chunk chunk, RegistrySnapshot tables, int index) => tables.IsAlpha(chunk.GetLeftBlock(index));
+    public static bool IsTopVisible(Chunk chunk, RegistrySnapshot tables, int index) => tables.IsAlpha(chunk.GetTopBlock(index));
 
-    public static bool IsBottomVisible(Chunk chunk, int index)
+    public static bool IsBottomVisible(Chunk chunk, RegistrySnapshot tables, int index)
     {
         if (chunk.position.y == 0 && BlockIndex.IsMinY(index)) return false;
-        return chunk.GetBottomBlock(index).IsAlpha();
+        return tables.IsAlpha(chunk.GetBottomBlock(index));
     }
 
     /// <summary>
@@ -74,8 +74,9 @@ public static class CubeBuilder
     {
         var chunk = builder.chunk!;
         if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.ExposedSides(index);
-        return BuildUtils.SideMask(IsFrontVisible(chunk, index), IsBackVisible(chunk, index), IsRightVisible(chunk, index),
-            IsLeftVisible(chunk, index), IsTopVisible(chunk, index), IsBottomVisible(chunk, index));
+        var tables = builder.tables;
+        return BuildUtils.SideMask(IsFrontVisible(chunk, tables, index), IsBackVisible(chunk, tables, index), IsRightVisible(chunk, tables, index),
+            IsLeftVisible(chunk, tables, index), IsTopVisible(chunk, tables, index), IsBottomVisible(chunk, tables, index));
     }
 
     public static bool Shows(int sides, CubeSide side) => (sides & (1 << (int)side)) != 0;

@@ -23,7 +23,7 @@ public class FenceBlock : Block
 
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
     {
-        ComputeBoxes(builder.chunk!, index, out var post, out var x1, out var x2, out var z1, out var z2, out bool hasX, out bool hasZ);
+        ComputeBoxes(builder.chunk!, builder.tables, index, out var post, out var x1, out var x2, out var z1, out var z2, out bool hasX, out bool hasZ);
         BoxBuilder.BuildBox(builder, post, face, pos);
         if (hasX)
         {
@@ -50,14 +50,19 @@ public class FenceBlock : Block
         return builder;
     }
 
-    /// <summary>The fence's boxes in cell coordinates for the cell at index of chunk.</summary>
+    /// <summary>The fence's boxes in cell coordinates for the cell at index of chunk, read with its map's registry tables.</summary>
     public static void ComputeBoxes(Chunk chunk, int index, out Box box, out Box xBox1, out Box xBox2,
+        out Box zBox1, out Box zBox2, out bool hasX, out bool hasZ) =>
+        ComputeBoxes(chunk, chunk.map.RegistryTables, index, out box, out xBox1, out xBox2, out zBox1, out zBox2, out hasX, out hasZ);
+
+    /// <summary>The fence's boxes in cell coordinates for the cell at index of chunk.</summary>
+    public static void ComputeBoxes(Chunk chunk, RegistrySnapshot tables, int index, out Box box, out Box xBox1, out Box xBox2,
         out Box zBox1, out Box zBox2, out bool hasX, out bool hasZ)
     {
-        bool back = IsSolid(chunk.GetBackBlock(index));
-        bool front = IsSolid(chunk.GetFrontBlock(index));
-        bool left = IsSolid(chunk.GetLeftBlock(index));
-        bool right = IsSolid(chunk.GetRightBlock(index));
+        bool back = IsSolid(tables, chunk.GetBackBlock(index));
+        bool front = IsSolid(tables, chunk.GetFrontBlock(index));
+        bool left = IsSolid(tables, chunk.GetLeftBlock(index));
+        bool right = IsSolid(tables, chunk.GetRightBlock(index));
         hasX = left || right;
         hasZ = back || front;
         box = FenceBlock.box;
@@ -72,7 +77,8 @@ public class FenceBlock : Block
     }
 
     /// <summary>Whether a neighbour cell takes a rail: fences, ground and cubes do.</summary>
-    public static bool IsSolid(DataBlock block) => !block.IsEmpty() && block.block is FenceBlock or GroundBlock or CubeBlock;
+    public static bool IsSolid(RegistrySnapshot tables, DataBlock block) =>
+        !block.IsEmpty() && tables.BlockOf(block) is FenceBlock or GroundBlock or CubeBlock;
 
     private static Box SpanX(Box rail)
     {

@@ -36,8 +36,9 @@ public static class FluidBuilder
     {
         var chunk = builder.chunk!;
         if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.FluidSides(index);
-        return BuildUtils.SideMask(IsFrontVisible(chunk, index), IsBackVisible(chunk, index), IsRightVisible(chunk, index),
-            IsLeftVisible(chunk, index), IsTopVisible(chunk, index), IsBottomVisible(chunk, index));
+        var tables = builder.tables;
+        return BuildUtils.SideMask(IsFrontVisible(chunk, tables, index), IsBackVisible(chunk, tables, index), IsRightVisible(chunk, tables, index),
+            IsLeftVisible(chunk, tables, index), IsTopVisible(chunk, tables, index), IsBottomVisible(chunk, tables, index));
     }
 
     public static ChunkMeshBuilder Build(FluidBlock fluid)
@@ -47,12 +48,12 @@ public static class FluidBuilder
         return builder;
     }
 
-    public static bool IsFrontVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetFrontBlock(index));
-    public static bool IsBackVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetBackBlock(index));
-    public static bool IsRightVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetRightBlock(index));
-    public static bool IsLeftVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetLeftBlock(index));
-    public static bool IsTopVisible(Chunk chunk, int index) => !chunk.GetTopBlock(index).IsFluid();
-    public static bool IsBottomVisible(Chunk chunk, int index) => ShowsAgainst(chunk.GetBottomBlock(index));
+    public static bool IsFrontVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetFrontBlock(index));
+    public static bool IsBackVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetBackBlock(index));
+    public static bool IsRightVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetRightBlock(index));
+    public static bool IsLeftVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetLeftBlock(index));
+    public static bool IsTopVisible(Chunk chunk, RegistrySnapshot tables, int index) => !tables.IsFluid(chunk.GetTopBlock(index));
+    public static bool IsBottomVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetBottomBlock(index));
 
-    private static bool ShowsAgainst(DataBlock neighbour) => !neighbour.IsFluid() && neighbour.IsAlpha();
+    private static bool ShowsAgainst(RegistrySnapshot tables, DataBlock neighbour) => !tables.IsFluid(neighbour) && tables.IsAlpha(neighbour);
 }

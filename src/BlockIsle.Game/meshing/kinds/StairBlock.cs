@@ -54,12 +54,13 @@ public static class StairBuilder
     public static void Build(ChunkMeshBuilder builder, StairBlock block, BlockDirection dir, BlockPosition pos, int index)
     {
         var chunk = builder.chunk!;
+        var tables = builder.tables;
         BuildFace(builder, block, (int)CubeSide.Front, pos, dir);
-        if (IsFaceVisible(chunk, index, CubeSide.Back, dir)) BuildFace(builder, block, (int)CubeSide.Back, pos, dir);
-        if (IsFaceVisible(chunk, index, CubeSide.Right, dir)) BuildFace(builder, block, (int)CubeSide.Right, pos, dir);
-        if (IsFaceVisible(chunk, index, CubeSide.Left, dir)) BuildFace(builder, block, (int)CubeSide.Left, pos, dir);
+        if (IsFaceVisible(chunk, tables, index, CubeSide.Back, dir)) BuildFace(builder, block, (int)CubeSide.Back, pos, dir);
+        if (IsFaceVisible(chunk, tables, index, CubeSide.Right, dir)) BuildFace(builder, block, (int)CubeSide.Right, pos, dir);
+        if (IsFaceVisible(chunk, tables, index, CubeSide.Left, dir)) BuildFace(builder, block, (int)CubeSide.Left, pos, dir);
         BuildFace(builder, block, (int)CubeSide.Top, pos, dir);
-        if (IsFaceVisible(chunk, index, CubeSide.Bottom, dir)) BuildFace(builder, block, (int)CubeSide.Bottom, pos, dir);
+        if (IsFaceVisible(chunk, tables, index, CubeSide.Bottom, dir)) BuildFace(builder, block, (int)CubeSide.Bottom, pos, dir);
     }
 
     public static ChunkMeshBuilder Build(StairBlock block)
@@ -81,15 +82,15 @@ public static class StairBuilder
     }
 
     /// <summary>Whether the neighbour on the cell side that the stair's side turns onto is see-through.</summary>
-    public static bool IsFaceVisible(Chunk chunk, int index, CubeSide side, BlockDirection dir) =>
+    public static bool IsFaceVisible(Chunk chunk, RegistrySnapshot tables, int index, CubeSide side, BlockDirection dir) =>
         BlockDirectionUtils.TransformCubeSide(side, dir) switch
         {
-            CubeSide.Front => chunk.GetFrontBlock(index).IsAlpha(),
-            CubeSide.Back => chunk.GetBackBlock(index).IsAlpha(),
-            CubeSide.Right => chunk.GetRightBlock(index).IsAlpha(),
-            CubeSide.Left => chunk.GetLeftBlock(index).IsAlpha(),
-            CubeSide.Top => chunk.GetTopBlock(index).IsAlpha(),
-            CubeSide.Bottom => chunk.GetBottomBlock(index).IsAlpha(),
+            CubeSide.Front => tables.IsAlpha(chunk.GetFrontBlock(index)),
+            CubeSide.Back => tables.IsAlpha(chunk.GetBackBlock(index)),
+            CubeSide.Right => tables.IsAlpha(chunk.GetRightBlock(index)),
+            CubeSide.Left => tables.IsAlpha(chunk.GetLeftBlock(index)),
+            CubeSide.Top => tables.IsAlpha(chunk.GetTopBlock(index)),
+            CubeSide.Bottom => tables.IsAlpha(chunk.GetBottomBlock(index)),
             _ => false,
         };
 
