@@ -1,0 +1,103 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Tests.World;
+using Xunit;
+
+namespace BlockIsle.Tests.Meshing;
+
+/// <summary>
+/// Two maps alive at once (a world in play and one being loaded): a chunk of the older map is
+/// built and lit from its own map, whatever map is current and whatever it holds.
+/// </summary>
+public class TwoMapsTests : MeshWorld
+{
+    [Fact]
+    public void AChunkOfAMapNoLongerCurrentReadsItsOwnNeighbours()
+    {
+        var older = map;
+        // The probe at the chunk's +x face is covered on that side by a stone in the next chunk.
+        Put(31, 40, 40, stone);
+        Put(32, 40, 40, stone);
+        var probe = older.GetChunk(0, 1, 1)!.chunkRenderer;
+
+        var newer = NewMapBeside(Set("Newer", Cube("Other", "opaque")));
+        probe.Build();
+
+        Assert.Same(newer, Map.instance);
+        // Five faces of four corners: the sixth lies against the older map's stone, not the newer map's air.
+        Assert.Equal(20, probe.GetComponent<MeshHolder>()!.mesh!.VertexCount);
+        older.SetBlock(200, 40, 40, new DataBlock(stone));
+        Assert.Same(older.Transform, older.GetChunk(6, 1, 1)!.chunkRenderer.Transform.Parent);
+    }
+
+    [Fact]
+    public void AnOlderMapBuildsAndLightsAsBeforeASecondMapWasLitBesideIt()
+    {
+        var lamp = Cube("Lamp", "opaque");
+        lamp.glow = 15;
+        NewMap(stone, glass, lamp);
+        var older = map;
+        // Ground across four chunks, a roof that shades part of it, a lamp and a glass pane under the roof.
+        Fill(20, 28, 20, 75, 33, 75, stone);
+        Fill(30, 45, 30, 52, 45, 52, stone);
+        Put(40, 34, 40, lamp);
+        Fill(44, 34, 36, 44, 37, 44, glass);
+        Registry.ComputeLight();
+        var renderer = older.GetChunk(1, 1, 1)!.chunkRenderer;
+        renderer.Build();
+        var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
+        var verticesBefore = mesh.Vertices.ToArray();
+        var coloursBefore = mesh.Colors.ToArray();
+        var sunBefore = LightOf(older.SunLight!.voxelLightmap);
+        var glowBefore = LightOf(older.GlowLight!.voxelLightmap);
+        ClearFlags(older);
+
+        // The newer map numbers its blocks otherwise (identifier 1 is see-through there) and fills the same chunks.
+        var newerLamp = new TestBlock("NewerLamp", alpha: true, glow: 15);
+        var newer = NewMapBeside(Set("Newer", new TestBlock("Air-like", alpha: true), new TestBlock("Rock"), newerLamp));
+        for (int x = 20; x < 76; x++)
+            for (int z = 20; z < 76; z++)
+                for (int y = 28; y < 40; y++) newer.SetBlock(x, y, z, new DataBlock(1, 0));
+        newer.SetBlock(41, 41, 41, new DataBlock(newerLamp));
+        newer.SetBlock(38, 50, 38, new DataBlock(2, 0));
+        newer.GetComponent<MapManager>()!.ComputeLight();
+
+        Assert.All(older.chunks.Where(c => c != null), c => Assert.False(c!.chunkRenderer.dirty || c.chunkRenderer.lightDirty));
+        Assert.Equal(sunBefore, LightOf(older.SunLight!.voxelLightmap));
+        Assert.Equal(glowBefore, LightOf(older.GlowLight!.voxelLightmap));
+        renderer.Build();
+        Assert.Equal(verticesBefore, mesh.Vertices.ToArray());
+        Assert.Equal(coloursBefore, mesh.Colors.ToArray());
+    }
+
+    /// <summary>A second map object made current beside the fixture's map, holding the given set.</summary>
+    private static Map NewMapBeside(BlockSet set)
+    {
+        var newer = Map.Create();
+        newer.GetComponent<MapManager>()!.SetBlockSet(new[] { set });
+        return newer;
+    }
+
+    /// <summary>Every stored light value, the stores that exist one after another in chunk index order, each led by its index.</summary>
+    private static byte[] LightOf(VoxelLightmap lightmap)
+    {
+        var result = new List<byte>();
+        for (int i = 0; i < lightmap.chunks.Length; i++)
+        {
+            if (lightmap.chunks[i] is not { } store) continue;
+            result.AddRange(BitConverter.GetBytes(i));
+            result.AddRange(store.lights);
+        }
+        return result.ToArray();
+    }
+
+    private static void ClearFlags(Map world)
+    {
+        foreach (var chunk in world.chunks)
+        {
+            if (chunk == null) continue;
+            chunk.chunkRenderer.dirty = false;
+            chunk.chunkRenderer.lightDirty = false;
+        }
+    }
+}
