@@ -128,7 +128,7 @@ public class BuildContractTests : MeshWorld
         });
 
         Assert.False(onMainThread);
-        Assert.NotEqual(0, worker.vertices.Count);
+        Assert.NotEmpty(worker.vertices);
         Assert.Equal(cellsBefore, chunk.blocks);
         Assert.Equal(slotsBefore, map.chunks.Select(c => c != null).ToArray());
         Assert.Equal(objectsBefore, SceneGraph.Objects.Count);
