@@ -36,13 +36,21 @@ public static class Program
 
     private static readonly Option<int?> framesOption = CreateFramesOption();
 
+    private static readonly Option<int?> seedOption = new("--seed")
+    {
+        Description = "Fix every random choice of the map generator: the same seed always makes the same island",
+    };
+
+    // For tests: generate an island of this side headless, print the checksum of all its cells and quit.
+    private static readonly Option<int?> islandChecksumOption = new("--island-checksum") { Hidden = true };
+
     public static int Main(string[] args) => CreateRootCommand().Parse(args).Invoke();
 
     public static RootCommand CreateRootCommand()
     {
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
-            sceneOption, inputScriptOption, screenshotOption, framesOption,
+            sceneOption, inputScriptOption, screenshotOption, framesOption, seedOption, islandChecksumOption,
         };
         root.SetAction(Play);
         return root;
@@ -58,6 +66,8 @@ public static class Program
 
     private static int Play(ParseResult parse)
     {
+        MapGeneratorScene.commandLineSeed = parse.GetValue(seedOption);
+        if (parse.GetValue(islandChecksumOption) is int side) return PrintIslandChecksum(side, MapGeneratorScene.commandLineSeed ?? 0);
         RegisterScenes();
         string? scene = parse.GetValue(sceneOption);
         if (scene != null && Scenes.Get(scene) == null)
@@ -93,7 +103,23 @@ public static class Program
         }
     }
 
-    private static void RegisterScenes() => DevelopmentScenes.Register();
+    private static void RegisterScenes()
+    {
+        Scenes.Register(MapGeneratorScene.SCENE, MapGeneratorScene.Build);
+        DevelopmentScenes.Register();
+    }
+
+    private static int PrintIslandChecksum(int side, int seed)
+    {
+        if (side < 1 || side > Map.X_SIZE)
+        {
+            Console.Error.WriteLine($"--island-checksum takes a side from 1 to {Map.X_SIZE}");
+            return 2;
+        }
+        Log.WriteToConsole = false;
+        Console.WriteLine(MapChecksum.Compute(HeadlessIsland.Generate(side, seed)).ToString("x16"));
+        return 0;
+    }
 
     private static string PickFirstScene()
     {

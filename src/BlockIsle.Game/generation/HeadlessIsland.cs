@@ -1,0 +1,24 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Makes an island without a window: the generator scene's objects, one frame for their start
+/// phases, then the whole generation over a square of the given side. One seed, one island.
+/// </summary>
+public static class HeadlessIsland
+{
+    public static Map Generate(int side, int seed)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(side, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(side, Map.X_SIZE);
+        var host = new HeadlessHost();
+        var screen = MapGeneratorScene.Build(BlockCatalog.Shipped, seed);
+        host.RunFrames(1);
+        var island = screen.island;
+        island.sizeX = island.sizeZ = side;
+        var map = Map.instance!;
+        island.Generate(MapManager.instance!, map);
+        return map;
+    }
+}
