@@ -9,7 +9,7 @@ public class IslandScreenTests : HeadlessTestBase
 {
     // The start button sits under the 504 px preview, centred on the 1280 × 720 screen.
     private const float BUTTON_X = 640, BUTTON_Y = 640;
-    private static readonly RectF View = new(100, 50, 400, 400);
+    private static readonly RectF view = new(100, 50, 400, 400);
 
     private IslandGeneratorGUI Start(int side)
     {
@@ -34,7 +34,7 @@ public class IslandScreenTests : HeadlessTestBase
     {
         var screen = Start(side: 512);
         var noise = new FastPerlinNoise2D(0.05f, 5);
-        GuiHarness.Frame(() => screen.DrawNoise(View, screen.texture, noise, 512, 512),
+        GuiHarness.Frame(() => screen.DrawNoise(view, screen.texture, noise, 512, 512),
             GuiHarness.Down(300, 250, 1), GuiHarness.Drag(300 + dx, 250 + dy, dx, dy, 1), GuiHarness.Up(300 + dx, 250 + dy, 1));
         Assert.Equal(offsetX, noise.offset.X, 0.001f);
         Assert.Equal(offsetZ, noise.offset.Y, 0.001f);
@@ -46,7 +46,7 @@ public class IslandScreenTests : HeadlessTestBase
     {
         var screen = Start(side: 512);
         var noise = new FastPerlinNoise2D(0.05f, 5);
-        GuiHarness.Frame(() => screen.DrawNoise(View, screen.texture, noise, 512, 512),
+        GuiHarness.Frame(() => screen.DrawNoise(view, screen.texture, noise, 512, 512),
             GuiHarness.Down(300, 250, 0), GuiHarness.Drag(400, 250, 100, 0, 0), GuiHarness.Up(400, 250, 0));
         Assert.Equal(Vec2f.Zero, noise.offset);
     }
@@ -60,7 +60,7 @@ public class IslandScreenTests : HeadlessTestBase
         var world = new Vec2f(128, 384);
         var latticeBefore = world * noise.scale + noise.offset;
 
-        GuiHarness.Frame(() => screen.DrawNoise(View, screen.texture, noise, 512, 512), GuiHarness.Wheel(View.x + 100, View.y + 100, -1));
+        GuiHarness.Frame(() => screen.DrawNoise(view, screen.texture, noise, 512, 512), GuiHarness.Wheel(view.x + 100, view.y + 100, -1));
 
         Assert.Equal(0.05f / 1.1f, noise.scale, 0.00001f);
         var latticeAfter = world * noise.scale + noise.offset;
