@@ -1,9 +1,15 @@
+using System.Runtime.CompilerServices;
+
 namespace BlockIsle.Engine;
 
 /// <summary>
 /// The immediate-mode GUI: every pass, screens call these controls again; a control reacts to
 /// the current event and draws during repaint. Controls placed by hand take rectangles in the
 /// coordinates of the innermost open group; <see cref="GuiLayout"/> computes them instead.
+/// Controls are known between passes by ids made from their labels and the id scopes around
+/// them (<see cref="GuiIdStack"/>). Every Begin… must meet its End… in the same pass: a caller
+/// that leaves one open or ends one twice is reported (<see cref="OnMisuse"/>, the log) and the
+/// GUI closes what was left open.
 ///
 /// Index: [SECTION] state, [SECTION] passes, [SECTION] groups and clipping,
 /// [SECTION] control ids, [SECTION] drawing, [SECTION] controls, [SECTION] scroll views,
@@ -22,8 +28,10 @@ public static class Gui
     private static readonly Stack<ScrollFrame> scrolls = new();
     private static readonly List<WindowCall> windows = new();
     private static readonly Dictionary<int, object> states = new();
+    private static readonly GuiIdStack ids = new();
+    private static readonly GuiScopeStack scopes = new(CloseScope);
+    private static readonly HashSet<int> labelIdsThisPass = new();
     private static List<RectF> windowRects = new();
-    private static int nextId;
     private static bool mouseOverWindow;
     private static bool inPass;
 
@@ -41,6 +49,9 @@ public static class Gui
 
     public static GuiEvent CurrentEvent { get; private set; } = new(GuiEventKind.Repaint, Vec2f.Zero);
 
+    /// <summary>Told of every misuse (unbalanced Begin…/End…, two controls with one id); tests fail on it.</summary>
+    public static Action<string>? OnMisuse { get; set; }
+
     /// <summary>True during the measuring pass that precedes every event.</summary>
     public static bool IsLayoutPass { get; private set; }
 
@@ -54,6 +65,11 @@ public static class Gui
         scrolls.Clear();
         windows.Clear();
         states.Clear();
+        ids.Reset();
+        scopes.Reset();
+        labelIdsThisPass.Clear();
+        GuiMisuse.Reset();
+        OnMisuse = null;
         inPass = false;
         windowRects = new List<RectF>();
         MouseOwner = 0;
@@ -68,13 +84,16 @@ public static class Gui
     public static void RunPass(GuiEvent evt, Action drawAll)
     {
         BeginPass(evt);
+        bool completed = false;
         try
         {
             drawAll();
+            completed = true;
         }
         finally
         {
-            EndPass();
+            // After a failure the scopes left open are the failure's, not a caller's mistake.
+            EndPass(completed);
         }
     }
 
@@ -83,7 +102,8 @@ public static class Gui
         inPass = true;
         CurrentEvent = evt;
         IsLayoutPass = evt.Kind == GuiEventKind.Layout;
-        nextId = 0;
+        ids.Reset();
+        labelIdsThisPass.Clear();
         Changed = false;
         Tint = Rgba8.white;
         clips.Clear();
@@ -95,23 +115,78 @@ public static class Gui
         GuiLayout.BeginPass(Screen.Rect);
     }
 
-    private static void EndPass()
+    private static void EndPass(bool completed)
     {
-        GuiLayout.EndMainRoot();
-        while (clips.Count > 1) clips.Pop();
-        scrolls.Clear();
-        mouseOverWindow = false;
-        RunWindows();
-        Canvas.SetClip(null);
-        inPass = false;
+        try
+        {
+            scopes.Leave(0, "the pass", completed);
+        }
+        finally
+        {
+            GuiLayout.EndMainRoot();
+            mouseOverWindow = false;
+            try
+            {
+                RunWindows();
+            }
+            finally
+            {
+                Canvas.SetClip(null);
+                inPass = false;
+            }
+        }
     }
+
+    /// <summary>Undoes what the Begin… of a kind did; the scope stack calls it for every scope it closes.</summary>
+    private static void CloseScope(GuiScopeKind kind)
+    {
+        switch (kind)
+        {
+            case GuiScopeKind.Clip: CloseClip(); break;
+            case GuiScopeKind.Scroll: CloseScroll(); break;
+            case GuiScopeKind.LayoutArea: GuiLayout.CloseArea(); break;
+            case GuiScopeKind.Row or GuiScopeKind.Column: GuiLayout.CloseGroup(); break;
+            case GuiScopeKind.LayoutScroll: GuiLayout.CloseScroll(); break;
+            case GuiScopeKind.Id: ids.Pop(); break;
+        }
+    }
+
+    internal static void OpenScope(GuiScopeKind kind, GuiCallSite site) => scopes.Open(kind, site);
+
+    /// <summary>The End… of a kind: closes the innermost open scope of that kind, or reports that none is open.</summary>
+    internal static void EndScope(GuiScopeKind kind)
+    {
+        if (scopes.Close(kind)) CloseScope(kind);
+    }
+
+    private static GuiCallSite Site(string member, string file, int line) => new(member, file, line);
 
     // [SECTION] groups and clipping
 
-    /// <summary>Opens a clipping group: contents use coordinates relative to rect and are cut at its edges.</summary>
-    public static void BeginClip(RectF rect) => PushClip(rect, Vec2f.Zero);
+    /// <summary>
+    /// Opens a clipping group: contents use coordinates relative to rect, are cut at its edges
+    /// and make their ids in the group's own scope (the group's id is label-less).
+    /// </summary>
+    public static void BeginClip(RectF rect,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        scopes.Open(GuiScopeKind.Clip, Site(member, file, line));
+        OpenClip(rect);
+    }
 
-    public static void EndClip() => PopClip();
+    public static void EndClip() => EndScope(GuiScopeKind.Clip);
+
+    internal static void OpenClip(RectF rect)
+    {
+        ids.PushControl(NextControlId());
+        PushClip(rect, Vec2f.Zero);
+    }
+
+    internal static void CloseClip()
+    {
+        PopClip();
+        ids.Pop();
+    }
 
     private static void PushClip(RectF rect, Vec2f scroll)
     {
@@ -146,8 +221,50 @@ public static class Gui
 
     // [SECTION] control ids
 
-    /// <summary>The identifier of the next control; the same controls in the same order get the same ids every pass.</summary>
-    public static int NextControlId() => ++nextId;
+    /// <summary>
+    /// Opens an id scope named id: controls inside it get ids apart from those outside, so that
+    /// controls with one label (the cells of a grid) or label-less ones drawn only sometimes
+    /// keep their own. Closed by <see cref="PopId"/>.
+    /// </summary>
+    public static void PushId(string id,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        scopes.Open(GuiScopeKind.Id, Site(member, file, line));
+        ids.PushName(id);
+    }
+
+    /// <summary>Opens an id scope numbered id (an index in a list or grid).</summary>
+    public static void PushId(int id,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        scopes.Open(GuiScopeKind.Id, Site(member, file, line));
+        ids.PushIndex(id);
+    }
+
+    public static void PopId() => EndScope(GuiScopeKind.Id);
+
+    /// <summary>
+    /// The id of a labelled control: its label hashed into the innermost id scope, the same every
+    /// pass whatever else is drawn. In "Save##slot3" only "slot3" makes the id and only "Save"
+    /// is shown. Two controls with one id in one scope are reported.
+    /// </summary>
+    public static int GetControlId(string label)
+    {
+        int id = ids.LabelId(label);
+        if (!labelIdsThisPass.Add(id))
+            GuiMisuse.Report($"two controls share the id of \"{label}\" in one scope (add \"##\" and an id, or push an id)", GuiCallSite.Trace());
+        return id;
+    }
+
+    /// <summary>
+    /// The id of a label-less control (slider, picture button, scroll view, group): the next
+    /// ordinal of the innermost id scope, the same every pass while the label-less controls
+    /// before it in that scope are the same.
+    /// </summary>
+    public static int NextControlId() => ids.NextOrdinalId();
+
+    /// <summary>The part of a control's label that is shown (without "##" and the id after it).</summary>
+    public static string ShownText(string label) => GuiIdStack.ShownPart(label);
 
     /// <summary>The state object a control keeps between passes, created on first use.</summary>
     public static T GetState<T>(int controlId) where T : class, new()
@@ -244,12 +361,12 @@ public static class Gui
     public static bool Button(RectF rect, string text, GuiStyle? style = null)
     {
         style ??= Skin.button;
-        int id = NextControlId();
+        int id = GetControlId(text);
         bool clicked = Press(id, rect);
         if (IsRepaint)
         {
             DrawBackground(rect, style, hover: IsHot(id, rect), active: MouseOwner == id);
-            DrawText(rect, text, style);
+            DrawText(rect, ShownText(text), style);
         }
         return clicked;
     }
@@ -305,11 +422,11 @@ public static class Gui
         for (int i = 0; i < labels.Count; i++)
         {
             var cell = new RectF(rect.x + i * width, rect.y, width, rect.height);
-            int id = NextControlId();
+            int id = GetControlId(labels[i]);
             if (Press(id, cell)) selected = i;
             if (!IsRepaint) continue;
             DrawBackground(cell, style, hover: IsHot(id, cell), active: MouseOwner == id, on: i == selected);
-            DrawText(cell, labels[i], style);
+            DrawText(cell, ShownText(labels[i]), style);
         }
         return selected;
     }
@@ -368,12 +485,23 @@ public static class Gui
     /// <summary>
     /// Opens a scroll view over rect showing content (in the view's own coordinates) from
     /// position; returns the position to keep. A wheel turn over the view is handled after the
-    /// content had its chance, and shows from the next pass.
+    /// content had its chance, and shows from the next pass. The view's id is label-less; its
+    /// content makes ids in the view's own scope.
     /// </summary>
-    public static Vec2f BeginScroll(RectF rect, Vec2f position, RectF content)
+    public static Vec2f BeginScroll(RectF rect, Vec2f position, RectF content,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
+    {
+        scopes.Open(GuiScopeKind.Scroll, Site(member, file, line));
+        return OpenScroll(rect, position, content);
+    }
+
+    public static void EndScroll() => EndScope(GuiScopeKind.Scroll);
+
+    internal static Vec2f OpenScroll(RectF rect, Vec2f position, RectF content)
     {
         int id = NextControlId();
         var state = GetState<ScrollState>(id);
+        ids.PushControl(id);
         if (IsLayoutPass)
         {
             // Sizes are not known while measuring: keep the position as it is.
@@ -395,9 +523,9 @@ public static class Gui
         return position;
     }
 
-    public static void EndScroll()
+    internal static void CloseScroll()
     {
-        if (scrolls.Count == 0) return;
+        ids.Pop();
         PopClip();
         var frame = scrolls.Pop();
         var evt = CurrentEvent;
@@ -487,7 +615,6 @@ public static class Gui
 
     private static void RunWindow(WindowCall call)
     {
-        nextId = (call.Id + 1) << 16;
         var style = call.Style;
         DrawBackground(call.Rect, style);
         var titleStyle = style.Clone();
@@ -497,16 +624,27 @@ public static class Gui
         PushClip(call.Rect, Vec2f.Zero);
         var client = style.Padding.Shrink(new RectF(0, 0, call.Rect.width, call.Rect.height));
         GuiLayout.BeginWindowRoot(call.Id, client);
+        ids.PushWindow(call.Id);
+        int outer = scopes.Enter();
+        bool completed = false;
         try
         {
             call.Contents(call.Id);
+            completed = true;
         }
         finally
         {
-            GuiLayout.EndWindowRoot();
-            while (clips.Count > 1) clips.Pop();
-            scrolls.Clear();
-            if (IsRepaint) Canvas.SetClip(null);
+            try
+            {
+                scopes.Leave(outer, "the window's contents", completed);
+            }
+            finally
+            {
+                ids.Pop();
+                GuiLayout.EndWindowRoot();
+                while (clips.Count > 1) clips.Pop();
+                if (IsRepaint) Canvas.SetClip(null);
+            }
         }
 
         var evt = CurrentEvent;

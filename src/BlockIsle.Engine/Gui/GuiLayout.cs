@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BlockIsle.Engine;
 
 /// <summary>
@@ -5,6 +7,9 @@ namespace BlockIsle.Engine;
 /// needs (a tree of rows, columns and entries) and computes the rectangles when a root closes;
 /// the event pass that follows makes the same calls and receives those rectangles in order.
 /// Roots: the whole screen (implicit), each area, each window's inside.
+/// Rows, columns and layout scroll views take options after their style and so cannot name
+/// their caller for free: one left open is reported by kind first, and by caller from the next
+/// pass on.
 /// </summary>
 public static class GuiLayout
 {
@@ -37,11 +42,7 @@ public static class GuiLayout
         BeginRoot(screen);
     }
 
-    internal static void EndMainRoot()
-    {
-        while (open.Count > 1) open.Pop();
-        if (open.Count == 1) EndRoot();
-    }
+    internal static void EndMainRoot() => EndRoot();
 
     internal static void BeginWindowRoot(int windowId, RectF client)
     {
@@ -58,11 +59,7 @@ public static class GuiLayout
         OpenRoot(root, client);
     }
 
-    internal static void EndWindowRoot()
-    {
-        while (open.Count > 0 && rootAreas.Count < open.Count) open.Pop();
-        EndRoot();
-    }
+    internal static void EndWindowRoot() => EndRoot();
 
     private static void BeginRoot(RectF area)
     {
@@ -96,32 +93,41 @@ public static class GuiLayout
     }
 
     /// <summary>Opens a layout area over rect (a clipping group; contents are laid out inside it).</summary>
-    public static void BeginLayoutArea(RectF rect)
+    public static void BeginLayoutArea(RectF rect,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        Gui.BeginClip(rect);
+        Gui.OpenScope(GuiScopeKind.LayoutArea, new GuiCallSite(member, file, line));
+        Gui.OpenClip(rect);
         BeginRoot(new RectF(0, 0, rect.width, rect.height));
     }
 
-    public static void EndLayoutArea()
+    public static void EndLayoutArea() => Gui.EndScope(GuiScopeKind.LayoutArea);
+
+    internal static void CloseArea()
     {
-        // Close anything left open inside the area first.
-        while (open.Count > rootAreas.Count) open.Pop();
-        if (open.Count <= 1) return;
         EndRoot();
-        Gui.EndClip();
+        Gui.CloseClip();
     }
 
     // [SECTION] rows and columns
 
     /// <summary>Opens a row: entries side by side, left to right.</summary>
-    public static void BeginRow(GuiStyle? style = null, params LayoutOption[] options) => OpenGroup(false, style, options);
+    public static void BeginRow(GuiStyle? style = null, params LayoutOption[] options)
+    {
+        Gui.OpenScope(GuiScopeKind.Row, default);
+        OpenGroup(false, style, options);
+    }
 
-    public static void EndRow() => CloseGroup();
+    public static void EndRow() => Gui.EndScope(GuiScopeKind.Row);
 
     /// <summary>Opens a column: entries one below the other.</summary>
-    public static void BeginColumn(GuiStyle? style = null, params LayoutOption[] options) => OpenGroup(true, style, options);
+    public static void BeginColumn(GuiStyle? style = null, params LayoutOption[] options)
+    {
+        Gui.OpenScope(GuiScopeKind.Column, default);
+        OpenGroup(true, style, options);
+    }
 
-    public static void EndColumn() => CloseGroup();
+    public static void EndColumn() => Gui.EndScope(GuiScopeKind.Column);
 
     private static void OpenGroup(bool vertical, GuiStyle? style, LayoutOption[] options)
     {
@@ -140,11 +146,8 @@ public static class GuiLayout
         open.Push(group);
     }
 
-    private static void CloseGroup()
-    {
-        // A root is closed by its own end call, never by a stray group end.
-        if (open.Count > rootAreas.Count) open.Pop();
-    }
+    /// <summary>Closes the innermost row, column or scroll content: the scope stack closes whatever was opened inside it first.</summary>
+    internal static void CloseGroup() => open.Pop();
 
     private static LayoutGroup NewGroup(bool vertical, GuiStyle? style, LayoutOption[] options) =>
         new(vertical, style, Skin.spacing, options);
@@ -227,7 +230,7 @@ public static class GuiLayout
     public static bool Button(string text, GuiStyle? style = null, params LayoutOption[] options)
     {
         style ??= Skin.button;
-        return Gui.Button(Reserve(style.SizeFor(text), style, options), text, style);
+        return Gui.Button(Reserve(style.SizeFor(Gui.ShownText(text)), style, options), text, style);
     }
 
     public static bool Button(string text, params LayoutOption[] options) => Button(text, null, options);
@@ -253,7 +256,7 @@ public static class GuiLayout
         var size = Vec2f.Zero;
         foreach (var label in labels)
         {
-            var tab = style.SizeFor(label);
+            var tab = style.SizeFor(Gui.ShownText(label));
             size = new Vec2f(Math.Max(size.X, tab.X), Math.Max(size.Y, tab.Y));
         }
         var rect = Reserve(new Vec2f(size.X * labels.Count, size.Y), style, options);
@@ -271,6 +274,7 @@ public static class GuiLayout
     /// <summary>Opens a scroll view that fills the free room; returns the position to keep.</summary>
     public static Vec2f BeginScroll(Vec2f position, params LayoutOption[] options)
     {
+        Gui.OpenScope(GuiScopeKind.LayoutScroll, default);
         var group = Current;
         LayoutScroll scroll;
         if (Recording)
@@ -282,15 +286,17 @@ public static class GuiLayout
         {
             scroll = group.Next() as LayoutScroll ?? new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, options);
         }
-        position = Gui.BeginScroll(scroll.rect, position, scroll.content.rect);
+        position = Gui.OpenScroll(scroll.rect, position, scroll.content.rect);
         scroll.content.Rewind();
         open.Push(scroll.content);
         return position;
     }
 
-    public static void EndScroll()
+    public static void EndScroll() => Gui.EndScope(GuiScopeKind.LayoutScroll);
+
+    internal static void CloseScroll()
     {
         CloseGroup();
-        Gui.EndScroll();
+        Gui.CloseScroll();
     }
 }

@@ -16,6 +16,7 @@ public sealed class GuiTestScreen : GUIScreen
 
     private int tab;
     private int clicks;
+    private int taken;
     private float slider = 0.5f;
     private Vec2f scroll;
     private Vec2f viewOffset;
@@ -77,10 +78,19 @@ public sealed class GuiTestScreen : GUIScreen
 
     private void DrawList()
     {
+        GuiLayout.Box(taken > 0 ? $"Taken: row {taken}" : "Take a row");
         using (new ScrollView(ref scroll))
         {
             for (int i = 1; i <= 40; i++)
-                if (GuiLayout.Button($"Row {i}")) clicks++;
+            {
+                // Every row has a "Take" button: the row's index tells them apart.
+                using var rowIds = new IdScope(i);
+                using (new HorizontalLayout())
+                {
+                    GuiLayout.Label($"Row {i}");
+                    if (GuiLayout.Button("Take", LayoutOption.FixedWidth(80))) taken = i;
+                }
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -5,7 +6,9 @@ namespace BlockIsle.Game;
 /// <summary>A layout area over a rectangle for as long as the guard lives.</summary>
 public sealed class AreaLayout : IDisposable
 {
-    public AreaLayout(RectF rect) => GuiLayout.BeginLayoutArea(rect);
+    public AreaLayout(RectF rect,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        GuiLayout.BeginLayoutArea(rect, member, file, line);
 
     public void Dispose() => GuiLayout.EndLayoutArea();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -5,7 +6,9 @@ namespace BlockIsle.Game;
 /// <summary>A clipping group at a rectangle (contents relative to it) for as long as the guard lives.</summary>
 public sealed class Group : IDisposable
 {
-    public Group(RectF rect) => Gui.BeginClip(rect);
+    public Group(RectF rect,
+        [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0) =>
+        Gui.BeginClip(rect, member, file, line);
 
     public void Dispose() => Gui.EndClip();
 }

@@ -1,15 +1,18 @@
 using BlockIsle.Engine;
+using Xunit;
 
 namespace BlockIsle.Tests;
 
 /// <summary>
 /// Base of every test that touches engine state: each test starts from a clean platform layer
 /// (no objects, scenes, routines, input, log; time at zero; random seed 0) with the data folder
-/// redirected to a fresh temporary folder, which is removed afterwards.
+/// redirected to a fresh temporary folder, which is removed afterwards. A test whose screens
+/// misused the GUI (an unbalanced Begin…/End…, two controls with one id) fails.
 /// </summary>
 public abstract class HeadlessTestBase : IDisposable
 {
     private readonly string? previousDataFolder;
+    private readonly List<string> guiMisuses = new();
 
     protected HeadlessTestBase()
     {
@@ -20,6 +23,7 @@ public abstract class HeadlessTestBase : IDisposable
         Log.WriteToConsole = false;
         Application.LaunchesBrowser = false;
         Host = new HeadlessHost();
+        global::BlockIsle.Engine.Gui.OnMisuse = guiMisuses.Add;
     }
 
     /// <summary>The temporary data folder of this test (created when first used).</summary>
@@ -33,6 +37,7 @@ public abstract class HeadlessTestBase : IDisposable
 
     public virtual void Dispose()
     {
+        var misuses = guiMisuses.ToArray();
         HeadlessHost.ResetEngineState();
         Environment.SetEnvironmentVariable(DataFolder.OVERRIDE_VARIABLE, previousDataFolder);
         try
@@ -44,5 +49,6 @@ public abstract class HeadlessTestBase : IDisposable
             // A folder still in use is left to the system's temporary-file cleanup.
         }
         GC.SuppressFinalize(this);
+        Assert.True(misuses.Length == 0, "GUI misuse: " + string.Join(" | ", misuses));
     }
 }

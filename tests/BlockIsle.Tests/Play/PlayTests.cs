@@ -4,7 +4,7 @@ namespace BlockIsle.Tests.Play;
 
 /// <summary>
 /// The real executable in a real window under Xvfb (software GL), driven by input scripts:
-/// every screenshot must show a picture and the log must hold no exception.
+/// every screenshot must show a picture and the log must hold no exception nor GUI misuse.
 /// </summary>
 public class PlayTests
 {
@@ -25,6 +25,8 @@ public class PlayTests
         Assert.True(session.ExitCode == 0, $"exit code {session.ExitCode}:\n{session.Output}");
         var log = session.LogLines;
         Assert.DoesNotContain(log, line => line.Contains("Exception", StringComparison.Ordinal));
+        // Screens that leave a GUI region open or give two controls one id are logged so.
+        Assert.DoesNotContain(log, line => line.Contains("Warning: GUI: ", StringComparison.Ordinal));
         Assert.Contains(log, line => line.Contains("Frame time:", StringComparison.Ordinal));
         foreach (int frame in shots)
         {

@@ -1,0 +1,111 @@
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// The paired GUI calls open at this point of a pass, innermost last. An End… closes the
+/// innermost open scope of its kind: scopes opened inside it and left open are reported and
+/// closed first; an End… with none open is reported and ignored. A boundary (a pass, a
+/// window's contents) closes whatever was left open inside it.
+/// </summary>
+internal sealed class GuiScopeStack
+{
+    private readonly record struct OpenScope(GuiScopeKind Kind, GuiCallSite Site);
+
+    private readonly List<OpenScope> open = new();
+    private readonly Action<GuiScopeKind> close;
+    private int floor;
+
+    /// <summary>close undoes what the Begin… of a kind did.</summary>
+    public GuiScopeStack(Action<GuiScopeKind> close) => this.close = close;
+
+    /// <summary>
+    /// Set once a scope opened by a call that cannot name its caller was left open: from then on
+    /// such calls walk the stack for their caller, so that the next report names it.
+    /// </summary>
+    public bool TracesUnknownSites { get; private set; }
+
+    public void Reset()
+    {
+        open.Clear();
+        floor = 0;
+        TracesUnknownSites = false;
+    }
+
+    public void Open(GuiScopeKind kind, GuiCallSite site)
+    {
+        if (!site.IsKnown && TracesUnknownSites) site = GuiCallSite.Trace();
+        open.Add(new OpenScope(kind, site));
+    }
+
+    /// <summary>True when a scope of the kind was open and is now closed; the caller then does the closing.</summary>
+    public bool Close(GuiScopeKind kind)
+    {
+        int at = open.Count - 1;
+        while (at >= floor && open[at].Kind != kind) at--;
+        if (at < floor)
+        {
+            GuiMisuse.Report($"{EndName(kind)} without an open {BeginName(kind)}", GuiCallSite.Trace());
+            return false;
+        }
+        CloseAbove(at + 1, $"closed by {EndName(kind)}", report: true);
+        open.RemoveAt(at);
+        return true;
+    }
+
+    /// <summary>Starts a boundary; returns what <see cref="Leave"/> needs to restore the outer one.</summary>
+    public int Enter()
+    {
+        int outer = floor;
+        floor = open.Count;
+        return outer;
+    }
+
+    /// <summary>Closes what was left open inside the boundary (reported unless the contents failed) and restores the outer one.</summary>
+    public void Leave(int outer, string where, bool report)
+    {
+        try
+        {
+            CloseAbove(floor, $"closed at the end of {where}", report);
+        }
+        finally
+        {
+            // A report handler that throws must not leave scopes behind.
+            CloseAbove(floor, "", report: false);
+            floor = outer;
+        }
+    }
+
+    private void CloseAbove(int depth, string how, bool report)
+    {
+        while (open.Count > depth)
+        {
+            var scope = open[^1];
+            open.RemoveAt(open.Count - 1);
+            close(scope.Kind);
+            if (!report) continue;
+            if (!scope.Site.IsKnown) TracesUnknownSites = true;
+            GuiMisuse.Report($"{BeginName(scope.Kind)} left open ({how})", scope.Site);
+        }
+    }
+
+    private static string BeginName(GuiScopeKind kind) => kind switch
+    {
+        GuiScopeKind.Clip => "Gui.BeginClip",
+        GuiScopeKind.Scroll => "Gui.BeginScroll",
+        GuiScopeKind.LayoutArea => "GuiLayout.BeginLayoutArea",
+        GuiScopeKind.Row => "GuiLayout.BeginRow",
+        GuiScopeKind.Column => "GuiLayout.BeginColumn",
+        GuiScopeKind.LayoutScroll => "GuiLayout.BeginScroll",
+        _ => "Gui.PushId",
+    };
+
+    private static string EndName(GuiScopeKind kind) => kind switch
+    {
+        GuiScopeKind.Clip => "Gui.EndClip",
+        GuiScopeKind.Scroll => "Gui.EndScroll",
+        GuiScopeKind.LayoutArea => "GuiLayout.EndLayoutArea",
+        GuiScopeKind.Row => "GuiLayout.EndRow",
+        GuiScopeKind.Column => "GuiLayout.EndColumn",
+        GuiScopeKind.LayoutScroll => "GuiLayout.EndScroll",
+        _ => "Gui.PopId",
+    };
+}
