@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BlockIsle.Game;
 
 /// <summary>
@@ -5,7 +7,7 @@ namespace BlockIsle.Game;
 /// light back and becomes a source again, so an emitter that sat inside a brighter emitter's
 /// light keeps shining when that light is taken away.
 /// </summary>
-internal sealed class EmitterAwareGlowLightmap : ILightmap
+internal readonly struct EmitterAwareGlowLightmap : ILightmap
 {
     private readonly Map map;
     private readonly GlowLightmap glowLightmap;
@@ -18,6 +20,7 @@ internal sealed class EmitterAwareGlowLightmap : ILightmap
         this.lightList = lightList;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => glowLightmap.SetMaxLight(index, ref light);
 
     public bool RemoveLight(ChunkBlockIndex index, ref byte light)
@@ -33,5 +36,6 @@ internal sealed class EmitterAwareGlowLightmap : ILightmap
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int GetLight(ChunkBlockIndex index) => glowLightmap.GetLight(index);
 }

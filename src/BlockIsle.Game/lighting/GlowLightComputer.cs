@@ -2,13 +2,10 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Glow light: flooded from glowing blocks, for a whole map or around one edited cell.
-/// Shares its queues with sun light.
+/// Works in the queues of the glow lightmap it is given, so two maps can be lit at once.
 /// </summary>
 public static class GlowLightComputer
 {
-    public static LightQueue lightList => SunComputer.lightList;
-    public static LightQueue removeList => SunComputer.removeList;
-
     /// <summary>A glow of 1 lights only its own cell, so it is not treated as a source.</summary>
     private const int MIN_SOURCE_GLOW = 2;
 
@@ -16,13 +13,14 @@ public static class GlowLightComputer
     public static void ComputeMapLight(Map map, GlowLightmap glowLightmap)
     {
         byte[] emitted = BuildEmittedGlowTable();
-        lightList.Clear();
+        LightQueue lightList = glowLightmap.lightList;
+        lightList.ClearWithRoom(LightQueue.MAP_CAPACITY);
         for (int chunkIndex = 0; chunkIndex < ChunkGrid.ARRAY_SIZE; chunkIndex++)
         {
             Chunk? chunk = map.GetChunk(chunkIndex);
             if (chunk != null) SeedChunk(glowLightmap, chunk, emitted);
         }
-        LightComputerUtils.SpreadLight(glowLightmap, lightList);
+        LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap), lightList);
     }
 
     /// <summary>Repairs glow light after the cell at pos was written.</summary>
@@ -33,13 +31,14 @@ public static class GlowLightComputer
         int glow = EmittedGlow(cell);
         LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(glowLightmap, pos);
         int fromNeighbour = brightest.light - cell.GetOpaque();
+        LightQueue lightList = glowLightmap.lightList, removeList = glowLightmap.removeList;
         if (glow > old || fromNeighbour > old)
         {
             lightList.Clear();
             if (glow > old) Seed(map, glowLightmap, pos, glow);
             // A cell that now lets light in may get more from a neighbour than it emits.
             if (fromNeighbour > Math.Max(old, glow)) lightList.Enqueue(brightest);
-            LightComputerUtils.SpreadLight(glowLightmap, lightList);
+            LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap), lightList);
             return;
         }
         glowLightmap.Clear(pos);
@@ -52,7 +51,7 @@ public static class GlowLightComputer
         {
             lightList.Clear();
             Seed(map, glowLightmap, pos, glow);
-            LightComputerUtils.SpreadLight(glowLightmap, lightList);
+            LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap), lightList);
         }
     }
 
@@ -73,8 +72,8 @@ public static class GlowLightComputer
     {
         glowLightmap.SetLight(pos, glow);
         MapUtils.MarkBlockAsDirty(map, pos);
-        LightComputerUtils.AddLightPoint(lightList, pos, CubeSide.Top, glow);
-        LightComputerUtils.AddLightPoint(lightList, pos, CubeSide.Bottom, glow);
+        LightComputerUtils.AddLightPoint(glowLightmap.lightList, pos, CubeSide.Top, glow);
+        LightComputerUtils.AddLightPoint(glowLightmap.lightList, pos, CubeSide.Bottom, glow);
     }
 
     private static void SeedChunk(GlowLightmap glowLightmap, Chunk chunk, byte[] emitted)
@@ -87,8 +86,8 @@ public static class GlowLightComputer
             var index = new ChunkBlockIndex(chunk.index, blockIndex);
             glowLightmap.SetLight(index, glow);
             // Between them the two seeds cover all six directions.
-            LightComputerUtils.AddLightPoint(lightList, index, CubeSide.Bottom, glow);
-            LightComputerUtils.AddLightPoint(lightList, index, CubeSide.Top, glow);
+            LightComputerUtils.AddLightPoint(glowLightmap.lightList, index, CubeSide.Bottom, glow);
+            LightComputerUtils.AddLightPoint(glowLightmap.lightList, index, CubeSide.Top, glow);
         }
     }
 

@@ -10,12 +10,17 @@ public sealed class GlowLightmap : Component, ILightmap
     public static GlowLightmap? instance => current;
 
     public VoxelLightmap voxelLightmap = null!;
+    /// <summary>The glow computations' own queues: no other lightmap shares them, so lightmaps can be lit at once.</summary>
+    public LightQueue lightList = null!;
+    public LightQueue removeList = null!;
 
     protected override void OnAwake()
     {
         current = this;
         var map = GetComponent<Map>() ?? throw new InvalidOperationException("GlowLightmap needs a Map on the same object");
         voxelLightmap = new VoxelLightmap(map);
+        lightList = new LightQueue(LightQueue.EDIT_CAPACITY);
+        removeList = new LightQueue(LightQueue.EDIT_CAPACITY);
     }
 
     protected override void OnDestroyed() => Destroy();

@@ -6,13 +6,15 @@ namespace BlockIsle.Game;
 /// The breadth-first flood fill shared by sun and glow light. It works on any lightmap:
 /// the lightmap decides what a step costs and whether a cell is raised or cleared.
 /// Neighbours are always expanded right, left, forward, back, up, down, never straight back.
+/// The fills are generic over struct lightmaps so that each is compiled for its lightmap and
+/// calls it directly; they keep no state, so maps with queues of their own can be lit at once.
 /// </summary>
 public static class LightComputerUtils
 {
     /// <summary>Cells whose surviving light is below this cannot light a neighbour.</summary>
     internal const int MIN_SOURCE_LIGHT = 2;
 
-    public static void SpreadLight(ILightmap lightmap, LightQueue lightList)
+    public static void SpreadLight<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightmap
     {
         while (lightList.Count > 0)
         {
@@ -29,7 +31,7 @@ public static class LightComputerUtils
 
     /// <summary>Lights the neighbour pnt points at, queueing it when it was raised.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void SpreadLight(ILightmap lightmap, LightPoint pnt, LightQueue lightList)
+    public static void SpreadLight<TLight>(TLight lightmap, LightPoint pnt, LightQueue lightList) where TLight : struct, ILightmap
     {
         if (!pnt.index.Check()) return;
         byte light = pnt.light;
@@ -41,7 +43,7 @@ public static class LightComputerUtils
     /// Clears every cell that got its light through the queued cells, then fills the cleared
     /// region again from the brighter cells found on its border.
     /// </summary>
-    public static void RemoveLight(ILightmap lightmap, LightQueue removeList, LightQueue lightList)
+    public static void RemoveLight<TLight>(TLight lightmap, LightQueue removeList, LightQueue lightList) where TLight : struct, ILightmap
     {
         lightList.Clear();
         while (removeList.Count > 0)
@@ -63,7 +65,7 @@ public static class LightComputerUtils
     /// A border cell can be kept as a source and then be cleared by a later part of the same
     /// removal; spreading its old light would leave light behind that nothing emits.
     /// </summary>
-    private static void DropClearedSources(ILightmap lightmap, LightQueue lightList)
+    private static void DropClearedSources<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightmap
     {
         for (int n = lightList.Count; n > 0; n--)
         {
@@ -77,7 +79,8 @@ public static class LightComputerUtils
     /// come from it); otherwise keeps it as a source to fill back from.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void RemoveLight(ILightmap lightmap, LightPoint pnt, LightQueue removeList, LightQueue lightList)
+    public static void RemoveLight<TLight>(TLight lightmap, LightPoint pnt, LightQueue removeList, LightQueue lightList)
+        where TLight : struct, ILightmap
     {
         if (!pnt.index.Check()) return;
         byte light = pnt.light;

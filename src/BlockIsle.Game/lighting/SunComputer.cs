@@ -3,16 +3,10 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Sun light: direct light comes from the column rays; indirect light is flooded from the
 /// directly lit cells that border shadow, for a whole map or around one edited cell.
+/// Works in the queues of the sun lightmap it is given, so two maps can be lit at once.
 /// </summary>
 public static class SunComputer
 {
-    public const int LIGHT_LIST_CAPACITY = 800000;
-    private const int REMOVE_LIST_CAPACITY = 65536;
-
-    /// <summary>Shared with glow light: all light work runs on the main thread, one pass at a time.</summary>
-    public static readonly LightQueue lightList = new(LIGHT_LIST_CAPACITY);
-    public static readonly LightQueue removeList = new(REMOVE_LIST_CAPACITY);
-
     private const int MAX_X = Map.X_SIZE - 1;
     private const int MAX_Z = Map.Z_SIZE - 1;
 
@@ -20,11 +14,12 @@ public static class SunComputer
     public static void ComputeMapLight(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap)
     {
         DirectSunComputer.ComputeDirectSun(map, directSunLightmap);
-        lightList.Clear();
+        LightQueue lightList = sunLightmap.lightList;
+        lightList.ClearWithRoom(LightQueue.MAP_CAPACITY);
         for (int cz = 0; cz < ChunkGrid.Z_SIZE; cz++)
             for (int cx = 0; cx < ChunkGrid.X_SIZE; cx++)
-                GatherDirectLight(directSunLightmap, cx, cz);
-        LightComputerUtils.SpreadLight(sunLightmap, lightList);
+                GatherDirectLight(directSunLightmap, lightList, cx, cz);
+        LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap), lightList);
     }
 
     /// <summary>Repairs sun light after the cell at pos was written.</summary>
@@ -42,32 +37,34 @@ public static class SunComputer
     /// <summary>The cells y..y2-1 of a column lost direct sun: clear what they lit, refill from the sides.</summary>
     public static void RemoveRay(SunLightmap sunLightmap, int x, int y, int z, int y2)
     {
+        LightQueue removeList = sunLightmap.removeList;
         removeList.Clear();
         for (int wy = y; wy < y2; wy++)
         {
             sunLightmap.Clear(x, wy, z);
             LightComputerUtils.AddLightPoint(removeList, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
         }
-        LightComputerUtils.RemoveLight(sunLightmap, removeList, lightList);
+        LightComputerUtils.RemoveLight(new SunLightAccess(sunLightmap), removeList, sunLightmap.lightList);
     }
 
     /// <summary>The cells y..y2-1 of a column gained direct sun: spread it from them.</summary>
     public static void AddRay(DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, int x, int y, int z, int y2)
     {
+        LightQueue lightList = sunLightmap.lightList;
         lightList.Clear();
         for (int wy = y; wy < y2; wy++)
         {
             sunLightmap.Clear(x, wy, z);
             LightComputerUtils.AddLightPoint(lightList, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
         }
-        LightComputerUtils.SpreadLight(sunLightmap, lightList);
+        LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap), lightList);
     }
 
     /// <summary>
     /// Seeds the open-sky cells of chunk column (cx, cz) that have a shadowed cell beside them
     /// at the same height. Each pair of neighbouring columns is compared once.
     /// </summary>
-    public static void GatherDirectLight(DirectSunLightmap directSunLightmap, int cx, int cz)
+    public static void GatherDirectLight(DirectSunLightmap directSunLightmap, LightQueue lightList, int cx, int cz)
     {
         int x0 = cx * Chunk.X_SIZE, z0 = cz * Chunk.Z_SIZE;
         for (int z = z0; z < z0 + Chunk.Z_SIZE; z++)
@@ -102,18 +99,20 @@ public static class SunComputer
     {
         LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(sunLightmap, x, y, z);
         if (brightest.light < LightComputerUtils.MIN_SOURCE_LIGHT) return;
+        LightQueue lightList = sunLightmap.lightList;
         lightList.Clear();
         lightList.Enqueue(brightest);
-        LightComputerUtils.SpreadLight(sunLightmap, lightList);
+        LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap), lightList);
     }
 
     private static void ClearCell(Map map, SunLightmap sunLightmap, Vector3i pos)
     {
         int old = sunLightmap.Clear(pos.x, pos.y, pos.z);
+        LightQueue removeList = sunLightmap.removeList;
         removeList.Clear();
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Top, old);
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Bottom, old);
-        LightComputerUtils.RemoveLight(sunLightmap, removeList, lightList);
+        LightComputerUtils.RemoveLight(new SunLightAccess(sunLightmap), removeList, sunLightmap.lightList);
         // A removal from a cell that held no indirect light finds no sources around it, so a
         // see-through block placed there is lit from its brightest neighbour instead.
         if (map.GetBlock(pos).IsAlpha()) FillFromBrightestNeighbour(sunLightmap, pos.x, pos.y, pos.z);

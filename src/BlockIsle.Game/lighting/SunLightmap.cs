@@ -18,6 +18,9 @@ public sealed class SunLightmap : Component, ILightmap
     public DirectSunLightmap directSunLightmap = null!;
     /// <summary>The indirect sun light.</summary>
     public VoxelLightmap voxelLightmap = null!;
+    /// <summary>The sun computations' own queues: no other lightmap shares them, so lightmaps can be lit at once.</summary>
+    public LightQueue lightList = null!;
+    public LightQueue removeList = null!;
 
     protected override void OnAwake()
     {
@@ -26,6 +29,8 @@ public sealed class SunLightmap : Component, ILightmap
             ?? throw new InvalidOperationException("SunLightmap needs a DirectSunLightmap on the same object");
         var map = GetComponent<Map>() ?? throw new InvalidOperationException("SunLightmap needs a Map on the same object");
         voxelLightmap = new VoxelLightmap(map);
+        lightList = new LightQueue(LightQueue.EDIT_CAPACITY);
+        removeList = new LightQueue(LightQueue.EDIT_CAPACITY);
     }
 
     protected override void OnDestroyed() => Destroy();

@@ -10,10 +10,10 @@ public class SunLightTests : LightWorld
     {
         Ground(9);
         DirectSunComputer.ComputeDirectSun(map, Direct);
-        SunComputer.lightList.Clear();
+        var seeds = new LightQueue(16);
 
-        SunComputer.GatherDirectLight(Direct, 1, 1);
-        Assert.Equal(0, SunComputer.lightList.Count);
+        SunComputer.GatherDirectLight(Direct, seeds, 1, 1);
+        Assert.Equal(0, seeds.Count);
 
         NewMap();
         Ground(9);
@@ -24,7 +24,7 @@ public class SunLightTests : LightWorld
                     Assert.Equal(0, Sun.GetIndirectLight(x, y, z));
         Assert.Equal(15, SunAt(50, 10, 50));
         Assert.Equal(0, SunAt(50, 9, 50));
-        Assert.Equal(0, SunComputer.lightList.Count);
+        Assert.Equal(0, Sun.lightList.Count);
     }
 
     [Fact]

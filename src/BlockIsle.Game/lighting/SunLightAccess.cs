@@ -1,0 +1,12 @@
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The sun lightmap as the flood fills take it: a struct, so that each fill is compiled for the
+/// sun and calls it directly instead of through the interface.
+/// </summary>
+public readonly struct SunLightAccess(SunLightmap lightmap) : ILightmap
+{
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => lightmap.SetMaxLight(index, ref light);
+    public bool RemoveLight(ChunkBlockIndex index, ref byte light) => lightmap.RemoveLight(index, ref light);
+    public int GetLight(ChunkBlockIndex index) => lightmap.GetLight(index);
+}
