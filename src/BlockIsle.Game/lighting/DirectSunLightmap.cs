@@ -14,6 +14,10 @@ public sealed class DirectSunLightmap : Component
     public const int GRID_ARRAY_SIZE = 1024;
     public const int CHUNK_ARRAY_SIZE = 1024;
 
+    private const int FADE_PER_CELL = 2;
+    /// <summary>How many cells under a fluid's surface still get some direct sun.</summary>
+    private const int FADE_DEPTH = (SunLightmap.MAX_LIGHT - 1) / FADE_PER_CELL;
+
     private static DirectSunLightmap? current;
 
     public static DirectSunLightmap? instance => current;
@@ -65,8 +69,11 @@ public sealed class DirectSunLightmap : Component
     {
         if (wY >= ray.ray) return SunLightmap.MAX_LIGHT;
         if (wY < ray.rayInFluid) return 0;
-        return Math.Max(0, SunLightmap.MAX_LIGHT - 2 * (ray.ray - wY));
+        return Math.Max(0, SunLightmap.MAX_LIGHT - FADE_PER_CELL * (ray.ray - wY));
     }
+
+    /// <summary>The lowest world y the ray lights: every cell below it gets no direct sun.</summary>
+    public static int LowestLitY(SunRay ray) => Math.Max(Math.Max(ray.rayInFluid, ray.ray - FADE_DEPTH), 0);
 
     public int GetLight(int x, int y, int z) => ComputeLight(GetRay(x, z), y);
 

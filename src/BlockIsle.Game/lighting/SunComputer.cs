@@ -26,8 +26,12 @@ public static class SunComputer
     public static void Recompute(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, Vector3i pos)
     {
         int x = pos.x, y = pos.y, z = pos.z;
-        int oldRay = directSunLightmap.GetRay(x, z).ray;
-        int newRay = DirectSunComputer.RecomputeDirectSun(map, directSunLightmap, x, z).ray;
+        // The cell may now hide a corner of faces around it, or stop showing one.
+        MapUtils.MarkCellAsDirtyLight(map, pos);
+        SunRay oldSky = directSunLightmap.GetRay(x, z);
+        SunRay newSky = DirectSunComputer.RecomputeDirectSun(map, directSunLightmap, x, z);
+        MarkDirectSunChange(map, x, z, oldSky, newSky);
+        int oldRay = oldSky.ray, newRay = newSky.ray;
         if (oldRay < newRay) RemoveRay(sunLightmap, x, oldRay, z, newRay);
         else if (newRay < oldRay) AddRay(directSunLightmap, sunLightmap, x, newRay, z, oldRay);
         else if (map.GetBlock(pos).IsEmpty()) FillFromBrightestNeighbour(sunLightmap, x, y, z);
@@ -93,6 +97,18 @@ public static class SunComputer
     {
         for (int wy = y; wy < upperRay; wy++)
             LightComputerUtils.AddLightPoint(list, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
+    }
+
+    /// <summary>
+    /// Direct sun is computed from the ray, not stored, so no lightmap write tells of its change:
+    /// the cells it changes lie between the lower of the rays' lowest lit cells and the higher ray.
+    /// </summary>
+    private static void MarkDirectSunChange(Map map, int x, int z, SunRay oldSky, SunRay newSky)
+    {
+        if (oldSky == newSky) return;
+        int low = Math.Min(DirectSunLightmap.LowestLitY(oldSky), DirectSunLightmap.LowestLitY(newSky));
+        int high = Math.Max(oldSky.ray, newSky.ray) - 1;
+        MapUtils.MarkCellsAsDirtyLight(map, x, low, z, x, high, z);
     }
 
     private static void FillFromBrightestNeighbour(SunLightmap sunLightmap, int x, int y, int z)

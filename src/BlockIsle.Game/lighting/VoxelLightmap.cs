@@ -4,7 +4,8 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// A byte of light per cell of the map, in per-chunk stores made on first write and never released.
-/// A chunk without a store reads as all zeros.
+/// A chunk without a store reads as all zeros. Every change of a stored value marks the colours of
+/// the chunks whose faces can show that cell.
 /// </summary>
 public sealed class VoxelLightmap
 {
@@ -44,8 +45,13 @@ public sealed class VoxelLightmap
 
     public void SetLight(Vector3i pos, int light) => SetLight(pos.x, pos.y, pos.z, light);
 
-    public void SetLight(ChunkBlockIndex index, int light) =>
-        GetChunkInstance(index.chunk).lights[index.block] = (byte)light;
+    public void SetLight(ChunkBlockIndex index, int light)
+    {
+        var lights = GetChunkInstance(index.chunk).lights;
+        if (lights[index.block] == (byte)light) return;
+        lights[index.block] = (byte)light;
+        MapUtils.MarkCellAsDirtyLight(map, index);
+    }
 
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light)
     {
@@ -55,7 +61,7 @@ public sealed class VoxelLightmap
         var lights = GetChunkInstance(index.chunk).lights;
         if (lights[index.block] >= r) return false;
         lights[index.block] = (byte)r;
-        MapUtils.MarkChunkAsDirtyLight(map, index.chunk);
+        MapUtils.MarkCellAsDirtyLight(map, index);
         return true;
     }
 
@@ -75,7 +81,7 @@ public sealed class VoxelLightmap
         }
         store.lights[index.block] = 0;
         light = value;
-        MapUtils.MarkChunkAsDirtyLight(map, index.chunk);
+        MapUtils.MarkCellAsDirtyLight(map, index);
         return true;
     }
 
@@ -83,11 +89,13 @@ public sealed class VoxelLightmap
     public int Clear(int x, int y, int z)
     {
         if (!WorldPosition.Check(x, y, z)) return 0;
-        var store = chunks[WorldPosition.ToChunkIndex(x, y, z)];
+        var index = WorldPosition.ToChunkAndBlockIndex(x, y, z);
+        var store = chunks[index.chunk];
         if (store == null) return 0;
-        int block = WorldPosition.ToBlockIndex(x, y, z);
-        int old = store.lights[block];
-        store.lights[block] = 0;
+        int old = store.lights[index.block];
+        if (old == 0) return 0;
+        store.lights[index.block] = 0;
+        MapUtils.MarkCellAsDirtyLight(map, index);
         return old;
     }
 }

@@ -55,4 +55,43 @@ public static class MapUtils
         var chunk = map.chunks[chunkIndex];
         if (chunk != null) chunk.chunkRenderer.lightDirty = true;
     }
+
+    /// <summary>
+    /// Marks the colours of every chunk whose faces can sample the cell: a face reads the layer of
+    /// 3 × 3 cells in front of it, so a cell on its chunk's border is seen from the chunks across
+    /// that face, edge or corner as well.
+    /// </summary>
+    public static void MarkCellAsDirtyLight(Map map, ChunkBlockIndex index)
+    {
+        MarkChunkAsDirtyLight(map, index.chunk);
+        if (!IsOnChunkBorder(index.block)) return;
+        int x = ((index.chunk & ChunkIndex.X_MASK) << 2) | ((index.block & BlockIndex.X_MASK) >> 5);
+        int y = index.GetWorldY();
+        int z = ((index.chunk & ChunkIndex.Z_MASK) >> 3) | ((index.block & BlockIndex.Z_MASK) >> 10);
+        MarkCellsAsDirtyLight(map, x, y, z, x, y, z);
+    }
+
+    public static void MarkCellAsDirtyLight(Map map, Vector3i pos)
+    {
+        if (WorldPosition.Check(pos)) MarkCellsAsDirtyLight(map, pos.x, pos.y, pos.z, pos.x, pos.y, pos.z);
+    }
+
+    /// <summary>Marks the colours of every chunk whose faces can sample a cell of the box between the two corners (both included).</summary>
+    public static void MarkCellsAsDirtyLight(Map map, int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        int cx0 = Math.Max(x0 - 1, 0) >> 5, cx1 = Math.Min(x1 + 1, Map.X_MASK) >> 5;
+        int cy0 = Math.Max(y0 - 1, 0) >> 5, cy1 = Math.Min(y1 + 1, Map.Y_MASK) >> 5;
+        int cz0 = Math.Max(z0 - 1, 0) >> 5, cz1 = Math.Min(z1 + 1, Map.Z_MASK) >> 5;
+        for (int cz = cz0; cz <= cz1; cz++)
+            for (int cx = cx0; cx <= cx1; cx++)
+                for (int cy = cy0; cy <= cy1; cy++)
+                    MarkChunkAsDirtyLight(map, ChunkPosition.ToIndex(cx, cy, cz));
+    }
+
+    /// <summary>True when the cell's local x, y or z is 0 or 31.</summary>
+    private static bool IsOnChunkBorder(int blockIndex)
+    {
+        int y = blockIndex & BlockIndex.Y_MASK, x = (blockIndex & BlockIndex.X_MASK) >> 5, z = blockIndex >> 10;
+        return ((x + 1) & Chunk.X_MASK) < 2 || ((y + 1) & Chunk.Y_MASK) < 2 || ((z + 1) & Chunk.Z_MASK) < 2;
+    }
 }

@@ -30,6 +30,36 @@ public class EditPipelineTests : LightWorld
         Assert.Equal(expected.Select(WorldPosition.ToChunkIndex).Distinct().OrderBy(i => i), dirty);
     }
 
+    /// <summary>A cell whose light changed, then the world positions whose chunks' faces can sample it (and no others).</summary>
+    public static TheoryData<Vector3i, Vector3i[]> LightDirtyCases => new()
+    {
+        { new(50, 50, 50), new Vector3i[] { new(50, 50, 50) } },
+        { new(32, 40, 70), new Vector3i[] { new(32, 40, 70), new(31, 40, 70) } },
+        { new(33, 0, 64), new Vector3i[] { new(33, 0, 64), new(33, 0, 63) } },
+        {
+            new(63, 63, 95), new Vector3i[]
+            {
+                new(63, 63, 95), new(64, 63, 95), new(63, 64, 95), new(63, 63, 96),
+                new(64, 64, 95), new(64, 63, 96), new(63, 64, 96), new(64, 64, 96),
+            }
+        },
+        { new(31, 255, 31), new Vector3i[] { new(31, 255, 31), new(32, 255, 31), new(31, 255, 32), new(32, 255, 32) } },
+        { new(0, 0, 1023), new Vector3i[] { new(0, 0, 1023) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(LightDirtyCases))]
+    public void ALightChangeMarksTheColoursOfEveryChunkThatCanShowTheCell(Vector3i pos, Vector3i[] expected)
+    {
+        CreateChunksAround(pos);
+        ClearDirtyFlags();
+
+        MapUtils.MarkCellAsDirtyLight(map, WorldPosition.ToChunkAndBlockIndex(pos));
+
+        var marked = map.chunks.Where(c => c != null && c.chunkRenderer.lightDirty).Select(c => c!.index).OrderBy(i => i);
+        Assert.Equal(expected.Select(WorldPosition.ToChunkIndex).Distinct().OrderBy(i => i), marked);
+    }
+
     [Fact]
     public void MarkAcrossAFaceCreatesNoMissingChunk()
     {
