@@ -18,29 +18,12 @@ public sealed class LightSuite : IBenchSuite
 
     public string Name => "light";
 
-    public void Run(BenchOutput output)
+    public void Run(BenchOutput output) => QuietDataFolder.Run(() =>
     {
-        string? dataFolder = Environment.GetEnvironmentVariable(DataFolder.OVERRIDE_VARIABLE);
-        string benchFolder = Path.Combine(Path.GetTempPath(), "blockisle-bench-" + Environment.ProcessId);
-        Environment.SetEnvironmentVariable(DataFolder.OVERRIDE_VARIABLE, benchFolder);
-        bool echo = Log.WriteToConsole;
-        Log.WriteToConsole = false;
-        try
-        {
-            output.Figure("light.map512.s", MedianComputeLight(512, runs: 5), "s");
-            output.Figure("light.map1024.s", MedianComputeLight(1024, runs: 3), "s");
-            MeasureEdits(output);
-        }
-        finally
-        {
-            Log.WriteToConsole = echo;
-            Log.Reset();
-            Environment.SetEnvironmentVariable(DataFolder.OVERRIDE_VARIABLE, dataFolder);
-            SceneGraph.Reset();
-            try { Directory.Delete(benchFolder, recursive: true); }
-            catch (IOException) { }
-        }
-    }
+        output.Figure("light.map512.s", MedianComputeLight(512, runs: 5), "s");
+        output.Figure("light.map1024.s", MedianComputeLight(1024, runs: 3), "s");
+        MeasureEdits(output);
+    });
 
     /// <summary>Each run lights a fresh map object holding the same island, as after generation or loading.</summary>
     private static double MedianComputeLight(int size, int runs)

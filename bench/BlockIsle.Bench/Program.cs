@@ -12,6 +12,7 @@ public static class Program
         new FrameLoopSuite(),
         new WorldSuite(),
         new LightSuite(),
+        new GenerationSuite(),
     };
 
     public static int Main(string[] args)
