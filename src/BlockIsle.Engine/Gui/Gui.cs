@@ -251,10 +251,12 @@ public static class Gui
     public static int GetControlId(string label)
     {
         int id = ids.LabelId(label);
-        if (!labelIdsThisPass.Add(id))
-            GuiMisuse.Report($"two controls share the id of \"{label}\" in one scope (add \"##\" and an id, or push an id)", GuiCallSite.Trace());
+        if (!labelIdsThisPass.Add(id)) ReportSharedId(label);
         return id;
     }
+
+    private static void ReportSharedId(string label) =>
+        GuiMisuse.Report($"two controls share the id of \"{label}\" in one scope (add \"##\" and an id, or push an id)", GuiCallSite.Trace());
 
     /// <summary>
     /// The id of a label-less control (slider, picture button, scroll view, group): the next
@@ -413,16 +415,22 @@ public static class Gui
         return false;
     }
 
-    /// <summary>A row of tabs; returns the index of the chosen one.</summary>
+    /// <summary>
+    /// A row of tabs; returns the index of the chosen one. The bar's id comes from all its
+    /// labels and each tab's from its place, so that tabs named alike (two block sets of one
+    /// name) are still apart.
+    /// </summary>
     public static int TabBar(RectF rect, int selected, IReadOnlyList<string> labels, GuiStyle? style = null)
     {
         style ??= Skin.tab;
         if (labels.Count == 0) return selected;
+        int barId = ids.LabelsId(labels);
+        if (!labelIdsThisPass.Add(barId)) ReportSharedId(string.Join(", ", labels));
         float width = rect.width / labels.Count;
         for (int i = 0; i < labels.Count; i++)
         {
             var cell = new RectF(rect.x + i * width, rect.y, width, rect.height);
-            int id = GetControlId(labels[i]);
+            int id = GuiIdStack.PartId(barId, i);
             if (Press(id, cell)) selected = i;
             if (!IsRepaint) continue;
             DrawBackground(cell, style, hover: IsHot(id, cell), active: MouseOwner == id, on: i == selected);

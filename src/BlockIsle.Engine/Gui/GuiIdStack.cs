@@ -49,6 +49,17 @@ internal sealed class GuiIdStack
 
     public int LabelId(string label) => NonZero(HashName(Top.seed, IdPart(label)));
 
+    /// <summary>The id of a control named by several labels, as a tab bar is by its tabs.</summary>
+    public int LabelsId(IReadOnlyList<string> labels)
+    {
+        uint hash = Top.seed;
+        for (int i = 0; i < labels.Count; i++) hash = HashName(hash, IdPart(labels[i]));
+        return NonZero(hash);
+    }
+
+    /// <summary>The id of the index-th part of a control (a tab of a tab bar).</summary>
+    public static int PartId(int controlId, int index) => NonZero(HashNumber((uint)controlId, INDEX_TAG, index));
+
     public int NextOrdinalId()
     {
         ref var top = ref scopes[count - 1];

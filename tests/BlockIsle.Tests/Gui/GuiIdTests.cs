@@ -123,6 +123,36 @@ public class GuiIdTests
     }
 
     [Fact]
+    public void TabsNamedAlikeAreStillApart()
+    {
+        // Two block sets may share a name; each tab of that name must be its own.
+        int selected = 0;
+        var labels = new[] { "All", "Stone", "Stone" };
+        void Draw() => selected = Engine.Gui.TabBar(new RectF(0, 0, 300, 30), selected, labels);
+        Frame(Draw, Down(250, 10), Up(250, 10));
+        Assert.Equal(2, selected);
+        Frame(Draw, Down(150, 10), Up(150, 10));
+        Assert.Equal(1, selected);
+    }
+
+    [Fact]
+    public void TwoTabBarsOfTheSameTabsInOneScopeAreReported()
+    {
+        var labels = new[] { "One", "Two" };
+        var reported = FrameReportingMisuse(() =>
+        {
+            Engine.Gui.TabBar(new RectF(0, 0, 300, 30), 0, labels);
+            Engine.Gui.TabBar(new RectF(0, 40, 300, 30), 0, labels);
+        });
+        Assert.Contains(reported, r => r.Contains("\"One, Two\"", StringComparison.Ordinal));
+        Frame(() =>
+        {
+            Engine.Gui.TabBar(new RectF(0, 0, 300, 30), 0, labels);
+            using (new IdScope(1)) Engine.Gui.TabBar(new RectF(0, 40, 300, 30), 0, labels);
+        });
+    }
+
+    [Fact]
     public void WhatFollowsTheMarkerIsTheIdAndWhatPrecedesItIsShown()
     {
         Assert.Equal("Save", Engine.Gui.ShownText("Save##slot3"));
