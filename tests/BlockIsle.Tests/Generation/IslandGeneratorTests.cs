@@ -85,32 +85,13 @@ public class IslandGeneratorTests : HeadlessTestBase
             }
     }
 
-    /// <summary>
-    /// A dirt floor at y 10 under a rock tunnel whose mouth at x 5 is open to the sky: the air
-    /// above the floor has sunlight 15 at the mouth and one less each cell further in.
-    /// </summary>
-    private static void LayTunnel(Block dirt, Block rock)
-    {
-        const int z = 8, mouth = 5, end = 25;
-        for (int x = mouth - 1; x <= end + 1; x++)
-            for (int dz = -1; dz <= 1; dz++)
-                for (int y = 9; y <= 12; y++)
-                {
-                    bool floor = y == 10 && dz == 0 && x >= mouth && x <= end;
-                    bool air = y == 11 && dz == 0 && x >= mouth && x <= end;
-                    bool mouthSky = y == 12 && dz == 0 && x == mouth;
-                    if (floor) TheMap.SetBlock(x, y, z, dirt);
-                    else if (!air && !mouthSky) TheMap.SetBlock(x, y, z + dz, rock);
-                }
-    }
-
     [Fact]
     public void GrassGrowsOnlyOnDirtUnderSunlitOpenAir()
     {
         Start(side: 32);
         Island.flora = new List<RandomBlock>();
         var (dirt, rock, water, sand) = (Island.dirt!, Island.rock!, Island.water!, Island.sand!);
-        LayTunnel(dirt, rock);
+        Tunnel.Lay(TheMap, dirt, rock);
         TheMap.SetBlock(20, 30, 20, dirt);                // open to the sky
         TheMap.SetBlock(21, 30, 21, sand);                // sunlit, but not dirt
         TheMap.SetBlock(22, 30, 22, dirt);                // under water
@@ -118,8 +99,7 @@ public class IslandGeneratorTests : HeadlessTestBase
         TheMap.SetBlock(23, 30, 23, dirt);                // under a block
         TheMap.SetBlock(23, 31, 23, rock);
         MapManager.instance!.ComputeLight();
-        Assert.Equal(5, SunLightmap.instance!.GetLight(15, 11, 8));
-        Assert.Equal(4, SunLightmap.instance!.GetLight(16, 11, 8));
+        for (int x = Tunnel.MOUTH; x <= Tunnel.END; x++) Assert.Equal(Tunnel.LightAbove(x), SunLightmap.instance!.GetLight(x, 11, 8));
 
         Island.GeneratePlants(TheMap);
 
