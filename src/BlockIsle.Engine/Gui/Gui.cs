@@ -119,7 +119,7 @@ public static class Gui
     {
         try
         {
-            scopes.Leave(0, "the pass", completed);
+            scopes.Leave(0, "closed at the end of the pass", completed);
         }
         finally
         {
@@ -644,7 +644,7 @@ public static class Gui
         {
             try
             {
-                scopes.Leave(outer, "the window's contents", completed);
+                scopes.Leave(outer, "closed at the end of the window's contents", completed);
             }
             finally
             {

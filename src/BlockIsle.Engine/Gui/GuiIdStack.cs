@@ -69,15 +69,17 @@ internal sealed class GuiIdStack
     /// <summary>The part of a label that is shown: all of it, or what precedes <see cref="ID_MARKER"/>.</summary>
     public static string ShownPart(string label)
     {
-        int marker = label.IndexOf(ID_MARKER, StringComparison.Ordinal);
+        int marker = MarkerAt(label);
         return marker < 0 ? label : label[..marker];
     }
 
     private static ReadOnlySpan<char> IdPart(string label)
     {
-        int marker = label.IndexOf(ID_MARKER, StringComparison.Ordinal);
+        int marker = MarkerAt(label);
         return marker < 0 ? label : label.AsSpan(marker + ID_MARKER.Length);
     }
+
+    private static int MarkerAt(string label) => label.AsSpan().IndexOf(ID_MARKER);
 
     private ref Scope Top => ref scopes[count - 1];
 

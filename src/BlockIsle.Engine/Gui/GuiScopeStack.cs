@@ -10,6 +10,9 @@ internal sealed class GuiScopeStack
 {
     private readonly record struct OpenScope(GuiScopeKind Kind, GuiCallSite Site);
 
+    // Made once: an End… passes its text on every call, reported or not.
+    private static readonly string[] closedBy = Enum.GetValues<GuiScopeKind>().Select(kind => $"closed by {EndName(kind)}").ToArray();
+
     private readonly List<OpenScope> open = new();
     private readonly Action<GuiScopeKind> close;
     private int floor;
@@ -46,7 +49,7 @@ internal sealed class GuiScopeStack
             GuiMisuse.Report($"{EndName(kind)} without an open {BeginName(kind)}", GuiCallSite.Trace());
             return false;
         }
-        CloseAbove(at + 1, $"closed by {EndName(kind)}", report: true);
+        CloseAbove(at + 1, closedBy[(int)kind], report: true);
         open.RemoveAt(at);
         return true;
     }
@@ -59,12 +62,15 @@ internal sealed class GuiScopeStack
         return outer;
     }
 
-    /// <summary>Closes what was left open inside the boundary (reported unless the contents failed) and restores the outer one.</summary>
-    public void Leave(int outer, string where, bool report)
+    /// <summary>
+    /// Closes what was left open inside the boundary (reported unless the contents failed) and
+    /// restores the outer one; how says so in a report ("closed at the end of the pass").
+    /// </summary>
+    public void Leave(int outer, string how, bool report)
     {
         try
         {
-            CloseAbove(floor, $"closed at the end of {where}", report);
+            CloseAbove(floor, how, report);
         }
         finally
         {
