@@ -13,6 +13,7 @@ public static class Program
         new WorldSuite(),
         new LightSuite(),
         new GenerationSuite(),
+        new GuiSuite(),
     };
 
     public static int Main(string[] args)
