@@ -2,7 +2,8 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Finds where each column's vertical sky ray stops: it passes see-through cells, sinks
-/// through fluids (fading) and stops at the first other cell.
+/// through fluids (fading) and stops at the first other cell. Cells are told apart by the
+/// numbering of their own map, taken once per computation.
 /// </summary>
 public static class DirectSunComputer
 {
@@ -17,25 +18,28 @@ public static class DirectSunComputer
 
     public static void ComputeDirectSun(Map map, DirectSunLightmap lightmap)
     {
+        RegistrySnapshot tables = map.RegistryTables;
         for (int column = 0; column < DirectSunLightmap.GRID_ARRAY_SIZE; column++)
         {
             SunRay[] rays = lightmap.chunks[column];
             for (int cy = ChunkGrid.Y_MAX; cy >= 0; cy--)
             {
                 Chunk? chunk = map.GetChunk(column << ChunkGrid.Y_BITS | cy);
-                if (chunk != null) ComputeDirectSun(rays, chunk);
+                if (chunk != null) ComputeDirectSun(rays, chunk, tables);
             }
         }
     }
 
     /// <summary>Continues the still-falling rays of one chunk column through one chunk.</summary>
-    public static void ComputeDirectSun(SunRay[] rays, Chunk chunk)
+    public static void ComputeDirectSun(SunRay[] rays, Chunk chunk) => ComputeDirectSun(rays, chunk, chunk.map.RegistryTables);
+
+    public static void ComputeDirectSun(SunRay[] rays, Chunk chunk, RegistrySnapshot tables)
     {
         int wY = chunk.position.y * Chunk.Y_SIZE;
         for (int j = 0; j < DirectSunLightmap.CHUNK_ARRAY_SIZE; j++)
         {
             if (!IsFalling(rays[j])) continue;
-            rays[j] = ComputeSunRay(rays[j], wY, chunk, Chunk.Y_MAX + Chunk.Y_SIZE * j);
+            rays[j] = ComputeSunRay(rays[j], wY, chunk, Chunk.Y_MAX + Chunk.Y_SIZE * j, tables);
         }
     }
 
@@ -43,7 +47,10 @@ public static class DirectSunComputer
     /// Continues one ray down one column of a chunk; wY is the chunk's lowest world y and
     /// index the block index of the column's top cell.
     /// </summary>
-    public static SunRay ComputeSunRay(SunRay ray, int wY, Chunk chunk, int index)
+    public static SunRay ComputeSunRay(SunRay ray, int wY, Chunk chunk, int index) =>
+        ComputeSunRay(ray, wY, chunk, index, chunk.map.RegistryTables);
+
+    public static SunRay ComputeSunRay(SunRay ray, int wY, Chunk chunk, int index, RegistrySnapshot tables)
     {
         DataBlock[] cells = chunk.blocks;
         int top = ray.ray;
@@ -52,12 +59,12 @@ public static class DirectSunComputer
             DataBlock cell = cells[index - (Chunk.Y_MAX - k)];
             if (top != 0)
             {
-                if (cell.IsFluid()) continue;
+                if (tables.IsFluid(cell)) continue;
                 return MakeRay(top, wY + k + 1);
             }
-            if (cell.GetOpaque() == CLEAR_OPACITY) continue;
+            if (tables.GetOpaque(cell) == CLEAR_OPACITY) continue;
             top = Math.Min(wY + k + 1, MAX_RAY);
-            if (!cell.IsFluid()) return MakeRay(top, top);
+            if (!tables.IsFluid(cell)) return MakeRay(top, top);
         }
         return MakeRay(top, ray.rayInFluid);
     }
@@ -67,12 +74,13 @@ public static class DirectSunComputer
     {
         int topChunk = WorldPosition.ToChunkIndex(x, TOP_Y, z);
         int topBlock = WorldPosition.ToBlockIndex(x, TOP_Y, z);
+        RegistrySnapshot tables = map.RegistryTables;
         SunRay ray = MakeRay(0, 0);
         for (int cy = ChunkGrid.Y_MAX; cy >= 0; cy--)
         {
             Chunk? chunk = map.GetChunk(topChunk - (ChunkGrid.Y_MAX - cy));
             if (chunk == null) continue;
-            ray = ComputeSunRay(ray, cy * Chunk.Y_SIZE, chunk, topBlock);
+            ray = ComputeSunRay(ray, cy * Chunk.Y_SIZE, chunk, topBlock, tables);
             if (ray.rayInFluid != 0) break;
         }
         lightmap.SetRay(x, z, ray);

@@ -10,23 +10,25 @@ namespace BlockIsle.Game;
 internal readonly struct EmitterAwareGlowLightmap : ILightmap
 {
     private readonly Map map;
+    private readonly RegistrySnapshot tables;
     private readonly GlowLightmap glowLightmap;
     private readonly LightQueue lightList;
 
-    public EmitterAwareGlowLightmap(Map map, GlowLightmap glowLightmap, LightQueue lightList)
+    public EmitterAwareGlowLightmap(Map map, RegistrySnapshot tables, GlowLightmap glowLightmap, LightQueue lightList)
     {
         this.map = map;
+        this.tables = tables;
         this.glowLightmap = glowLightmap;
         this.lightList = lightList;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => glowLightmap.SetMaxLight(index, ref light);
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => glowLightmap.SetMaxLight(index, ref light, tables);
 
     public bool RemoveLight(ChunkBlockIndex index, ref byte light)
     {
         if (!glowLightmap.RemoveLight(index, ref light)) return false;
-        int glow = GlowLightComputer.EmittedGlow(map.GetBlock(index));
+        int glow = GlowLightComputer.EmittedGlow(tables, map.GetBlock(index));
         if (glow > 0)
         {
             glowLightmap.SetLight(index, glow);

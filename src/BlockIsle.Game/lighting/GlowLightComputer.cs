@@ -2,7 +2,8 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Glow light: flooded from glowing blocks, for a whole map or around one edited cell.
-/// Works in the queues of the glow lightmap it is given, so two maps can be lit at once.
+/// Works in the queues of the glow lightmap it is given and reads the numbering of the map it is
+/// given, once per computation, so two maps can be lit at once.
 /// </summary>
 public static class GlowLightComputer
 {
@@ -12,7 +13,8 @@ public static class GlowLightComputer
     /// <summary>All glow light of a freshly filled map with an empty lightmap.</summary>
     public static void ComputeMapLight(Map map, GlowLightmap glowLightmap)
     {
-        byte[] emitted = BuildEmittedGlowTable();
+        RegistrySnapshot tables = map.RegistryTables;
+        byte[] emitted = BuildEmittedGlowTable(tables);
         LightQueue lightList = glowLightmap.lightList;
         lightList.ClearWithRoom(LightQueue.MAP_CAPACITY);
         for (int chunkIndex = 0; chunkIndex < ChunkGrid.ARRAY_SIZE; chunkIndex++)
@@ -20,17 +22,19 @@ public static class GlowLightComputer
             Chunk? chunk = map.GetChunk(chunkIndex);
             if (chunk != null) SeedChunk(glowLightmap, chunk, emitted);
         }
-        LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap), lightList);
+        LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap, tables), lightList);
     }
 
     /// <summary>Repairs glow light after the cell at pos was written.</summary>
     public static void Recompute(Map map, GlowLightmap glowLightmap, Vector3i pos)
     {
+        RegistrySnapshot tables = map.RegistryTables;
+        var access = new GlowLightAccess(glowLightmap, tables);
         DataBlock cell = map.GetBlock(pos);
         int old = glowLightmap.GetLight(pos);
-        int glow = EmittedGlow(cell);
+        int glow = EmittedGlow(tables, cell);
         LightPoint brightest = LightComputerUtils.GetMaxAdjacentLight(glowLightmap, pos);
-        int fromNeighbour = brightest.light - cell.GetOpaque();
+        int fromNeighbour = brightest.light - tables.GetOpaque(cell);
         LightQueue lightList = glowLightmap.lightList, removeList = glowLightmap.removeList;
         if (glow > old || fromNeighbour > old)
         {
@@ -38,20 +42,20 @@ public static class GlowLightComputer
             if (glow > old) Seed(map, glowLightmap, pos, glow);
             // A cell that now lets light in may get more from a neighbour than it emits.
             if (fromNeighbour > Math.Max(old, glow)) lightList.Enqueue(brightest);
-            LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap), lightList);
+            LightComputerUtils.SpreadLight(access, lightList);
             return;
         }
         glowLightmap.Clear(pos);
         removeList.Clear();
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Top, old);
         LightComputerUtils.AddLightPoint(removeList, pos, CubeSide.Bottom, old);
-        LightComputerUtils.RemoveLight(new EmitterAwareGlowLightmap(map, glowLightmap, lightList), removeList, lightList);
+        LightComputerUtils.RemoveLight(new EmitterAwareGlowLightmap(map, tables, glowLightmap, lightList), removeList, lightList);
         // The removal started by clearing this cell; an emitter placed here must still shine.
         if (glow > glowLightmap.GetLight(pos))
         {
             lightList.Clear();
             Seed(map, glowLightmap, pos, glow);
-            LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap), lightList);
+            LightComputerUtils.SpreadLight(access, lightList);
         }
     }
 
@@ -59,7 +63,7 @@ public static class GlowLightComputer
     /// The light a cell gives off: its block's glow held to the light range, and 0 for a glow
     /// too weak to light anything but itself.
     /// </summary>
-    public static int EmittedGlow(DataBlock cell) => EmittedGlow(cell.GetGlow());
+    public static int EmittedGlow(RegistrySnapshot tables, DataBlock cell) => EmittedGlow(tables.BlockOf(cell)?.glow ?? 0);
 
     public static int EmittedGlow(int glow)
     {
@@ -92,10 +96,10 @@ public static class GlowLightComputer
     }
 
     /// <summary>Emitted glow per block id (all 256 ids a cell can hold), so the map scan reads one byte per cell.</summary>
-    private static byte[] BuildEmittedGlowTable()
+    private static byte[] BuildEmittedGlowTable(RegistrySnapshot tables)
     {
         var table = new byte[256];
-        Block?[] blocks = MapManager.blocks;
+        Block?[] blocks = tables.blocks;
         for (int id = 1; id < blocks.Length && id < table.Length; id++)
         {
             Block? block = blocks[id];

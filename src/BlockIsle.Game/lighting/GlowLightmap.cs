@@ -40,6 +40,7 @@ public sealed class GlowLightmap : Component, ILightmap
     public void SetLight(ChunkBlockIndex index, int light) => voxelLightmap.SetLight(index, light);
 
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => voxelLightmap.SetMaxLight(index, ref light);
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables) => voxelLightmap.SetMaxLight(index, ref light, tables);
     public bool RemoveLight(ChunkBlockIndex index, ref byte light) => voxelLightmap.RemoveLight(index, ref light);
 
     public int Clear(int x, int y, int z) => voxelLightmap.Clear(x, y, z);

@@ -3,7 +3,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Sun light: direct light comes from the column rays; indirect light is flooded from the
 /// directly lit cells that border shadow, for a whole map or around one edited cell.
-/// Works in the queues of the sun lightmap it is given, so two maps can be lit at once.
+/// Works in the queues of the sun lightmap it is given and reads the numbering of that lightmap's
+/// map, once per computation, so two maps can be lit at once.
 /// </summary>
 public static class SunComputer
 {
@@ -19,7 +20,7 @@ public static class SunComputer
         for (int cz = 0; cz < ChunkGrid.Z_SIZE; cz++)
             for (int cx = 0; cx < ChunkGrid.X_SIZE; cx++)
                 GatherDirectLight(directSunLightmap, lightList, cx, cz);
-        LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap), lightList);
+        LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap, map.RegistryTables), lightList);
     }
 
     /// <summary>Repairs sun light after the cell at pos was written.</summary>
@@ -131,6 +132,6 @@ public static class SunComputer
         LightComputerUtils.RemoveLight(new SunLightAccess(sunLightmap), removeList, sunLightmap.lightList);
         // A removal from a cell that held no indirect light finds no sources around it, so a
         // see-through block placed there is lit from its brightest neighbour instead.
-        if (map.GetBlock(pos).IsAlpha()) FillFromBrightestNeighbour(sunLightmap, pos.x, pos.y, pos.z);
+        if (map.RegistryTables.IsAlpha(map.GetBlock(pos))) FillFromBrightestNeighbour(sunLightmap, pos.x, pos.y, pos.z);
     }
 }

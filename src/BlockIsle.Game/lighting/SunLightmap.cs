@@ -63,10 +63,13 @@ public sealed class SunLightmap : Component, ILightmap
     public int GetIndirectLight(Vector3i pos) => voxelLightmap.GetLight(pos);
 
     /// <summary>Stores indirect light only where it would beat the direct light.</summary>
-    public bool SetMaxLight(ChunkBlockIndex index, ref byte light)
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => SetMaxLight(index, ref light, voxelLightmap.map.RegistryTables);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
     {
         if (directSunLightmap.GetLight(index) >= light) return false;
-        return voxelLightmap.SetMaxLight(index, ref light);
+        return voxelLightmap.SetMaxLight(index, ref light, tables);
     }
 
     /// <summary>A directly lit cell is never cleared: it reports its direct value so light can spread again from it.</summary>

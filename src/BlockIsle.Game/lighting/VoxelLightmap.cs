@@ -53,9 +53,13 @@ public sealed class VoxelLightmap
         MapUtils.MarkCellAsDirtyLight(map, index);
     }
 
-    public bool SetMaxLight(ChunkBlockIndex index, ref byte light)
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => SetMaxLight(index, ref light, map.RegistryTables);
+
+    /// <summary>The same with the opacity from the numbering a light pass took once for its whole run.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
     {
-        int r = light - map.GetBlock(index).GetOpaque();
+        int r = light - tables.GetOpaque(map.GetBlock(index));
         if (r <= 0) return false;
         light = (byte)r;
         var lights = GetChunkInstance(index.chunk).lights;

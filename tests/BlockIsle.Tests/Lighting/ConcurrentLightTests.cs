@@ -46,6 +46,31 @@ public class ConcurrentLightTests : LightWorld
     }
 
     [Fact]
+    public void AMapIsLitInItsOwnNumberingWhileAnotherMapIsCurrent()
+    {
+        // Ground, a roof of 21 × 21 cells at y 20 and a lamp on the ground under its middle.
+        Ground(9);
+        Fill(40, 20, 40, 60, 20, 60, stone);
+        map.SetBlock(50, 10, 50, lamp);
+        Map older = map;
+        // The newer map numbers otherwise: its identifier 1 (the older stone) is see-through, 4 (the older lamp) dark.
+        var newer = Map.Create();
+        var numbering = new Block[] { new LightTestBlock("Clear", alpha: true), new LightTestBlock("Rock"), new LightTestBlock("Pane", alpha: true), new LightTestBlock("Dark") };
+        newer.GetComponent<MapManager>()!.SetBlockSet(new[] { new BlockSet { name = "Newer", blocks = new List<Block?>(numbering) } });
+
+        ComputeMapLight(older);
+        Write(older, new Vector3i(45, 10, 45), new DataBlock(lamp));
+
+        var sun = older.GetComponent<SunLightmap>()!;
+        var glow = older.GetComponent<GlowLightmap>()!;
+        // Eleven steps in from the open column at x 61; five steps up from the lamp; one step from the new lamp.
+        Assert.Equal(4, sun.GetLight(50, 15, 50));
+        Assert.Equal(10, glow.GetLight(50, 15, 50));
+        Assert.Equal(14, glow.GetLight(45, 11, 45));
+        Assert.Equal(0, sun.GetLight(50, 5, 50));
+    }
+
+    [Fact]
     public void EditsAllocateNothingOnceTheStoresExist()
     {
         Ground(20);
