@@ -2,7 +2,10 @@ using StbImageSharp;
 
 namespace BlockIsle.Tests.Play;
 
-/// <summary>Whether a screenshot shows a picture: enough distinct colours, none covering almost everything.</summary>
+/// <summary>
+/// What a screenshot shows: whether it is a picture at all (enough distinct colours, none covering
+/// almost everything), how bright a region of it is, and how far two frames differ.
+/// </summary>
 internal static class ScreenshotCheck
 {
     public const int MIN_COLORS = 50;
@@ -10,10 +13,12 @@ internal static class ScreenshotCheck
 
     public readonly record struct Summary(int Width, int Height, int DistinctColors, double LargestShare);
 
+    /// <summary>A rectangle of pixels, x and y from the top-left corner.</summary>
+    public readonly record struct Region(int X, int Y, int Width, int Height);
+
     public static Summary Summarise(string path)
     {
-        using var stream = File.OpenRead(path);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var image = Load(path);
         var counts = new Dictionary<int, int>();
         var data = image.Data;
         for (int i = 0; i + 2 < data.Length; i += 3)
@@ -26,4 +31,41 @@ internal static class ScreenshotCheck
     }
 
     public static bool ShowsAPicture(Summary s) => s.DistinctColors >= MIN_COLORS && s.LargestShare <= MAX_SHARE_OF_ONE_COLOR;
+
+    /// <summary>Mean luminance (0..255, weights of sRGB primaries) of the pixels in region.</summary>
+    public static double MeanLuminance(string path, Region region)
+    {
+        var image = Load(path);
+        if (region.X < 0 || region.Y < 0 || region.Width <= 0 || region.Height <= 0 ||
+            region.X + region.Width > image.Width || region.Y + region.Height > image.Height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside the {image.Width} x {image.Height} image");
+        double sum = 0;
+        for (int y = region.Y; y < region.Y + region.Height; y++)
+        {
+            for (int x = region.X; x < region.X + region.Width; x++)
+            {
+                int i = (y * image.Width + x) * 3;
+                sum += 0.2126 * image.Data[i] + 0.7152 * image.Data[i + 1] + 0.0722 * image.Data[i + 2];
+            }
+        }
+        return sum / (region.Width * region.Height);
+    }
+
+    /// <summary>Mean absolute difference per colour channel (0..255) of two pictures of one size.</summary>
+    public static double MeanDifference(string pathA, string pathB)
+    {
+        var a = Load(pathA);
+        var b = Load(pathB);
+        if (a.Width != b.Width || a.Height != b.Height)
+            throw new ArgumentException($"{a.Width} x {a.Height} and {b.Width} x {b.Height} pictures cannot be compared");
+        long sum = 0;
+        for (int i = 0; i < a.Data.Length; i++) sum += Math.Abs(a.Data[i] - b.Data[i]);
+        return (double)sum / a.Data.Length;
+    }
+
+    private static ImageResult Load(string path)
+    {
+        using var stream = File.OpenRead(path);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
 }
