@@ -16,7 +16,7 @@ public static class GlowLightComputer
         RegistrySnapshot tables = map.RegistryTables;
         byte[] emitted = BuildEmittedGlowTable(tables);
         LightQueue lightList = glowLightmap.lightList;
-        lightList.ClearWithRoom(LightQueue.MAP_CAPACITY);
+        lightList.Clear();
         for (int chunkIndex = 0; chunkIndex < ChunkGrid.ARRAY_SIZE; chunkIndex++)
         {
             Chunk? chunk = map.GetChunk(chunkIndex);

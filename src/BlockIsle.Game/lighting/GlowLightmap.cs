@@ -19,8 +19,8 @@ public sealed class GlowLightmap : Component, ILightmap
         current = this;
         var map = GetComponent<Map>() ?? throw new InvalidOperationException("GlowLightmap needs a Map on the same object");
         voxelLightmap = new VoxelLightmap(map);
-        lightList = new LightQueue(LightQueue.EDIT_CAPACITY);
-        removeList = new LightQueue(LightQueue.EDIT_CAPACITY);
+        lightList = new LightQueue(LightQueue.INITIAL_CAPACITY);
+        removeList = new LightQueue(LightQueue.INITIAL_CAPACITY);
     }
 
     protected override void OnDestroyed() => Destroy();

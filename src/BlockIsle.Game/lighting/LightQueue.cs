@@ -8,10 +8,12 @@ namespace BlockIsle.Game;
 /// </summary>
 public sealed class LightQueue
 {
-    /// <summary>Room a whole-map pass takes up front, so that it does not grow in small steps.</summary>
-    public const int MAP_CAPACITY = 800000;
-    /// <summary>Room a lightmap's queues start with: enough for most edits, grown once by the rare larger one.</summary>
-    public const int EDIT_CAPACITY = 16384;
+    /// <summary>
+    /// Room a lightmap's queues start with: enough for most edits. A whole-map pass doubles it the
+    /// few times it needs and the room is kept, which costs less than taking the most a map could
+    /// need up front for every map made.
+    /// </summary>
+    public const int INITIAL_CAPACITY = 16384;
 
     private LightPoint[] items;
     private int head;
@@ -30,13 +32,6 @@ public sealed class LightQueue
     {
         head = 0;
         count = 0;
-    }
-
-    /// <summary>Empties the queue and makes room for at least capacity points.</summary>
-    public void ClearWithRoom(int capacity)
-    {
-        Clear();
-        if (items.Length < capacity) items = new LightPoint[capacity];
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -16,7 +16,7 @@ public static class SunComputer
     {
         DirectSunComputer.ComputeDirectSun(map, directSunLightmap);
         LightQueue lightList = sunLightmap.lightList;
-        lightList.ClearWithRoom(LightQueue.MAP_CAPACITY);
+        lightList.Clear();
         for (int cz = 0; cz < ChunkGrid.Z_SIZE; cz++)
             for (int cx = 0; cx < ChunkGrid.X_SIZE; cx++)
                 GatherDirectLight(directSunLightmap, lightList, cx, cz);

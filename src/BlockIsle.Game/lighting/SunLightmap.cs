@@ -29,8 +29,8 @@ public sealed class SunLightmap : Component, ILightmap
             ?? throw new InvalidOperationException("SunLightmap needs a DirectSunLightmap on the same object");
         var map = GetComponent<Map>() ?? throw new InvalidOperationException("SunLightmap needs a Map on the same object");
         voxelLightmap = new VoxelLightmap(map);
-        lightList = new LightQueue(LightQueue.EDIT_CAPACITY);
-        removeList = new LightQueue(LightQueue.EDIT_CAPACITY);
+        lightList = new LightQueue(LightQueue.INITIAL_CAPACITY);
+        removeList = new LightQueue(LightQueue.INITIAL_CAPACITY);
     }
 
     protected override void OnDestroyed() => Destroy();
