@@ -14,5 +14,6 @@ public static class DevelopmentScenes
         Scenes.Register(TestBox.SCENE, TestBox.Build);
         Scenes.Register(GuiTestScreen.SCENE, GuiTestScreen.Build);
         Scenes.Register(LightViewer.SCENE, LightViewer.Build);
+        Scenes.Register(TreeViewer.SCENE, TreeViewer.Build);
     }
 }

@@ -38,7 +38,7 @@ public sealed class LightViewer : Component
         manager.SetBlockSet(sets);
         var viewer = new SceneObject(SCENE).AddComponent<LightViewer>();
         viewer.lamp = Find("Lamp");
-        LayMeadow(map);
+        ViewerUtils.LayFloor(map, SCENE, new Vector3i(ORIGIN, 0, ORIGIN), SIZE, SIZE, GROUND_Y);
         LayRoof(map);
         LayRoom(map, viewer.lamp);
         manager.ComputeLight();
@@ -47,17 +47,7 @@ public sealed class LightViewer : Component
         return viewer;
     }
 
-    private static Block Find(string name) =>
-        MapManager.FindBlock(name) ?? throw new InvalidOperationException($"The Light Viewer needs a block named \"{name}\"");
-
-    private static void LayMeadow(Map map)
-    {
-        Block grass = Find(Blocks.grass), dirt = Find(Blocks.dirt), rock = Find(Blocks.rock);
-        for (int x = ORIGIN; x < ORIGIN + SIZE; x++)
-            for (int z = ORIGIN; z < ORIGIN + SIZE; z++)
-                for (int y = 0; y <= GROUND_Y; y++)
-                    map.SetBlock(x, y, z, y == GROUND_Y ? grass : y > GROUND_Y - 3 ? dirt : rock);
-    }
+    private static Block Find(string name) => ViewerUtils.Find(SCENE, name);
 
     private static void LayRoof(Map map)
     {

@@ -14,6 +14,7 @@ public class PlayTests
         { "GUI Test", "gui-test.txt", 90, new[] { 20, 90 } },
         { "Block Viewer", "block-viewer.txt", 110, new[] { 30, 70, 110 } },
         { "Light Viewer", "light-viewer.txt", 72, new[] { 20, 46, 72 } },
+        { "Tree Viewer", "tree-viewer.txt", 52, new[] { 20, 52 } },
     };
 
     [Theory, MemberData(nameof(Sessions))]
