@@ -17,8 +17,6 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.MapManager.opaqueTable", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.ChunkRenderer.dirty", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.ChunkBuilder.builder", Justification = BlockIsle.Game.DesignNames.REASON)]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.GlowLightComputer.lightList", Justification = BlockIsle.Game.DesignNames.REASON)]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.GlowLightComputer.removeList", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.DataBlock.block", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.DataBlock.direction", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.Box.center", Justification = BlockIsle.Game.DesignNames.REASON)]
