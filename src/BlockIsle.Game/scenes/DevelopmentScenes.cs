@@ -15,5 +15,6 @@ public static class DevelopmentScenes
         Scenes.Register(GuiTestScreen.SCENE, GuiTestScreen.Build);
         Scenes.Register(LightViewer.SCENE, LightViewer.Build);
         Scenes.Register(TreeViewer.SCENE, TreeViewer.Build);
+        Scenes.Register(CheckerboardViewer.SCENE, CheckerboardViewer.Build);
     }
 }

@@ -1,3 +1,4 @@
+using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Play;
@@ -8,6 +9,9 @@ namespace BlockIsle.Tests.Play;
 /// </summary>
 public class PlayTests
 {
+    /// <summary>The whole board covers about a fifth of each half of the screen from the orbit at frame 40.</summary>
+    private const double MIN_BOARD_SHARE = 0.15;
+
     public static TheoryData<string, string?, int, int[]> Sessions => new()
     {
         { "Test Box", null, 30, new[] { 30 } },
@@ -37,6 +41,23 @@ public class PlayTests
             Assert.Equal((1280, 720), (summary.Width, summary.Height));
             Assert.True(ScreenshotCheck.ShowsAPicture(summary),
                 $"frame {frame} of {scene}: {summary.DistinctColors} colours, largest share {summary.LargestShare:P1}");
+        }
+    }
+
+    [Fact]
+    public void TheCheckerboardChunkIsDrawnWholeOnBothSidesOfTheScreen()
+    {
+        // Its one mesh needs 32-bit indices; indices cut to 16 bits would draw only the part of the
+        // board whose vertices come first (its low-z slab, off to one side) and leave the rest sky.
+        using var session = new PlaySession();
+        session.Run("Checkerboard", null, 40, 40);
+        Assert.True(session.ExitCode == 0, $"exit code {session.ExitCode}:\n{session.Output}");
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string shot = session.ShotPath(40);
+        foreach (var half in new[] { new ScreenshotCheck.Region(0, 0, 640, 720), new ScreenshotCheck.Region(640, 0, 640, 720) })
+        {
+            double board = ScreenshotCheck.ShareUnlike(shot, half, BlockViewer.sky);
+            Assert.True(board >= MIN_BOARD_SHARE, $"the board covers {board:P1} of {half}");
         }
     }
 

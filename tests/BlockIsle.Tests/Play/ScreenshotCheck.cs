@@ -1,3 +1,4 @@
+using BlockIsle.Engine;
 using StbImageSharp;
 
 namespace BlockIsle.Tests.Play;
@@ -33,19 +34,24 @@ internal static class ScreenshotCheck
     public static bool ShowsAPicture(Summary s) => s.DistinctColors >= MIN_COLORS && s.LargestShare <= MAX_SHARE_OF_ONE_COLOR;
 
     /// <summary>Mean luminance (0..255, weights of sRGB primaries) of the pixels in region.</summary>
-    public static double MeanLuminance(string path, Region region)
+    public static double MeanLuminance(string path, Region region) =>
+        MeanOver(path, region, (r, g, b) => 0.2126 * r + 0.7152 * g + 0.0722 * b);
+
+    /// <summary>Share (0..1) of the pixels in region whose colour is not exactly background.</summary>
+    public static double ShareUnlike(string path, Region region, Rgba8 background) =>
+        MeanOver(path, region, (r, g, b) => r != background.r || g != background.g || b != background.b ? 1 : 0);
+
+    private static double MeanOver(string path, Region region, Func<byte, byte, byte, double> valueOf)
     {
         var image = Load(path);
-        if (region.X < 0 || region.Y < 0 || region.Width <= 0 || region.Height <= 0 ||
-            region.X + region.Width > image.Width || region.Y + region.Height > image.Height)
-            throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside the {image.Width} x {image.Height} image");
+        CheckInside(region, image);
         double sum = 0;
         for (int y = region.Y; y < region.Y + region.Height; y++)
         {
             for (int x = region.X; x < region.X + region.Width; x++)
             {
                 int i = (y * image.Width + x) * 3;
-                sum += 0.2126 * image.Data[i] + 0.7152 * image.Data[i + 1] + 0.0722 * image.Data[i + 2];
+                sum += valueOf(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
             }
         }
         return sum / (region.Width * region.Height);
@@ -61,6 +67,13 @@ internal static class ScreenshotCheck
         long sum = 0;
         for (int i = 0; i < a.Data.Length; i++) sum += Math.Abs(a.Data[i] - b.Data[i]);
         return (double)sum / a.Data.Length;
+    }
+
+    private static void CheckInside(Region region, ImageResult image)
+    {
+        if (region.X < 0 || region.Y < 0 || region.Width <= 0 || region.Height <= 0 ||
+            region.X + region.Width > image.Width || region.Y + region.Height > image.Height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside the {image.Width} x {image.Height} image");
     }
 
     private static ImageResult Load(string path)

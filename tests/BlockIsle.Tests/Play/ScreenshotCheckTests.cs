@@ -1,3 +1,4 @@
+using BlockIsle.Engine;
 using StbImageWriteSharp;
 using Xunit;
 using static BlockIsle.Tests.Play.ScreenshotCheck;
@@ -67,6 +68,17 @@ public class ScreenshotCheckTests : IDisposable
     {
         string path = Picture("halves", (0, 0, 0), (255, 255, 255));
         Assert.Throws<ArgumentOutOfRangeException>(() => MeanLuminance(path, new Region(x, y, width, height)));
+    }
+
+    [Fact]
+    public void ShareUnlikeCountsPixelsOfAnyOtherColour()
+    {
+        string path = Picture("sky and board", (140, 186, 232), (140, 186, 233));
+        var sky = new Rgba8(140, 186, 232);
+        Assert.Equal(0.5, ShareUnlike(path, new Region(0, 0, 4, 2), sky));
+        Assert.Equal(0, ShareUnlike(path, new Region(0, 0, 2, 2), sky));
+        Assert.Equal(1, ShareUnlike(path, new Region(3, 1, 1, 1), sky));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ShareUnlike(path, new Region(0, 0, 5, 2), sky));
     }
 
     [Fact]
