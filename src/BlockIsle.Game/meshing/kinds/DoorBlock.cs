@@ -73,11 +73,14 @@ public class DoorBlock : Block
     }
 
     /// <summary>The main part of the door that block at pos belongs to; pos moves to it.</summary>
-    public static DataBlock GetMainPart(ref DataBlock block, ref Vector3i pos)
+    public static DataBlock GetMainPart(ref DataBlock block, ref Vector3i pos) => GetMainPart(Map.instance, ref block, ref pos);
+
+    /// <summary>The same, reading the lower cell from the given map (the empty cell without one).</summary>
+    public static DataBlock GetMainPart(Map? map, ref DataBlock block, ref Vector3i pos)
     {
         if (IsMainPart(block)) return block;
         pos -= Vector3i.up;
-        block = Map.instance?.GetBlock(pos) ?? new DataBlock();
+        block = map?.GetBlock(pos) ?? new DataBlock();
         return block;
     }
 

@@ -1,0 +1,49 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Reads the movement axes and the jump button every frame, decides whether the character swims
+/// and feeds the one motor that is enabled. A jump press is remembered briefly while the button
+/// stays held, so pressing just before landing still jumps.
+/// </summary>
+public sealed class CharacterInputController : Component
+{
+    /// <summary>How long a press of the jump button stays a request, in seconds of game time.</summary>
+    public const float JUMP_MEMORY = 0.2f;
+    private const float NO_PRESS = -100;
+
+    public CharacterMotor? movementMotor;
+    public CharacterMotorSwimming? swimmingMotor;
+    public float jumpPressedTime = NO_PRESS;
+
+    protected override void OnAwake()
+    {
+        movementMotor = GetComponent<CharacterMotor>();
+        swimmingMotor = GetComponent<CharacterMotorSwimming>();
+    }
+
+    protected override void OnFrame()
+    {
+        if (movementMotor == null || swimmingMotor == null) return;
+        var move = new Vec3f(Input.GetAxis("Horizontal"), 0, Input.GetAxis("Vertical"));
+        if (move.LengthSquared() > 1) move = Vec3f.Normalize(move);
+        var worldMove = Vec3f.Transform(move, Transform.Rotation);
+        bool held = Input.GetButton("Jump");
+
+        bool swimming = swimmingMotor.IsInWater();
+        swimmingMotor.Enabled = swimming;
+        movementMotor.Enabled = !swimming;
+        if (swimming)
+        {
+            swimmingMotor.inputEmersion = held;
+            swimmingMotor.inputMoveDirection = worldMove;
+            return;
+        }
+        movementMotor.inputMoveDirection = worldMove;
+        if (Input.GetButtonDown("Jump")) jumpPressedTime = Time.GameTime;
+        if (!held) jumpPressedTime = NO_PRESS;
+        movementMotor.inputJump = Time.GameTime - jumpPressedTime <= JUMP_MEMORY;
+        movementMotor.holdingInputJump = held;
+    }
+}

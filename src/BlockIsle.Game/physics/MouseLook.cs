@@ -1,0 +1,51 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Turns its object from the look axes: the body about the vertical axis, the camera about the
+/// horizontal one, so that the body stays level. The turn eases towards the wanted angles at a rate
+/// tied to game time, so while paused the angles still gather input and the view follows on resume.
+/// </summary>
+public sealed class MouseLook : Component
+{
+    public enum Axis
+    {
+        X = 0,
+        Y = 1,
+        X_AND_Y = 2,
+    }
+
+    /// <summary>Share of the way towards the wanted rotation per second of frame time.</summary>
+    public const float EASING_RATE = 25;
+
+    public Axis axis = Axis.X_AND_Y;
+    /// <summary>Degrees per unit of axis input.</summary>
+    public float sensitivity = 5;
+    /// <summary>Pitch limits in degrees; negative looks up.</summary>
+    public float minY = -90;
+    public float maxY = 90;
+    /// <summary>x pitch, y yaw, in degrees.</summary>
+    public Vec2f angles;
+
+    protected override void OnStart()
+    {
+        var euler = Rotations.ToEuler(Transform.LocalRotation);
+        angles = new Vec2f(Signed(euler.X), euler.Y);
+    }
+
+    protected override void OnFrame()
+    {
+        angles += new Vec2f(-Input.GetAxis("Mouse Y"), Input.GetAxis("Mouse X")) * sensitivity;
+        angles.X = MathF.Min(MathF.Max(angles.X, minY), maxY);
+        var current = Transform.LocalRotation;
+        var euler = Rotations.ToEuler(current);
+        if (axis == Axis.Y) angles.X = Signed(euler.X);
+        else if (axis == Axis.X) angles.Y = euler.Y;
+        var target = Rotations.Euler(angles.X, angles.Y, 0);
+        Transform.LocalRotation = Rotations.Slerp(current, target, EASING_RATE * Time.DeltaTime);
+    }
+
+    /// <summary>An angle of [0, 360) as one of (-180, 180], so that looking down stays below the limits.</summary>
+    private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
+}
