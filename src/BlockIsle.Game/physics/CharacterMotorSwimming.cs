@@ -47,7 +47,7 @@ public sealed class CharacterMotorSwimming : Component
     {
         if (character == null || Map.instance is not { } map) return false;
         var below = Vector3i.Floor(Transform.Position - new Vec3f(0, 0.1f, 0));
-        float threshold = map.GetBlock(below).IsSolid() ? STANDING_THRESHOLD : FLOATING_THRESHOLD;
+        float threshold = map.RegistryTables.BlockOf(map.GetBlock(below)) is { } ground && ground.IsSolid() ? STANDING_THRESHOLD : FLOATING_THRESHOLD;
         return GetWaterLevel(map) > threshold;
     }
 
@@ -82,10 +82,11 @@ public sealed class CharacterMotorSwimming : Component
         if (character == null) return 0;
         var p = Transform.Position;
         int x = (int)MathF.Floor(p.X), y0 = (int)MathF.Floor(p.Y + 0.01f), z = (int)MathF.Floor(p.Z);
+        var tables = map.RegistryTables;
         float depth = 0;
         for (int i = 0; i < MAX_WATER_CELLS; i++)
         {
-            if (!map.GetBlock(x, y0 + i, z).IsFluid()) break;
+            if (!tables.IsFluid(map.GetBlock(x, y0 + i, z))) break;
             depth = i + 1 - (p.Y - y0);
         }
         return Math.Clamp(depth, 0, MAX_DEPTH) / character.height;

@@ -3,10 +3,10 @@ namespace BlockIsle.Game;
 /// <summary>A fence collides as its post and the rails it grows towards its neighbours.</summary>
 public static class FenceCollision
 {
-    public static Contact GetContactFenceCharacter(Map map, DataBlock block, Vector3i pos, Vec3f bottom, float top)
+    public static Contact GetContactFenceCharacter(Map map, Vector3i pos, Vec3f bottom, float top)
     {
         var chunk = map.GetChunk(WorldPosition.ToChunkIndex(pos))!;
-        FenceBlock.ComputeBoxes(chunk, WorldPosition.ToBlockIndex(pos), out var post,
+        FenceBlock.ComputeBoxes(chunk, map.RegistryTables, WorldPosition.ToBlockIndex(pos), out var post,
             out var xBox1, out var xBox2, out var zBox1, out var zBox2, out bool hasX, out bool hasZ);
         var c = BoxCollision.GetContactBoxCharacter(Box.TransformBox(post, pos), bottom, top);
         if (hasX) c = Contact.ClosestToLine(ClosestOfPair(xBox1, xBox2, pos, bottom, top), c);

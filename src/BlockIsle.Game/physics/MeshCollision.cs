@@ -3,9 +3,6 @@ namespace BlockIsle.Game;
 /// <summary>A mesh block collides as its model's bounding box, turned with the cell.</summary>
 public static class MeshCollision
 {
-    public static Contact GetContactMeshCharacter(DataBlock block, Vec3f blockPos, Vec3f bottom, float top)
-    {
-        var mesh = (MeshBlock)block.block!;
-        return BoxCollision.GetContactBoxCharacter(Box.TransformBox(mesh.bounds, blockPos, block.direction), bottom, top);
-    }
+    public static Contact GetContactMeshCharacter(MeshBlock mesh, DataBlock block, Vec3f blockPos, Vec3f bottom, float top) =>
+        BoxCollision.GetContactBoxCharacter(Box.TransformBox(mesh.bounds, blockPos, block.direction), bottom, top);
 }
