@@ -36,16 +36,19 @@ public class PhysicsWorld : MeshWorld
     /// <summary>A floor of stone whose top is at y + 1, over x and z from 0 to size - 1.</summary>
     internal void Floor(int y, int size = 40) => Fill(0, y, 0, size - 1, y, size - 1, stone);
 
-    /// <summary>Runs n frames (n fixed steps) with the given input and returns the feet's height after each.</summary>
-    internal float[] Steps(SceneObject body, int n, ScriptedInput? script = null)
+    /// <summary>Runs n frames (n fixed steps) under the input script and returns the feet after each.</summary>
+    internal Vec3f[] Run(SceneObject body, int n, string script = "")
     {
-        stepHost.Script = script;
-        var heights = new float[n];
+        stepHost.Script = ScriptedInput.Parse(script);
+        var feet = new Vec3f[n];
         for (int i = 0; i < n; i++)
         {
             stepHost.RunFrame();
-            heights[i] = body.Transform.Position.Y;
+            feet[i] = body.Transform.Position;
         }
-        return heights;
+        return feet;
     }
+
+    /// <summary>The displacement of each frame's step after the first.</summary>
+    internal static Vec3f[] Steps(Vec3f[] feet) => feet.Zip(feet.Skip(1), (a, b) => b - a).ToArray();
 }
