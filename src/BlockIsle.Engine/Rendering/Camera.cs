@@ -33,17 +33,31 @@ public sealed class Camera : Component
     /// <summary>The ray from the near plane through a screen point, in world space.</summary>
     public Ray3f ScreenPointToRay(Vec2f point, Vec2f screenSize)
     {
-        float aspect = screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
         float ndcX = screenSize.X > 0 ? 2f * point.X / screenSize.X - 1f : 0f;
         float ndcY = screenSize.Y > 0 ? 1f - 2f * point.Y / screenSize.Y : 0f;
-        float tanHalf = MathF.Tan(fieldOfView * (MathF.PI / 360f));
-        var local = new Vec3f(ndcX * tanHalf * aspect, ndcY * tanHalf, 1f);
+        float tanHalf = TanHalfFieldOfView;
+        var local = new Vec3f(ndcX * tanHalf * Aspect(screenSize), ndcY * tanHalf, 1f);
 
         var rotation = Transform.Rotation;
         var direction = Vector3.Normalize(Vector3.Transform(local, rotation));
         var origin = Transform.Position + Vector3.Transform(local * nearClipPlane, rotation);
         return new Ray3f(origin, direction);
     }
+
+    /// <summary>Where a world point shows on the screen, in pixels from its top-left corner; none when it lies behind the near plane.</summary>
+    public Vec2f? WorldToScreenPoint(Vec3f world, Vec2f screenSize)
+    {
+        var local = Vector3.Transform(world, WorldToCamera);
+        if (local.Z <= nearClipPlane) return null;
+        float tanHalf = TanHalfFieldOfView;
+        float ndcX = local.X / (local.Z * tanHalf * Aspect(screenSize));
+        float ndcY = local.Y / (local.Z * tanHalf);
+        return new Vec2f((ndcX + 1) * screenSize.X / 2, (1 - ndcY) * screenSize.Y / 2);
+    }
+
+    private float TanHalfFieldOfView => MathF.Tan(fieldOfView * (MathF.PI / 360f));
+
+    private static float Aspect(Vec2f screenSize) => screenSize.Y > 0 ? screenSize.X / screenSize.Y : 1f;
 
     /// <summary>World to camera space (row vectors): camera space has +z forward, +y up, +x right.</summary>
     public Matrix4x4 WorldToCamera

@@ -167,7 +167,8 @@ public sealed class BlockViewer : Component
         foreach (var (block, position, _) in copies)
         {
             var box = BoundsOf(block, position);
-            if (Hit(ray, box) is float distance && distance < nearest)
+            float distance = BoxIntersection.BoxRayIntersection(box, ray);
+            if (distance > 0 && distance < nearest)
             {
                 nearest = distance;
                 hovered = (block, position);
@@ -178,28 +179,6 @@ public sealed class BlockViewer : Component
 
     private static Box BoundsOf(Block block, Vector3i position) =>
         Box.MinMax(position, (Vec3f)position + new Vec3f(1, block is DoorBlock ? 2 : 1, 1));
-
-    /// <summary>Distance along the ray to where it enters the box, or none when it misses.</summary>
-    private static float? Hit(Ray3f ray, Box box)
-    {
-        float enter = 0, leave = float.MaxValue;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float origin = ray.origin[axis], direction = ray.direction[axis];
-            float min = box.min[axis], max = box.max[axis];
-            if (MathF.Abs(direction) < 1e-8f)
-            {
-                if (origin < min || origin > max) return null;
-                continue;
-            }
-            float t0 = (min - origin) / direction, t1 = (max - origin) / direction;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = Math.Max(enter, t0);
-            leave = Math.Min(leave, t1);
-            if (enter > leave) return null;
-        }
-        return enter;
-    }
 
     protected override void OnGui()
     {
@@ -267,21 +246,9 @@ public sealed class BlockViewer : Component
         {
             var anchor = (Vec3f)position + new Vec3f(0.5f, block is DoorBlock ? 2.4f : 1.4f, 0.5f);
             if (Vec3f.Distance(anchor, camera.Transform.Position) > LABEL_DISTANCE) continue;
-            if (ScreenPoint(camera, anchor) is not { } point || point.Y > paletteTop) continue;
+            if (camera.WorldToScreenPoint(anchor, Screen.Size) is not { } point || point.Y > paletteTop) continue;
             var size = labelStyle.SizeFor(block.name);
             Gui.Label(new RectF(MathF.Round(point.X - size.X / 2), MathF.Round(point.Y - size.Y), size.X, size.Y), block.name, labelStyle);
         }
-    }
-
-    /// <summary>Where a world point shows on the screen, or none behind the camera.</summary>
-    private static Vec2f? ScreenPoint(Camera camera, Vec3f world)
-    {
-        var local = System.Numerics.Vector3.Transform(world, camera.WorldToCamera);
-        if (local.Z <= camera.nearClipPlane) return null;
-        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360);
-        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1;
-        float x = local.X / (local.Z * tanHalf * aspect);
-        float y = local.Y / (local.Z * tanHalf);
-        return new Vec2f((x + 1) * Screen.Width / 2, (1 - y) * Screen.Height / 2);
     }
 }

@@ -63,6 +63,42 @@ public class SceneQueryTests : HeadlessTestBase
         Assert.Equal(camera.nearClipPlane, Vec3f.Dot(ray.origin - camera.Transform.Position, camera.Transform.Forward), 4);
     }
 
+    // A camera at the origin looking along +z with 90° vertically (tan 45° = 1) on a 200 × 100
+    // screen: at depth 10 the view spans x -20..20 and y -10..10.
+    public static TheoryData<string, Vec3f, Vec2f?> WorldPoints => new()
+    {
+        { "straight ahead", new Vec3f(0, 0, 10), new Vec2f(100, 50) },
+        { "on the right edge", new Vec3f(20, 0, 10), new Vec2f(200, 50) },
+        { "on the top edge", new Vec3f(0, 10, 10), new Vec2f(100, 0) },
+        { "half way to the lower left corner", new Vec3f(-10, -5, 10), new Vec2f(50, 75) },
+        { "off the screen to the left", new Vec3f(-40, 0, 10), new Vec2f(-100, 50) },
+        { "behind the camera", new Vec3f(0, 0, -5), null },
+        { "on the near plane", new Vec3f(0, 0, 0.3f), null },
+    };
+
+    [Theory, MemberData(nameof(WorldPoints))]
+    public void WorldToScreenPointProjectsOntoThePixels(string where, Vec3f world, Vec2f? expected)
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.fieldOfView = 90f;
+        camera.nearClipPlane = 0.3f;
+        var point = camera.WorldToScreenPoint(world, new Vec2f(200, 100));
+        Assert.True(expected.HasValue == point.HasValue, $"{where}: {point}");
+        if (expected is { } e) AssertNear(new Vec3f(e, 0), new Vec3f(point!.Value, 0));
+    }
+
+    [Fact]
+    public void APointAlongAScreenRayProjectsBackOntoThatPixel()
+    {
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vec3f(5, 6, 7);
+        camera.Transform.Rotation = Rotations.Euler(20, 130, 0);
+        var pixel = new Vec2f(613, 91);
+        var ray = camera.ScreenPointToRay(pixel, new Vec2f(800, 600));
+        var back = camera.WorldToScreenPoint(ray.GetPoint(25), new Vec2f(800, 600));
+        AssertNear(new Vec3f(pixel, 0), new Vec3f(back!.Value, 0));
+    }
+
     private static void AssertNear(Vec3f expected, Vec3f actual)
     {
         Assert.True(Vec3f.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
