@@ -9,13 +9,6 @@ namespace BlockIsle.Game;
 /// </summary>
 public sealed class MouseLook : Component
 {
-    public enum Axis
-    {
-        X = 0,
-        Y = 1,
-        X_AND_Y = 2,
-    }
-
     /// <summary>Share of the way towards the wanted rotation per second of frame time.</summary>
     public const float EASING_RATE = 25;
 

@@ -24,7 +24,7 @@ public static class PlayerBody
         camera.Transform.SetParent(body.Transform);
         camera.Transform.LocalPosition = new Vec3f(0, EYE_HEIGHT, 0);
         camera.AddComponent<Camera>();
-        camera.AddComponent<MouseLook>().axis = MouseLook.Axis.X;
+        camera.AddComponent<MouseLook>().axis = Axis.X;
         return body;
     }
 
@@ -37,6 +37,6 @@ public static class PlayerBody
         body.AddComponent<CharacterMotor>();
         body.AddComponent<CharacterMotorSwimming>().Enabled = false;
         body.AddComponent<CharacterInputController>();
-        body.AddComponent<MouseLook>().axis = MouseLook.Axis.Y;
+        body.AddComponent<MouseLook>().axis = Axis.Y;
     }
 }
