@@ -6,7 +6,7 @@ namespace BlockIsle.Bench;
 
 /// <summary>
 /// The island generator as the start button runs it, on 512 and 1024 columns a side from one
-/// seed: each pass apart (terrain, light, plants) and the whole generation, the first run cold;
+/// seed: each pass apart (terrain, trees, light, plants) and the whole generation, the first run cold;
 /// and one refresh of the generator screen's preview on all cores.
 /// </summary>
 public sealed class GenerationSuite : IBenchSuite
@@ -39,7 +39,7 @@ public sealed class GenerationSuite : IBenchSuite
         var island = StartScene(side).island;
         var map = Map.instance!;
         var manager = MapManager.instance!;
-        var phases = new[] { "terrain", "light", "plants" }.ToDictionary(p => p, _ => new Timings());
+        var phases = new[] { "terrain", "trees", "light", "plants" }.ToDictionary(p => p, _ => new Timings());
         var total = new Timings();
         var allocated = new Timings();
         for (int run = 0; run <= warmRuns; run++)
@@ -50,6 +50,7 @@ public sealed class GenerationSuite : IBenchSuite
             long start = Stopwatch.GetTimestamp();
             GameRandom.InitState(SEED);
             phases["terrain"].Add(Seconds(() => island.GenerateTerrain(map)));
+            phases["trees"].Add(Seconds(() => island.GenerateTrees(map)));
             phases["light"].Add(Seconds(manager.ComputeLight));
             phases["plants"].Add(Seconds(() => island.GeneratePlants(map)));
             total.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);

@@ -19,6 +19,7 @@ public sealed class FlatMapGenerator : Component
 
     public int sizeX = 128, sizeZ = 128;
     public List<RandomBlock> flora = new();
+    public List<VoxelTree> trees = new();
     public PerlinNoiseChunk3D caveNoise = new(CAVE_SCALE);
     public GroundBlock? dirt, grass;
 
@@ -43,6 +44,7 @@ public sealed class FlatMapGenerator : Component
         long start = Stopwatch.GetTimestamp();
         if (seed is int fixedSeed) GameRandom.InitState(fixedSeed);
         GenerateTerrain(map);
+        GenerateTrees(map);
         manager.ComputeLight();
         GeneratePlants(map);
         GenerationUtils.LogTime("Generation Time: ", start);
@@ -72,6 +74,8 @@ public sealed class FlatMapGenerator : Component
             if (y < TERRAIN_HEIGHT && caveNoise.Get01(i) > GROUND_THRESHOLD) cells[i].blockID = dirtID;
         }
     }
+
+    public void GenerateTrees(Map map) => GenerationUtils.GenerateTrees(map, sizeX, sizeZ, dirt, trees);
 
     public void GeneratePlants(Map map)
     {

@@ -2,13 +2,31 @@ using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
-/// <summary>The flora lists the game's scenes give their generators, from the blocks of a catalogue.</summary>
+/// <summary>The flora and tree lists the game's scenes give their generators, from the blocks of a catalogue.</summary>
 public static class Flora
 {
     /// <summary>Meadow plants in percent of sunlit grass cells: mostly tall grass, some flowers, rare fungi and pumpkins.</summary>
     public static List<RandomBlock> Meadow(BlockCatalog catalog) => Make(catalog,
         ("Tall Grass", 12f), (Blocks.flower, 2f), ("Buttercup", 1.5f), ("Bluebell", 1.5f),
         (Blocks.fungus, 0.3f), (Blocks.pumpkin, 0.1f));
+
+    /// <summary>
+    /// Oak, birch, pine, sakura and red trees of the catalogue's wood and leaves, added to holder
+    /// (tree kinds are components). The mushroom kind is left out: it needs stem and cap blocks.
+    /// </summary>
+    public static List<VoxelTree> Woodland(SceneObject holder, BlockCatalog catalog)
+    {
+        Block? wood = catalog.FindBlock(Blocks.wood), leaf = catalog.FindBlock(Blocks.leaf);
+        var kinds = new GrammarTree[] { new OakTree(), new BirchTree(), new PineTree(), new SakuraTree(), new RedTree() };
+        var trees = new List<VoxelTree>();
+        foreach (var kind in kinds)
+        {
+            kind.wood = wood;
+            kind.leaf = leaf;
+            trees.Add((VoxelTree)holder.AddComponent(kind));
+        }
+        return trees;
+    }
 
     private static List<RandomBlock> Make(BlockCatalog catalog, params (string name, float percent)[] entries)
     {

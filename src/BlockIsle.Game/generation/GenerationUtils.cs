@@ -4,9 +4,12 @@ using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
-/// <summary>What both world generators share: picking flora, logging their time.</summary>
+/// <summary>What both world generators share: planting trees on bare dirt, picking flora, logging their time.</summary>
 public static class GenerationUtils
 {
+    /// <summary>About one column in this many gets a tree.</summary>
+    public const int TREE_RARITY = 700;
+
     /// <summary>Logs the label followed by the seconds since the timestamp.</summary>
     public static void LogTime(string label, long startTimestamp)
     {
@@ -32,5 +35,21 @@ public static class GenerationUtils
             if (draw < sum) return entry.block;
         }
         return null;
+    }
+
+    /// <summary>
+    /// For every column (x-major), one draw in [0, 700); on a hit whose column tops out in dirt, a tree
+    /// picked uniformly from the list grows on it. With no trees to pick from nothing grows.
+    /// </summary>
+    public static void GenerateTrees(Map map, int sizeX, int sizeZ, Block? dirt, IReadOnlyList<VoxelTree> trees)
+    {
+        for (int x = 0; x < sizeX; x++)
+            for (int z = 0; z < sizeZ; z++)
+            {
+                if (GameRandom.Range(0, TREE_RARITY) != 0) continue;
+                int y = MapUtils.GetMaxY(map, x, z);
+                if (dirt == null || map.GetBlock(x, y, z).blockID != dirt.blockID || trees.Count == 0) continue;
+                trees[GameRandom.Range(0, trees.Count)].Generate(map, new Vector3i(x, y + 1, z));
+            }
     }
 }

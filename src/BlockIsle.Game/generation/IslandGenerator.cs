@@ -26,6 +26,7 @@ public sealed class IslandGenerator : Component
     public int WorldSize { get; private set; }
     public int sizeX, sizeZ;
     public List<RandomBlock> flora = new();
+    public List<VoxelTree> trees = new();
     public Block? water, sand, dirt, grass, rock, cactus, bedrock;
 
     /// <summary>When set, the trees and flora of every generation are fixed by it; otherwise the clock decides.</summary>
@@ -70,6 +71,7 @@ public sealed class IslandGenerator : Component
         long start = Stopwatch.GetTimestamp();
         if (seed is int fixedSeed) GameRandom.InitState(fixedSeed);
         GenerateTerrain(map);
+        GenerateTrees(map);
         manager.ComputeLight();
         GeneratePlants(map);
         GenerationUtils.LogTime("Generation time: ", start);
@@ -93,6 +95,11 @@ public sealed class IslandGenerator : Component
             for (int z = 0; z < sizeZ; z++)
                 columns.Write(map, x, z, terrain.GetNoise(x, z, TERRAIN_HEIGHT));
     }
+
+    public void GenerateTrees(Map map) => GenerationUtils.GenerateTrees(map, sizeX, sizeZ, dirt, trees);
+
+    /// <summary>The tree pass alone, for scene wiring.</summary>
+    public void GenerateTest(Map map) => GenerateTrees(map);
 
     /// <summary>Sunlit dirt (open air above) turns to grass, and may get a plant on top.</summary>
     public void GeneratePlants(Map map)

@@ -5,7 +5,7 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The "Map Generator" scene: the map object with the shipped block sets, and the generator
 /// object carrying the terrain noise with its island curve, the island generator with its
-/// flora, and the generator screen with its start picture.
+/// flora and trees, and the generator screen with its start picture.
 /// </summary>
 public static class MapGeneratorScene
 {
@@ -25,6 +25,7 @@ public static class MapGeneratorScene
         generator.AddComponent(new TerrainGenerator { curve = IslandCurve() });
         var island = generator.AddComponent<IslandGenerator>();
         island.flora = Flora.Meadow(catalog);
+        island.trees = Flora.Woodland(new SceneObject("Trees"), catalog);
         if (seed is int fixedSeed) island.UseSeed(fixedSeed);
         var screen = new IslandGeneratorGUI { tex = PaintStartPicture() };
         generator.AddComponent(screen);

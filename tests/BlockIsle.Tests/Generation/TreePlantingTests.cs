@@ -1,0 +1,69 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Generation;
+
+public class TreePlantingTests : HeadlessTestBase
+{
+    private sealed class RecordingTree : VoxelTree
+    {
+        public readonly List<Vector3i> planted = new();
+        public override void Generate(Map map, Vector3i pos) => planted.Add(pos);
+    }
+
+    private const int SIDE = 210;
+
+    /// <summary>Dirt tops at y 30 on the left half of the area, sand tops at y 30 on the right half.</summary>
+    private static (Map map, Block dirt) HalfDirtHalfSand()
+    {
+        var map = Map.Create();
+        map.GetComponent<MapManager>()!.SetBlockSet(BlockCatalog.Shipped.GetSets());
+        Block dirt = MapManager.FindBlock(Game.Blocks.dirt)!, sand = MapManager.FindBlock(Game.Blocks.sand)!;
+        for (int x = 0; x < SIDE; x++)
+            for (int z = 0; z < SIDE; z++)
+                map.SetBlock(x, 30, z, x < SIDE / 2 ? dirt : sand);
+        return (map, dirt);
+    }
+
+    [Fact]
+    public void AboutOneColumnInSevenHundredOfBareDirtGetsATreeOnTop()
+    {
+        var (map, dirt) = HalfDirtHalfSand();
+        var oak = new RecordingTree();
+        var pine = new RecordingTree();
+        GenerationUtils.GenerateTrees(map, SIDE, SIDE, dirt, new List<VoxelTree> { oak, pine });
+
+        var all = oak.planted.Concat(pine.planted).ToList();
+        Assert.All(all, pos => Assert.True(pos.y == 31 && pos.x < SIDE / 2, $"a tree at {pos}"));
+        // 105 × 210 dirt columns / 700 = 31.5 on average.
+        Assert.InRange(all.Count, 15, 55);
+        Assert.NotEmpty(oak.planted);
+        Assert.NotEmpty(pine.planted);
+    }
+
+    [Fact]
+    public void WithNoTreesToPickNothingGrowsAndNothingFails()
+    {
+        var (map, dirt) = HalfDirtHalfSand();
+        ulong before = MapChecksum.Compute(map);
+        GenerationUtils.GenerateTrees(map, SIDE, SIDE, dirt, new List<VoxelTree>());
+        Assert.Equal(before, MapChecksum.Compute(map));
+    }
+
+    [Fact]
+    public void TheIslandsWoodlandGrowsWoodAndLeavesOnTheGeneratedIsland()
+    {
+        var map = HeadlessIsland.Generate(256, seed: 11);
+        int wood = MapManager.FindBlock(Game.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.leaf)!.blockID;
+        int woodCells = 0, leafCells = 0;
+        foreach (var chunk in map.chunks)
+            if (chunk != null)
+                foreach (var cell in chunk.blocks)
+                {
+                    if (cell.blockID == wood) woodCells++;
+                    if (cell.blockID == leaf) leafCells++;
+                }
+        Assert.True(woodCells > 0 && leafCells > 0, $"{woodCells} wood and {leafCells} leaf cells");
+    }
+}
