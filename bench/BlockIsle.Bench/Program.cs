@@ -14,6 +14,7 @@ public static class Program
         new LightSuite(),
         new GenerationSuite(),
         new GuiSuite(),
+        new BodySuite(),
     };
 
     public static int Main(string[] args)
