@@ -12,7 +12,6 @@ namespace BlockIsle.Bench;
 /// </summary>
 public sealed class BodySuite : IBenchSuite
 {
-    private const int SEED = 20261224;
     private const int SIDE = 512;
     private const int WALKS = 48;
     private const int STEPS_PER_WALK = 400;
@@ -34,13 +33,9 @@ public sealed class BodySuite : IBenchSuite
 
     private static Map GenerateIsland()
     {
-        HeadlessHost.ResetEngineState();
-        Log.WriteToConsole = false;
-        var screen = MapGeneratorScene.Build(BlockCatalog.Shipped, SEED);
-        new HeadlessHost().RunFrames(1);
-        screen.island.sizeX = screen.island.sizeZ = SIDE;
+        var screen = GenerationSuite.StartScene(SIDE);
         var map = Map.instance!;
-        GameRandom.InitState(SEED);
+        GameRandom.InitState(GenerationSuite.SEED);
         screen.island.GenerateTerrain(map);
         MapManager.instance!.ComputeLight();
         screen.island.GeneratePlants(map);

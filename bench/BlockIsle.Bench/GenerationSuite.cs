@@ -11,7 +11,7 @@ namespace BlockIsle.Bench;
 /// </summary>
 public sealed class GenerationSuite : IBenchSuite
 {
-    private const int SEED = 20261224;
+    internal const int SEED = 20261224;
     private const int PREVIEW_RUNS = 300;
 
     public string Name => "gen";
@@ -24,7 +24,8 @@ public sealed class GenerationSuite : IBenchSuite
         HeadlessHost.ResetEngineState();
     });
 
-    private static IslandGeneratorGUI StartScene(int side)
+    /// <summary>The generator scene from the fixed seed, its island set to side columns a side.</summary>
+    internal static IslandGeneratorGUI StartScene(int side)
     {
         HeadlessHost.ResetEngineState();
         Log.WriteToConsole = false;
