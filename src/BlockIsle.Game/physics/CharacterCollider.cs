@@ -11,8 +11,8 @@ public sealed class CharacterCollider : Component
     private const float MIN_GROUND_NORMAL_Y = 0.001f;
 
     /// <summary>Feet to head.</summary>
-    public float height = 2;
-    public float radius = 0.5f;
+    public float height = PlayerBody.HEIGHT;
+    public float radius = PlayerBody.RADIUS;
     public Vec3f groundPoint;
     public Vec3f groundNormal;
     /// <summary>The displacement of the last move (per step, not per second), after collision.</summary>

@@ -16,7 +16,8 @@ public static class MapCharacterCollision
         for (int pass = 0; pass < PASSES; pass++)
         {
             var blockPos = Vector3i.zero;
-            if (GetClosestContact(map, character, ref blockPos) is not { } contact) continue;
+            // Nothing moved, so the later passes would find nothing either.
+            if (GetClosestContact(map, character, ref blockPos) is not { } contact) break;
             var normal = contact.normal;
             if (contact.blockPoint.Y - character.Transform.Position.Y <= STEP_HEIGHT)
                 contact.characterPoint = GetFloorY(character, contact.blockPoint);
