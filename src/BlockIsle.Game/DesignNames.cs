@@ -38,6 +38,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:BlockIsle.Game.ChunkIndex.yMax(System.Int32)~System.Int32", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:BlockIsle.Game.ChunkIndex.zMin(System.Int32)~System.Int32", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:BlockIsle.Game.ChunkIndex.zMax(System.Int32)~System.Int32", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.SaveUtils._7zPath", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.SaveUtils.savesPath", Justification = BlockIsle.Game.DesignNames.REASON)]
 
 namespace BlockIsle.Game;
 

@@ -1,0 +1,14 @@
+namespace BlockIsle.Game;
+
+/// <summary>How an archiver run ended: its exit code and what it wrote to its error stream.</summary>
+public readonly record struct ArchiverExit(int ExitCode, string Errors)
+{
+    public bool IsSuccess => ExitCode == 0;
+
+    /// <summary>The archiver's last complaint, or its exit code when it said nothing.</summary>
+    public string Describe()
+    {
+        string? last = Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault();
+        return last == null ? $"the archiver exited with code {ExitCode}" : $"the archiver exited with code {ExitCode} ({last})";
+    }
+}

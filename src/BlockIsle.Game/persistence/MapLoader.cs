@@ -1,0 +1,77 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Loads a save in two steps. <see cref="Read"/> unpacks the archive into a fresh temporary folder
+/// of its own, reads and checks both files and removes the folder; it touches no map or registry,
+/// so it may run on a worker and its failure changes nothing. <see cref="Install"/> then makes the
+/// new map current on the main thread. Installing the saved sets renumbers the shared block
+/// assets, so the world that was in play is discarded at that moment.
+/// </summary>
+public static class MapLoader
+{
+    private const int FILE_BUFFER_SIZE = 1 << 20;
+
+    /// <summary>Unpacks, reads and checks a save; any thread. A damaged or foreign save is a <see cref="SaveException"/>.</summary>
+    public static SavedWorld Read(string path, BlockCatalog catalog)
+    {
+        if (!File.Exists(path)) throw new SaveException($"there is no save at {path}");
+        var folder = Directory.CreateTempSubdirectory("blockisle-load-");
+        try
+        {
+            SaveUtils.Decompression(Path.GetFullPath(path), folder.FullName);
+            var saved = ReadFile(folder.FullName, SaveUtils.BLOCK_SET_FILE, reader => BlockSetImporter.ReadBlockSet(reader, catalog));
+            var chunks = ReadFile(folder.FullName, SaveUtils.MAP_FILE, reader => MapImporter.ReadMap(reader, saved.newIndices));
+            return new SavedWorld(saved.sets, chunks);
+        }
+        finally
+        {
+            DeleteFolder(folder.FullName);
+        }
+    }
+
+    /// <summary>
+    /// Makes a new current map with its own registry holding the saved sets and fills it with the
+    /// saved cells; no light yet. The map that was current before, if any, is destroyed. Main thread.
+    /// </summary>
+    public static Map Install(SavedWorld world)
+    {
+        var previous = Map.instance;
+        var map = Map.Create();
+        map.GetComponent<MapManager>()!.SetBlockSet(world.blockSet);
+        foreach (var chunk in world.chunks) chunk.blocks.CopyTo(map.GetChunkInstance(chunk.index).blocks, 0);
+        previous?.SceneObject.Destroy();
+        return map;
+    }
+
+    /// <summary>Reads a save with the shipped catalogue and installs it as the current map.</summary>
+    public static Map Import(string path) => Install(Read(path, BlockCatalog.Shipped));
+
+    private static T ReadFile<T>(string folder, string name, Func<SaveFileReader, T> read)
+    {
+        string path = Path.Combine(folder, name);
+        if (!File.Exists(path)) throw new SaveException($"the save holds no {name}");
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, FILE_BUFFER_SIZE);
+            return read(new SaveFileReader(stream, name));
+        }
+        catch (Exception e) when (e is IOException and not SaveException or UnauthorizedAccessException)
+        {
+            throw new SaveException($"{name} cannot be read ({e.Message})", e);
+        }
+    }
+
+    private static void DeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Load: {folder} could not be removed ({e.Message})");
+        }
+    }
+}
