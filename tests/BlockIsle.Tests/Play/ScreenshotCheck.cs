@@ -69,6 +69,23 @@ internal static class ScreenshotCheck
         return (double)sum / a.Data.Length;
     }
 
+    /// <summary>Mean absolute difference per colour channel (0..255) of a region of one picture and a region of another of the same size.</summary>
+    public static double MeanDifference(string pathA, Region regionA, string pathB, Region regionB)
+    {
+        var a = Load(pathA);
+        var b = Load(pathB);
+        CheckInside(regionA, a);
+        CheckInside(regionB, b);
+        if (regionA.Width != regionB.Width || regionA.Height != regionB.Height)
+            throw new ArgumentException($"{regionA} and {regionB} differ in size");
+        long sum = 0;
+        for (int y = 0; y < regionA.Height; y++)
+            for (int x = 0; x < regionA.Width; x++)
+                for (int c = 0; c < 3; c++)
+                    sum += Math.Abs(a.Data[((regionA.Y + y) * a.Width + regionA.X + x) * 3 + c] - b.Data[((regionB.Y + y) * b.Width + regionB.X + x) * 3 + c]);
+        return (double)sum / (regionA.Width * regionA.Height * 3);
+    }
+
     private static void CheckInside(Region region, ImageResult image)
     {
         if (region.X < 0 || region.Y < 0 || region.Width <= 0 || region.Height <= 0 ||
