@@ -1,0 +1,267 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Tests.Meshing;
+using Xunit;
+
+namespace BlockIsle.Tests.Flow;
+
+/// <summary>The background builder: which columns it takes in which order, the worker hand-over, and the build-all path.</summary>
+public class WorldBuilderTests : MeshWorld
+{
+    private readonly ConcurrentQueue<ChunkPosition> built = new();
+    private readonly ConcurrentQueue<int> workerThreads = new();
+    private SceneObject camera = null!;
+
+    private static ChunkPosition C(int x, int z, int y = 0) => new(x, y, z);
+
+    /// <summary>One stone cell in the lowest chunk of every column from (x0, z0) to (x1, z1).</summary>
+    private void PutColumns(int x0, int z0, int x1, int z1)
+    {
+        for (int cx = x0; cx <= x1; cx++)
+            for (int cz = z0; cz <= z1; cz++)
+                Put(cx * 32 + 5, 5, cz * 32 + 5, stone);
+    }
+
+    private void PlaceCamera(float x, float z)
+    {
+        camera ??= CreateCamera();
+        camera.Transform.Position = new Vec3f(x, 60, z);
+    }
+
+    private static SceneObject CreateCamera()
+    {
+        var obj = new SceneObject("Camera");
+        obj.AddComponent<Camera>();
+        return obj;
+    }
+
+    /// <summary>A builder on the map's object that records the chunks its worker builds.</summary>
+    private WorldBuilder AddBuilder(Action<ChunkPosition>? beforeBuild = null)
+    {
+        var builder = map.SceneObject.AddComponent<WorldBuilder>();
+        builder.buildOnWorker = (target, chunk) =>
+        {
+            workerThreads.Enqueue(Environment.CurrentManagedThreadId);
+            built.Enqueue(chunk.position);
+            beforeBuild?.Invoke(chunk.position);
+            ChunkBuilder.BuildChunk(target, chunk);
+        };
+        return builder;
+    }
+
+    /// <summary>Runs frames until the condition holds; the worker runs in real time, so this is bounded by seconds, not frames.</summary>
+    private void RunUntil(Func<bool> condition)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the builder did not get there in time");
+            RunFrames(1);
+        }
+    }
+
+    private int VerticesOf(int x, int y, int z) =>
+        map.GetChunk(x >> 5, y >> 5, z >> 5)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh?.VertexCount ?? 0;
+
+    public static TheoryData<int, int, ChunkPosition[]> Orders => new()
+    {
+        { 10, 10, new[] { C(10, 10), C(11, 10), C(9, 10), C(10, 11), C(10, 9), C(11, 11), C(9, 11), C(11, 9), C(9, 9) } },
+        // Columns with -1 lie off the map.
+        { 0, 0, new[] { C(0, 0), C(1, 0), C(0, 1), C(1, 1) } },
+        { 31, 31, new[] { C(31, 31), C(30, 31), C(31, 30), C(30, 30) } },
+    };
+
+    [Theory, MemberData(nameof(Orders))]
+    public void ColumnsAroundTheCameraAreBuiltNearestFirstThenTheBuilderIdles(int cx, int cz, ChunkPosition[] expected)
+    {
+        PutColumns(Math.Max(cx - 2, 0), Math.Max(cz - 2, 0), Math.Min(cx + 2, 31), Math.Min(cz + 2, 31));
+        PlaceCamera(cx * 32 + 16, cz * 32 + 16);
+        var builder = AddBuilder();
+        RunUntil(() => built.Count == expected.Length && !builder.IsBuilding);
+        RunFrames(30);
+
+        Assert.Equal(expected, built.ToArray());
+        Assert.Empty(builder.columns);
+        foreach (var column in expected) Assert.True(builder.chunks2d[column.x, column.z]);
+        // Offsets of two columns never qualify.
+        Assert.False(builder.chunks2d[cx + 2 <= 31 ? cx + 2 : cx - 2, cz]);
+    }
+
+    [Fact]
+    public void TheQueueHoldsTheCentreAndEdgesAgainAndLeavesOutColumnsOffTheMapOrTaken()
+    {
+        var builder = map.SceneObject.AddComponent<WorldBuilder>();
+        var queue = new Queue<ChunkPosition>();
+        builder.GetClosestUnbuiltColumns(new Vector3i(0, 0, 0), queue);
+        Assert.Equal(new[] { C(0, 0), C(0, 0), C(0, 0), C(0, 0), C(1, 0), C(1, 0), C(0, 1), C(0, 1), C(1, 1) }, queue.ToArray());
+
+        builder.chunks2d[1, 0] = true;
+        builder.chunks2d[0, 0] = true;
+        builder.GetClosestUnbuiltColumns(new Vector3i(0, 0, 0), queue);
+        Assert.Equal(new[] { C(0, 1), C(0, 1), C(1, 1) }, queue.ToArray());
+    }
+
+    [Theory]
+    [InlineData(-5, -5, 0, 0)]
+    [InlineData(-17, 3, 0, 0)]
+    [InlineData(-40, 0, -1, 0)]
+    [InlineData(31.4f, 0, 0, 0)]
+    [InlineData(31.6f, 63.6f, 1, 2)]
+    [InlineData(330, 1000, 10, 31)]
+    public void TheCurrentColumnTruncatesTowardZero(float x, float z, int cx, int cz)
+    {
+        PlaceCamera(x, z);
+        Assert.Equal(new Vector3i(cx, 0, cz), WorldBuilder.GetCurrentChunkPos());
+    }
+
+    [Fact]
+    public void AColumnUnderWayIsFinishedWhenTheCameraMovesThenBuildingStartsOverAroundTheNewColumn()
+    {
+        PutColumns(8, 8, 12, 12);
+        Put(9 * 32 + 5, 40, 10 * 32 + 5, stone);
+        using var gate = new ManualResetEventSlim(false);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = AddBuilder(chunk =>
+        {
+            if (chunk == C(9, 10)) gate.Wait();
+        });
+        try
+        {
+            RunUntil(() => built.Contains(C(9, 10)));
+            PlaceCamera(11 * 32 + 16, 10 * 32 + 16);
+            RunFrames(10);
+            Assert.Equal(C(9, 10), built.Last());
+        }
+        finally
+        {
+            gate.Set();
+        }
+        RunUntil(() => built.Count == 11 && !builder.IsBuilding);
+        RunFrames(30);
+
+        Assert.Equal(new[]
+        {
+            C(10, 10), C(11, 10), C(9, 10), C(9, 10, 1),
+            C(12, 10), C(11, 11), C(11, 9), C(12, 11), C(10, 11), C(12, 9), C(10, 9),
+        }, built.ToArray());
+    }
+
+    [Fact]
+    public void MeshesAreComputedOnAWorkerAndShownOnTheMainThread()
+    {
+        PutColumns(0, 0, 0, 0);
+        PlaceCamera(16, 16);
+        var builder = AddBuilder();
+        RunUntil(() => VerticesOf(5, 5, 5) > 0);
+
+        Assert.Equal(24, VerticesOf(5, 5, 5));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, workerThreads);
+        Assert.False(map.GetChunk(0, 0, 0)!.chunkRenderer.dirty);
+    }
+
+    public static TheoryData<bool> MainThreadRebuildsFirst => new() { true, false };
+
+    /// <summary>
+    /// The worker has read the old cells and waits; meanwhile a cell of its chunk is edited (and,
+    /// in one case, the main thread's late frame already rebuilt the chunk). The old mesh the worker
+    /// then hands over must not be what stays on screen.
+    /// </summary>
+    [Theory, MemberData(nameof(MainThreadRebuildsFirst))]
+    public void AnEditMadeWhileItsChunkIsBuildingReachesTheScreen(bool rebuiltBeforeTheWorkerIsDone)
+    {
+        PutColumns(0, 0, 0, 0);
+        PlaceCamera(16, 16);
+        using var computed = new ManualResetEventSlim(false);
+        using var release = new ManualResetEventSlim(false);
+        var builder = map.SceneObject.AddComponent<WorldBuilder>();
+        builder.buildOnWorker = (target, chunk) =>
+        {
+            ChunkBuilder.BuildChunk(target, chunk);
+            computed.Set();
+            release.Wait();
+        };
+        try
+        {
+            RunUntil(() => computed.IsSet);
+            Edit(20, 5, 5, stone);
+            if (rebuiltBeforeTheWorkerIsDone)
+            {
+                RunFrames(1);
+                Assert.Equal(48, VerticesOf(5, 5, 5));
+            }
+        }
+        finally
+        {
+            release.Set();
+        }
+        RunUntil(() => !builder.IsBuilding);
+        RunFrames(3);
+
+        Assert.Equal(48, VerticesOf(5, 5, 5));
+        Assert.False(map.GetChunk(0, 0, 0)!.chunkRenderer.dirty);
+    }
+
+    [Fact]
+    public void NothingIsBuiltUntilThereIsACamera()
+    {
+        PutColumns(0, 0, 0, 0);
+        AddBuilder();
+        RunFrames(20);
+        Assert.Empty(built);
+        PlaceCamera(16, 16);
+        RunUntil(() => built.Count == 1);
+    }
+
+    [Fact]
+    public void AWorkerThatFailsIsLoggedAndItsChunkIsLeftToTheMainThreadsRebuild()
+    {
+        PutColumns(0, 0, 1, 0);
+        PlaceCamera(16, 16);
+        var builder = AddBuilder(chunk =>
+        {
+            if (chunk == C(0, 0)) throw new InvalidOperationException("worker fault");
+        });
+        RunUntil(() => built.Count == 2 && !builder.IsBuilding);
+        RunFrames(2);
+
+        Assert.Contains(Log.Lines, line => line.Contains("worker fault", StringComparison.Ordinal));
+        Assert.Equal(24, VerticesOf(5, 5, 5));
+        Assert.Equal(24, VerticesOf(32 + 5, 5, 5));
+    }
+
+    [Fact]
+    public void WithRuntimeOffEveryChunkIsBuiltOnceOnTheMainThreadAFrameAfterStart()
+    {
+        PutColumns(0, 0, 3, 3);
+        Put(100, 200, 900, stone);
+        var builder = AddBuilder();
+        builder.runtime = false;
+
+        RunFrames(1);
+        Assert.Equal(0, VerticesOf(5, 5, 5));
+        RunFrames(1);
+
+        Assert.Equal(24, VerticesOf(5, 5, 5));
+        Assert.Equal(24, VerticesOf(3 * 32 + 5, 5, 3 * 32 + 5));
+        Assert.Equal(24, VerticesOf(100, 200, 900));
+        Assert.Empty(built);
+        Assert.Single(Log.Lines, line => line.StartsWith("Building Time: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACopiedBuilderHasBuffersAndColumnsOfItsOwn()
+    {
+        var template = SceneObject.CreateTemplate("Map");
+        var original = template.AddComponent<WorldBuilder>();
+        original.chunks2d[3, 4] = true;
+        var copy = template.Clone().GetComponent<WorldBuilder>()!;
+
+        Assert.NotSame(original.builder, copy.builder);
+        Assert.NotSame(original.columns, copy.columns);
+        Assert.True(copy.chunks2d[3, 4]);
+        copy.chunks2d[5, 5] = true;
+        Assert.False(original.chunks2d[5, 5]);
+    }
+}
