@@ -75,7 +75,7 @@ public static class Program
             Console.Error.WriteLine($"Unknown scene \"{scene}\". Scenes: {string.Join(", ", Scenes.All.Select(s => $"\"{s.Name}\""))}");
             return 2;
         }
-        scene ??= PickFirstScene();
+        scene ??= FIRST_SCENE;
 
         var options = ReadRunOptions(parse);
         ScriptedInput? script;
@@ -103,12 +103,6 @@ public static class Program
         }
     }
 
-    private static void RegisterScenes()
-    {
-        Scenes.Register(MapGeneratorScene.SCENE, MapGeneratorScene.Build);
-        DevelopmentScenes.Register();
-    }
-
     private static int PrintIslandChecksum(int side, int seed)
     {
         if (side < 1 || side > Map.X_SIZE)
@@ -121,11 +115,11 @@ public static class Program
         return 0;
     }
 
-    private static string PickFirstScene()
+    // The game's scenes first, so that the first scene of the build is the main menu.
+    private static void RegisterScenes()
     {
-        if (Scenes.Get(FIRST_SCENE) != null) return FIRST_SCENE;
-        Log.Info($"BlockIsle: the menus are not built yet, so the {BlockViewer.SCENE} opens instead");
-        return BlockViewer.SCENE;
+        GameScenes.Register();
+        DevelopmentScenes.Register();
     }
 
     private static Option<int?> CreateFramesOption()

@@ -17,8 +17,15 @@ public static class BoxBuilder
     /// <summary>The four corners of each cube face, indexed by <see cref="CubeSide"/>.</summary>
     public static readonly Vec3f[][] vertices = CreateAllFaceVertices();
 
-    /// <summary>The outward normal of each cube face, indexed by <see cref="CubeSide"/>.</summary>
-    public static readonly Vec3f[] normals = CubeSideUtils.offsets.Select(offset => (Vec3f)offset).ToArray();
+    public static readonly Vec3f[] normals =
+    {
+        new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
+    };
+
+    public static readonly Vector3i[] directions =
+    {
+        new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
+    };
 
     public static readonly Vec3f[] boxVertices = vertices.SelectMany(face => face).ToArray();
     public static readonly Vec3f[] boxNormals = normals.SelectMany(n => Enumerable.Repeat(n, 4)).ToArray();
@@ -71,7 +78,15 @@ public static class BoxBuilder
         {
             var side = (CubeSide)BitOperations.TrailingZeroCount(sides);
             sides &= sides - 1;
-            var face = cube.GetFace(side);
+            var face = side switch
+            {
+                CubeSide.Front => cube.front,
+                CubeSide.Back => cube.back,
+                CubeSide.Right => cube.right,
+                CubeSide.Left => cube.left,
+                CubeSide.Top => cube.top,
+                _ => cube.bottom,
+            };
             FaceWriter.Write(ref corners, ref normals, side, low, high, ref positions, ref faceNormals);
             FaceWriter.CornerTexCoords(face.rect).StoreUnsafe(ref texCoords);
             FaceWriter.WriteRecord(ref records, pos, side);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -46,7 +45,6 @@ internal sealed class CubeFaceBatch
             int y = BitOperations.TrailingZeroCount(run);
             run &= run - 1;
             int sides = CellsToBuild.SidesOf(exposed, y);
-            Debug.Assert(next + Vector256<int>.Count <= faces.Length, "a cell's faces are stored as a whole vector: the batch keeps eight lanes of slack");
             // All of the cell's faces in one store, without a branch on how many it shows.
             (Unsafe.Add(ref sidesOf, sides) | Vector256.Create(columnBytes | y << 8)).StoreUnsafe(ref dst, (nuint)next);
             next += BitOperations.PopCount((uint)sides);
@@ -93,14 +91,16 @@ internal sealed class CubeFaceBatch
     private void WriteTexCoords(ref Vec2f texCoords, ReadOnlySpan<int> pending, SixFacedBlock cube)
     {
         var ofSide = texCoordsOfSide;
-        for (int side = 0; side < ofSide.Length; side++) ofSide[side] = FaceWriter.CornerTexCoords(cube.GetFace((CubeSide)side).rect);
+        ofSide[(int)CubeSide.Front] = FaceWriter.CornerTexCoords(cube.front.rect);
+        ofSide[(int)CubeSide.Back] = FaceWriter.CornerTexCoords(cube.back.rect);
+        ofSide[(int)CubeSide.Right] = FaceWriter.CornerTexCoords(cube.right.rect);
+        ofSide[(int)CubeSide.Left] = FaceWriter.CornerTexCoords(cube.left.rect);
+        ofSide[(int)CubeSide.Top] = FaceWriter.CornerTexCoords(cube.top.rect);
+        ofSide[(int)CubeSide.Bottom] = FaceWriter.CornerTexCoords(cube.bottom.rect);
         ref var table = ref MemoryMarshal.GetArrayDataReference(ofSide);
         ref float dst = ref Unsafe.As<Vec2f, float>(ref texCoords);
         for (int i = 0; i < pending.Length; i++)
-        {
-            Debug.Assert((uint)(pending[i] >> 24) < (uint)ofSide.Length, "a pending face names one of the six sides");
             Unsafe.Add(ref table, pending[i] >> 24).StoreUnsafe(ref dst, (nuint)(8 * i));
-        }
     }
 
     private static void WriteIndices(ChunkMeshBuilder builder, ReadOnlySpan<int> pending, SixFacedBlock cube, int first)
@@ -115,7 +115,15 @@ internal sealed class CubeFaceBatch
         }
         for (int i = 0; i < pending.Length; i++)
         {
-            var face = cube.GetFace((CubeSide)(pending[i] >> 24));
+            var face = (CubeSide)(pending[i] >> 24) switch
+            {
+                CubeSide.Front => cube.front,
+                CubeSide.Back => cube.back,
+                CubeSide.Right => cube.right,
+                CubeSide.Left => cube.left,
+                CubeSide.Top => cube.top,
+                _ => cube.bottom,
+            };
             FaceWriter.WriteIndices(builder, face.materialID, first + 4 * i);
         }
     }

@@ -1,0 +1,77 @@
+using System.Collections;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Begins a game in the "Game" scene: makes sure a filled map exists (the map carried over from
+/// the generator or the load screen, else a copy of <see cref="defaultMap"/>), puts the player two
+/// cells above the top of the middle column and switches the map's background builder on.
+/// Leaving the scene discards the map.
+/// </summary>
+public sealed class GameInitializer : Component
+{
+    public const string PLAYER_TAG = "Player";
+
+    /// <summary>The map object copied when the scene starts without a current map.</summary>
+    public SceneObject? defaultMap;
+
+    /// <summary>The loaded scene's initializer, looked up each time.</summary>
+    public static GameInitializer? instance => SceneGraph.FindComponent<GameInitializer>();
+
+    /// <summary>True when the map holds no chunk at all.</summary>
+    public static bool IsMapEmpty(Map map)
+    {
+        foreach (var chunk in map.chunks)
+            if (chunk != null) return false;
+        return true;
+    }
+
+    /// <summary>The size in chunks of the box from the map's origin that holds every chunk; (1, 1, 1) for an empty map.</summary>
+    public static Vector3i ComputeSize(Map map)
+    {
+        var max = Vector3i.zero;
+        foreach (var chunk in map.chunks)
+            if (chunk != null) max = Vector3i.Max(max, (Vector3i)chunk.position);
+        return max + Vector3i.one;
+    }
+
+    /// <summary>Where the player starts: over the middle column of the chunk box, two cells above its top.</summary>
+    public static Vector3i GetStartPosition(Map map)
+    {
+        var size = ComputeSize(map);
+        int x = size.x / 2 * Chunk.X_SIZE;
+        int z = size.z / 2 * Chunk.Z_SIZE;
+        return new Vector3i(x, MapUtils.GetMaxY(map, x, z) + 2, z);
+    }
+
+    protected override void OnStart() => StartRoutine(BeginGame());
+
+    private IEnumerator BeginGame()
+    {
+        if (Map.instance == null)
+        {
+            if (defaultMap == null)
+            {
+                Log.Error("Game: there is no map and no default map to copy");
+                yield break;
+            }
+            defaultMap.Clone();
+        }
+        var map = Map.instance!;
+        // A template may carry a generator that fills the map in its own start phase.
+        while (IsMapEmpty(map)) yield return null;
+
+        var player = SceneGraph.FindWithTag(PLAYER_TAG);
+        if (player != null) player.Transform.Position = (Vec3f)GetStartPosition(map);
+        else Log.Warning("Game: no object is tagged \"Player\"");
+
+        var builder = map.GetComponent<WorldBuilder>();
+        if (builder != null) builder.Enabled = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Map.instance?.SceneObject.DestroyNow();
+    }
+}

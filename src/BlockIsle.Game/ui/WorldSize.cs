@@ -1,0 +1,21 @@
+using System.Globalization;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>The world size choice of the main menu, kept in the stored preference "WSize" that the generator reads.</summary>
+public sealed class WorldSize : Component
+{
+    public const string PREFERENCE = "WSize";
+
+    /// <summary>The choice; its options and its change action are bound by the scene.</summary>
+    public Dropdown WSize = new();
+
+    protected override void OnStart()
+    {
+        WSize.value = Preferences.GetInt(PREFERENCE, 0);
+        Log.Info(WSize.value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SaveWorldSizePrefs() => Preferences.SetInt(PREFERENCE, WSize.value);
+}
