@@ -2,7 +2,10 @@ using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
-/// <summary>The "Main Menu" scene: the menu screens on one object, the world size choice beside them.</summary>
+/// <summary>
+/// The "Main Menu" scene: the menu screens on one object, the world size choice beside them, and
+/// behind them a small meadow that the camera circles.
+/// </summary>
 public static class MainMenuScene
 {
     public const string SCENE = "Main Menu";
@@ -10,9 +13,14 @@ public static class MainMenuScene
     /// <summary>The world size options, in the order of the stored choice (0, 1, 2).</summary>
     public static readonly string[] sizeOptions = { "Small world", "Large world", "Largest world" };
 
-    public static void Build()
+    /// <summary>The backdrop's side in cells: two chunk columns.</summary>
+    public const int BACKDROP_SIZE = 64;
+
+    public static void Build() => Build(BlockCatalog.Shipped);
+
+    public static void Build(BlockCatalog catalog)
     {
-        new SceneObject("Camera").AddComponent<Camera>().clearColor = new Rgba8(62, 110, 150);
+        CreateBackdrop(catalog);
         var menu = new SceneObject("Menu");
         var main = menu.AddComponent<MainMenuGUI>();
         menu.AddComponent<LoadMapGUI>().Enabled = false;
@@ -20,5 +28,25 @@ public static class MainMenuScene
         size.WSize.options = sizeOptions;
         size.WSize.onValueChanged = size.SaveWorldSizePrefs;
         main.worldSize = size;
+    }
+
+    /// <summary>A meadow generated and built at once when the scene starts, seen from a slowly circling camera.</summary>
+    private static void CreateBackdrop(BlockCatalog catalog)
+    {
+        var map = Map.Create();
+        map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
+        var meadow = map.SceneObject.AddComponent<FlatMapGenerator>();
+        meadow.sizeX = meadow.sizeZ = BACKDROP_SIZE;
+        meadow.flora = Flora.Meadow(catalog);
+        map.SceneObject.AddComponent<WorldBuilder>().runtime = false;
+
+        var camera = new SceneObject("Camera");
+        var lens = camera.AddComponent<Camera>();
+        lens.clearColor = new Rgba8(140, 186, 232);
+        var orbit = camera.AddComponent<OrbitCamera>();
+        orbit.target = new Vec3f(BACKDROP_SIZE / 2f, FlatMapGenerator.TERRAIN_HEIGHT - 6, BACKDROP_SIZE / 2f);
+        orbit.distance = 70;
+        orbit.height = 30;
+        orbit.speed = 4;
     }
 }
