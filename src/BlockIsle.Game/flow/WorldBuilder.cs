@@ -161,10 +161,12 @@ public sealed class WorldBuilder : Component
         {
             build(target, chunk);
         }
-        catch
+        catch (Exception e)
         {
+            // Logged before the hand-over, so the main thread never goes on ahead of the report.
             workerFailed = true;
-            throw;
+            Log.Error($"WorldBuilder: the mesh of chunk ({chunk.position.x} {chunk.position.y} {chunk.position.z}) failed on the worker; the main thread rebuilds it");
+            Log.Exception(e);
         }
         finally
         {

@@ -226,6 +226,7 @@ public class WorldBuilderTests : MeshWorld
         RunUntil(() => built.Count == 2 && !builder.IsBuilding);
         RunFrames(2);
 
+        Assert.Contains(Log.Lines, line => line.Contains("chunk (0 0 0) failed on the worker", StringComparison.Ordinal));
         Assert.Contains(Log.Lines, line => line.Contains("worker fault", StringComparison.Ordinal));
         Assert.Equal(24, VerticesOf(5, 5, 5));
         Assert.Equal(24, VerticesOf(32 + 5, 5, 5));
