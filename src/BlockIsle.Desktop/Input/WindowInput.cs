@@ -11,7 +11,11 @@ public sealed class WindowInput : IInputSource
 {
     private static readonly MouseButton[] buttonsByIndex = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
 
+    /// <summary>Frames whose mouse movement is dropped after the lock changes: the cursor's jump to or from the centre is no look.</summary>
+    private const int FRAMES_SETTLING_AFTER_LOCK = 2;
+
     private bool locked, hidden;
+    private int settlingFrames;
 
     public void Poll(InputFrame frame)
     {
@@ -22,7 +26,8 @@ public sealed class WindowInput : IInputSource
             if (KeyMap.FromWindowKey((KeyboardKey)code) is var key and not Key.None) frame[key] = true;
         for (int i = 0; i < buttonsByIndex.Length; i++) frame.mouseButtons[i] = Raylib.IsMouseButtonDown(buttonsByIndex[i]);
         frame.mousePosition = Raylib.GetMousePosition();
-        frame.mouseDelta = Raylib.GetMouseDelta();
+        frame.mouseDelta = settlingFrames > 0 ? Vec2f.Zero : Raylib.GetMouseDelta();
+        if (settlingFrames > 0) settlingFrames--;
         frame.wheel = Raylib.GetMouseWheelMove();
     }
 
@@ -31,6 +36,7 @@ public sealed class WindowInput : IInputSource
         if (Pointer.Locked != locked)
         {
             locked = Pointer.Locked;
+            settlingFrames = FRAMES_SETTLING_AFTER_LOCK;
             if (locked) Raylib.DisableCursor();
             else Raylib.EnableCursor();
             hidden = locked;

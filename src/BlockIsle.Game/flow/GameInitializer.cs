@@ -11,8 +11,6 @@ namespace BlockIsle.Game;
 /// </summary>
 public sealed class GameInitializer : Component
 {
-    public const string PLAYER_TAG = "Player";
-
     /// <summary>The map object copied when the scene starts without a current map.</summary>
     public SceneObject? defaultMap;
 
@@ -62,7 +60,7 @@ public sealed class GameInitializer : Component
         // A template may carry a generator that fills the map in its own start phase.
         while (IsMapEmpty(map)) yield return null;
 
-        var player = SceneGraph.FindWithTag(PLAYER_TAG);
+        var player = SceneGraph.FindWithTag(PlayerBody.TAG);
         if (player != null) player.Transform.Position = (Vec3f)GetStartPosition(map);
         else Log.Warning("Game: no object is tagged \"Player\"");
 

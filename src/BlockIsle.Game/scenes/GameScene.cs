@@ -10,8 +10,6 @@ namespace BlockIsle.Game;
 public static class GameScene
 {
     public const string SCENE = "Game";
-    /// <summary>The camera's height above the player's feet.</summary>
-    public const float EYE_HEIGHT = 1.6f;
 
     /// <summary>The command line's seed fixes the flat world too.</summary>
     public static void Build() => Build(BlockCatalog.Shipped, MapGeneratorScene.commandLineSeed);
@@ -22,7 +20,9 @@ public static class GameScene
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = CreateDefaultMap(catalog, seed);
         game.AddComponent<GameState>();
-        CreatePlayer();
+        var camera = PlayerBody.Create().GetComponentInChildren<Camera>()!;
+        camera.clearColor = new Rgba8(140, 186, 232);
+        camera.farClipPlane = 300;
         return initializer;
     }
 
@@ -43,20 +43,5 @@ public static class GameScene
         if (seed is int fixedSeed) flat.UseSeed(fixedSeed);
         template.AddComponent<WorldBuilder>().Enabled = false;
         return template;
-    }
-
-    /// <summary>The body turns left and right, its camera up and down.</summary>
-    public static SceneObject CreatePlayer()
-    {
-        var player = new SceneObject("Player") { Tag = GameInitializer.PLAYER_TAG };
-        player.AddComponent<MouseLook>().axis = MouseLook.Axis.Y;
-        var eye = new SceneObject("Camera");
-        eye.Transform.SetParent(player.Transform);
-        eye.Transform.LocalPosition = new Vec3f(0, EYE_HEIGHT, 0);
-        var camera = eye.AddComponent<Camera>();
-        camera.clearColor = new Rgba8(140, 186, 232);
-        camera.farClipPlane = 300;
-        eye.AddComponent<MouseLook>().axis = MouseLook.Axis.X;
-        return player;
     }
 }

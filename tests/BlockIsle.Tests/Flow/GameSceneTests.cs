@@ -22,7 +22,7 @@ public class GameSceneTests : WorldTestBase
     {
         GameScene.Build(BlockCatalog.Shipped, seed: 7);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var player = SceneGraph.FindWithTag(GameInitializer.PLAYER_TAG)!;
+        var player = SceneGraph.FindWithTag(PlayerBody.TAG)!;
         while (Map.instance?.GetChunk(2, 1, 2)?.chunkRenderer.GetComponent<MeshHolder>()!.mesh == null)
         {
             Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), "the middle of the flat world was never built");
@@ -35,7 +35,8 @@ public class GameSceneTests : WorldTestBase
         Assert.Equal(64, player.Transform.Position.Z);
         int top = MapUtils.GetMaxY(map, 64, 64);
         Assert.InRange(top, 0, 50);
-        Assert.Equal(top + 2, player.Transform.Position.Y);
+        // Placed two cells above the top, then it falls the one cell onto the ground.
+        Assert.InRange(player.Transform.Position.Y, top + 1 - 0.01f, top + 2);
         Assert.True(map.GetComponent<WorldBuilder>()!.Enabled);
         Assert.Equal(new[] { AdvertHooks.MASK }, Adverts.Requests.Select(r => r.TypeMask));
     }

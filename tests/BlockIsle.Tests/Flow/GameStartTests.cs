@@ -44,7 +44,7 @@ public class GameStartTests : MeshWorld
         var game = new SceneObject("Game");
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = defaultMap;
-        var player = new SceneObject("Player") { Tag = GameInitializer.PLAYER_TAG };
+        var player = new SceneObject("Player") { Tag = PlayerBody.TAG };
         return (initializer, player);
     }
 
