@@ -12,7 +12,7 @@ public sealed class IslandGeneratorGUI : Component
     public const int PREVIEW_SIZE = 512;
     public const int GRADIENT_TABLE_SIZE = 1024;
     public const string GAME_SCENE = "Game";
-    public const string GENERATING_TEXT = "Generating the island\u2026";
+    public const string GENERATING_TEXT = "Generating the island...";
     /// <summary>The preview's side as a share of the screen's height.</summary>
     public const float PREVIEW_SHARE = 0.7f;
 
@@ -109,7 +109,9 @@ public sealed class IslandGeneratorGUI : Component
             if (IsGenerating)
             {
                 Gui.DrawTexture(rect, texture);
-                GuiLayout.Box(GENERATING_TEXT, LayoutOption.FixedWidth(side));
+                // As tall as the button it replaces, so the preview stays where it was.
+                float buttonHeight = Gui.Skin.button.SizeFor(tex).Y;
+                GuiLayout.Box(GENERATING_TEXT, LayoutOption.FixedWidth(side), LayoutOption.FixedHeight(buttonHeight));
                 return;
             }
             DrawNoise(rect, texture, terrain.noise, island.sizeX, island.sizeZ);
