@@ -103,6 +103,7 @@ public static class Gui
         CurrentEvent = evt;
         IsLayoutPass = evt.Kind == GuiEventKind.Layout;
         ids.Reset();
+        scopes.StartPass();
         labelIdsThisPass.Clear();
         Changed = false;
         Tint = Rgba8.white;

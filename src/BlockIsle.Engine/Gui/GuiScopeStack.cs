@@ -8,6 +8,13 @@ namespace BlockIsle.Engine;
 /// </summary>
 internal sealed class GuiScopeStack
 {
+    /// <summary>
+    /// After a scope opened by a call that cannot name its caller was left open, such calls walk
+    /// the stack for their caller during a few passes, so that the next report names it; walking
+    /// is slow, so it stops again.
+    /// </summary>
+    private const int TRACED_PASSES = 8;
+
     private readonly record struct OpenScope(GuiScopeKind Kind, GuiCallSite Site);
 
     // Made once: an End… passes its text on every call, reported or not.
@@ -16,26 +23,26 @@ internal sealed class GuiScopeStack
     private readonly List<OpenScope> open = new();
     private readonly Action<GuiScopeKind> close;
     private int floor;
+    private int tracedPassesLeft;
 
     /// <summary>close undoes what the Begin… of a kind did.</summary>
     public GuiScopeStack(Action<GuiScopeKind> close) => this.close = close;
-
-    /// <summary>
-    /// Set once a scope opened by a call that cannot name its caller was left open: from then on
-    /// such calls walk the stack for their caller, so that the next report names it.
-    /// </summary>
-    public bool TracesUnknownSites { get; private set; }
 
     public void Reset()
     {
         open.Clear();
         floor = 0;
-        TracesUnknownSites = false;
+        tracedPassesLeft = 0;
+    }
+
+    public void StartPass()
+    {
+        if (tracedPassesLeft > 0) tracedPassesLeft--;
     }
 
     public void Open(GuiScopeKind kind, GuiCallSite site)
     {
-        if (!site.IsKnown && TracesUnknownSites) site = GuiCallSite.Trace();
+        if (!site.IsKnown && tracedPassesLeft > 0) site = GuiCallSite.Trace();
         open.Add(new OpenScope(kind, site));
     }
 
@@ -88,7 +95,7 @@ internal sealed class GuiScopeStack
             open.RemoveAt(open.Count - 1);
             close(scope.Kind);
             if (!report) continue;
-            if (!scope.Site.IsKnown) TracesUnknownSites = true;
+            if (!scope.Site.IsKnown) tracedPassesLeft = TRACED_PASSES + 1;
             GuiMisuse.Report($"{BeginName(scope.Kind)} left open ({how})", scope.Site);
         }
     }

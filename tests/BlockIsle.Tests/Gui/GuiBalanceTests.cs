@@ -102,7 +102,7 @@ public class GuiBalanceTests : IDisposable
     }
 
     [Fact]
-    public void ARowLeftOpenIsNamedByItsCallerFromTheNextPassOn()
+    public void ARowLeftOpenIsNamedByItsCallerInTheFollowingPasses()
     {
         // A row takes options after its style, so it cannot take its caller's name as an argument.
         static void Draw()
@@ -114,6 +114,11 @@ public class GuiBalanceTests : IDisposable
         var later = FrameReportingMisuse(Draw);
         Assert.NotEmpty(later);
         Assert.All(later, r => Assert.Contains(nameof(GuiBalanceTests) + ".cs:", r));
+
+        // Walking the stack is slow: a few clean frames later rows no longer do it.
+        for (int frame = 0; frame < 3; frame++) Frame(() => { using (new AreaLayout(panel)) GuiLayout.Label("clean"); });
+        var again = FrameReportingMisuse(Draw);
+        Assert.Contains(again, r => r.Contains("an unknown caller", StringComparison.Ordinal));
     }
 
     [Fact]
