@@ -43,6 +43,10 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:BlockIsle.Game.ChunkIndex.zMax(System.Int32)~System.Int32", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.SaveUtils._7zPath", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.SaveUtils.savesPath", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.myAds", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.BannerView", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.CharacterSystem", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.CreatureAI", Justification = BlockIsle.Game.DesignNames.REASON)]
 
 namespace BlockIsle.Game;
 

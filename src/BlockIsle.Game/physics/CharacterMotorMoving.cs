@@ -1,3 +1,5 @@
+using BlockIsle.Engine;
+
 namespace BlockIsle.Game;
 
 /// <summary>The walking part of the motor: steering towards the wanted speed, and gravity.</summary>
@@ -14,7 +16,7 @@ public sealed class CharacterMotorMoving
     {
         var target = motor.inputMoveDirection * MOVE_SPEED;
         target.Y = velocity.Y;
-        velocity = MoveTowards(velocity, target, GetMaxAcceleration(motor.IsGrounded()) * dt);
+        velocity = VectorUtils.MoveTowards(velocity, target, GetMaxAcceleration(motor.IsGrounded()) * dt);
     }
 
     /// <summary>Falls no faster than the cap; only a jump may rise.</summary>
@@ -25,11 +27,4 @@ public sealed class CharacterMotorMoving
     }
 
     public float GetMaxAcceleration(bool grounded) => grounded ? MAX_GROUND_ACCELERATION : MAX_AIR_ACCELERATION;
-
-    private static Vec3f MoveTowards(Vec3f from, Vec3f to, float maxStep)
-    {
-        var change = to - from;
-        float length = change.Length();
-        return length <= maxStep || length == 0 ? to : from + change / length * maxStep;
-    }
 }

@@ -1,0 +1,8 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>The place for a creature's controller; creatures are steered by <see cref="CreatureAI"/> for now.</summary>
+public sealed class AIController : Component
+{
+}
