@@ -3,9 +3,10 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The "Map Generator" scene: the map object with the shipped block sets, and the generator
-/// object carrying the terrain noise with its island curve, the island generator with its
-/// flora and trees, and the generator screen with its start picture.
+/// The "Map Generator" scene: the map object with the shipped block sets and a background
+/// builder for the game, and the generator object carrying the terrain noise with its island
+/// curve, the island generator with its flora and trees, and the generator screen with its
+/// start picture.
 /// </summary>
 public static class MapGeneratorScene
 {
@@ -20,6 +21,8 @@ public static class MapGeneratorScene
     {
         var map = Map.Create();
         map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
+        // Carried into the game, where the game's start switches it on.
+        map.SceneObject.AddComponent<WorldBuilder>().Enabled = false;
 
         var generator = new SceneObject(SCENE);
         generator.AddComponent(new TerrainGenerator { curve = IslandCurve() });

@@ -1,0 +1,51 @@
+using BlockIsle.Engine;
+using Xunit;
+using static BlockIsle.Tests.Play.ScreenshotCheck;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>The road from the main menu: the load screen and back, and into a game through the generator.</summary>
+public class MenuPlayTests
+{
+    // Where the menu's "Map Generator" and "Load Map" buttons stand; the load screen leaves it to the backdrop.
+    private static readonly Region upperButtons = new(128, 547, 684, 65);
+    private static readonly Rgba8 sky = new(140, 186, 232);
+
+    [Fact]
+    public void LoadMapShowsTheLoadScreenAndBackReturnsToTheMenu()
+    {
+        using var session = new PlaySession();
+        session.RunWithExtraArguments("Main Menu", 34, "--input-script", PlaySession.ScriptPath("load-screen.txt"),
+            "--screenshot", $"10:{session.ShotPath(10)}", "--screenshot", $"22:{session.ShotPath(22)}", "--screenshot", $"34:{session.ShotPath(34)}");
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string menu = session.ShotPath(10), load = session.ShotPath(22), back = session.ShotPath(34);
+        foreach (var shot in new[] { menu, load, back }) Assert.True(ShowsAPicture(Summarise(shot)), shot);
+
+        double toLoad = MeanDifference(menu, upperButtons, load, upperButtons);
+        double toBack = MeanDifference(menu, upperButtons, back, upperButtons);
+        Assert.True(toLoad > 4 * toBack, $"menu to load screen {toLoad:0.00}, menu to menu again {toBack:0.00}");
+    }
+
+    [Fact]
+    public void FromTheMenuThroughTheGeneratorIntoAGameWhoseChunksFillInAroundThePlayer()
+    {
+        using var session = new PlaySession();
+        session.RunWithExtraArguments("Main Menu", 270, "--seed", "4", "--input-script", PlaySession.ScriptPath("menu-to-game.txt"),
+            "--screenshot", $"35:{session.ShotPath(35)}", "--screenshot", $"235:{session.ShotPath(235)}", "--screenshot", $"270:{session.ShotPath(270)}");
+        Assert.True(session.ExitCode == 0, session.Output);
+        var log = session.LogLines;
+        Assert.DoesNotContain(log, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Generation time: ", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("Adverts: show types 129 at game start", StringComparison.Ordinal));
+
+        string preview = session.ShotPath(35), island = session.ShotPath(235), turned = session.ShotPath(270);
+        Assert.True(ShowsAPicture(Summarise(preview)));
+        Assert.True(ShowsAPicture(Summarise(island)));
+        var whole = new Region(0, 0, 1280, 720);
+        double ground = ShareUnlike(island, whole, sky);
+        Assert.True(ground > 0.3, $"the island covers only {ground:P1} of the view");
+        // Turning the mouse turns the view.
+        Assert.True(MeanDifference(island, turned) > 10, "the view did not turn");
+    }
+}
