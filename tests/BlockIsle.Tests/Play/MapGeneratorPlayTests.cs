@@ -1,3 +1,4 @@
+using BlockIsle.Engine;
 using Xunit;
 using static BlockIsle.Tests.Play.ScreenshotCheck;
 
@@ -8,6 +9,24 @@ public class MapGeneratorPlayTests
     // The preview: a 504 px square (0.7 of the 720 px height), centred, its lower edge a third of the free height above the bottom.
     private const int PREVIEW_X = 388, PREVIEW_Y = 100, PREVIEW_SIDE = 504;
     private const int DRAG_X = 180, DRAG_UP = 30;
+    private static readonly Rgba8 gameSky = new(140, 186, 232);
+
+    private static void AssertRanCleanly(PlaySession session)
+    {
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal) || line.Contains("Error", StringComparison.Ordinal));
+    }
+
+    /// <summary>What stood at (x, y) in the preview before stands at (x + 180, y - 30) after; in place, the two differ.</summary>
+    private static void AssertThePreviewFollowedTheDrag(string before, string after)
+    {
+        Assert.True(ShowsAPicture(Summarise(before)));
+        var kept = new Region(PREVIEW_X, PREVIEW_Y + DRAG_UP, PREVIEW_SIDE - DRAG_X, PREVIEW_SIDE - DRAG_UP);
+        var moved = kept with { X = kept.X + DRAG_X, Y = kept.Y - DRAG_UP };
+        double shifted = MeanDifference(before, kept, after, moved);
+        double inPlace = MeanDifference(before, kept, after, kept);
+        Assert.True(shifted < 8 && inPlace > 4 * shifted, $"shifted {shifted:0.00}, in place {inPlace:0.00}");
+    }
 
     [Fact]
     public void DraggingThePreviewMovesThePictureWithThePointer()
@@ -15,16 +34,35 @@ public class MapGeneratorPlayTests
         using var session = new PlaySession();
         session.RunWithExtraArguments("Map Generator", 26, "--seed", "4", "--input-script", PlaySession.ScriptPath("map-generator.txt"),
             "--screenshot", $"8:{session.ShotPath(8)}", "--screenshot", $"26:{session.ShotPath(26)}");
-        Assert.True(session.ExitCode == 0, session.Output);
-        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
-        string before = session.ShotPath(8), after = session.ShotPath(26);
-        Assert.True(ShowsAPicture(Summarise(before)));
+        AssertRanCleanly(session);
+        AssertThePreviewFollowedTheDrag(session.ShotPath(8), session.ShotPath(26));
+    }
 
-        // What stood at (x, y) before stands at (x + 180, y - 30) after; in place, the two differ.
-        var kept = new Region(PREVIEW_X, PREVIEW_Y + DRAG_UP, PREVIEW_SIDE - DRAG_X, PREVIEW_SIDE - DRAG_UP);
-        var moved = kept with { X = kept.X + DRAG_X, Y = kept.Y - DRAG_UP };
-        double shifted = MeanDifference(before, kept, after, moved);
-        double inPlace = MeanDifference(before, kept, after, kept);
-        Assert.True(shifted < 8 && inPlace > 4 * shifted, $"shifted {shifted:0.00}, in place {inPlace:0.00}");
+    [Fact]
+    public void FromTheMenuThroughTheGeneratorOntoTheIslandWhileItBuilds()
+    {
+        using var session = new PlaySession();
+        const int last = 230;
+        // The start is pressed on frame 27; the game begins a few frames later, and its chunks are
+        // built one a frame at most, so the frames just after show far less of the island.
+        var gameStart = Enumerable.Range(29, 14).ToArray();
+        var shots = new[] { 14, 28 }.Concat(gameStart).Append(last).ToArray();
+        var arguments = new List<string> { "--seed", "4", "--input-script", PlaySession.ScriptPath("generator-road.txt") };
+        foreach (int frame in shots) arguments.AddRange(new[] { "--screenshot", $"{frame}:{session.ShotPath(frame)}" });
+        session.RunWithExtraArguments("Main Menu", last, arguments.ToArray());
+        AssertRanCleanly(session);
+        Assert.Contains(session.LogLines, line => line.Contains("Generation time: ", StringComparison.Ordinal));
+        Assert.Contains(session.LogLines, line => line.Contains("Adverts: show types 129 at map generator start", StringComparison.Ordinal));
+
+        AssertThePreviewFollowedTheDrag(session.ShotPath(14), session.ShotPath(28));
+
+        // The first frame whose corner shows the game's sky (the generator screen's is dark blue).
+        var corner = new Region(0, 0, 8, 8);
+        int first = gameStart.First(frame => ShareUnlike(session.ShotPath(frame), corner, gameSky) == 0);
+        var leftHalf = new Region(0, 0, 640, 720);
+        double early = ShareUnlike(session.ShotPath(first), leftHalf, gameSky);
+        double late = ShareUnlike(session.ShotPath(last), leftHalf, gameSky);
+        Assert.True(late > early + 0.2, $"the left half shows land on {early:P0} of frame {first} and {late:P0} of frame {last}");
+        Assert.True(ShowsAPicture(Summarise(session.ShotPath(last))));
     }
 }
