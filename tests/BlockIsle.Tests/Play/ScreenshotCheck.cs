@@ -41,6 +41,10 @@ internal static class ScreenshotCheck
     public static double ShareUnlike(string path, Region region, Rgba8 background) =>
         MeanOver(path, region, (r, g, b) => r != background.r || g != background.g || b != background.b ? 1 : 0);
 
+    /// <summary>Share (0..1) of the pixels in region whose colour passes the test.</summary>
+    public static double ShareWhere(string path, Region region, Func<byte, byte, byte, bool> test) =>
+        MeanOver(path, region, (r, g, b) => test(r, g, b) ? 1 : 0);
+
     private static double MeanOver(string path, Region region, Func<byte, byte, byte, double> valueOf)
     {
         var image = Load(path);
