@@ -45,6 +45,20 @@ public class SeedTests : HeadlessTestBase
         Assert.NotEqual(first, GenerateInProcess(12));
     }
 
+    [Theory]
+    [InlineData("0")]
+    [InlineData("1025")]
+    [InlineData("-3")]
+    public void AnIslandSideOffTheMapIsRefused(string side)
+    {
+        Assert.Equal(2, BlockIsle.Program.Main(new[] { "--island-checksum", side, "--seed", "1" }));
+        Assert.Null(Map.instance);
+    }
+
+    [Fact]
+    public void ASeedMustBeAWholeNumber() =>
+        Assert.NotEmpty(BlockIsle.Program.CreateRootCommand().Parse(new[] { "--seed", "many" }).Errors);
+
     [Fact]
     public void AGeneratedIslandHasSeaShoreAndMeadow()
     {
