@@ -54,6 +54,28 @@ public class PlayerWalkTests : PhysicsWorld
         Assert.True(Feet.Z > 19, $"stopped at {Feet}");
     }
 
+    // A wall with a doorway one cell wide and two high at x = 10, with or without a door in it.
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void WalkingThroughADoorway(bool? doorOpen, bool passes)
+    {
+        Floor(4);
+        Fill(5, 5, 15, 15, 7, 15, stone);
+        Fill(10, 5, 15, 10, 6, 15, null);
+        if (doorOpen is bool open)
+        {
+            // Facing Forward with its hinge clear: closed it fills the doorway's far edge, open it stands along its +x side.
+            PutData(10, 5, 15, door, DoorBlock.MAIN_PART_MASK | (open ? DoorBlock.DOOR_STATE_MASK : 0));
+            PutData(10, 6, 15, door, 0);
+        }
+        Play("down W", 120);
+        if (passes) Assert.True(Feet.Z > 18, $"stopped at {Feet}");
+        else Assert.Equal(15 + 1 - DoorBlock.depth - PlayerBody.RADIUS, Feet.Z, 2);
+        Assert.Equal((10.5f, 5f), (Feet.X, Feet.Y));
+    }
+
     // One cell high: walking alone does not climb it, a jump of the base height already reaches
     // within a step of its top. Two cells high: only the held jump rises far enough.
     [Theory]
