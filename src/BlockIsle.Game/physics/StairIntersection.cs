@@ -1,0 +1,14 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>A stair is picked on its two collision boxes, so its empty upper quarter lets the ray through.</summary>
+public static class StairIntersection
+{
+    public static float StairRayIntersection(Vector3i pos, BlockDirection dir, Ray3f ray)
+    {
+        var lower = Box.TransformBox(StairCollision.box1, pos, dir);
+        var upper = Box.TransformBox(StairCollision.box2, pos, dir);
+        return BoxIntersection.BoxRayIntersection(upper, ray, BoxIntersection.BoxRayIntersection(lower, ray));
+    }
+}
