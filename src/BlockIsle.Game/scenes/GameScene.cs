@@ -4,8 +4,8 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// The "Game" scene: the game's start and pause, the default map copied when no map was carried
-/// in (a flat world that its generator fills), and the player tagged "Player" with its camera at
-/// eye height.
+/// in (a flat world that its generator fills), the player tagged "Player" with its camera at
+/// eye height and the builder tool, the inventory window and the crosshair.
 /// </summary>
 public static class GameScene
 {
@@ -20,10 +20,22 @@ public static class GameScene
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = CreateDefaultMap(catalog, seed);
         game.AddComponent<GameState>();
-        var camera = PlayerBody.Create().GetComponentInChildren<Camera>()!;
+        var player = PlayerBody.Create();
+        var camera = player.GetComponentInChildren<Camera>()!;
         camera.clearColor = new Rgba8(140, 186, 232);
         camera.farClipPlane = 300;
+        player.AddComponent<Builder>().cursor = CreateCursorTemplate();
+        game.AddComponent<InventoryGUI>().btn_Texture = CloseIcon.Create();
+        // The crosshair belongs to the in-game overlay; until there is one it stands on its own.
+        game.AddComponent<Crosshair>();
         return initializer;
+    }
+
+    public static SceneObject CreateCursorTemplate()
+    {
+        var template = SceneObject.CreateTemplate("Cursor");
+        template.AddComponent<CursorBox>();
+        return template;
     }
 
     /// <summary>

@@ -39,7 +39,7 @@ public class BuilderWorld : MeshWorld
         // capsule stays where it is put.
         if (swimming) player.AddComponent<CharacterMotor>().Enabled = false;
         builder = player.AddComponent<Builder>();
-        builder.cursor = CursorTemplate();
+        builder.cursor = GameScene.CreateCursorTemplate();
         player.Transform.Position = feet;
         var flat = new Vec3f(look.X, 0, look.Z);
         if (flat.LengthSquared() > 0) player.Transform.Rotation = Rotations.LookRotation(Vec3f.Normalize(flat));
@@ -55,13 +55,6 @@ public class BuilderWorld : MeshWorld
     /// <summary>The player at feet looking at the point target.</summary>
     internal Builder PlayerLookingAt(Vec3f feet, Vec3f target, bool swimming = false) =>
         Player(feet, target - (feet + new Vec3f(0, EYE, 0)), swimming);
-
-    internal static SceneObject CursorTemplate()
-    {
-        var template = SceneObject.CreateTemplate("Cursor");
-        template.AddComponent<CursorBox>();
-        return template;
-    }
 
     /// <summary>Runs the script to its end, plus the frame that releases its last clicks.</summary>
     internal void Play(string script) => Host.RunScript(ScriptedInput.Parse(script));

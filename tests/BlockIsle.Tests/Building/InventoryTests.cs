@@ -111,7 +111,7 @@ public class InventoryTests : BuilderWorld
     public void TheViewHoldsStillWhileTheWindowIsOpen()
     {
         var look = player.AddComponent<MouseLook>();
-        look.axis = MouseLook.Axis.Y;
+        look.axis = Axis.Y;
         RunFrames(1);
         var before = player.Transform.Rotation;
         Play("tap E\nwait 1\nmove 60 0\nwait 5");
