@@ -26,6 +26,7 @@ public static class MapGeneratorScene
 
         var generator = new SceneObject(SCENE);
         generator.AddComponent(new TerrainGenerator { curve = IslandCurve() });
+        // Before the screen: start phases run in this order, and the island's sets the sizes the first preview spans.
         var island = generator.AddComponent<IslandGenerator>();
         island.flora = Flora.Meadow(catalog);
         island.trees = Flora.Woodland(new SceneObject("Trees"), catalog);

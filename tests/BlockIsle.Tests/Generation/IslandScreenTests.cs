@@ -80,10 +80,11 @@ public class IslandScreenTests : HeadlessTestBase
     }
 
     [Fact]
-    public void ThePreviewFollowsTheNoiseAcrossTheWholeWorld()
+    public void TheFirstPreviewSpansTheWholeWorldOfTheStoredSize()
     {
-        var screen = Start(side: 1024);
-        screen.UpdatePreview();
+        Preferences.SetInt(IslandGenerator.WORLD_SIZE_PREFERENCE, 1);
+        var screen = MapGeneratorScene.Build(BlockCatalog.Shipped, seed: 3);
+        RunFrames(1);
         var terrain = screen.terrain;
         foreach (var (column, row) in new[] { (0, 0), (511, 0), (0, 511), (100, 300), (511, 511) })
         {
