@@ -8,7 +8,8 @@ namespace BlockIsle;
 
 /// <summary>
 /// The executable. With no arguments it plays in a window; options pick a scene, replay an
-/// input script, save screenshots of chosen frames and stop after a number of frames.
+/// input script, save screenshots of chosen frames and stop after a number of frames. The "world"
+/// subcommands make and inspect saved worlds without a window.
 /// </summary>
 public static class Program
 {
@@ -51,6 +52,7 @@ public static class Program
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
             sceneOption, inputScriptOption, screenshotOption, framesOption, seedOption, islandChecksumOption,
+            WorldCommand.Create(),
         };
         root.SetAction(Play);
         return root;
