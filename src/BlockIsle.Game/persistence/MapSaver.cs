@@ -16,7 +16,7 @@ public static class MapSaver
     private static readonly ConcurrentDictionary<SaveJob, bool> pending = new();
 
     /// <summary>Saves still being packed (quitting waits for them).</summary>
-    public static SaveJob[] PendingSaves => pending.Keys.ToArray();
+    public static SaveJob[] PendingSaves => pending.Keys.Where(job => !job.IsDone).ToArray();
 
     /// <summary>
     /// Writes both files and starts the archiver. Failing to write a file or to start the
