@@ -19,16 +19,18 @@ public static class BlockSetImporter
         int setCount = reader.ReadInt32();
         if (setCount < 0) throw reader.Damaged($"it counts {setCount} block sets");
         var newIndices = new List<int> { 0 };
-        var sets = new BlockSet[setCount];
+        // Grown record by record: the count may be damaged, and the file's end stops a false one.
+        var sets = new List<BlockSet>();
         int installedCount = 0;
         for (int i = 0; i < setCount; i++)
         {
-            sets[i] = ReadBlockSet(reader, newIndices, 1 + installedCount, catalog);
-            installedCount += sets[i].Count;
+            var set = ReadBlockSet(reader, newIndices, 1 + installedCount, catalog);
+            sets.Add(set);
+            installedCount += set.Count;
         }
         reader.ExpectEnd();
         CheckFitsInACell(reader, newIndices.Count - 1, installedCount);
-        return new SavedBlockSets(sets, newIndices.ToArray());
+        return new SavedBlockSets(sets.ToArray(), newIndices.ToArray());
     }
 
     /// <summary>

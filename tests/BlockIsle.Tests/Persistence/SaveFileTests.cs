@@ -169,6 +169,7 @@ public class SaveFileTests : WorldTestBase
         { "BlockSet.bytes", "cut at 12", "ends at byte" },
         { "BlockSet.bytes", "cut at 74", "ends at byte" },
         { "BlockSet.bytes", "set count -1", "counts -1 block sets" },
+        { "BlockSet.bytes", "set count 2147483647", "ends at byte" },
         { "BlockSet.bytes", "first block count -2", "counts -2 blocks" },
         { "BlockSet.bytes", "unknown set", "\"Alphx\"" },
         { "BlockSet.bytes", "set name in other case", "\"alpha\"" },
@@ -237,6 +238,7 @@ public class SaveFileTests : WorldTestBase
             case (_, "trailing byte"): return [.. bytes, 0];
             case (_, var cut) when cut.StartsWith("cut at "): return bytes[..int.Parse(cut[7..])];
             case ("BlockSet.bytes", "set count -1"): Int(4, -1); break;
+            case ("BlockSet.bytes", "set count 2147483647"): Int(4, int.MaxValue); break;
             case ("BlockSet.bytes", "first block count -2"): Int(14, -2); break;
             case ("BlockSet.bytes", "unknown set"): bytes[13] = (byte)'x'; break;
             case ("BlockSet.bytes", "set name in other case"): bytes[9] = (byte)'a'; break;
