@@ -40,7 +40,7 @@ public static class GameScene
 
     /// <summary>
     /// A map object like <see cref="Map.Create"/> with the catalogue's block sets, the flat world
-    /// generator and a background builder that waits to be switched on.
+    /// generator with its flora and trees, and a background builder that waits to be switched on.
     /// </summary>
     public static SceneObject CreateDefaultMap(BlockCatalog catalog, int? seed)
     {
@@ -52,6 +52,7 @@ public static class GameScene
         template.AddComponent<GlowLightmap>();
         var flat = template.AddComponent<FlatMapGenerator>();
         flat.flora = Flora.Meadow(catalog);
+        flat.trees = Flora.Woodland(template, catalog);
         if (seed is int fixedSeed) flat.UseSeed(fixedSeed);
         template.AddComponent<WorldBuilder>().Enabled = false;
         return template;

@@ -89,4 +89,15 @@ public class FlatMapGeneratorTests : HeadlessTestBase
         RunFrames(1);
         Assert.Equal(sum, MapChecksum.Compute(second));
     }
+
+    [Fact]
+    public void TheGamesDefaultFlatWorldGrowsTrees()
+    {
+        GameScene.Build(BlockCatalog.Shipped, seed: 5);
+        Assert.True(Host.RunUntil(() => Map.instance?.chunks.Any(c => c != null) == true, maxFrames: 10));
+        int wood = MapManager.FindBlock(Game.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.leaf)!.blockID;
+        var kinds = Map.instance!.chunks.Where(c => c != null).SelectMany(c => c!.blocks).Select(b => (int)b.blockID).ToHashSet();
+        Assert.Contains(wood, kinds);
+        Assert.Contains(leaf, kinds);
+    }
 }
