@@ -84,7 +84,7 @@ public sealed class GenerationSuite : IBenchSuite
         output.Figure("gen.preview.cores", Environment.ProcessorCount, "cores");
     }
 
-    private static double Seconds(Action action)
+    internal static double Seconds(Action action)
     {
         long start = Stopwatch.GetTimestamp();
         action();

@@ -15,6 +15,7 @@ public static class Program
         new GenerationSuite(),
         new GuiSuite(),
         new BodySuite(),
+        new SaveSuite(),
         new BuildSuite(),
     };
 

@@ -43,7 +43,8 @@ public static class MapSaver
         foreach (var job in PendingSaves) job.Wait();
     }
 
-    private static void WriteFiles(string folder, BlockSet[] blockSet, Map map)
+    /// <summary>Writes BlockSet.bytes and Map.bytes into folder, making it when missing; a failure is a <see cref="SaveException"/>.</summary>
+    public static void WriteFiles(string folder, BlockSet[] blockSet, Map map)
     {
         try
         {
