@@ -204,6 +204,31 @@ public class WorldBuilderTests : MeshWorld
     }
 
     [Fact]
+    public void OneChunkAtATimeIsOnTheWorkerAndAColumnIsBuiltBottomFirst()
+    {
+        for (int y = 0; y < 256; y += 32) Put(16 * 32 + 5, y + 3, 16 * 32 + 5, stone);
+        PlaceCamera(16 * 32 + 16, 16 * 32 + 16);
+        int inFlight = 0, most = 0;
+        var builder = AddBuilder(_ =>
+        {
+            int now = Interlocked.Increment(ref inFlight);
+            InterlockedMax(ref most, now);
+            Thread.SpinWait(20_000);
+            Interlocked.Decrement(ref inFlight);
+        });
+        RunUntil(() => built.Count == 8 && !builder.IsBuilding);
+
+        Assert.Equal(1, most);
+        Assert.Equal(Enumerable.Range(0, 8).Select(y => C(16, 16, y)), built);
+    }
+
+    private static void InterlockedMax(ref int target, int value)
+    {
+        for (int seen = Volatile.Read(ref target); value > seen; seen = Volatile.Read(ref target))
+            if (Interlocked.CompareExchange(ref target, value, seen) == seen) return;
+    }
+
+    [Fact]
     public void NothingIsBuiltUntilThereIsACamera()
     {
         PutColumns(0, 0, 0, 0);
