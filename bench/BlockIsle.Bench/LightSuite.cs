@@ -6,8 +6,9 @@ namespace BlockIsle.Bench;
 
 /// <summary>
 /// Whole-map light of synthetic islands (hills up to y 50 over water at y 25, stone roofs on
-/// pillars, lamps under some roofs), and the cost of one interactive edit: the editing pipeline
-/// plus the late-frame rebuild of every chunk it marked.
+/// pillars, lamps under some roofs) and of the hard world, and the cost of one interactive edit:
+/// the editing pipeline plus the late-frame rebuild of every chunk it marked. The hard world's
+/// edits run first, so that their first one is the first edit of the process.
 /// </summary>
 public sealed class LightSuite : IBenchSuite
 {
@@ -15,25 +16,27 @@ public sealed class LightSuite : IBenchSuite
     private const int ROOF_SPACING = 64;
     private const int ROOF_SIZE = 10;
     private const int EDIT_SITES = 24;
+    private const int HARD_SEED = 13;
 
     public string Name => "light";
 
     public void Run(BenchOutput output) => QuietDataFolder.Run(() =>
     {
-        output.Figure("light.map512.s", MedianComputeLight(512, runs: 5), "s");
-        output.Figure("light.map1024.s", MedianComputeLight(1024, runs: 3), "s");
+        MeasureHardEdits(output);
+        output.Figure("light.map512.s", MedianComputeLight(CaptureIsland(512), runs: 5), "s");
+        output.Figure("light.map1024.s", MedianComputeLight(CaptureIsland(1024), runs: 3), "s");
+        output.Figure("light.hard1024.s", MedianComputeLight(CaptureHardWorld(), runs: 3), "s");
         MeasureEdits(output);
     });
 
-    /// <summary>Each run lights a fresh map object holding the same island, as after generation or loading.</summary>
-    private static double MedianComputeLight(int size, int runs)
+    /// <summary>Each run lights a fresh map object holding the same cells, as after generation or loading.</summary>
+    private static double MedianComputeLight(DataBlock[]?[] cells, int runs)
     {
-        DataBlock[]?[] island = CaptureIsland(size);
         var seconds = new double[runs];
         for (int run = -1; run < runs; run++)
         {
-            var world = NewWorld();
-            Restore(world.Map, island);
+            var world = LampWorld.Create();
+            world.Restore(cells);
             GC.Collect();
             long start = Stopwatch.GetTimestamp();
             MapManager.instance!.ComputeLight();
@@ -45,29 +48,52 @@ public sealed class LightSuite : IBenchSuite
         return seconds[runs / 2];
     }
 
+    /// <summary>Every edit of the hard world's list on the lit and meshed world; the first one is the cold edit.</summary>
+    private static void MeasureHardEdits(BenchOutput output)
+    {
+        var world = LampWorld.Create();
+        var hard = new HardWorld(world, HARD_SEED);
+        hard.Fill();
+        MapManager.instance!.ComputeLight();
+        MapUtils.Build(world.map);
+        var timings = new Timings();
+        foreach (var (pos, cell) in hard.EditSites()) timings.Add(TimeEdit(world.map, pos, cell, out _));
+        output.Figure("edit.cold_ms", timings.Cold, "ms");
+        output.Figure("edit.hard.median_ms", timings.Median, "ms");
+        output.Figure("edit.hard.p99_ms", timings.P99, "ms");
+        output.Figure("edit.hard.max_ms", timings.Max, "ms");
+        SceneGraph.Reset();
+    }
+
+    /// <summary>The whole edit with the late-frame rebuilds it caused, in milliseconds; pipeline is the edit alone.</summary>
+    private static double TimeEdit(Map map, Vector3i pos, DataBlock cell, out double pipeline)
+    {
+        long start = Stopwatch.GetTimestamp();
+        MapManager.instance!.SetBlockAndRebuild(pos, cell);
+        pipeline = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        RunLateFrame(map);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
     private static void MeasureEdits(BenchOutput output)
     {
-        var world = NewWorld();
+        var world = LampWorld.Create();
         var island = new IslandShape(512);
         Fill(world, island);
         MapManager.instance!.ComputeLight();
-        MapUtils.Build(world.Map);
+        MapUtils.Build(world.map);
 
         var edits = new List<(Vector3i pos, DataBlock cell)>();
         foreach (Vector3i pos in EditSites(world, island))
         {
-            edits.Add((pos, new DataBlock(world.Blocks.stone)));
+            edits.Add((pos, new DataBlock(world.blocks.stone)));
             edits.Add((pos, default));
         }
         var total = new List<double>();
         var lightOnly = new List<double>();
         foreach (var (pos, cell) in edits)
         {
-            long start = Stopwatch.GetTimestamp();
-            MapManager.instance!.SetBlockAndRebuild(pos, cell);
-            double pipeline = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            RunLateFrame(world.Map);
-            total.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            total.Add(TimeEdit(world.map, pos, cell, out double pipeline));
             lightOnly.Add(pipeline);
         }
         output.Figure("edit.median_ms", Median(total), "ms");
@@ -77,7 +103,7 @@ public sealed class LightSuite : IBenchSuite
     }
 
     /// <summary>Open sunlit ground, the ground under a roof, and the cell beside a lamp, spread over the island.</summary>
-    private static IEnumerable<Vector3i> EditSites(World world, IslandShape island)
+    private static IEnumerable<Vector3i> EditSites(LampWorld world, IslandShape island)
     {
         var roofs = island.Roofs().ToList();
         for (int i = 0; i < EDIT_SITES; i++)
@@ -113,45 +139,28 @@ public sealed class LightSuite : IBenchSuite
         return sorted[sorted.Count / 2];
     }
 
-    private sealed record World(BenchBlocks Blocks, Map Map);
-
-    /// <summary>A fresh map object with the bench blocks and a lamp.</summary>
-    private static World NewWorld()
-    {
-        SceneGraph.Reset();
-        var blocks = new BenchBlocks();
-        var stone = blocks.stone;
-        var lamp = new CubeBlock
-        {
-            name = "Lamp", glow = SunLightmap.MAX_LIGHT,
-            front = stone.front, back = stone.back, right = stone.right, left = stone.left, top = stone.top, bottom = stone.bottom,
-        };
-        var extra = new BlockSet { name = "BenchLight" };
-        extra.blocks.Add(lamp);
-        MapManager.instance!.SetBlockSet(new[] { MapManager.instance.blockSet![0], extra });
-        return new World(blocks, blocks.map);
-    }
-
     private static DataBlock[]?[] CaptureIsland(int size)
     {
-        var world = NewWorld();
+        var world = LampWorld.Create();
         Fill(world, new IslandShape(size));
-        var cells = new DataBlock[]?[ChunkGrid.ARRAY_SIZE];
-        for (int i = 0; i < cells.Length; i++) cells[i] = (DataBlock[]?)world.Map.chunks[i]?.blocks.Clone();
+        var cells = world.CaptureCells();
         SceneGraph.Reset();
         return cells;
     }
 
-    private static void Restore(Map map, DataBlock[]?[] cells)
+    private static DataBlock[]?[] CaptureHardWorld()
     {
-        for (int i = 0; i < cells.Length; i++)
-            if (cells[i] != null) Array.Copy(cells[i]!, map.GetChunkInstance(i).blocks, Chunk.ARRAY_SIZE);
+        var world = LampWorld.Create();
+        new HardWorld(world, HARD_SEED).Fill();
+        var cells = world.CaptureCells();
+        SceneGraph.Reset();
+        return cells;
     }
 
-    private static void Fill(World world, IslandShape island)
+    private static void Fill(LampWorld world, IslandShape island)
     {
-        var b = world.Blocks;
-        var lamp = MapManager.FindBlock("Lamp")!;
+        var b = world.blocks;
+        var lamp = world.lamp;
         for (int z = 0; z < island.size; z++)
         for (int x = 0; x < island.size; x++)
         {
@@ -159,7 +168,7 @@ public sealed class LightSuite : IBenchSuite
             for (int y = 0; y <= Math.Max(ground, WATER_LEVEL); y++)
             {
                 Block block = y > ground ? b.water : y == ground && ground > WATER_LEVEL ? b.grass : y > ground - 3 ? b.dirt : b.stone;
-                world.Map.SetBlock(x, y, z, block);
+                world.map.SetBlock(x, y, z, block);
             }
         }
         foreach (var (rx, rz, lit) in island.Roofs())
@@ -167,9 +176,9 @@ public sealed class LightSuite : IBenchSuite
             int roofY = island.RoofHeight(rx, rz);
             for (int z = rz; z < rz + ROOF_SIZE; z++)
                 for (int x = rx; x < rx + ROOF_SIZE; x++)
-                    world.Map.SetBlock(x, roofY, z, b.stone);
-            for (int y = island.GroundAt(rx, rz) + 1; y < roofY; y++) world.Map.SetBlock(rx, y, rz, b.stone);
-            if (lit) world.Map.SetBlock(island.LampUnder(rx, rz), lamp);
+                    world.map.SetBlock(x, roofY, z, b.stone);
+            for (int y = island.GroundAt(rx, rz) + 1; y < roofY; y++) world.map.SetBlock(rx, y, rz, b.stone);
+            if (lit) world.map.SetBlock(island.LampUnder(rx, rz), lamp);
         }
     }
 
