@@ -15,6 +15,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopCanvas canvas;
     private readonly WorldRenderer world;
     private int frames;
+    private int displayVersion;
 
     public DesktopWindow(string title, int width, int height, string? fontPath)
     {
@@ -35,6 +36,7 @@ public sealed class DesktopWindow : IDisposable
 
     public void BeginFrame()
     {
+        ApplyDisplaySettings();
         UpdateScreenSize();
         Raylib.BeginDrawing();
     }
@@ -49,6 +51,16 @@ public sealed class DesktopWindow : IDisposable
             if (Screenshots.Save(path)) Log.Info($"Screenshot: saved {path}");
         Raylib.EndDrawing();
         if (++frames % SWEEP_INTERVAL == 0) GpuResources.Sweep();
+    }
+
+    private void ApplyDisplaySettings()
+    {
+        if (DisplaySettings.Version == displayVersion) return;
+        displayVersion = DisplaySettings.Version;
+        if (DisplaySettings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(DisplaySettings.FrameCap);
+        if (DisplaySettings.Fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
     }
 
     private static void UpdateScreenSize()

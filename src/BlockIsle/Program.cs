@@ -94,6 +94,7 @@ public static class Program
         try
         {
             Log.Info($"BlockIsle: data folder {DataFolder.Path}");
+            GameSettings.Load();
             AdvertHooks.Initialize();
             new DesktopHost(options).Run(GameInfo.TITLE, script, () => Scenes.LoadNow(scene));
             return 0;

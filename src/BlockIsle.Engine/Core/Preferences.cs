@@ -14,6 +14,18 @@ public static class Preferences
     private static Dictionary<string, int>? values;
     private static string? loadedFrom;
 
+    /// <summary>True when the file was there but could not be read, so the defaults stand in for it.</summary>
+    public static bool IsDamaged
+    {
+        get
+        {
+            Load();
+            return damaged;
+        }
+    }
+
+    private static bool damaged;
+
     public static int GetInt(string key, int defaultValue = 0) =>
         Load().TryGetValue(key, out int value) ? value : defaultValue;
 
@@ -46,6 +58,7 @@ public static class Preferences
     {
         values = null;
         loadedFrom = null;
+        damaged = false;
     }
 
     // Reading does not create the data folder; writing does.
@@ -57,6 +70,7 @@ public static class Preferences
         string path = FilePath();
         if (values != null && loadedFrom == path) return values;
         loadedFrom = path;
+        damaged = false;
         values = Read(path);
         return values;
     }
@@ -71,6 +85,7 @@ public static class Preferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Preferences: cannot read {path} ({e.Message}); using defaults");
+            damaged = true;
             return new Dictionary<string, int>();
         }
     }

@@ -84,6 +84,7 @@ public sealed class HeadlessHost
         Adverts.Reset();
         Preferences.Reset();
         SceneLighting.Reset();
+        DisplaySettings.Reset();
         Gizmos.Clear();
         Gui.Reset();
         Screen.Width = 1280;

@@ -11,10 +11,13 @@ public sealed class MouseLook : Component
 {
     /// <summary>Share of the way towards the wanted rotation per second of frame time.</summary>
     public const float EASING_RATE = 25;
+    public const float DEFAULT_SENSITIVITY = 5;
 
     public Axis axis = Axis.X_AND_Y;
     /// <summary>Degrees per unit of axis input.</summary>
-    public float sensitivity = 5;
+    public float sensitivity = DEFAULT_SENSITIVITY;
+    /// <summary>Moving the mouse up looks down.</summary>
+    public bool invertY;
     /// <summary>Pitch limits in degrees; negative looks up.</summary>
     public float minY = -90;
     public float maxY = 90;
@@ -29,7 +32,8 @@ public sealed class MouseLook : Component
 
     protected override void OnFrame()
     {
-        angles += new Vec2f(-Input.GetAxis("Mouse Y"), Input.GetAxis("Mouse X")) * sensitivity;
+        float up = Input.GetAxis("Mouse Y");
+        angles += new Vec2f(invertY ? up : -up, Input.GetAxis("Mouse X")) * sensitivity;
         angles.X = MathF.Min(MathF.Max(angles.X, minY), maxY);
         var current = Transform.LocalRotation;
         var euler = Rotations.ToEuler(current);

@@ -25,6 +25,7 @@ public static class GameScene
         camera.clearColor = new Rgba8(140, 186, 232);
         camera.farClipPlane = 300;
         player.AddComponent<Builder>().cursor = CreateCursorTemplate();
+        player.AddComponent<PlayerSettings>();
         game.AddComponent<InventoryGUI>().btn_Texture = CloseIcon.Create();
         // The crosshair belongs to the in-game overlay; until there is one it stands on its own.
         game.AddComponent<Crosshair>();
