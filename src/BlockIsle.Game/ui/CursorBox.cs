@@ -8,7 +8,7 @@ namespace BlockIsle.Game;
 /// </summary>
 public sealed class CursorBox : Component
 {
-    public Rgba8 color = new(20, 20, 24);
+    public Rgba8 color = new(240, 240, 240);
 
     protected override void OnLateFrame()
     {
