@@ -47,6 +47,11 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.BannerView", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.CharacterSystem", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.CreatureAI", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.bPause", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.MainMenu.AppBundle", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.MainMenuAnimataion.OriginalPos", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.MainMenuAnimataion.OriginalRot", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.PauseGUI.helpText", Justification = BlockIsle.Game.DesignNames.REASON)]
 
 namespace BlockIsle.Game;
 

@@ -151,7 +151,9 @@ public sealed class GameLoop
     {
         if (GuiPass == null)
         {
-            drawAll();
+            // No GUI backend and no events: one layout pass, so screens still lay out and take
+            // their control ids afresh each frame, and nothing is drawn.
+            Gui.RunPass(new GuiEvent(GuiEventKind.Layout, Input.MousePosition), drawAll);
             return;
         }
         try

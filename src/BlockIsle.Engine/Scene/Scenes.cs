@@ -75,6 +75,8 @@ public static class Scenes
     {
         SceneGraph.FlushDestroyed();
         SceneGraph.DropSceneObjects();
+        // Each scene sets its own light; a dimmed one must not carry over into the next.
+        SceneLighting.Reset();
         Active = scene;
         scene.Build();
     }

@@ -167,6 +167,15 @@ public sealed class MapManager : Component
     public void ComputeLight()
     {
         if (!TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)) return;
+        ComputeLight(map, direct, sun, glow);
+    }
+
+    /// <summary>
+    /// Computes all light of the map with these lightmaps from scratch and logs how long it took.
+    /// Any thread, while nothing else reads or writes that map (a load lights its new map on a worker).
+    /// </summary>
+    public static void ComputeLight(Map map, DirectSunLightmap direct, SunLightmap sun, GlowLightmap glow)
+    {
         long start = Stopwatch.GetTimestamp();
         SunComputer.ComputeMapLight(map, direct, sun);
         GlowLightComputer.ComputeMapLight(map, glow);

@@ -5,7 +5,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The "Game" scene: the game's start and pause, the default map copied when no map was carried
 /// in (a flat world that its generator fills), the player tagged "Player" with its camera at
-/// eye height and the builder tool, the inventory window and the crosshair.
+/// eye height and the builder tool, the inventory window, and the overlay (with the crosshair)
+/// and pause menu.
 /// </summary>
 public static class GameScene
 {
@@ -20,6 +21,7 @@ public static class GameScene
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = CreateDefaultMap(catalog, seed);
         game.AddComponent<GameState>();
+        CreateScreens();
         var player = PlayerBody.Create();
         var camera = player.GetComponentInChildren<Camera>()!;
         camera.clearColor = new Rgba8(140, 186, 232);
@@ -27,8 +29,6 @@ public static class GameScene
         player.AddComponent<Builder>().cursor = CreateCursorTemplate();
         player.AddComponent<PlayerSettings>();
         game.AddComponent<InventoryGUI>().btn_Texture = CloseIcon.Create();
-        // The crosshair belongs to the in-game overlay; until there is one it stands on its own.
-        game.AddComponent<Crosshair>();
         return initializer;
     }
 
@@ -37,6 +37,16 @@ public static class GameScene
         var template = SceneObject.CreateTemplate("Cursor");
         template.AddComponent<CursorBox>();
         return template;
+    }
+
+    /// <summary>The overlay and the pause menu on one object, switched by the pause state; the overlay's way back to the menu.</summary>
+    public static SceneObject CreateScreens()
+    {
+        var screens = new SceneObject("Screens");
+        var overlay = screens.AddComponent<GameGUI>();
+        screens.AddComponent<PauseGUI>().Enabled = false;
+        overlay.leave = screens.AddComponent<bPause>();
+        return screens;
     }
 
     /// <summary>

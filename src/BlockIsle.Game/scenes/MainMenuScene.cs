@@ -3,8 +3,9 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The "Main Menu" scene: the menu screens on one object, the world size choice beside them, and
-/// behind them a small meadow that the camera circles.
+/// The "Main Menu" scene: the menu screens on one object, the world size choice and the menu's
+/// actions beside them, the shaking title, the adverts (made once a run), and behind them a
+/// small meadow that the camera circles.
 /// </summary>
 public static class MainMenuScene
 {
@@ -28,6 +29,28 @@ public static class MainMenuScene
         size.WSize.options = sizeOptions;
         size.WSize.onValueChanged = size.SaveWorldSizePrefs;
         main.worldSize = size;
+        main.actions = menu.AddComponent<MainMenu>();
+        main.actions.AppBundle = StorePage.ConfiguredAppId;
+        var title = new SceneObject("Title").AddComponent<MainMenuAnimataion>();
+        title.shakePos = true;
+        main.title = title;
+        // The adverts outlive the scene, so coming back to the menu finds them running.
+        if (SceneGraph.FindComponent<myAds>() == null) CreateAdverts();
+    }
+
+    /// <summary>The advert timers with the promotional banner under them, hidden until its time.</summary>
+    public static myAds CreateAdverts()
+    {
+        var owner = new SceneObject("Adverts");
+        var ads = owner.AddComponent<myAds>();
+        ads.appKey = Adverts.ConfiguredAppKey;
+        var banner = new SceneObject("Banner");
+        banner.Transform.SetParent(owner.Transform);
+        var view = banner.AddComponent<BannerView>();
+        view.banner = banner;
+        view.AppAdsBundle = StorePage.ConfiguredPromotedAppId;
+        ads.banner = banner;
+        return ads;
     }
 
     /// <summary>A meadow generated and built at once when the scene starts, seen from a slowly circling camera.</summary>

@@ -2,13 +2,29 @@ using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
-/// <summary>The main menu: the world size choice and the buttons "Map Generator", "Load Map" and "Quit" at the bottom left.</summary>
+/// <summary>
+/// The main menu: the world size choice and the buttons "Map Generator", "Load Map" and "Quit" at
+/// the bottom left; the game's title at the top, which shakes when pressed; and at the bottom
+/// right the menu's own actions: a new world, rating the game, leaving.
+/// </summary>
 public sealed class MainMenuGUI : GUIScreen
 {
     public const string MAP_GENERATOR_SCENE = "Map Generator";
+    public const string NEW_WORLD_LABEL = "New World";
+    public const string RATE_LABEL = "Rate";
+    public const string EXIT_LABEL = "Exit";
+    /// <summary>Screen pixels per unit of the title's offset while it shakes.</summary>
+    public const float TITLE_SHAKE_PIXELS = 40;
+    public const float TITLE_FONT_SIZE = 44;
 
     /// <summary>The size choice drawn above the buttons; none on a menu without it.</summary>
     public WorldSize? worldSize;
+    /// <summary>The actions of the bottom right row; none leaves the row out.</summary>
+    public MainMenu? actions;
+    /// <summary>The shake of the title, whose object's offset moves the title; none leaves the title out.</summary>
+    public MainMenuAnimataion? title;
+
+    private GuiStyle? titleStyle;
 
     /// <summary>The menus' area: 80 % of the screen, centred.</summary>
     public static RectF MenuArea() =>
@@ -16,14 +32,46 @@ public sealed class MainMenuGUI : GUIScreen
 
     protected override void OnGui()
     {
+        if (title != null) DrawTitle(title);
         using (new AreaLayout(MenuArea()))
-        using (new HorizontalLayout(0, 1))
+        using (new HorizontalLayout(0, 0))
+        {
+            using (new VerticalLayout(1, 0))
+            {
+                worldSize?.WSize.Draw(LayoutOption.FillWidth(false));
+                if (GuiLayout.Button("Map Generator")) Scenes.Load(MAP_GENERATOR_SCENE);
+                if (GuiLayout.Button("Load Map")) SetScreen<LoadMapGUI>();
+                if (GuiLayout.Button("Quit")) Application.Quit();
+            }
+            GuiLayout.Stretch();
+            if (actions != null) DrawActions(actions);
+        }
+    }
+
+    /// <summary>Where the title stands when still: centred near the top of the menu's area.</summary>
+    public RectF TitleRect()
+    {
+        titleStyle ??= new GuiStyle("title") { FontSize = TITLE_FONT_SIZE, Align = TextAlign.Center, Padding = new Edges(12, 12, 6, 6) };
+        var size = titleStyle.SizeFor(GameInfo.TITLE);
+        var area = MenuArea();
+        return new RectF(area.x + (area.width - size.X) / 2, area.y, size.X, size.Y);
+    }
+
+    private void DrawTitle(MainMenuAnimataion shake)
+    {
+        var rest = TitleRect();
+        var offset = shake.Transform.Position * TITLE_SHAKE_PIXELS;
+        var rect = new RectF(rest.x + offset.X, rest.y - offset.Y, rest.width, rest.height);
+        if (Gui.Button(rect, GameInfo.TITLE, titleStyle)) shake.DoShake();
+    }
+
+    private static void DrawActions(MainMenu menu)
+    {
         using (new VerticalLayout(1, 0))
         {
-            worldSize?.WSize.Draw(LayoutOption.FillWidth(false));
-            if (GuiLayout.Button("Map Generator")) Scenes.Load(MAP_GENERATOR_SCENE);
-            if (GuiLayout.Button("Load Map")) SetScreen<LoadMapGUI>();
-            if (GuiLayout.Button("Quit")) Application.Quit();
+            if (GuiLayout.Button(NEW_WORLD_LABEL)) menu.NewWorld();
+            if (GuiLayout.Button(RATE_LABEL)) menu.Rate();
+            if (GuiLayout.Button(EXIT_LABEL)) menu.KillApp();
         }
     }
 }

@@ -1,0 +1,93 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// One load of a save, in steps that keep the window drawing: the archive is unpacked, read and
+/// checked on a worker; only a save read in full becomes the current map (on the main thread);
+/// its light is computed on a worker; then the map is carried into "Game" with a background
+/// builder. A failure at any step ends the load with <see cref="error"/> set and nothing carried.
+/// </summary>
+public sealed class WorldLoad
+{
+    public enum Stage { Reading, Lighting, Done, Failed }
+
+    /// <summary>The save being loaded.</summary>
+    public readonly string path;
+    public Stage stage = Stage.Reading;
+    /// <summary>Why the load failed; none otherwise.</summary>
+    public string? error;
+
+    private readonly Task<SavedWorld> reading;
+    private Task? lighting;
+    private Map? map;
+
+    private WorldLoad(string path, BlockCatalog catalog)
+    {
+        this.path = path;
+        reading = Task.Run(() => MapLoader.Read(path, catalog));
+    }
+
+    public bool IsRunning => stage is Stage.Reading or Stage.Lighting;
+
+    /// <summary>Starts reading the save on a worker; <see cref="Poll"/> carries it on from there.</summary>
+    public static WorldLoad Start(string path, BlockCatalog catalog) => new(path, catalog);
+
+    /// <summary>Takes the next step once the worker's part is done. Main thread, once a frame.</summary>
+    public void Poll()
+    {
+        if (stage == Stage.Reading && reading.IsCompleted) FinishReading();
+        else if (stage == Stage.Lighting && lighting!.IsCompleted) FinishLighting();
+    }
+
+    /// <summary>Blocks until the load has ended either way (tests, the command line).</summary>
+    public void WaitUntilDone()
+    {
+        while (IsRunning)
+        {
+            if (stage == Stage.Reading) ((IAsyncResult)reading).AsyncWaitHandle.WaitOne();
+            else ((IAsyncResult)lighting!).AsyncWaitHandle.WaitOne();
+            Poll();
+        }
+    }
+
+    private void FinishReading()
+    {
+        if (reading.IsFaulted)
+        {
+            Fail(reading.Exception!.GetBaseException());
+            return;
+        }
+        map = MapLoader.Install(reading.Result);
+        // The lightmaps are found here, on the main thread; the worker only gets them handed over.
+        var direct = map.GetComponent<DirectSunLightmap>()!;
+        var sun = map.SunLight!;
+        var glow = map.GlowLight!;
+        var lit = map;
+        lighting = Task.Run(() => MapManager.ComputeLight(lit, direct, sun, glow));
+        stage = Stage.Lighting;
+    }
+
+    private void FinishLighting()
+    {
+        if (lighting!.IsFaulted)
+        {
+            map!.SceneObject.Destroy();
+            Fail(lighting.Exception!.GetBaseException());
+            return;
+        }
+        map!.SceneObject.KeepAcrossScenes();
+        // The game switches it on once the player stands in the world.
+        map.SceneObject.AddComponent<WorldBuilder>().Enabled = false;
+        Scenes.Load(GameScene.SCENE);
+        stage = Stage.Done;
+    }
+
+    private void Fail(Exception e)
+    {
+        stage = Stage.Failed;
+        error = e is SaveException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        if (e is not SaveException) Log.Exception(e);
+        Log.Error($"Load: {Path.GetFileName(path)} failed: {error}");
+    }
+}

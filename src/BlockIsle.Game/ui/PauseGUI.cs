@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The pause menu, in the menu's area: "Resume", the sun slider (the ambient light, never below
+/// 1/15 so the world never goes black), the keys, "Save" with how the save is going, "Menu" and
+/// the diagnostic "Test". It hands back to the overlay on the first frame the game runs again.
+/// </summary>
+public sealed class PauseGUI : GUIScreen
+{
+    public const string helpText = "Esc - Pause/Resume\nE - Open the inventory";
+    public const float MIN_SUN_LEVEL = 0.06666667f;
+    public const float MAX_SUN_LEVEL = 1;
+
+    /// <summary>The scene's ambient light as it was set up, before the slider scaled it.</summary>
+    public Vector4 sunColor;
+    public float sunLevel = 0.6f;
+    /// <summary>The latest save started from this menu; none before the first.</summary>
+    public SaveJob? save;
+    /// <summary>Why the latest save could not even start; none when it started.</summary>
+    public string? saveError;
+
+    protected override void OnAwake()
+    {
+        sunColor = SceneLighting.ambientColor;
+        ApplySun();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Time.IsPaused) SetScreen<GameGUI>();
+    }
+
+    protected override void OnGui()
+    {
+        using (new AreaLayout(MainMenuGUI.MenuArea()))
+        using (new HorizontalLayout(0, 1))
+        using (new VerticalLayout(1, 0))
+        {
+            if (GuiLayout.Button("Resume", LayoutOption.FillWidth(false))) GameState.IsPause = false;
+            DrawSunSlider();
+            GuiLayout.Box(helpText, LayoutOption.FillWidth(false));
+            if (GuiLayout.Button("Save")) Save();
+            if (SaveStatus() is { } status) GuiLayout.Label(status);
+            if (GuiLayout.Button("Menu", LayoutOption.FillWidth(false))) LeaveToMenu();
+            if (GuiLayout.Button("Test")) RunTest();
+        }
+    }
+
+    /// <summary>What the menu says about the latest save: "Saving…", "Saved as Map N" or why it failed.</summary>
+    public string? SaveStatus()
+    {
+        if (saveError != null) return "Save failed: " + saveError;
+        if (save == null) return null;
+        if (!save.IsDone) return "Saving…";
+        if (save.IsSaved) return "Saved as Map " + Path.GetFileNameWithoutExtension(save.archivePath);
+        return "Save failed: " + save.Error;
+    }
+
+    /// <summary>Saves the world in play as the next numbered archive; the archiver packs it after this returns.</summary>
+    public void Save()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var map = Map.instance;
+        var sets = map?.GetComponent<MapManager>()?.blockSet;
+        if (map == null || sets == null)
+        {
+            ShowSaveError("there is no world to save");
+            return;
+        }
+        try
+        {
+            save = MapSaver.Export(SaveUtils.GetNewSavePath(), sets, map);
+            saveError = null;
+        }
+        catch (SaveException e)
+        {
+            ShowSaveError(e.Message);
+            return;
+        }
+        Log.Info("Time " + Stopwatch.GetElapsedTime(start).TotalSeconds.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// Counts the see-through cells that touch at least one cell that is not see-through, and logs
+    /// the count: a diagnostic of how many faces the world shows.
+    /// </summary>
+    public static int Test(Map map)
+    {
+        var tables = map.RegistryTables;
+        int count = 0;
+        foreach (var chunk in map.chunks)
+        {
+            if (chunk == null) continue;
+            for (int z = 0; z < Chunk.Z_SIZE; z++)
+            for (int x = 0; x < Chunk.X_SIZE; x++)
+            for (int y = 0; y < Chunk.Y_SIZE; y++)
+            {
+                int index = y | x << 5 | z << 10;
+                if (tables.IsAlpha(chunk.GetBlock(index)) && TouchesSolid(chunk, tables, index)) count++;
+            }
+        }
+        Log.Info("Count " + count.ToString(CultureInfo.InvariantCulture));
+        return count;
+    }
+
+    private static bool TouchesSolid(Chunk chunk, RegistrySnapshot tables, int index) =>
+        !tables.IsAlpha(chunk.GetRightBlock(index)) || !tables.IsAlpha(chunk.GetLeftBlock(index)) ||
+        !tables.IsAlpha(chunk.GetFrontBlock(index)) || !tables.IsAlpha(chunk.GetBackBlock(index)) ||
+        !tables.IsAlpha(chunk.GetTopBlock(index)) || !tables.IsAlpha(chunk.GetBottomBlock(index));
+
+    private void DrawSunSlider()
+    {
+        using (new HorizontalLayout(Gui.Skin.box))
+        {
+            GuiLayout.Label("Sun");
+            sunLevel = GuiLayout.Slider(sunLevel, MIN_SUN_LEVEL, MAX_SUN_LEVEL, LayoutOption.FixedWidth(Screen.Width / 3f));
+        }
+        ApplySun();
+    }
+
+    private void ApplySun() => SceneLighting.ambientColor = sunColor * sunLevel;
+
+    private void ShowSaveError(string why)
+    {
+        save = null;
+        saveError = why;
+        Log.Error("Save: " + why);
+    }
+
+    private static void LeaveToMenu()
+    {
+        GameState.IsPause = false;
+        Pointer.Visible = true;
+        Scenes.Load(0);
+    }
+
+    private static void RunTest()
+    {
+        var map = Map.instance;
+        if (map == null) return;
+        long start = Stopwatch.GetTimestamp();
+        Test(map);
+        Log.Info(Stopwatch.GetElapsedTime(start).TotalSeconds.ToString(CultureInfo.InvariantCulture));
+    }
+}
