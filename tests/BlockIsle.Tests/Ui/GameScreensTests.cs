@@ -1,0 +1,155 @@
+using System.Numerics;
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Ui;
+
+/// <summary>The overlay and the pause menu of the game scene, on the one object the scene gives them.</summary>
+public class GameScreensTests : ScreenTestBase
+{
+    private readonly GameGUI overlay;
+    private readonly PauseGUI pause;
+
+    public GameScreensTests()
+    {
+        SceneLighting.ambientColor = new Vector4(1, 0.9f, 0.8f, 1);
+        var screens = GameScene.CreateScreens();
+        overlay = screens.GetComponent<GameGUI>()!;
+        pause = screens.GetComponent<PauseGUI>()!;
+        RunFrames(1);
+    }
+
+    private void Pause()
+    {
+        Time.TimeScale = Time.PAUSED_SCALE;
+        RunFrames(1);
+    }
+
+    [Fact]
+    public void PausingShowsThePauseMenuFromTheNextFrame()
+    {
+        Assert.True(overlay.Enabled);
+        Assert.False(pause.Enabled);
+        Time.TimeScale = Time.PAUSED_SCALE;
+        Assert.True(overlay.Enabled);
+        RunFrames(1);
+        Assert.False(overlay.Enabled);
+        Assert.True(pause.Enabled);
+        Assert.Equal(new[] { "Resume", "Sun", PauseGUI.helpText, "Save", "Menu", "Test" }, TextsOfNextFrame());
+    }
+
+    [Fact]
+    public void ResumeShowsTheOverlayOnTheFrameAfterTimeRunsAgain()
+    {
+        Pause();
+        Click("Resume");
+        Assert.Equal(1, Time.TimeScale);
+        Assert.True(pause.Enabled);
+        RunFrames(1);
+        Assert.True(overlay.Enabled);
+        Assert.False(pause.Enabled);
+    }
+
+    public static TheoryData<float, bool> Scales => new()
+    {
+        { 1e-4f, true },
+        { 0.5e-4f, true },
+        { 0, true },
+        { 2e-4f, false },
+        { 1, false },
+    };
+
+    [Theory, MemberData(nameof(Scales))]
+    public void TheScreenFollowsTheTimeScaleWithATenThousandthCountingAsPaused(float scale, bool paused)
+    {
+        Time.TimeScale = scale;
+        RunFrames(1);
+        Assert.Equal(paused, pause.Enabled);
+        Assert.Equal(!paused, overlay.Enabled);
+    }
+
+    [Fact]
+    public void TheOverlayShowsTheFrameRateTheCrosshairAndTheWayToTheMenu()
+    {
+        Host.FrameTime = 0.02f;
+        Assert.Equal(new[] { "FPS 50", "+", "Main Menu" }, TextsOfNextFrame());
+        // The cross is centred on the screen (text lands on whole pixels).
+        var cross = RectOf("+");
+        Assert.InRange(cross.x + cross.width / 2, 639.5f, 640.5f);
+        Assert.InRange(cross.y + cross.height / 2, 359.5f, 360.5f);
+    }
+
+    public static TheoryData<float, int> FrameTimes => new()
+    {
+        { 0.02f, 50 },
+        { 0.03f, 33 },
+        // A sixtieth of a second as a float is a little longer than a sixtieth: 59.99999…, so 59.
+        { 1 / 60f, 59 },
+        { 0.1f, 10 },
+        { 0.3f, 3 },
+        // A frame that took no time has no rate to show.
+        { 0, 0 },
+    };
+
+    [Theory, MemberData(nameof(FrameTimes))]
+    public void TheFrameRateIsOneOverTheFrameTimeTruncated(float seconds, int expected)
+    {
+        Assert.Equal(expected, GameGUI.FrameRate(seconds));
+        Host.FrameTime = seconds;
+        Assert.Contains("FPS " + expected, TextsOfNextFrame());
+    }
+
+    [Fact]
+    public void TheMenuBeginsAtSixTenthsOfTheScenesAmbientLight()
+    {
+        var ambient = SceneLighting.ambientColor;
+        Assert.Equal(0.6f, ambient.X, 5);
+        Assert.Equal(0.54f, ambient.Y, 5);
+        Assert.Equal(0.48f, ambient.Z, 5);
+        Assert.Equal(0.6f, ambient.W, 5);
+    }
+
+    [Fact]
+    public void TheSunSliderStopsAtOneFifteenthSoTheWorldNeverGoesBlack()
+    {
+        Pause();
+        var bar = Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.sliderTrack.Background));
+        var middle = new Vec2f(bar.x + bar.width / 2, bar.y + bar.height / 2);
+
+        Drag(middle, new Vec2f(0, middle.Y));
+        Assert.Equal(1 / 15f, pause.sunLevel, 5);
+        var darkest = SceneLighting.ambientColor;
+        Assert.Equal(1 / 15f, darkest.X, 5);
+        Assert.Equal(0.9f / 15, darkest.Y, 5);
+        Assert.Equal(0.8f / 15, darkest.Z, 5);
+
+        Drag(new Vec2f(bar.x + 2, middle.Y), new Vec2f(Screen.Width - 1, middle.Y));
+        Assert.Equal(1, pause.sunLevel, 5);
+        Assert.Equal(new Vector4(1, 0.9f, 0.8f, 1), SceneLighting.ambientColor);
+    }
+
+    [Fact]
+    public void MenuRunsTimeAgainShowsThePointerAndOpensTheFirstSceneOfTheBuild()
+    {
+        Scenes.Register("First", () => new SceneObject("first"));
+        Scenes.Register("Second", () => new SceneObject("second"));
+        Pointer.Visible = false;
+        Pause();
+        Click("Menu");
+        Assert.Equal(1, Time.TimeScale);
+        Assert.True(Pointer.Visible);
+        Assert.Equal("First", Scenes.Active?.Name);
+    }
+
+    [Fact]
+    public void TheOverlaysMenuButtonAsksForAnAdvertThenLeavesForTheMainMenu()
+    {
+        Scenes.Register("Elsewhere", () => { });
+        Scenes.Register(MainMenuScene.SCENE, () => new SceneObject("menu"));
+        Click("Main Menu");
+        var advert = Assert.Single(Adverts.Requests);
+        Assert.Equal(129, advert.TypeMask);
+        Assert.Equal(MainMenuScene.SCENE, Scenes.Active?.Name);
+    }
+}

@@ -1,0 +1,90 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Ui;
+
+/// <summary>"Save" in the pause menu with the real archiver, a slow one, a failing one and none.</summary>
+public class PauseSaveTests : ScreenTestBase
+{
+    private readonly PauseGUI pause;
+    private readonly Map world;
+    private readonly string? previousArchiver = Environment.GetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE);
+
+    public PauseSaveTests()
+    {
+        world = Map.Create();
+        world.GetComponent<MapManager>()!.SetBlockSet(BlockCatalog.Shipped.GetSets());
+        world.SetBlock(3, 4, 5, BlockCatalog.Shipped.FindBlock(Game.Blocks.rock)!.Create(BlockDirection.Forward));
+        pause = GameScene.CreateScreens().GetComponent<PauseGUI>()!;
+        Time.TimeScale = Time.PAUSED_SCALE;
+        RunFrames(1);
+    }
+
+    public override void Dispose()
+    {
+        MapSaver.WaitForPendingSaves();
+        Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, previousArchiver);
+        base.Dispose();
+    }
+
+    /// <summary>An archiver script in the data folder: a shell script with the given body.</summary>
+    private string ArchiverScript(string body)
+    {
+        Directory.CreateDirectory(DataPath);
+        string path = Path.Combine(DataPath, "archiver with spaces.sh");
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    private string MapFolder => Path.Combine(SaveUtils.savesPath, ".1");
+
+    [Fact]
+    public void ASaveSaysSavingUntilTheArchiverIsDoneThenWhichMapItIs()
+    {
+        Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, ArchiverScript("sleep 1\nexec 7zz \"$@\""));
+        Click("Save");
+        Assert.Contains("Saving…", TextsOfNextFrame());
+        Assert.Contains(Log.Lines, line => line.StartsWith("Time ", StringComparison.Ordinal));
+
+        Assert.True(pause.save!.Wait(), pause.save.Error);
+        Assert.Contains("Saved as Map 1", TextsOfNextFrame());
+        Assert.Equal(new[] { Path.Combine(SaveUtils.savesPath, "1.7z") }, SaveUtils.GetSaves());
+        Assert.False(Directory.Exists(MapFolder));
+    }
+
+    [Fact]
+    public void AnArchiverThatFailsIsShownAndTheWorldsFilesAreKept()
+    {
+        Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, ArchiverScript("exit 2"));
+        Click("Save");
+        Assert.False(pause.save!.Wait());
+        var status = TextsOfNextFrame().Single(t => t.StartsWith("Save", StringComparison.Ordinal) && t != "Save");
+        Assert.StartsWith("Save failed: ", status);
+        Assert.Empty(SaveUtils.GetSaves());
+        Assert.True(File.Exists(Path.Combine(MapFolder, SaveUtils.BLOCK_SET_FILE)));
+        Assert.True(File.Exists(Path.Combine(MapFolder, SaveUtils.MAP_FILE)));
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingArchiverIsShownBeforeAnyTimeIsLoggedAndTheWorldsFilesAreKept()
+    {
+        Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, Path.Combine(DataPath, "no such archiver"));
+        Click("Save");
+        var status = TextsOfNextFrame().Single(t => t.StartsWith("Save failed: ", StringComparison.Ordinal));
+        Assert.Contains("archiver", status);
+        Assert.DoesNotContain(Log.Lines, line => line.StartsWith("Time ", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(MapFolder, SaveUtils.MAP_FILE)));
+        Assert.Same(world, Map.instance);
+    }
+
+    [Fact]
+    public void TestCountsAndLogs()
+    {
+        Click("Test");
+        // The rock's six open neighbours all lie in its own chunk.
+        Assert.Contains("Count 6", Log.Lines);
+    }
+}

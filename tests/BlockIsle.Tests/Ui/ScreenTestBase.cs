@@ -1,0 +1,65 @@
+using BlockIsle.Engine;
+using Xunit;
+
+namespace BlockIsle.Tests.Ui;
+
+/// <summary>
+/// Screens run headless with the window's GUI events made from scripted input, on a canvas that
+/// remembers where each text was drawn, so a test can read a screen and press its buttons.
+/// </summary>
+public abstract class ScreenTestBase : HeadlessTestBase
+{
+    private readonly TextCanvas canvas = new();
+
+    protected ScreenTestBase()
+    {
+        Host.Loop.GuiPass = new InputGuiPass();
+        Engine.Gui.Canvas = canvas;
+    }
+
+    public override void Dispose()
+    {
+        Engine.Gui.Canvas = new HeadlessCanvas();
+        base.Dispose();
+    }
+
+    /// <summary>The texts the next frame draws, in drawing order.</summary>
+    protected string[] TextsOfNextFrame()
+    {
+        canvas.texts.Clear();
+        RunFrames(1);
+        return canvas.texts.Select(t => t.text).ToArray();
+    }
+
+    /// <summary>The rectangles of one colour that the next frame fills, in drawing order.</summary>
+    protected RectF[] FillsOfNextFrame(Rgba8 color)
+    {
+        canvas.fills.Clear();
+        RunFrames(1);
+        return canvas.fills.Where(f => f.color == color).Select(f => f.rect).ToArray();
+    }
+
+    /// <summary>Where the next frame draws a text; fails when it draws none or several.</summary>
+    protected RectF RectOf(string text)
+    {
+        canvas.texts.Clear();
+        RunFrames(1);
+        var drawn = canvas.texts.Where(t => t.text == text).ToArray();
+        Assert.True(drawn.Length == 1, $"\"{text}\" drawn {drawn.Length} times; drawn: {string.Join(", ", canvas.texts.Select(t => t.text))}");
+        return drawn[0].rect;
+    }
+
+    /// <summary>Presses and releases the left button on a text; its action runs in the last frame run here.</summary>
+    protected void Click(string text)
+    {
+        var rect = RectOf(text);
+        Host.RunScript(new ScriptedInput().MoveTo(rect.x + rect.width / 2, rect.y + rect.height / 2).Click(0));
+    }
+
+    /// <summary>Presses at one point, drags to another and lets go there.</summary>
+    protected void Drag(Vec2f from, Vec2f to)
+    {
+        Host.RunScript(new ScriptedInput().MoveTo(from.X, from.Y).MouseDown(0).Wait(1)
+            .MoveBy(to.X - from.X, to.Y - from.Y).Wait(1).MouseUp(0));
+    }
+}
