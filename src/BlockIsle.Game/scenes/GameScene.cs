@@ -1,3 +1,4 @@
+using System.Numerics;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -12,6 +13,9 @@ public static class GameScene
 {
     public const string SCENE = "Game";
 
+    /// <summary>The scene's ambient light: the pause menu starts the sun at 0.6 of it, which is then plain daylight.</summary>
+    public static readonly Vector4 ambient = new(1 / 0.6f);
+
     /// <summary>The command line's seed fixes the flat world too.</summary>
     public static void Build() => Build(BlockCatalog.Shipped, MapGeneratorScene.commandLineSeed);
 
@@ -21,6 +25,7 @@ public static class GameScene
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = CreateDefaultMap(catalog, seed);
         game.AddComponent<GameState>();
+        SceneLighting.ambientColor = ambient;
         CreateScreens();
         var player = PlayerBody.Create();
         var camera = player.GetComponentInChildren<Camera>()!;

@@ -103,7 +103,7 @@ public class LoadScreenTests : ScreenTestBase
         var rock = catalog.FindBlock(Game.Blocks.rock)!;
         saved.SetBlock(5, 10, 7, rock.Create(BlockDirection.Forward));
         saved.SetBlock(40, 0, 40, rock.Create(BlockDirection.Forward));
-        var job = MapSaver.Export(SaveUtils.GetNewSavePath(), saved.GetComponent<MapManager>()!.blockSet, saved);
+        var job = MapSaver.Export(SaveUtils.GetNewSavePath(), saved.GetComponent<MapManager>()!.blockSet!, saved);
         Assert.True(job.Wait(), job.Error);
         saved.SceneObject.DestroyNow();
 

@@ -34,7 +34,7 @@ public class PauseSaveTests : ScreenTestBase
         Directory.CreateDirectory(DataPath);
         string path = Path.Combine(DataPath, "archiver with spaces.sh");
         File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         return path;
     }
 

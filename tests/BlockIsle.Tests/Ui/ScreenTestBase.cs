@@ -1,5 +1,5 @@
 using BlockIsle.Engine;
-using Xunit;
+using BlockIsle.Tests.Flow;
 
 namespace BlockIsle.Tests.Ui;
 
@@ -26,27 +26,22 @@ public abstract class ScreenTestBase : HeadlessTestBase
     /// <summary>The texts the next frame draws, in drawing order.</summary>
     protected string[] TextsOfNextFrame()
     {
-        canvas.texts.Clear();
         RunFrames(1);
-        return canvas.texts.Select(t => t.text).ToArray();
+        return canvas.Texts.Select(t => t.text).ToArray();
     }
 
     /// <summary>The rectangles of one colour that the next frame fills, in drawing order.</summary>
     protected RectF[] FillsOfNextFrame(Rgba8 color)
     {
-        canvas.fills.Clear();
         RunFrames(1);
-        return canvas.fills.Where(f => f.color == color).Select(f => f.rect).ToArray();
+        return canvas.Fills.Where(f => f.color == color).Select(f => f.rect).ToArray();
     }
 
     /// <summary>Where the next frame draws a text; fails when it draws none or several.</summary>
     protected RectF RectOf(string text)
     {
-        canvas.texts.Clear();
         RunFrames(1);
-        var drawn = canvas.texts.Where(t => t.text == text).ToArray();
-        Assert.True(drawn.Length == 1, $"\"{text}\" drawn {drawn.Length} times; drawn: {string.Join(", ", canvas.texts.Select(t => t.text))}");
-        return drawn[0].rect;
+        return canvas.RectOf(text);
     }
 
     /// <summary>Presses and releases the left button on a text; its action runs in the last frame run here.</summary>
