@@ -139,11 +139,15 @@ public sealed class Builder : Component
     private void Place(Map map, Vector3i pos)
     {
         var block = selectedBlock!;
-        if (block.IsSolid() && collider != null && BoxCollision.GetContactBlockCharacter(pos, collider) != null) return;
+        if (block.IsSolid() && IsInPlayer(pos)) return;
+        // A door fills the cell above too.
+        if (block is DoorBlock && IsInPlayer(pos + Vector3i.up)) return;
         if (IsSolid(map.RegistryTables, map.GetBlock(pos))) return;
         var dir = GetBlockDirection(-Transform.Forward);
         MapManager.instance?.SetBlockAndRebuild(pos, block.Create(dir));
     }
+
+    private bool IsInPlayer(Vector3i cell) => collider != null && BoxCollision.GetContactBlockCharacter(cell, collider) != null;
 
     private static bool IsSolid(RegistrySnapshot tables, DataBlock cell) => tables.BlockOf(cell)?.IsSolid() ?? false;
 

@@ -102,6 +102,21 @@ public class BuilderTests : BuilderWorld
         Assert.Equal(placed ? MapManager.FindBlock(chosen)!.blockID : 0, map.GetBlock(10, 5, 10).blockID);
     }
 
+    // In the air over the floor cell in front (as in a jump), the feet above its top at y 6: a block
+    // there misses the capsule, but a door's upper cell (y 6..7) goes round the legs until the feet
+    // are above 7.
+    [Theory]
+    [InlineData("Door", 6.5f, false)]
+    [InlineData("Stone", 6.5f, true)]
+    [InlineData("Door", 7.2f, true)]
+    public void ADoorIsNotPlacedWhereItsUpperHalfWouldGoThroughThePlayer(string chosen, float feetY, bool placed)
+    {
+        var block = MapManager.FindBlock(chosen)!;
+        Player(new Vec3f(12.5f, feetY, 10.5f), new Vec3f(0.05f, -1, 0.02f)).selectedBlock = block;
+        Play("click 1");
+        Assert.Equal(placed ? block.blockID : 0, map.GetBlock(aboveFloorCell).blockID);
+    }
+
     [Fact]
     public void ABlockIsPlacedRightBesideThePlayerWhenItMissesTheCapsule()
     {
