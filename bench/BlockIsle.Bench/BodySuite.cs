@@ -31,7 +31,7 @@ public sealed class BodySuite : IBenchSuite
         HeadlessHost.ResetEngineState();
     });
 
-    private static Map GenerateIsland()
+    internal static Map GenerateIsland()
     {
         var screen = GenerationSuite.StartScene(SIDE);
         var map = Map.instance!;
@@ -43,7 +43,7 @@ public sealed class BodySuite : IBenchSuite
     }
 
     /// <summary>Every shaped kind on the ground around (cx, cz), one cell in three, with lamps among them.</summary>
-    private static void BuildYard(Map map, int cx, int cz)
+    internal static void BuildYard(Map map, int cx, int cz)
     {
         var blocks = MapManager.blocks;
         var kinds = new Block?[]

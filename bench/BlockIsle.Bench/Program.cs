@@ -17,6 +17,7 @@ public static class Program
         new BodySuite(),
         new SaveSuite(),
         new BuildSuite(),
+        new PickSuite(),
     };
 
     public static int Main(string[] args)
