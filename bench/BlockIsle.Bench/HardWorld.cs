@@ -64,35 +64,37 @@ public sealed class HardWorld
     /// cave's roof, lamps placed at chunk corners and elsewhere in the dark, lamps taken from
     /// the lamp room.
     /// </summary>
-    public List<(Vector3i pos, DataBlock cell)> EditSites()
+    /// <remarks>Each edit carries the name of its kind of site, for figures per kind.</remarks>
+    public List<(Vector3i pos, DataBlock cell, string site)> EditSites()
     {
-        var edits = new List<(Vector3i pos, DataBlock cell)>();
+        var edits = new List<(Vector3i pos, DataBlock cell, string site)>();
         var lamp = new DataBlock(world.lamp);
-        void Swap(Vector3i pos, DataBlock cell)
+        void Swap(string site, Vector3i pos, DataBlock cell)
         {
-            edits.Add((pos, cell));
-            edits.Add((pos, world.map.GetBlock(pos)));
+            edits.Add((pos, cell, site));
+            edits.Add((pos, world.map.GetBlock(pos), site));
         }
         for (int k = 0; k < 20; k++)
         {
-            int x = 300 + 31 * k, z = 500 + 17 * k;
-            Swap(new Vector3i(x, MapUtils.GetMaxY(world.map, x, z), z), default);
+            // Clear of the rooms, whose roofs have edits of their own.
+            int x = 40 + 47 * k, z = 600 - 23 * k;
+            Swap("dig", new Vector3i(x, MapUtils.GetMaxY(world.map, x, z), z), default);
         }
-        for (int k = 0; k < 20; k++) Swap(new Vector3i(hall.min.x + 10 + 9 * k, hall.max.y, hall.min.z + 20 + 7 * k), default);
-        for (int k = 0; k < 20; k++) Swap(new Vector3i(darkCave.min.x + 10 + 9 * k, darkCave.max.y, darkCave.min.z + 16 + 8 * k), default);
+        for (int k = 0; k < 20; k++) Swap("hall_roof", new Vector3i(hall.min.x + 10 + 9 * k, hall.max.y, hall.min.z + 20 + 7 * k), default);
+        for (int k = 0; k < 20; k++) Swap("cave_roof", new Vector3i(darkCave.min.x + 10 + 9 * k, darkCave.max.y, darkCave.min.z + 16 + 8 * k), default);
         for (int i = 0; i < 5; i++)
             for (int j = 0; j < 5; j++)
-                Swap(new Vector3i(96 + 32 * i, 64, 96 + 32 * j), lamp);
+                Swap("corner_lamp", new Vector3i(96 + 32 * i, 64, 96 + 32 * j), lamp);
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 3; j++)
-                Swap(new Vector3i(672 + 32 * i, 128, 672 + 32 * j), lamp);
+                Swap("corner_lamp", new Vector3i(672 + 32 * i, 128, 672 + 32 * j), lamp);
         for (int k = 0; k < 15; k++)
         {
-            Swap(new Vector3i(darkCave.min.x + 16 + 11 * k, darkCave.min.y + 5 + 2 * k, darkCave.min.z + 6 + 9 * k), lamp);
-            Swap(new Vector3i(hall.min.x + 60 + 7 * k, hall.min.y + 18 + 13 * k, hall.min.z + 10 + 9 * k), lamp);
+            Swap("dark_lamp", new Vector3i(darkCave.min.x + 16 + 11 * k, darkCave.min.y + 5 + 2 * k, darkCave.min.z + 6 + 9 * k), lamp);
+            Swap("dark_lamp", new Vector3i(hall.min.x + 60 + 7 * k, hall.min.y + 18 + 13 * k, hall.min.z + 10 + 9 * k), lamp);
         }
         for (int k = 0; k < 15; k++)
-            Swap(new Vector3i(lampRoom.min.x + 2 * (3 * k % 20), lampRoom.min.y, lampRoom.min.z + 2 * (7 * k % 20)), default);
+            Swap("lamp_room", new Vector3i(lampRoom.min.x + 2 * (3 * k % 20), lampRoom.min.y, lampRoom.min.z + 2 * (7 * k % 20)), default);
         return edits;
     }
 

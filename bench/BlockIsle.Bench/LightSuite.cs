@@ -23,14 +23,17 @@ public sealed class LightSuite : IBenchSuite
     public void Run(BenchOutput output) => QuietDataFolder.Run(() =>
     {
         MeasureHardEdits(output);
-        output.Figure("light.map512.s", MedianComputeLight(CaptureIsland(512), runs: 5), "s");
-        output.Figure("light.map1024.s", MedianComputeLight(CaptureIsland(1024), runs: 3), "s");
-        output.Figure("light.hard1024.s", MedianComputeLight(CaptureHardWorld(), runs: 3), "s");
+        int cores = LightComputerUtils.MapLightWorkers;
+        output.Figure("light.map512.s", MedianComputeLight(CaptureIsland(512), cores, runs: 5), "s");
+        output.Figure("light.map1024.s", MedianComputeLight(CaptureIsland(1024), cores, runs: 3), "s");
+        DataBlock[]?[] hard = CaptureHardWorld();
+        output.Figure("light.hard1024.s", MedianComputeLight(hard, cores, runs: 3), "s");
+        output.Figure("light.hard1024.one_thread.s", MedianComputeLight(hard, 1, runs: 3), "s");
         MeasureEdits(output);
     });
 
     /// <summary>Each run lights a fresh map object holding the same cells, as after generation or loading.</summary>
-    private static double MedianComputeLight(DataBlock[]?[] cells, int runs)
+    private static double MedianComputeLight(DataBlock[]?[] cells, int workers, int runs)
     {
         var seconds = new double[runs];
         for (int run = -1; run < runs; run++)
@@ -38,8 +41,10 @@ public sealed class LightSuite : IBenchSuite
             var world = LampWorld.Create();
             world.Restore(cells);
             GC.Collect();
+            Map map = world.map;
             long start = Stopwatch.GetTimestamp();
-            MapManager.instance!.ComputeLight();
+            SunComputer.ComputeMapLight(map, map.GetComponent<DirectSunLightmap>()!, map.SunLight!, workers);
+            GlowLightComputer.ComputeMapLight(map, map.GlowLight!, workers);
             double elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (run >= 0) seconds[run] = elapsed;
         }
@@ -48,7 +53,10 @@ public sealed class LightSuite : IBenchSuite
         return seconds[runs / 2];
     }
 
-    /// <summary>Every edit of the hard world's list on the lit and meshed world; the first one is the cold edit.</summary>
+    /// <summary>
+    /// The hard world's list of edits on the lit and meshed world, twice: the first edit of the
+    /// first pass is the cold one, the second pass gives the warm figures.
+    /// </summary>
     private static void MeasureHardEdits(BenchOutput output)
     {
         var world = LampWorld.Create();
@@ -56,12 +64,36 @@ public sealed class LightSuite : IBenchSuite
         hard.Fill();
         MapManager.instance!.ComputeLight();
         MapUtils.Build(world.map);
+        var edits = hard.EditSites();
+        // One pass to warm up, timed only for its first edit, the first of the process.
+        double cold = TimeEdit(world.map, edits[0].pos, edits[0].cell, out double coldPipeline);
+        foreach (var (pos, cell, _) in edits.Skip(1)) TimeEdit(world.map, pos, cell, out _);
         var timings = new Timings();
-        foreach (var (pos, cell) in hard.EditSites()) timings.Add(TimeEdit(world.map, pos, cell, out _));
+        var pipelines = new Timings();
+        timings.Add(cold);
+        pipelines.Add(coldPipeline);
+        var worstBySite = new SortedDictionary<string, (double total, double pipeline)>();
+        foreach (var (pos, cell, site) in edits)
+        {
+            double total = TimeEdit(world.map, pos, cell, out double pipeline);
+            timings.Add(total);
+            pipelines.Add(pipeline);
+            var worst = worstBySite.GetValueOrDefault(site);
+            worstBySite[site] = (Math.Max(worst.total, total), Math.Max(worst.pipeline, pipeline));
+        }
         output.Figure("edit.cold_ms", timings.Cold, "ms");
         output.Figure("edit.hard.median_ms", timings.Median, "ms");
         output.Figure("edit.hard.p99_ms", timings.P99, "ms");
         output.Figure("edit.hard.max_ms", timings.Max, "ms");
+        // Where the time goes: the edit alone (light and marks), without the rebuilds it caused.
+        output.Figure("edit.hard.pipeline_median_ms", pipelines.Median, "ms");
+        output.Figure("edit.hard.pipeline_p99_ms", pipelines.P99, "ms");
+        output.Figure("edit.hard.pipeline_max_ms", pipelines.Max, "ms");
+        foreach (var (site, worst) in worstBySite)
+        {
+            output.Figure($"edit.hard.{site}.max_ms", worst.total, "ms");
+            output.Figure($"edit.hard.{site}.pipeline_max_ms", worst.pipeline, "ms");
+        }
         SceneGraph.Reset();
     }
 

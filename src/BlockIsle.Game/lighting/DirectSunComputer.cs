@@ -16,18 +16,25 @@ public static class DirectSunComputer
     private const int CLEAR_OPACITY = 1;
     private const int TOP_Y = Map.Y_SIZE - 1;
 
-    public static void ComputeDirectSun(Map map, DirectSunLightmap lightmap)
+    public static void ComputeDirectSun(Map map, DirectSunLightmap lightmap) =>
+        ComputeDirectSun(map, lightmap, LightComputerUtils.MapLightWorkers);
+
+    /// <summary>Every column's ray of a fresh lightmap; the chunk columns are shared out among the workers.</summary>
+    public static void ComputeDirectSun(Map map, DirectSunLightmap lightmap, int workers)
     {
         RegistrySnapshot tables = map.RegistryTables;
-        for (int column = 0; column < DirectSunLightmap.GRID_ARRAY_SIZE; column++)
+        LightComputerUtils.ForRanges((from, to) =>
         {
-            SunRay[] rays = lightmap.chunks[column];
-            for (int cy = ChunkGrid.Y_MAX; cy >= 0; cy--)
+            for (int column = from; column < to; column++)
             {
-                Chunk? chunk = map.GetChunk(column << ChunkGrid.Y_BITS | cy);
-                if (chunk != null) ComputeDirectSun(rays, chunk, tables);
+                SunRay[] rays = lightmap.chunks[column];
+                for (int cy = ChunkGrid.Y_MAX; cy >= 0; cy--)
+                {
+                    Chunk? chunk = map.GetChunk(column << ChunkGrid.Y_BITS | cy);
+                    if (chunk != null) ComputeDirectSun(rays, chunk, tables);
+                }
             }
-        }
+        }, DirectSunLightmap.GRID_ARRAY_SIZE, workers);
     }
 
     /// <summary>Continues the still-falling rays of one chunk column through one chunk.</summary>

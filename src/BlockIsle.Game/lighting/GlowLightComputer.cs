@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.InteropServices;
+
 namespace BlockIsle.Game;
 
 /// <summary>
@@ -10,19 +13,26 @@ public static class GlowLightComputer
     /// <summary>A glow of 1 lights only its own cell, so it is not treated as a source.</summary>
     private const int MIN_SOURCE_GLOW = 2;
 
-    /// <summary>All glow light of a freshly filled map with an empty lightmap.</summary>
-    public static void ComputeMapLight(Map map, GlowLightmap glowLightmap)
+    /// <summary>All glow light of a freshly filled map with an empty lightmap, on every core.</summary>
+    public static void ComputeMapLight(Map map, GlowLightmap glowLightmap) =>
+        ComputeMapLight(map, glowLightmap, LightComputerUtils.MapLightWorkers);
+
+    /// <summary>The same on the given number of workers; one works on the calling thread alone.</summary>
+    public static void ComputeMapLight(Map map, GlowLightmap glowLightmap, int workers)
     {
-        RegistrySnapshot tables = map.RegistryTables;
-        byte[] emitted = BuildEmittedGlowTable(tables);
-        LightQueue lightList = glowLightmap.lightList;
-        lightList.Clear();
-        for (int chunkIndex = 0; chunkIndex < ChunkGrid.ARRAY_SIZE; chunkIndex++)
+        byte[] emitted = BuildEmittedGlowTable(map.RegistryTables);
+        var emitters = SearchValues.Create(Enumerable.Range(1, 255).Where(id => emitted[id] != 0).Select(id => (byte)id).ToArray());
+        LightChunk?[] stores = glowLightmap.voxelLightmap.chunks;
+        var flood = new MapLightFlood<GlowFloodRule>(new GlowFloodRule(map, glowLightmap), workers);
+        flood.Run((stripe, column) =>
         {
-            Chunk? chunk = map.GetChunk(chunkIndex);
-            if (chunk != null) SeedChunk(glowLightmap, chunk, emitted);
-        }
-        LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap, tables), lightList);
+            for (int cy = 0; cy < ChunkGrid.Y_SIZE; cy++)
+            {
+                Chunk? chunk = map.GetChunk(ChunkIndex.ToXYZ(column, cy));
+                if (chunk != null) SeedChunk(stripe, stores, chunk, emitted, emitters);
+            }
+        });
+        flood.MarkChangedChunks(map);
     }
 
     /// <summary>Repairs glow light after the cell at pos was written.</summary>
@@ -80,18 +90,23 @@ public static class GlowLightComputer
         LightComputerUtils.AddLightPoint(glowLightmap.lightList, pos, CubeSide.Bottom, glow);
     }
 
-    private static void SeedChunk(GlowLightmap glowLightmap, Chunk chunk, byte[] emitted)
+    /// <summary>
+    /// Stores every emitter's own light and queues it to spread every way. The cells are searched
+    /// as bytes for the emitters' ids, many at a time; a match on a cell's state byte is passed over.
+    /// </summary>
+    private static void SeedChunk(FloodStripe<GlowFloodRule> stripe, LightChunk?[] stores, Chunk chunk, byte[] emitted, SearchValues<byte> emitters)
     {
-        DataBlock[] cells = chunk.blocks;
-        for (int blockIndex = 0; blockIndex < Chunk.ARRAY_SIZE; blockIndex++)
+        ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(chunk.blocks.AsSpan());
+        for (int at = bytes.IndexOfAny(emitters); at >= 0;)
         {
-            int glow = emitted[cells[blockIndex].blockID];
-            if (glow == 0) continue;
-            var index = new ChunkBlockIndex(chunk.index, blockIndex);
-            glowLightmap.SetLight(index, glow);
-            // Between them the two seeds cover all six directions.
-            LightComputerUtils.AddLightPoint(glowLightmap.lightList, index, CubeSide.Bottom, glow);
-            LightComputerUtils.AddLightPoint(glowLightmap.lightList, index, CubeSide.Top, glow);
+            if ((at & 1) == 0)
+            {
+                int blockIndex = at >> 1, glow = emitted[bytes[at]];
+                (stores[chunk.index] ??= new LightChunk()).lights[blockIndex] = (byte)glow;
+                stripe.Seed(chunk.index, blockIndex, FloodStep.ALL_SIDES, glow);
+            }
+            int next = bytes[(at + 1)..].IndexOfAny(emitters);
+            at = next < 0 ? -1 : at + 1 + next;
         }
     }
 

@@ -14,6 +14,25 @@ public static class LightComputerUtils
     /// <summary>Cells whose surviving light is below this cannot light a neighbour.</summary>
     internal const int MIN_SOURCE_LIGHT = 2;
 
+    /// <summary>Workers a whole-map pass takes: one per core, at most one per chunk column along x.</summary>
+    public static int MapLightWorkers => Math.Min(Environment.ProcessorCount, ChunkGrid.X_SIZE);
+
+    /// <summary>
+    /// Calls loop over ranges that together cover 0 .. count, one per worker, and waits for all;
+    /// one worker runs it on the calling thread.
+    /// </summary>
+    public static void ForRanges(Action<int, int> loop, int count, int workers)
+    {
+        if (workers <= 1)
+        {
+            loop(0, count);
+            return;
+        }
+        // A failed range would leave part of the map dark with nothing to tell why.
+        if (!Tasks.ParallelFor(loop, count, Math.Min(workers, count)))
+            throw new InvalidOperationException("Light: a worker of a whole-map pass failed");
+    }
+
     public static void SpreadLight<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightmap
     {
         while (lightList.Count > 0)

@@ -2,25 +2,24 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Sun light: direct light comes from the column rays; indirect light is flooded from the
-/// directly lit cells that border shadow, for a whole map or around one edited cell.
+/// directly lit cells that border shadow, for a whole map (chunk by chunk, over the cores) or
+/// around one edited cell.
 /// Works in the queues of the sun lightmap it is given and reads the numbering of that lightmap's
 /// map, once per computation, so two maps can be lit at once.
 /// </summary>
 public static class SunComputer
 {
-    private const int MAX_X = Map.X_SIZE - 1;
-    private const int MAX_Z = Map.Z_SIZE - 1;
+    /// <summary>All sun light of a freshly filled map with empty lightmaps, on every core.</summary>
+    public static void ComputeMapLight(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap) =>
+        ComputeMapLight(map, directSunLightmap, sunLightmap, LightComputerUtils.MapLightWorkers);
 
-    /// <summary>All sun light of a freshly filled map with empty lightmaps.</summary>
-    public static void ComputeMapLight(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap)
+    /// <summary>The same on the given number of workers; one works on the calling thread alone.</summary>
+    public static void ComputeMapLight(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, int workers)
     {
-        DirectSunComputer.ComputeDirectSun(map, directSunLightmap);
-        LightQueue lightList = sunLightmap.lightList;
-        lightList.Clear();
-        for (int cz = 0; cz < ChunkGrid.Z_SIZE; cz++)
-            for (int cx = 0; cx < ChunkGrid.X_SIZE; cx++)
-                GatherDirectLight(directSunLightmap, lightList, cx, cz);
-        LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap, map.RegistryTables), lightList);
+        DirectSunComputer.ComputeDirectSun(map, directSunLightmap, workers);
+        var flood = new MapLightFlood<SunFloodRule>(new SunFloodRule(map, directSunLightmap, sunLightmap), workers);
+        flood.Run((stripe, column) => SeedShadowEdges(directSunLightmap, stripe, column));
+        flood.MarkChangedChunks(map);
     }
 
     /// <summary>Repairs sun light after the cell at pos was written.</summary>
@@ -66,39 +65,27 @@ public static class SunComputer
     }
 
     /// <summary>
-    /// Seeds the open-sky cells of chunk column (cx, cz) that have a shadowed cell beside them
-    /// at the same height. Each pair of neighbouring columns is compared once.
+    /// Seeds the open-sky cells of one chunk column (index cx + 32·cz) that have a shadowed cell
+    /// beside them at the same height: a column's cells from its own ray up to the highest ray
+    /// of its four neighbours. They spread every way but up.
     /// </summary>
-    public static void GatherDirectLight(DirectSunLightmap directSunLightmap, LightQueue lightList, int cx, int cz)
+    private static void SeedShadowEdges(DirectSunLightmap directSunLightmap, FloodStripe<SunFloodRule> stripe, int column)
     {
-        int x0 = cx * Chunk.X_SIZE, z0 = cz * Chunk.Z_SIZE;
+        int x0 = (column & ChunkGrid.X_MASK) * Chunk.X_SIZE, z0 = (column >> ChunkGrid.X_BITS) * Chunk.Z_SIZE;
         for (int z = z0; z < z0 + Chunk.Z_SIZE; z++)
-        {
             for (int x = x0; x < x0 + Chunk.X_SIZE; x++)
             {
-                int r = directSunLightmap.GetRay(x, z).ray;
-                if (x < MAX_X)
-                {
-                    int rx = directSunLightmap.GetRay(x + 1, z).ray;
-                    if (r < rx) FillRay(lightList, x, r, z, rx);
-                    else if (rx < r) FillRay(lightList, x + 1, rx, z, r);
-                }
-                if (z < MAX_Z)
-                {
-                    int rz = directSunLightmap.GetRay(x, z + 1).ray;
-                    if (r < rz) FillRay(lightList, x, r, z, rz);
-                    else if (rz < r) FillRay(lightList, x, rz, z + 1, r);
-                }
+                int ray = directSunLightmap.GetRay(x, z).ray;
+                int top = HighestNeighbourRay(directSunLightmap, x, z);
+                for (int y = ray; y < top; y++)
+                    stripe.Seed(WorldPosition.ToChunkIndex(x, y, z), WorldPosition.ToBlockIndex(x, y, z), (int)CubeSide.Bottom, SunLightmap.MAX_LIGHT);
             }
-        }
     }
 
-    /// <summary>Queues full light at the cells y..upperRay-1 of a column, spreading every way but up.</summary>
-    public static void FillRay(LightQueue list, int x, int y, int z, int upperRay)
-    {
-        for (int wy = y; wy < upperRay; wy++)
-            LightComputerUtils.AddLightPoint(list, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
-    }
+    /// <summary>The highest ray of the four columns beside (x, z); a column off the map is open sky.</summary>
+    public static int HighestNeighbourRay(DirectSunLightmap directSunLightmap, int x, int z) =>
+        Math.Max(Math.Max(directSunLightmap.GetRay(x + 1, z).ray, directSunLightmap.GetRay(x - 1, z).ray),
+            Math.Max(directSunLightmap.GetRay(x, z + 1).ray, directSunLightmap.GetRay(x, z - 1).ray));
 
     /// <summary>
     /// Direct sun is computed from the ray, not stored, so no lightmap write tells of its change:

@@ -10,10 +10,11 @@ public class SunLightTests : LightWorld
     {
         Ground(9);
         DirectSunComputer.ComputeDirectSun(map, Direct);
-        var seeds = new LightQueue(16);
 
-        SunComputer.GatherDirectLight(Direct, seeds, 1, 1);
-        Assert.Equal(0, seeds.Count);
+        // A column is seeded from its own ray up to its neighbours' highest: nowhere here.
+        for (int x = 32; x < 64; x++)
+            for (int z = 32; z < 64; z++)
+                Assert.True(SunComputer.HighestNeighbourRay(Direct, x, z) <= Direct.GetRay(x, z).ray);
 
         NewMap();
         Ground(9);

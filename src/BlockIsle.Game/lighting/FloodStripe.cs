@@ -1,0 +1,133 @@
+using System.Runtime.CompilerServices;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// One worker's share of a whole-map flood: the chunks of a band of chunk columns along x. It
+/// drains its chunks' queues one chunk at a time, so the fill stays in one chunk's cells while it
+/// can; light crossing into another band waits in its outbox until the bands swap them.
+/// Only this stripe writes its chunks' light, queues and marks.
+/// </summary>
+public sealed class FloodStripe<TRule> where TRule : struct, IMapLightRule
+{
+    private readonly MapLightFlood<TRule> flood;
+    private readonly TRule rule;
+    private readonly int number;
+    private readonly int spentLight;
+    private readonly int[] activeChunks = new int[ChunkGrid.ARRAY_SIZE];
+    private int activeCount;
+    /// <summary>Steps into other stripes' chunks: chunk index in the high half, the step before it entered the cell in the low.</summary>
+    private List<long> sending = new();
+    private List<long> sent = new();
+
+    public FloodStripe(MapLightFlood<TRule> flood, TRule rule, int number, int firstChunkX, int endChunkX)
+    {
+        this.flood = flood;
+        this.rule = rule;
+        this.number = number;
+        spentLight = rule.SpentLight;
+        FirstChunkX = firstChunkX;
+        EndChunkX = endChunkX;
+    }
+
+    public int FirstChunkX { get; }
+
+    /// <summary>One past the stripe's last chunk column along x.</summary>
+    public int EndChunkX { get; }
+
+    public bool HasSent => sent.Count > 0;
+
+    /// <summary>Queues a source whose light is already stored (or needs none) in one of this stripe's chunks.</summary>
+    public void Seed(int chunkIndex, int blockIndex, int side, int light)
+    {
+        Enqueue(chunkIndex, FloodStep.Pack(blockIndex, side, light));
+        flood.changed[chunkIndex] = true;
+    }
+
+    /// <summary>Spreads every queued step until this stripe's chunks have none left.</summary>
+    public void Flood()
+    {
+        ChunkLightQueue?[] queues = flood.queues;
+        while (activeCount > 0)
+        {
+            int chunkIndex = activeChunks[--activeCount];
+            flood.isActive[chunkIndex] = false;
+            ChunkLightQueue queue = queues[chunkIndex]!;
+            while (!queue.IsEmpty) Spread(chunkIndex, queue, queue.Dequeue());
+        }
+    }
+
+    /// <summary>Takes the steps the other stripes sent into this one in the last round.</summary>
+    public void Receive(FloodStripe<TRule>[] stripes)
+    {
+        foreach (FloodStripe<TRule> other in stripes)
+        {
+            if (other == this) continue;
+            foreach (long sentStep in other.sent)
+            {
+                int chunkIndex = (int)(sentStep >> 32), step = (int)sentStep;
+                if (flood.Owner(chunkIndex) == number) Enter(chunkIndex, FloodStep.BlockIndex(step), FloodStep.Side(step), FloodStep.Light(step));
+            }
+        }
+    }
+
+    /// <summary>Between rounds: what was sent this round becomes readable by the others.</summary>
+    public void SwapOutboxes()
+    {
+        (sent, sending) = (sending, sent);
+        sending.Clear();
+    }
+
+    private void Spread(int chunkIndex, ChunkLightQueue queue, int step)
+    {
+        int blockIndex = FloodStep.BlockIndex(step), light = FloodStep.Light(step);
+        // Never straight back where the light came from.
+        int back = FloodStep.Side(step) ^ 1;
+        for (int side = 0; side < 6; side++)
+        {
+            if (side == back) continue;
+            ChunkBlockIndex next = Neighbour(chunkIndex, blockIndex, side);
+            if (next.chunk == chunkIndex) EnterOwnChunk(queue, chunkIndex, next.block, side, light);
+            else if (next.chunk >= 0) EnterOtherChunk(next.chunk, next.block, side, light);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void EnterOwnChunk(ChunkLightQueue queue, int chunkIndex, int blockIndex, int side, int light)
+    {
+        // A cell too dim to light a neighbour is stored but not spread from.
+        if (rule.Raise(chunkIndex, blockIndex, ref light) && light > spentLight) queue.Enqueue(FloodStep.Pack(blockIndex, side, light));
+    }
+
+    private void EnterOtherChunk(int chunkIndex, int blockIndex, int side, int light)
+    {
+        if (flood.Owner(chunkIndex) == number) Enter(chunkIndex, blockIndex, side, light);
+        else sending.Add(((long)chunkIndex << 32) | (uint)FloodStep.Pack(blockIndex, side, light));
+    }
+
+    private void Enter(int chunkIndex, int blockIndex, int side, int light)
+    {
+        if (!rule.Raise(chunkIndex, blockIndex, ref light)) return;
+        flood.changed[chunkIndex] = true;
+        if (light > spentLight) Enqueue(chunkIndex, FloodStep.Pack(blockIndex, side, light));
+    }
+
+    private void Enqueue(int chunkIndex, int step)
+    {
+        (flood.queues[chunkIndex] ??= new ChunkLightQueue()).Enqueue(step);
+        if (flood.isActive[chunkIndex]) return;
+        flood.isActive[chunkIndex] = true;
+        activeChunks[activeCount++] = chunkIndex;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ChunkBlockIndex Neighbour(int chunkIndex, int blockIndex, int side) => (CubeSide)side switch
+    {
+        CubeSide.Front => ChunkBlockIndex.AddZ(chunkIndex, blockIndex),
+        CubeSide.Back => ChunkBlockIndex.SubZ(chunkIndex, blockIndex),
+        CubeSide.Right => ChunkBlockIndex.AddX(chunkIndex, blockIndex),
+        CubeSide.Left => ChunkBlockIndex.SubX(chunkIndex, blockIndex),
+        CubeSide.Top => ChunkBlockIndex.AddY(chunkIndex, blockIndex),
+        _ => ChunkBlockIndex.SubY(chunkIndex, blockIndex),
+    };
+}

@@ -1,0 +1,21 @@
+using System.Runtime.CompilerServices;
+
+namespace BlockIsle.Game;
+
+/// <summary>Glow light enters any cell its opacity leaves something of.</summary>
+public readonly struct GlowFloodRule : IMapLightRule
+{
+    private readonly CellOpacity cells;
+    private readonly LightChunk?[] stores;
+
+    public GlowFloodRule(Map map, GlowLightmap glowLightmap)
+    {
+        cells = new CellOpacity(map);
+        stores = glowLightmap.voxelLightmap.chunks;
+    }
+
+    public int SpentLight => cells.LeastOpacity;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Raise(int chunkIndex, int blockIndex, ref int light) => cells.RaiseStored(stores, chunkIndex, blockIndex, ref light);
+}
