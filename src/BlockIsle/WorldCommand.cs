@@ -86,9 +86,12 @@ public static class WorldCommand
         var counts = new long[tables.blocks.Length];
         foreach (var chunk in chunks)
             foreach (var cell in chunk!.blocks) counts[cell.blockID]++;
-        Console.WriteLine("Blocks:");
+        // A set listed twice puts one block at two identifiers: its cells count under one name.
+        var byName = new Dictionary<string, long>();
         for (int id = 1; id < counts.Length; id++)
-            if (counts[id] > 0) Console.WriteLine($"  {tables.blocks[id]!.name} {counts[id]}");
+            if (counts[id] > 0) byName[tables.blocks[id]!.name] = byName.GetValueOrDefault(tables.blocks[id]!.name) + counts[id];
+        Console.WriteLine("Blocks:");
+        foreach (var (name, count) in byName) Console.WriteLine($"  {name} {count}");
         Console.WriteLine("Checksum: " + MapChecksum.Compute(map).ToString("x16"));
     }
 

@@ -300,20 +300,36 @@ public class SaveArchiveTests : WorldTestBase
     }
 
     [Fact]
-    public void ASuccessfulLoadReplacesTheWorldInPlay()
+    public void AReadOnAWorkerChangesNothingAndItsInstallReplacesTheWorldInPlay()
     {
         string archive = SaveUtils.GetNewSavePath();
         Assert.True(MapSaver.Export(archive, fixture.Sets, fixture.CreateMap()).Wait());
         var inPlay = Map.Create();
         inPlay.GetComponent<MapManager>()!.SetBlockSet(new[] { fixture.beta, fixture.alpha });
+        var tables = MapManager.Snapshot;
 
-        var loaded = MapLoader.Install(MapLoader.Read(archive, fixture.Catalog()));
+        var world = Task.Run(() => MapLoader.Read(archive, fixture.Catalog())).GetAwaiter().GetResult();
+        Assert.Same(inPlay, Map.instance);
+        Assert.Same(tables, MapManager.Snapshot);
+        Assert.Equal((1, 2, 3), (fixture.water.blockID, fixture.dirt.blockID, fixture.gras.blockID));
+
+        var loaded = MapLoader.Install(world);
         RunFrames(1);
 
         Assert.False(inPlay.IsAlive);
         Assert.Same(loaded, Map.instance);
         Assert.Equal((1, 2, 3), (fixture.dirt.blockID, fixture.gras.blockID, fixture.water.blockID));
         Assert.Equal("Water", loaded.GetBlock(0, 1, 0).ToString());
+    }
+
+    [Fact]
+    public void ASetTheGameNoLongerHasIsLoggedAndRefused()
+    {
+        string archive = SaveUtils.GetNewSavePath();
+        Assert.True(MapSaver.Export(archive, fixture.Sets, fixture.CreateMap()).Wait());
+        var error = Assert.Throws<SaveException>(() => MapLoader.Read(archive, SaveFixture.CatalogOf(fixture.alpha)));
+        Assert.Contains("\"Beta\"", error.Message);
+        Assert.Contains("Error: BlockSet Beta is not found.", Log.Lines);
     }
 
     [Fact]
