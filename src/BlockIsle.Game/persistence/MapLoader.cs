@@ -51,7 +51,10 @@ public static class MapLoader
     private static T ReadFile<T>(string folder, string name, Func<SaveFileReader, T> read)
     {
         string path = Path.Combine(folder, name);
-        if (!File.Exists(path)) throw new SaveException($"the save holds no {name}");
+        var file = new FileInfo(path);
+        // An archive can carry a link in place of the file; what it points at is not the save's.
+        if (file.LinkTarget != null) throw new SaveException($"the save holds a link named {name} instead of the file");
+        if (!file.Exists) throw new SaveException($"the save holds no {name}");
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, FILE_BUFFER_SIZE);

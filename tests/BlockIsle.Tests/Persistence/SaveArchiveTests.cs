@@ -198,6 +198,31 @@ public class SaveArchiveTests : WorldTestBase
     }
 
     [Fact]
+    public void TheRealArchiverKilledWhileWritingKeepsTheMapFolder()
+    {
+        // Cells that pack slowly, so that the archiver is still at work when it is killed.
+        var map = fixture.CreateMap();
+        var random = new Random(12);
+        for (int index = 0; index < 300; index++)
+        {
+            var cells = map.GetChunkInstance(index * 27).blocks;
+            for (int i = 0; i < cells.Length; i++) cells[i] = new DataBlock(random.Next(1, 4), (byte)random.Next(256));
+        }
+        string killed = Path.Combine(DataPath, "killed");
+        SaveUtils._7zPath = Script("archiver killed while writing",
+            $"{Archiver()} \"$@\" >/dev/null 2>&1 &\nwhile [ ! -s \"$5\" ]; do sleep 0.01; done\nkill -9 $! && touch '{killed}'\nwait $!");
+
+        var job = MapSaver.Export(SaveUtils.GetNewSavePath(), fixture.Sets, map);
+        Assert.False(job.Wait());
+
+        Assert.True(File.Exists(killed), "the archiver ended before it could be killed");
+        Assert.Empty(SaveUtils.GetSaves());
+        Assert.Equal(new[] { ".1" }, Directory.EnumerateFileSystemEntries(Saves).Select(Path.GetFileName));
+        var kept = SaveFixture.Reader(File.ReadAllBytes(Path.Combine(Saves, ".1", "Map.bytes")), "Map.bytes");
+        Assert.Equal(301, MapImporter.ReadMap(kept, new[] { 0, 1, 2, 3 }).Length);
+    }
+
+    [Fact]
     public void AfterAKilledArchiverTheNextSaveWorksAndEarlierSavesLoad()
     {
         var map = fixture.CreateMap();
@@ -274,11 +299,21 @@ public class SaveArchiveTests : WorldTestBase
 
     // ---- failed loads leave the world in play alone
 
-    public static TheoryData<string> DamagedArchives => new() { "truncated", "bit-flipped", "wrong version", "no map file", "not an archive", "unknown set", "missing" };
+    public static TheoryData<string, string> DamagedArchives => new()
+    {
+        { "truncated", "cannot be unpacked" },
+        { "bit-flipped", "cannot be unpacked" },
+        { "wrong version", "Map.bytes is damaged: it has version 2" },
+        { "no map file", "the save holds no Map.bytes" },
+        { "not an archive", "cannot be unpacked" },
+        { "unknown set", "\"Alphx\"" },
+        { "missing", "there is no save at" },
+        { "a link for a file", "a link named Map.bytes" },
+    };
 
     [Theory]
     [MemberData(nameof(DamagedArchives))]
-    public void AFailedLoadLeavesTheWorldInPlayUntouched(string damage)
+    public void AFailedLoadLeavesTheWorldInPlayUntouched(string damage, string message)
     {
         // In play: the same blocks numbered the other way round, so a stray install would show.
         var inPlay = Map.Create();
@@ -288,7 +323,8 @@ public class SaveArchiveTests : WorldTestBase
         ulong checksum = MapChecksum.Compute(inPlay);
         string archive = MakeDamagedArchive(damage);
 
-        Assert.Throws<SaveException>(() => MapLoader.Read(archive, fixture.Catalog()));
+        var error = Assert.Throws<SaveException>(() => MapLoader.Read(archive, fixture.Catalog()));
+        Assert.Contains(message, error.Message);
         RunFrames(1);
 
         Assert.Same(inPlay, Map.instance);
@@ -363,8 +399,10 @@ public class SaveArchiveTests : WorldTestBase
         if (damage == "wrong version") mapBytes[0] = 2;
         if (damage == "unknown set") setBytes[13] = (byte)'x';
         File.WriteAllBytes(Path.Combine(folder, "BlockSet.bytes"), setBytes);
-        if (damage != "no map file") File.WriteAllBytes(Path.Combine(folder, "Map.bytes"), mapBytes);
-        RunArchiver($"a -t7z -m0=lzma2 -mx9 \"{archive}\" \"{folder}/*\"");
+        if (damage == "a link for a file") File.CreateSymbolicLink(Path.Combine(folder, "Map.bytes"), SaveFixture.FilePath("Map.bytes"));
+        else if (damage != "no map file") File.WriteAllBytes(Path.Combine(folder, "Map.bytes"), mapBytes);
+        // -snl stores a link as a link, as a hand-made archive may.
+        RunArchiver($"a -snl -t7z -m0=lzma2 -mx9 \"{archive}\" \"{folder}/*\"");
         var packed = File.ReadAllBytes(archive);
         if (damage == "truncated") File.WriteAllBytes(archive, packed[..(packed.Length / 2)]);
         if (damage == "bit-flipped")
