@@ -251,13 +251,15 @@ public class SaveArchiveTests : WorldTestBase
     public void TwoSavesInARowGetTwoNumbers()
     {
         var map = fixture.CreateMap();
-        SaveUtils._7zPath = Script("slow archiver", $"sleep 1\nexec {Archiver()} \"$@\"");
+        string release = Path.Combine(DataPath, "release");
+        SaveUtils._7zPath = Script("archiver waiting for a release", $"while [ ! -e '{release}' ]; do sleep 0.01; done\nexec {Archiver()} \"$@\"");
         var first = MapSaver.Export(SaveUtils.GetNewSavePath(), fixture.Sets, map);
         map.SetBlock(9, 9, 9, new DataBlock(fixture.gras));
         var second = MapSaver.Export(SaveUtils.GetNewSavePath(), fixture.Sets, map);
         Assert.False(first.IsDone);
         Assert.Equal(2, MapSaver.PendingSaves.Length);
 
+        File.Create(release).Dispose();
         MapSaver.WaitForPendingSaves();
         Assert.True(first.IsSaved, first.Error);
         Assert.True(second.IsSaved, second.Error);
