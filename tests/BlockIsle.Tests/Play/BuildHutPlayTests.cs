@@ -7,16 +7,19 @@ namespace BlockIsle.Tests.Play;
 /// <summary>
 /// Building in the window (see build-hut.txt): the cursor on the ground, a hole dug, the inventory
 /// open on its Building tab, a hut of planks under a red roof with a lamp inside and a door that
-/// opens. Each action is proved by two frames of one view, before and after.
+/// opens, then the sun turned down in the pause menu, so that the lamp lights the room in the
+/// dusk. Each action is proved by two frames of one view, before and after.
 /// </summary>
 public class BuildHutPlayTests
 {
-    private const int CURSOR = 281, DUG = 288, INVENTORY = 324, UNLIT = 1292, LIT = 1299, CLOSED = 1358, OPEN = 1365, HUT = 1405;
+    private const int CURSOR = 281, DUG = 288, INVENTORY = 324, UNLIT = 1292, LIT = 1299, CLOSED = 1358, OPEN = 1365, HUT = 1405, DUSK = 1448;
     private static readonly Region centre = new(540, 260, 200, 200);
     private static readonly Region window = new(100, 480, 1080, 180);
     /// <summary>Inside the hut through its doorway: the back wall and the lamp's side walls.</summary>
     private static readonly Region doorway = new(590, 210, 110, 170);
     private static readonly Region roof = new(380, 20, 520, 150);
+    /// <summary>Meadow to the left of the hut, out of the lamp's reach.</summary>
+    private static readonly Region meadow = new(20, 200, 320, 150);
 
     private readonly ITestOutputHelper output;
 
@@ -30,8 +33,8 @@ public class BuildHutPlayTests
     public void DigThenBuildAHutWithADoorAndALampInside()
     {
         using var session = new PlaySession();
-        int[] shots = { CURSOR, DUG, INVENTORY, UNLIT, LIT, CLOSED, OPEN, HUT };
-        session.RunWithExtraArguments("Game", HUT + 1, new[] { "--seed", "7", "--input-script", PlaySession.ScriptPath("build-hut.txt") }
+        int[] shots = { CURSOR, DUG, INVENTORY, UNLIT, LIT, CLOSED, OPEN, HUT, DUSK };
+        session.RunWithExtraArguments("Game", DUSK + 1, new[] { "--seed", "7", "--input-script", PlaySession.ScriptPath("build-hut.txt") }
             .Concat(shots.SelectMany(f => new[] { "--screenshot", $"{f}:{session.ShotPath(f)}" })).ToArray());
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
@@ -57,5 +60,13 @@ public class BuildHutPlayTests
         output.WriteLine($"doorway: luminance {unlit:0.0} before the lamp, {lit:0.0} after, difference {lamp:0.0}; door {door:0.0}");
         Assert.True(lamp > 15, $"placing the lamp changed the doorway by only {lamp:0.00}");
         Assert.True(door > 15, $"opening the door changed the doorway by only {door:0.00}");
+
+        // With the sun down the meadow goes dark, while the lamp keeps the room lit.
+        double meadowDay = MeanLuminance(Shot(HUT), meadow), meadowDusk = MeanLuminance(Shot(DUSK), meadow);
+        double roomDay = MeanLuminance(Shot(HUT), doorway), roomDusk = MeanLuminance(Shot(DUSK), doorway);
+        output.WriteLine($"meadow {meadowDay:0.0} by day, {meadowDusk:0.0} at dusk; room {roomDay:0.0} by day, {roomDusk:0.0} at dusk");
+        Assert.True(meadowDusk < meadowDay / 2, $"the meadow went only from {meadowDay:0.0} to {meadowDusk:0.0}");
+        Assert.True(roomDusk > meadowDusk && roomDusk > roomDay * 0.7,
+            $"the lamp did not keep the room lit: {roomDay:0.0} by day, {roomDusk:0.0} at dusk, meadow {meadowDusk:0.0}");
     }
 }
