@@ -54,7 +54,8 @@ public static class LightComputerUtils
     {
         if (!pnt.index.Check()) return;
         byte light = pnt.light;
-        if (lightmap.SetMaxLight(pnt.index, ref light))
+        // Every cell takes at least 1 on entry, so a cell left with 1 lights no neighbour.
+        if (lightmap.SetMaxLight(pnt.index, ref light) && light > 1)
             lightList.Enqueue(new LightPoint(pnt.index, pnt.dir, light));
     }
 
