@@ -20,8 +20,6 @@ public static class MapExporter
         foreach (var chunk in saved) WriteChunk(writer, chunk, bytes);
     }
 
-    public static void WriteChunk(BinaryWriter writer, Chunk chunk) => WriteChunk(writer, chunk, new byte[Chunk.ARRAY_SIZE]);
-
     /// <summary>Every cell has block identifier 0.</summary>
     public static bool IsChunkEmpty(Chunk chunk)
     {

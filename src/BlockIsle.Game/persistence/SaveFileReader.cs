@@ -22,9 +22,6 @@ public sealed class SaveFileReader
         this.fileName = fileName;
     }
 
-    /// <summary>Bytes read so far.</summary>
-    public long Position => position;
-
     public int ReadInt32()
     {
         Span<byte> bytes = stackalloc byte[4];
