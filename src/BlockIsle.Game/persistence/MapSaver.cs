@@ -78,6 +78,8 @@ public static class MapSaver
         }
         try
         {
+            // On disk before it takes the name, so a crash right after cannot leave an empty save with its folder gone.
+            using (var packed = new FileStream(temporary, FileMode.Open, FileAccess.ReadWrite)) packed.Flush(flushToDisk: true);
             File.Move(temporary, archive, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
