@@ -97,12 +97,24 @@ public static class Program
             GameSettings.Load();
             AdvertHooks.Initialize();
             new DesktopHost(options).Run(GameInfo.TITLE, script, () => Scenes.LoadNow(scene));
+            WaitForSaves();
             return 0;
         }
         catch (Exception e)
         {
             Log.Exception(e);
             return 1;
+        }
+    }
+
+    /// <summary>A save still being packed when the window closes is finished before the program ends.</summary>
+    private static void WaitForSaves()
+    {
+        foreach (var job in MapSaver.PendingSaves)
+        {
+            string name = Path.GetFileName(job.archivePath);
+            Log.Info($"Save: waiting for {name} to be packed before quitting");
+            Log.Info(job.Wait() ? $"Save: {name} is saved" : $"Save: {name} failed: {job.Error}");
         }
     }
 
