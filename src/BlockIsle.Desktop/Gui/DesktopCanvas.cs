@@ -15,11 +15,13 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
     private readonly Dictionary<int, Font> fonts = new();
     private readonly int[] codepoints;
 
+    private static readonly int[] punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026 };
+
     public DesktopCanvas(string? fontPath)
     {
         this.fontPath = fontPath != null && File.Exists(fontPath) ? fontPath : null;
-        // Printable Latin and its first supplement.
-        codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).ToArray();
+        // Printable Latin and its first supplement, and the dashes, quotes and ellipsis the screens write.
+        codepoints = Enumerable.Range(32, 95).Concat(Enumerable.Range(160, 96)).Concat(punctuation).ToArray();
     }
 
     public bool HasFont => fontPath != null;

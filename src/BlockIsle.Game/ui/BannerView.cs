@@ -14,14 +14,16 @@ public sealed class BannerView : Component
     public const string CLOSE_LABEL = "Close";
     public const float WIDTH = 300;
     public const float MARGIN = 12;
+    /// <summary>Below the top edge, where the overlay keeps its own buttons.</summary>
+    public const float TOP = 52;
 
     /// <summary>The banner's object (this one, as the scene builds it).</summary>
     public SceneObject? banner;
     /// <summary>The store identifier of the promoted application.</summary>
     public string AppAdsBundle = "";
 
-    /// <summary>The panel's place: the top right corner of the screen.</summary>
-    public static RectF PanelRect() => new(Screen.Width - WIDTH - MARGIN, MARGIN, WIDTH, 96);
+    /// <summary>The panel's place: the top right of the screen, under the overlay's row.</summary>
+    public static RectF PanelRect() => new(Screen.Width - WIDTH - MARGIN, TOP, WIDTH, 80);
 
     public void Close_Button() => banner?.SetActive(false);
 

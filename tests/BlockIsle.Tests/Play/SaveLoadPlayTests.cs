@@ -1,0 +1,56 @@
+using Xunit;
+using Xunit.Abstractions;
+using static BlockIsle.Tests.Play.ScreenshotCheck;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>
+/// A world kept (see save-load.txt): planks laid on the flat world, the game paused and saved, the
+/// main menu, the save loaded from the list, and the same planks seen again from the same place.
+/// </summary>
+public class SaveLoadPlayTests
+{
+    private const int START = 100, BUILT = 198, SAVED = 244, LIST = 276, LOADED = 518;
+    /// <summary>The ground in front of the feet, where the planks lie; below the banner and the overlay's buttons.</summary>
+    private static readonly Region ground = new(0, 440, 1280, 280);
+
+    private readonly ITestOutputHelper output;
+
+    public SaveLoadPlayTests(ITestOutputHelper output) => this.output = output;
+
+    private static bool IsPlank(byte r, byte g, byte b) => r > 120 && r > g + 25 && g > b + 20;
+
+    [Fact]
+    public void BuildPauseSaveGoToTheMenuLoadAndSeeTheSameBuilding()
+    {
+        using var session = new PlaySession();
+        int[] shots = { START, BUILT, SAVED, LIST, LOADED };
+        session.RunWithExtraArguments("Game", LOADED + 1, new[] { "--seed", "7", "--input-script", PlaySession.ScriptPath("save-load.txt") }
+            .Concat(shots.SelectMany(f => new[] { "--screenshot", $"{f}:{session.ShotPath(f)}" })).ToArray());
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        foreach (int frame in shots) Assert.True(ShowsAPicture(Summarise(session.ShotPath(frame))), $"frame {frame} shows no picture");
+        string Shot(int frame) => session.ShotPath(frame);
+
+        // The save was packed and listed, and the load went into the game.
+        Assert.Contains(session.LogLines, line => line.Contains("Load: 1.7z", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(session.DataFolderPath, "Saves", "1.7z")), "no archive 1.7z");
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("failed", StringComparison.Ordinal));
+
+        // Planks cover the ground after building and again after loading, not before.
+        double start = ShareWhere(Shot(START), ground, IsPlank);
+        double built = ShareWhere(Shot(BUILT), ground, IsPlank);
+        double loaded = ShareWhere(Shot(LOADED), ground, IsPlank);
+        output.WriteLine($"planks on the ground: {start:P0} at the start, {built:P0} built, {loaded:P0} loaded");
+        Assert.True(start < 0.02 && built > 0.15 && loaded > 0.15, $"planks on the ground: {start:P0} at the start, {built:P0} built, {loaded:P0} loaded");
+
+        // From the same place the loaded world looks as the saved one did, and unlike the one before building.
+        double same = MeanDifference(Shot(BUILT), ground, Shot(LOADED), ground);
+        double changed = MeanDifference(Shot(START), ground, Shot(BUILT), ground);
+        output.WriteLine($"ground differences: {same:0.00} saved against loaded, {changed:0.00} before against after building");
+        Assert.True(same < 3 && changed > 10, $"ground differences: {same:0.00} saved against loaded, {changed:0.00} before against after building");
+
+        // The pause menu said where the world went; the load screen listed it.
+        Assert.True(MeanDifference(Shot(SAVED), Shot(LIST)) > 10, "the pause menu and the load screen look alike");
+    }
+}
