@@ -24,12 +24,12 @@ public static class GlowLightComputer
         var emitters = SearchValues.Create(Enumerable.Range(1, 255).Where(id => emitted[id] != 0).Select(id => (byte)id).ToArray());
         LightChunk?[] stores = glowLightmap.voxelLightmap.chunks;
         var flood = new MapLightFlood<GlowFloodRule>(new GlowFloodRule(map, glowLightmap), workers);
-        flood.Run((stripe, column) =>
+        flood.Run((tile, column) =>
         {
             for (int cy = 0; cy < ChunkGrid.Y_SIZE; cy++)
             {
                 Chunk? chunk = map.GetChunk(ChunkIndex.ToXYZ(column, cy));
-                if (chunk != null) SeedChunk(stripe, stores, chunk, emitted, emitters);
+                if (chunk != null) SeedChunk(tile, stores, chunk, emitted, emitters);
             }
         });
         flood.MarkChangedChunks(map);
@@ -94,7 +94,7 @@ public static class GlowLightComputer
     /// Stores every emitter's own light and queues it to spread every way. The cells are searched
     /// as bytes for the emitters' ids, many at a time; a match on a cell's state byte is passed over.
     /// </summary>
-    private static void SeedChunk(FloodStripe<GlowFloodRule> stripe, LightChunk?[] stores, Chunk chunk, byte[] emitted, SearchValues<byte> emitters)
+    private static void SeedChunk(FloodTile<GlowFloodRule> tile, LightChunk?[] stores, Chunk chunk, byte[] emitted, SearchValues<byte> emitters)
     {
         ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(chunk.blocks.AsSpan());
         for (int at = bytes.IndexOfAny(emitters); at >= 0;)
@@ -103,7 +103,7 @@ public static class GlowLightComputer
             {
                 int blockIndex = at >> 1, glow = emitted[bytes[at]];
                 (stores[chunk.index] ??= new LightChunk()).lights[blockIndex] = (byte)glow;
-                stripe.Seed(chunk.index, blockIndex, FloodStep.ALL_SIDES, glow);
+                tile.Seed(chunk.index, blockIndex, FloodStep.ALL_SIDES, glow);
             }
             int next = bytes[(at + 1)..].IndexOfAny(emitters);
             at = next < 0 ? -1 : at + 1 + next;

@@ -2,7 +2,7 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// How light enters a cell during a whole-map flood: the same rule as the lightmap's own
-/// <c>SetMaxLight</c>, on arrays taken once, so that stripes of the map can be lit at once.
+/// <c>SetMaxLight</c>, on arrays taken once, so that tiles of the map can be lit at once.
 /// </summary>
 public interface IMapLightRule
 {

@@ -1,10 +1,13 @@
+using System.Numerics;
+
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The flood fill of a whole map's light, chunk by chunk and split over workers by bands of chunk
-/// columns. Each band floods its own chunks; light that crosses into another band is handed over
-/// between rounds, until no band sends any. A cell's final light is the brightest that can reach
-/// it whatever order the steps are taken in, so the result is the same as one global front's.
+/// The flood fill of a whole map's light, chunk by chunk and split over workers by square tiles
+/// of chunk columns, handed out to the workers as each finishes one. Each tile floods its own
+/// chunks; light that crosses into a tile beside it is handed over between rounds, until no tile
+/// sends any. A cell's final light is the brightest that can reach it whatever order the steps
+/// are taken in, so the result is the same as one global front's.
 /// </summary>
 public sealed class MapLightFlood<TRule> where TRule : struct, IMapLightRule
 {
@@ -13,40 +16,44 @@ public sealed class MapLightFlood<TRule> where TRule : struct, IMapLightRule
     /// <summary>Chunks whose stored light may have changed.</summary>
     internal readonly bool[] changed = new bool[ChunkGrid.ARRAY_SIZE];
 
-    private readonly int[] stripeOfChunkX = new int[ChunkGrid.X_SIZE];
-    private readonly FloodStripe<TRule>[] stripes;
+    private readonly int workers;
+    private readonly int tilesPerRow;
+    private readonly int tileSide;
+    private readonly FloodTile<TRule>[] tiles;
 
-    /// <summary>At most one worker per chunk column along x.</summary>
+    /// <summary>
+    /// One tile for one worker; otherwise about as many tiles along each side as workers (a
+    /// power of two), so that no worker is left with much more than its share.
+    /// </summary>
     public MapLightFlood(TRule rule, int workers)
     {
-        int count = Math.Clamp(workers, 1, ChunkGrid.X_SIZE);
-        stripes = new FloodStripe<TRule>[count];
-        for (int k = 0; k < count; k++)
-        {
-            int first = k * ChunkGrid.X_SIZE / count, end = (k + 1) * ChunkGrid.X_SIZE / count;
-            stripes[k] = new FloodStripe<TRule>(this, rule, k, first, end);
-            for (int cx = first; cx < end; cx++) stripeOfChunkX[cx] = k;
-        }
+        this.workers = Math.Max(workers, 1);
+        tilesPerRow = workers <= 1 ? 1 : (int)Math.Min(BitOperations.RoundUpToPowerOf2((uint)workers), ChunkGrid.X_SIZE);
+        tileSide = ChunkGrid.X_SIZE / tilesPerRow;
+        tiles = new FloodTile<TRule>[tilesPerRow * tilesPerRow];
+        for (int tz = 0; tz < tilesPerRow; tz++)
+            for (int tx = 0; tx < tilesPerRow; tx++)
+                tiles[tx + tilesPerRow * tz] = new FloodTile<TRule>(this, rule, tx + tilesPerRow * tz, tx * tileSide, tz * tileSide, tileSide);
     }
 
     /// <summary>
-    /// Calls seedColumn for every chunk column (index cx + 32·cz) in the stripe that owns it, then
+    /// Calls seedColumn for every chunk column (index cx + 32·cz) in the tile that owns it, then
     /// floods until all light has settled.
     /// </summary>
-    public void Run(Action<FloodStripe<TRule>, int> seedColumn)
+    public void Run(Action<FloodTile<TRule>, int> seedColumn)
     {
-        RunStripes(stripe =>
+        RunTiles(tile =>
         {
-            for (int cz = 0; cz < ChunkGrid.Z_SIZE; cz++)
-                for (int cx = stripe.FirstChunkX; cx < stripe.EndChunkX; cx++)
-                    seedColumn(stripe, cx + ChunkGrid.X_SIZE * cz);
-            stripe.Flood();
+            for (int cz = tile.FirstChunkZ; cz < tile.FirstChunkZ + tile.Side; cz++)
+                for (int cx = tile.FirstChunkX; cx < tile.FirstChunkX + tile.Side; cx++)
+                    seedColumn(tile, cx + ChunkGrid.X_SIZE * cz);
+            tile.Flood();
         });
         while (SwapOutboxes())
-            RunStripes(stripe =>
+            RunTiles(tile =>
             {
-                stripe.Receive(stripes);
-                stripe.Flood();
+                tile.Receive(Neighbours(tile));
+                tile.Flood();
             });
     }
 
@@ -62,21 +69,40 @@ public sealed class MapLightFlood<TRule> where TRule : struct, IMapLightRule
         }
     }
 
-    internal int Owner(int chunkIndex) => stripeOfChunkX[(chunkIndex & ChunkIndex.X_MASK) >> 3];
+    internal int Owner(int chunkIndex)
+    {
+        ChunkPosition p = ChunkIndex.ToPosition(chunkIndex);
+        return p.x / tileSide + tilesPerRow * (p.z / tileSide);
+    }
+
+    /// <summary>The tiles across the four sides: a step crosses one face, so only they can send into this one.</summary>
+    private IEnumerable<FloodTile<TRule>> Neighbours(FloodTile<TRule> tile)
+    {
+        int tx = tile.FirstChunkX / tileSide, tz = tile.FirstChunkZ / tileSide;
+        if (tx > 0) yield return tiles[tx - 1 + tilesPerRow * tz];
+        if (tx < tilesPerRow - 1) yield return tiles[tx + 1 + tilesPerRow * tz];
+        if (tz > 0) yield return tiles[tx + tilesPerRow * (tz - 1)];
+        if (tz < tilesPerRow - 1) yield return tiles[tx + tilesPerRow * (tz + 1)];
+    }
 
     private bool SwapOutboxes()
     {
         bool any = false;
-        foreach (FloodStripe<TRule> stripe in stripes)
+        foreach (FloodTile<TRule> tile in tiles)
         {
-            stripe.SwapOutboxes();
-            any |= stripe.HasSent;
+            tile.SwapOutboxes();
+            any |= tile.HasSent;
         }
         return any;
     }
 
-    private void RunStripes(Action<FloodStripe<TRule>> work) => LightComputerUtils.ForRanges((from, to) =>
+    /// <summary>Each worker takes the next tile not yet taken until none is left.</summary>
+    private void RunTiles(Action<FloodTile<TRule>> work)
     {
-        for (int k = from; k < to; k++) work(stripes[k]);
-    }, stripes.Length, stripes.Length);
+        int next = -1;
+        LightComputerUtils.ForRanges((from, to) =>
+        {
+            for (int k = Interlocked.Increment(ref next); k < tiles.Length; k = Interlocked.Increment(ref next)) work(tiles[k]);
+        }, workers, workers);
+    }
 }

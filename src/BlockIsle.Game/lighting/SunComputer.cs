@@ -18,7 +18,7 @@ public static class SunComputer
     {
         DirectSunComputer.ComputeDirectSun(map, directSunLightmap, workers);
         var flood = new MapLightFlood<SunFloodRule>(new SunFloodRule(map, directSunLightmap, sunLightmap), workers);
-        flood.Run((stripe, column) => SeedShadowEdges(directSunLightmap, stripe, column));
+        flood.Run((tile, column) => SeedShadowEdges(directSunLightmap, tile, column));
         flood.MarkChangedChunks(map);
     }
 
@@ -69,7 +69,7 @@ public static class SunComputer
     /// beside them at the same height: a column's cells from its own ray up to the highest ray
     /// of its four neighbours. They spread every way but up.
     /// </summary>
-    private static void SeedShadowEdges(DirectSunLightmap directSunLightmap, FloodStripe<SunFloodRule> stripe, int column)
+    private static void SeedShadowEdges(DirectSunLightmap directSunLightmap, FloodTile<SunFloodRule> tile, int column)
     {
         int x0 = (column & ChunkGrid.X_MASK) * Chunk.X_SIZE, z0 = (column >> ChunkGrid.X_BITS) * Chunk.Z_SIZE;
         for (int z = z0; z < z0 + Chunk.Z_SIZE; z++)
@@ -78,7 +78,7 @@ public static class SunComputer
                 int ray = directSunLightmap.GetRay(x, z).ray;
                 int top = HighestNeighbourRay(directSunLightmap, x, z);
                 for (int y = ray; y < top; y++)
-                    stripe.Seed(WorldPosition.ToChunkIndex(x, y, z), WorldPosition.ToBlockIndex(x, y, z), (int)CubeSide.Bottom, SunLightmap.MAX_LIGHT);
+                    tile.Seed(WorldPosition.ToChunkIndex(x, y, z), WorldPosition.ToBlockIndex(x, y, z), (int)CubeSide.Bottom, SunLightmap.MAX_LIGHT);
             }
     }
 

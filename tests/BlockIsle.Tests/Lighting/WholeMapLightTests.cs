@@ -48,11 +48,11 @@ public class WholeMapLightTests : LightWorld
     }
 
     /// <summary>
-    /// A roof over a smaller one, a lamp and a torch beside the seam at x 31/32 between two bands:
-    /// light that crosses it arrives as it would in one band.
+    /// A roof over a smaller one, a lamp and a torch beside the seam at x 31/32 between two tiles:
+    /// light that crosses it arrives as it would in one tile.
     /// </summary>
     [Fact]
-    public void LightCrossingBandsMeetsAsInOneBand()
+    public void LightCrossingTileSeamsArrivesAsInOneTile()
     {
         Fill(20, 40, 20, 44, 40, 44, stone);
         Fill(28, 30, 28, 36, 30, 36, stone);

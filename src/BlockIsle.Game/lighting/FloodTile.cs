@@ -3,48 +3,51 @@ using System.Runtime.CompilerServices;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// One worker's share of a whole-map flood: the chunks of a band of chunk columns along x. It
-/// drains its chunks' queues one chunk at a time, so the fill stays in one chunk's cells while it
-/// can; light crossing into another band waits in its outbox until the bands swap them.
-/// Only this stripe writes its chunks' light, queues and marks.
+/// One square of chunk columns of a whole-map flood. It drains its chunks' queues one chunk at a
+/// time, so the fill stays in one chunk's cells while it can; light crossing into another tile
+/// waits in this tile's outbox until the next round, when that tile takes it. Only one worker at a
+/// time works a tile, and only the tile writes its chunks' light, queues and marks.
 /// </summary>
-public sealed class FloodStripe<TRule> where TRule : struct, IMapLightRule
+public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
 {
     private readonly MapLightFlood<TRule> flood;
     private readonly TRule rule;
     private readonly int number;
     private readonly int spentLight;
-    private readonly int[] activeChunks = new int[ChunkGrid.ARRAY_SIZE];
+    private readonly int[] activeChunks;
     private int activeCount;
-    /// <summary>Steps into other stripes' chunks: chunk index in the high half, the step before it entered the cell in the low.</summary>
+    /// <summary>Steps into other tiles' chunks: chunk index in the high half, the step before it entered the cell in the low.</summary>
     private List<long> sending = new();
     private List<long> sent = new();
 
-    public FloodStripe(MapLightFlood<TRule> flood, TRule rule, int number, int firstChunkX, int endChunkX)
+    public FloodTile(MapLightFlood<TRule> flood, TRule rule, int number, int firstChunkX, int firstChunkZ, int side)
     {
         this.flood = flood;
         this.rule = rule;
         this.number = number;
         spentLight = rule.SpentLight;
         FirstChunkX = firstChunkX;
-        EndChunkX = endChunkX;
+        FirstChunkZ = firstChunkZ;
+        Side = side;
+        activeChunks = new int[side * side * ChunkGrid.Y_SIZE];
     }
 
     public int FirstChunkX { get; }
+    public int FirstChunkZ { get; }
 
-    /// <summary>One past the stripe's last chunk column along x.</summary>
-    public int EndChunkX { get; }
+    /// <summary>Chunk columns along each side of the square.</summary>
+    public int Side { get; }
 
     public bool HasSent => sent.Count > 0;
 
-    /// <summary>Queues a source whose light is already stored (or needs none) in one of this stripe's chunks.</summary>
+    /// <summary>Queues a source whose light is already stored (or needs none) in one of this tile's chunks.</summary>
     public void Seed(int chunkIndex, int blockIndex, int side, int light)
     {
         Enqueue(chunkIndex, FloodStep.Pack(blockIndex, side, light));
         flood.changed[chunkIndex] = true;
     }
 
-    /// <summary>Spreads every queued step until this stripe's chunks have none left.</summary>
+    /// <summary>Spreads every queued step until this tile's chunks have none left.</summary>
     public void Flood()
     {
         ChunkLightQueue?[] queues = flood.queues;
@@ -57,12 +60,11 @@ public sealed class FloodStripe<TRule> where TRule : struct, IMapLightRule
         }
     }
 
-    /// <summary>Takes the steps the other stripes sent into this one in the last round.</summary>
-    public void Receive(FloodStripe<TRule>[] stripes)
+    /// <summary>Takes the steps that the tiles beside it sent into this one in the last round.</summary>
+    public void Receive(IEnumerable<FloodTile<TRule>> neighbours)
     {
-        foreach (FloodStripe<TRule> other in stripes)
+        foreach (FloodTile<TRule> other in neighbours)
         {
-            if (other == this) continue;
             foreach (long sentStep in other.sent)
             {
                 int chunkIndex = (int)(sentStep >> 32), step = (int)sentStep;
