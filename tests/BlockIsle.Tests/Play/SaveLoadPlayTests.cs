@@ -1,3 +1,4 @@
+using BlockIsle.Game;
 using Xunit;
 using Xunit.Abstractions;
 using static BlockIsle.Tests.Play.ScreenshotCheck;
@@ -6,7 +7,8 @@ namespace BlockIsle.Tests.Play;
 
 /// <summary>
 /// A world kept (see save-load.txt): planks laid on the flat world, the game paused and saved, the
-/// main menu, the save loaded from the list, and the same planks seen again from the same place.
+/// main menu, the save loaded from the list, and the same planks seen again from the same place;
+/// and a game closed while its save is still being packed.
 /// </summary>
 public class SaveLoadPlayTests
 {
@@ -52,5 +54,30 @@ public class SaveLoadPlayTests
 
         // The pause menu said where the world went; the load screen listed it.
         Assert.True(MeanDifference(Shot(SAVED), Shot(LIST)) > 10, "the pause menu and the load screen look alike");
+    }
+
+    [Fact]
+    public void QuittingWhileASaveIsPackedWaitsForItsArchive()
+    {
+        using var session = new PlaySession();
+        Directory.CreateDirectory(session.Folder);
+        string archiver = Path.Combine(session.Folder, "slow archiver.sh");
+        File.WriteAllText(archiver, "#!/bin/sh\nsleep 2\nexec 7zz \"$@\"\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(archiver, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string? before = Environment.GetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE);
+        try
+        {
+            Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, archiver);
+            session.RunWithExtraArguments("Game", 112, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, before);
+        }
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.Contains(session.LogLines, line => line.Contains("Save: waiting for 1.7z to be packed before quitting", StringComparison.Ordinal));
+        Assert.Contains(session.LogLines, line => line.Contains("Save: 1.7z is saved", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(session.DataFolderPath, "Saves", "1.7z")), "the archive was not finished");
+        Assert.False(Directory.Exists(Path.Combine(session.DataFolderPath, "Saves", ".1")), "the map folder was left behind");
     }
 }
