@@ -112,7 +112,7 @@ public sealed class Builder : Component
                 DirectSun(map, prevPos), IndirectSun(map, prevPos), Glow(map, prevPos)));
         if (Input.GetKeyDown(Key.RightControl))
             Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Sun: {1} {2}  Glow: {3}",
-                map.GetBlock(pos).ToString(), DirectSun(map, pos), IndirectSun(map, pos), Glow(map, pos)));
+                b.ToString(), DirectSun(map, pos), IndirectSun(map, pos), Glow(map, pos)));
     }
 
     private void ApplyButtons(Map map, DataBlock b, Vector3i pos, Vector3i prevPos)
