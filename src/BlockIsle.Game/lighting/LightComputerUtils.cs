@@ -33,6 +33,9 @@ public static class LightComputerUtils
             throw new InvalidOperationException("Light: a worker of a whole-map pass failed");
     }
 
+    // The edit floods are compiled fully optimised from their first call: they run a few times a
+    // minute, so the runtime's counting would leave them slow for the first dozens of edits.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SpreadLight<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightmap
     {
         while (lightList.Count > 0)
@@ -63,6 +66,7 @@ public static class LightComputerUtils
     /// Clears every cell that got its light through the queued cells, then fills the cleared
     /// region again from the brighter cells found on its border.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void RemoveLight<TLight>(TLight lightmap, LightQueue removeList, LightQueue lightList) where TLight : struct, ILightmap
     {
         lightList.Clear();
