@@ -33,6 +33,7 @@ public static class GlowLightComputer
             }
         });
         flood.MarkChangedChunks(map);
+        CompileEditFloods(map, glowLightmap);
     }
 
     /// <summary>Repairs glow light after the cell at pos was written.</summary>
@@ -67,6 +68,17 @@ public static class GlowLightComputer
             Seed(map, glowLightmap, pos, glow);
             LightComputerUtils.SpreadLight(access, lightList);
         }
+    }
+
+    /// <summary>The edit floods compile on their first call: empty ones now, while the map loads, spare the first edit.</summary>
+    private static void CompileEditFloods(Map map, GlowLightmap glowLightmap)
+    {
+        LightQueue lightList = glowLightmap.lightList, removeList = glowLightmap.removeList;
+        lightList.Clear();
+        removeList.Clear();
+        RegistrySnapshot tables = map.RegistryTables;
+        LightComputerUtils.SpreadLight(new GlowLightAccess(glowLightmap, tables), lightList);
+        LightComputerUtils.RemoveLight(new EmitterAwareGlowLightmap(map, tables, glowLightmap, lightList), removeList, lightList);
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public static class SunComputer
         var flood = new MapLightFlood<SunFloodRule>(new SunFloodRule(map, directSunLightmap, sunLightmap), workers);
         flood.Run((tile, column) => SeedShadowEdges(directSunLightmap, tile, column));
         flood.MarkChangedChunks(map);
+        // The edit floods compile on their first call: an empty one now, while the map loads, spares the first edit.
+        RemoveRay(sunLightmap, 0, 0, 0, 0);
     }
 
     /// <summary>Repairs sun light after the cell at pos was written.</summary>
