@@ -15,6 +15,7 @@ public sealed class BenchBlocks
     public readonly CrossBlock flower = new() { name = "Flower", face = FaceOf("alpha_cull_off") };
     public readonly CrossBlock fungus = new() { name = "Fungus", face = FaceOf("alpha") };
     public readonly DoorBlock door = new() { name = "Door", face = FaceOf("alpha") };
+    public readonly CubeBlock lamp = Glowing(Cube("Lamp", "opaque", directed: false), 15);
 
     public readonly Map map;
 
@@ -22,7 +23,7 @@ public sealed class BenchBlocks
     {
         map = Map.Create();
         var set = new BlockSet { name = "Bench" };
-        set.blocks.AddRange(new Block[] { stone, wood, leaf, dirt, grass, water, flower, fungus, door });
+        set.blocks.AddRange(new Block[] { stone, wood, leaf, dirt, grass, water, flower, fungus, door, lamp });
         MapManager.instance!.SetBlockSet(new[] { set });
     }
 
@@ -42,6 +43,12 @@ public sealed class BenchBlocks
         front = FaceOf(shader), back = FaceOf(shader), right = FaceOf(shader),
         left = FaceOf(shader), top = FaceOf(shader), bottom = FaceOf(shader),
     };
+
+    private static CubeBlock Glowing(CubeBlock cube, int glow)
+    {
+        cube.glow = glow;
+        return cube;
+    }
 
     private static GroundBlock Ground(string name, bool withWings) => new()
     {

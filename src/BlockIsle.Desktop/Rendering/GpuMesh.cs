@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint vao, positions, texCoords, normals, colors, elements;
     private (int first, int count)[] ranges = Array.Empty<(int, int)>();
     private int vertexCount;
+    /// <summary>How many vertices and indices the buffers hold room for; a mesh that fits is written into them in place.</summary>
+    private int vertexCapacity, elementCapacity;
 
     public int Version { get; private set; } = -1;
     public int ColorVersion { get; private set; } = -1;
@@ -56,38 +58,62 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     private void Upload(Mesh mesh)
     {
-        Release();
         Version = mesh.Version;
         ColorVersion = mesh.ColorVersion;
         vertexCount = mesh.VertexCount;
-        if (vertexCount == 0 || mesh.SubMeshCount == 0) return;
+        if (vertexCount == 0 || mesh.SubMeshCount == 0)
+        {
+            Release();
+            return;
+        }
         ComputeBounds(mesh.Vertices);
+        int elementCount = ElementCount(mesh);
+        // A changing mesh that still fits its buffers is written into them: no buffer is made or dropped.
+        if (vao != 0 && mesh.Dynamic && IsComplete(mesh) && vertexCount <= vertexCapacity && elementCount <= elementCapacity)
+            Update(mesh);
+        else
+            Load(mesh, elementCount);
+    }
 
+    /// <summary>New buffers for the mesh: a changing one gets a quarter more room than it needs now, for the edits to come.</summary>
+    private void Load(Mesh mesh, int elementCount)
+    {
+        Release();
         bool dynamic = mesh.Dynamic;
+        vertexCapacity = dynamic ? vertexCount + vertexCount / 4 : vertexCount;
+        elementCapacity = Math.Max(dynamic ? elementCount + elementCount / 4 : elementCount, 3);
         vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(vao);
-        positions = LoadAttribute(mesh.Vertices, POSITION, 3, NativeGl.FLOAT, false, dynamic);
-        texCoords = mesh.UV.Length == vertexCount
-            ? LoadAttribute(mesh.UV, TEXCOORD, 2, NativeGl.FLOAT, false, dynamic)
-            : LoadAttribute(new Vec2f[vertexCount], TEXCOORD, 2, NativeGl.FLOAT, false, dynamic);
-        normals = mesh.Normals.Length == vertexCount
-            ? LoadAttribute(mesh.Normals, NORMAL, 3, NativeGl.FLOAT, false, dynamic)
-            : LoadAttribute(Filled(vertexCount, Vec3f.UnitY), NORMAL, 3, NativeGl.FLOAT, false, dynamic);
-        colors = LoadAttribute(ColorsOf(mesh), COLOR, 4, NativeGl.UNSIGNED_BYTE, true, true);
-        elements = LoadElements(mesh, dynamic);
+        positions = LoadAttribute<Vec3f>(vertexCapacity, POSITION, 3, NativeGl.FLOAT, false, dynamic);
+        texCoords = LoadAttribute<Vec2f>(vertexCapacity, TEXCOORD, 2, NativeGl.FLOAT, false, dynamic);
+        normals = LoadAttribute<Vec3f>(vertexCapacity, NORMAL, 3, NativeGl.FLOAT, false, dynamic);
+        colors = LoadAttribute<Rgba8>(vertexCapacity, COLOR, 4, NativeGl.UNSIGNED_BYTE, true, true);
+        elements = Rlgl.LoadVertexBufferElement(null, elementCapacity * sizeof(int), dynamic);
         Rlgl.DisableVertexArray();
+        Update(mesh);
+    }
+
+    /// <summary>Writes the mesh into the front of its buffers.</summary>
+    private void Update(Mesh mesh)
+    {
+        WriteBuffer(positions, mesh.Vertices);
+        WriteBuffer(texCoords, mesh.UV.Length == vertexCount ? mesh.UV : new Vec2f[vertexCount]);
+        WriteBuffer(normals, mesh.Normals.Length == vertexCount ? mesh.Normals : Filled(vertexCount, Vec3f.UnitY));
+        WriteBuffer(colors, ColorsOf(mesh));
+        WriteElements(mesh);
     }
 
     private void UploadColors(Mesh mesh)
     {
         ColorVersion = mesh.ColorVersion;
         if (vao == 0) return;
-        var data = ColorsOf(mesh);
-        fixed (Rgba8* p = data) Rlgl.UpdateVertexBuffer(colors, p, data.Length * sizeof(Rgba8), 0);
+        WriteBuffer(colors, ColorsOf(mesh));
     }
 
     private ReadOnlySpan<Rgba8> ColorsOf(Mesh mesh) =>
         mesh.Colors.Length == vertexCount ? mesh.Colors : Filled(vertexCount, defaultColor);
+
+    private bool IsComplete(Mesh mesh) => mesh.UV.Length == vertexCount && mesh.Normals.Length == vertexCount;
 
     private static T[] Filled<T>(int count, T value)
     {
@@ -96,31 +122,43 @@ internal sealed unsafe class GpuMesh : IDisposable
         return array;
     }
 
-    private static uint LoadAttribute<T>(ReadOnlySpan<T> data, uint location, int components, int type, bool normalized, bool dynamic)
+    /// <summary>A buffer of room for capacity values, written afterwards.</summary>
+    private static uint LoadAttribute<T>(int capacity, uint location, int components, int type, bool normalized, bool dynamic)
         where T : unmanaged
     {
-        uint buffer;
-        fixed (T* p = data) buffer = Rlgl.LoadVertexBuffer(p, data.Length * sizeof(T), dynamic);
+        uint buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(T), dynamic);
         Rlgl.SetVertexAttribute(location, components, type, normalized, 0, 0);
         Rlgl.EnableVertexAttribute(location);
         return buffer;
     }
 
-    private uint LoadElements(Mesh mesh, bool dynamic)
+    private static void WriteBuffer<T>(uint buffer, ReadOnlySpan<T> data) where T : unmanaged
     {
-        int total = 0;
-        for (int i = 0; i < mesh.SubMeshCount; i++) total += mesh.GetTriangles(i).Length;
-        var all = new int[Math.Max(total, 3)];
-        ranges = new (int, int)[mesh.SubMeshCount];
+        fixed (T* p = data) Rlgl.UpdateVertexBuffer(buffer, p, data.Length * sizeof(T), 0);
+    }
+
+    /// <summary>The sub-meshes one after another, each written straight into its stretch of the element buffer.</summary>
+    private void WriteElements(Mesh mesh)
+    {
+        if (ranges.Length != mesh.SubMeshCount) ranges = new (int, int)[mesh.SubMeshCount];
+        // The element buffer is bound through the vertex array that owns it, never into another one.
+        Rlgl.EnableVertexArray(vao);
         int first = 0;
         for (int i = 0; i < mesh.SubMeshCount; i++)
         {
             var triangles = mesh.GetTriangles(i);
-            triangles.CopyTo(all.AsSpan(first));
+            fixed (int* p = triangles) Rlgl.UpdateVertexBufferElements(elements, p, triangles.Length * sizeof(int), first * sizeof(int));
             ranges[i] = (first, triangles.Length);
             first += triangles.Length;
         }
-        fixed (int* p = all) return Rlgl.LoadVertexBufferElement(p, all.Length * sizeof(int), dynamic);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static int ElementCount(Mesh mesh)
+    {
+        int total = 0;
+        for (int i = 0; i < mesh.SubMeshCount; i++) total += mesh.GetTriangles(i).Length;
+        return total;
     }
 
     private void ComputeBounds(ReadOnlySpan<Vec3f> vertices)
@@ -143,6 +181,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         foreach (var buffer in new[] { positions, texCoords, normals, colors, elements })
             if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
         vao = positions = texCoords = normals = colors = elements = 0;
+        vertexCapacity = elementCapacity = 0;
         ranges = Array.Empty<(int, int)>();
     }
 

@@ -1,8 +1,12 @@
+using System.Runtime.Intrinsics;
+
 namespace BlockIsle.Engine;
 
 /// <summary>
 /// Triangle geometry: per-vertex positions, normals, texture coordinates and colours, and
-/// sub-meshes of 32-bit triangle indices (one per material of its renderer).
+/// sub-meshes of 32-bit triangle indices (one per material of its renderer). Setting values copies
+/// them into storage the mesh keeps, so a mesh refilled again and again (a chunk's) stops allocating
+/// once its storage has grown to fit.
 /// </summary>
 public sealed class Mesh
 {
@@ -10,7 +14,10 @@ public sealed class Mesh
     private Vec3f[] normals = Array.Empty<Vec3f>();
     private Vec2f[] uv = Array.Empty<Vec2f>();
     private Rgba8[] colors = Array.Empty<Rgba8>();
+    private int vertexCount, normalCount, uvCount, colorCount;
     private int[][] subMeshes = Array.Empty<int[]>();
+    private int[] subMeshLengths = Array.Empty<int>();
+    private int subMeshCount;
 
     public string Name { get; set; } = "Mesh";
 
@@ -26,52 +33,89 @@ public sealed class Mesh
     /// <summary>Backend-owned handle of the uploaded copy.</summary>
     public object? GpuHandle { get; set; }
 
-    public int VertexCount => vertices.Length;
-    public int SubMeshCount => subMeshes.Length;
+    public int VertexCount => vertexCount;
+    public int SubMeshCount => subMeshCount;
 
-    public ReadOnlySpan<Vec3f> Vertices => vertices;
-    public ReadOnlySpan<Vec3f> Normals => normals;
-    public ReadOnlySpan<Vec2f> UV => uv;
-    public ReadOnlySpan<Rgba8> Colors => colors;
+    public ReadOnlySpan<Vec3f> Vertices => new(vertices, 0, vertexCount);
+    public ReadOnlySpan<Vec3f> Normals => new(normals, 0, normalCount);
+    public ReadOnlySpan<Vec2f> UV => new(uv, 0, uvCount);
+    public ReadOnlySpan<Rgba8> Colors => new(colors, 0, colorCount);
 
     public void Clear()
     {
-        vertices = Array.Empty<Vec3f>();
-        normals = Array.Empty<Vec3f>();
-        uv = Array.Empty<Vec2f>();
-        colors = Array.Empty<Rgba8>();
-        subMeshes = Array.Empty<int[]>();
+        vertexCount = normalCount = uvCount = colorCount = 0;
+        subMeshCount = 0;
         Version++;
     }
 
-    public void SetVertices(ReadOnlySpan<Vec3f> values) { vertices = values.ToArray(); Version++; }
-    public void SetNormals(ReadOnlySpan<Vec3f> values) { normals = values.ToArray(); Version++; }
-    public void SetUV(ReadOnlySpan<Vec2f> values) { uv = values.ToArray(); Version++; }
+    public void SetVertices(ReadOnlySpan<Vec3f> values) { vertexCount = CopyInto(ref vertices, values); Version++; }
+    public void SetNormals(ReadOnlySpan<Vec3f> values) { normalCount = CopyInto(ref normals, values); Version++; }
+    public void SetUV(ReadOnlySpan<Vec2f> values) { uvCount = CopyInto(ref uv, values); Version++; }
 
     public void SetColors(ReadOnlySpan<Rgba8> values)
     {
-        colors = values.ToArray();
+        colorCount = CopyInto(ref colors, values);
         ColorVersion++;
+    }
+
+    /// <summary>One colour per vertex to be written in place (their old values are left as they were); counts as a change of colours.</summary>
+    public Span<Rgba8> WriteColors()
+    {
+        if (colors.Length < vertexCount) colors = new Rgba8[vertexCount];
+        colorCount = vertexCount;
+        ColorVersion++;
+        return new Span<Rgba8>(colors, 0, colorCount);
     }
 
     public void SetSubMeshCount(int count)
     {
-        Array.Resize(ref subMeshes, count);
-        for (int i = 0; i < count; i++) subMeshes[i] ??= Array.Empty<int>();
+        if (subMeshes.Length < count)
+        {
+            Array.Resize(ref subMeshes, count);
+            Array.Resize(ref subMeshLengths, count);
+            for (int i = 0; i < count; i++) subMeshes[i] ??= Array.Empty<int>();
+        }
+        // Sub-meshes beyond the old count start empty, as new ones would.
+        for (int i = subMeshCount; i < count; i++) subMeshLengths[i] = 0;
+        subMeshCount = count;
         Version++;
     }
 
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh)
     {
-        if ((uint)subMesh >= (uint)subMeshes.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        if ((uint)subMesh >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
         if (indices.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes");
-        foreach (int index in indices)
-            if ((uint)index >= (uint)vertices.Length) throw new ArgumentOutOfRangeException(nameof(indices), "index outside the vertex list");
-        subMeshes[subMesh] = indices.ToArray();
+        if (!AllBelow(indices, vertexCount)) throw new ArgumentOutOfRangeException(nameof(indices), "index outside the vertex list");
+        subMeshLengths[subMesh] = CopyInto(ref subMeshes[subMesh], indices);
         Version++;
     }
 
-    public ReadOnlySpan<int> GetTriangles(int subMesh) => subMeshes[subMesh];
+    public ReadOnlySpan<int> GetTriangles(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        return new ReadOnlySpan<int>(subMeshes[subMesh], 0, subMeshLengths[subMesh]);
+    }
 
     public override string ToString() => Name;
+
+    /// <summary>Copies values to the front of store, growing it only when they do not fit; returns their number.</summary>
+    private static int CopyInto<T>(ref T[] store, ReadOnlySpan<T> values)
+    {
+        if (store.Length < values.Length) store = new T[values.Length];
+        values.CopyTo(store);
+        return values.Length;
+    }
+
+    /// <summary>Every index in 0..limit-1 (negative ones, read unsigned, are too large), eight at a time.</summary>
+    private static bool AllBelow(ReadOnlySpan<int> indices, int limit)
+    {
+        var bound = Vector256.Create((uint)limit);
+        int i = 0;
+        if (Vector256.IsHardwareAccelerated)
+            for (; i + Vector256<uint>.Count <= indices.Length; i += Vector256<uint>.Count)
+                if (Vector256.GreaterThanOrEqualAny(Vector256.Create<int>(indices.Slice(i)).AsUInt32(), bound)) return false;
+        for (; i < indices.Length; i++)
+            if ((uint)indices[i] >= (uint)limit) return false;
+        return true;
+    }
 }

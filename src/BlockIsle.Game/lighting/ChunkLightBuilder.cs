@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -23,12 +24,30 @@ public static class ChunkLightBuilder
     /// <summary>The nine cells in front of a face, per <see cref="CubeSide"/>: corners, edges and the centre.</summary>
     public static readonly Vector3i[][] points = CreateAllFacePoints();
 
-    /// <summary>The same nine cells as steps of a chunk's packed cell index away from the centre cell.</summary>
-    private static readonly int[][] indexSteps = points.Select(p => p.Select(o => IndexStep(o - p[4])).ToArray()).ToArray();
+    /// <summary>The same nine cells as steps of a sample index (see <see cref="ChunkLightSamples"/>) away from the face's cell.</summary>
+    private static readonly int[][] sampleSteps = points.Select(p => p.Select(SampleStep).ToArray()).ToArray();
+
+    /// <summary>Per side, the least and greatest offset of the nine cells on each axis.</summary>
+    private static readonly (Vector3i min, Vector3i max)[] reach = points.Select(p => (p.Aggregate(Vector3i.Min), p.Aggregate(Vector3i.Max))).ToArray();
+
+    /// <summary>Each thread's samples, so that the scratch space is shared by nobody.</summary>
+    [ThreadStatic] private static ChunkLightSamples? samplesOfThread;
 
     public static Rgba8[] BuildLight(BlockTopology[] topology, int vertexCount, Chunk chunk)
     {
         var colors = new Rgba8[vertexCount];
+        BuildLight(topology, colors, chunk);
+        return colors;
+    }
+
+    /// <summary>
+    /// Writes one colour per mesh vertex into colors, in place, from the records in mesh order. The chunk
+    /// and the cells around it are read once up front; records reaching further read the map.
+    /// </summary>
+    public static void BuildLight(ReadOnlySpan<BlockTopology> topology, Span<Rgba8> colors, Chunk chunk)
+    {
+        var samples = samplesOfThread ??= new ChunkLightSamples();
+        samples.Gather(chunk);
         var map = chunk.map;
         var tables = map.RegistryTables;
         var sun = map.SunLight;
@@ -39,25 +58,23 @@ public static class ChunkLightBuilder
         {
             int span = record.VertexSpan;
             // A record that would run past the mesh belongs to some other geometry: stop rather than overrun.
-            if (index + span > vertexCount) break;
-            var w = origin + (Vector3i)record.pos;
+            if (index + span > colors.Length) break;
+            var pos = (Vector3i)record.pos;
             if (record.IsFace)
             {
                 var side = (CubeSide)record.type;
-                var centre = (Vector3i)record.pos + points[(int)side][4];
-                // Most faces sample only cells of their own chunk: read those by packed index.
-                if (sun != null && glow != null && IsWellInside(centre))
-                    BuildInnerFaceLight(colors, ref index, side, chunk, tables, BlockPosition.ToIndex(centre.x, centre.y, centre.z), sun, glow);
-                else
-                    BuildFaceLight(colors, ref index, side, w, map, tables, sun, glow);
+                if (IsSampled(pos, side)) WriteFaceLight(colors.Slice(index, 4), samples, side, pos);
+                else WriteFaceLight(colors.Slice(index, 4), side, origin + pos, map, tables, sun, glow);
             }
             else
             {
-                colors.AsSpan(index, span).Fill(GetLightColor(sun, glow, w));
-                index += span;
+                var color = ChunkLightSamples.Holds(pos.x, pos.y, pos.z)
+                    ? ToColor(samples.light[ChunkLightSamples.IndexOf(pos.x, pos.y, pos.z)], 1, 0)
+                    : GetLightColor(sun, glow, origin + pos);
+                colors.Slice(index, span).Fill(color);
             }
+            index += span;
         }
-        return colors;
     }
 
     public static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
@@ -67,43 +84,66 @@ public static class ChunkLightBuilder
     private static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
         Map? map, RegistrySnapshot tables, SunLightmap? sun, GlowLightmap? glow)
     {
+        WriteFaceLight(colors.AsSpan(index, 4), side, pos, map, tables, sun, glow);
+        index += 4;
+    }
+
+    /// <summary>The face light of the face of the cell at world pos, every cell read through the map.</summary>
+    private static void WriteFaceLight(Span<Rgba8> corners, CubeSide side, Vector3i pos,
+        Map? map, RegistrySnapshot tables, SunLightmap? sun, GlowLightmap? glow)
+    {
         var p = points[(int)side];
         bool open1 = IsOpen(map, tables, pos + p[1]);
         bool open3 = IsOpen(map, tables, pos + p[3]);
         bool open5 = IsOpen(map, tables, pos + p[5]);
         bool open7 = IsOpen(map, tables, pos + p[7]);
-        Span<Rgba8> c = stackalloc Rgba8[9];
-        for (int k = 0; k < 9; k++) c[k] = GetLightColor(sun, glow, pos + p[k]);
-        WriteCorners(colors, ref index, c, open1, open3, open5, open7);
+        WriteCorners(corners, SampleAround(side, pos, sun, glow), open1, open3, open5, open7);
     }
 
-    /// <summary>The face light of a face whose nine cells all lie in chunk, around the cell at packed index centre.</summary>
-    private static void BuildInnerFaceLight(Rgba8[] colors, ref int index, CubeSide side, Chunk chunk, RegistrySnapshot tables,
-        int centre, SunLightmap sun, GlowLightmap glow)
+    /// <summary>The nine light samples in front of a face, read through the map, packed as <see cref="ChunkLightSamples"/> holds them.</summary>
+    private static FaceSamples SampleAround(CubeSide side, Vector3i pos, SunLightmap? sun, GlowLightmap? glow)
     {
-        var steps = indexSteps[(int)side];
-        var cells = chunk.blocks;
-        bool open1 = tables.IsAlpha(cells[centre + steps[1]]);
-        bool open3 = tables.IsAlpha(cells[centre + steps[3]]);
-        bool open5 = tables.IsAlpha(cells[centre + steps[5]]);
-        bool open7 = tables.IsAlpha(cells[centre + steps[7]]);
-        Span<Rgba8> c = stackalloc Rgba8[9];
-        for (int k = 0; k < 9; k++)
-        {
-            var cell = new ChunkBlockIndex(chunk.index, centre + steps[k]);
-            c[k] = new Rgba8(ToChannel(sun.GetLight(cell)), ToChannel(glow.GetLight(cell)), 0, 0);
-        }
-        WriteCorners(colors, ref index, c, open1, open3, open5, open7);
+        var p = points[(int)side];
+        var c = new FaceSamples();
+        for (int k = 0; k < 9; k++) c[k] = (ushort)(Level(sun?.GetLight(pos + p[k]) ?? 0) | Level(glow?.GetLight(pos + p[k]) ?? 0) << 8);
+        return c;
+    }
+
+    /// <summary>The face light of a face whose nine cells all lie among the samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteFaceLight(Span<Rgba8> corners, ChunkLightSamples samples, CubeSide side, Vector3i pos)
+    {
+        var steps = sampleSteps[(int)side];
+        int at = ChunkLightSamples.IndexOf(pos.x, pos.y, pos.z);
+        var light = samples.light;
+        var open = samples.open;
+        var c = new FaceSamples();
+        for (int k = 0; k < 9; k++) c[k] = light[at + steps[k]];
+        WriteCorners(corners, c, open[at + steps[1]], open[at + steps[3]], open[at + steps[5]], open[at + steps[7]]);
     }
 
     /// <summary>Each corner averages the four cells around it, or three when both cells beside it are solid.</summary>
-    private static void WriteCorners(Rgba8[] colors, ref int index, ReadOnlySpan<Rgba8> c, bool open1, bool open3, bool open5, bool open7)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteCorners(Span<Rgba8> corners, in FaceSamples c, bool open1, bool open3, bool open5, bool open7)
     {
-        colors[index] = open3 || open1 ? Average(c[0], c[1], c[3], c[4]) : Average(c[1], c[3], c[4]);
-        colors[index + 1] = open1 || open5 ? Average(c[1], c[2], c[4], c[5]) : Average(c[1], c[4], c[5]);
-        colors[index + 2] = open5 || open7 ? Average(c[4], c[5], c[7], c[8]) : Average(c[4], c[5], c[7]);
-        colors[index + 3] = open7 || open3 ? Average(c[3], c[4], c[6], c[7]) : Average(c[3], c[4], c[7]);
-        index += 4;
+        corners[0] = open3 || open1 ? ToColor(c[0] + c[1] + c[3] + c[4], 4, 255) : ToColor(c[1] + c[3] + c[4], 3, 255);
+        corners[1] = open1 || open5 ? ToColor(c[1] + c[2] + c[4] + c[5], 4, 255) : ToColor(c[1] + c[4] + c[5], 3, 255);
+        corners[2] = open5 || open7 ? ToColor(c[4] + c[5] + c[7] + c[8], 4, 255) : ToColor(c[4] + c[5] + c[7], 3, 255);
+        corners[3] = open7 || open3 ? ToColor(c[3] + c[4] + c[6] + c[7], 4, 255) : ToColor(c[3] + c[4] + c[7], 3, 255);
+    }
+
+    /// <summary>The colour of the average of count samples whose packed levels add up to sum (neither channel carries into the other).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Rgba8 ToColor(int sum, int count, byte alpha) =>
+        new((byte)(LEVEL_STEP * (sum & 0xFF) / count), (byte)(LEVEL_STEP * (sum >> 8) / count), 0, alpha);
+
+    /// <summary>Whether all nine cells in front of the face of the cell at chunk-local pos lie among the samples.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsSampled(Vector3i pos, CubeSide side)
+    {
+        var (min, max) = reach[(int)side];
+        return ChunkLightSamples.Holds(pos.x + min.x, pos.y + min.y, pos.z + min.z)
+            && ChunkLightSamples.Holds(pos.x + max.x, pos.y + max.y, pos.z + max.z);
     }
 
     public static Rgba8 GetLightColor(SunLightmap? sun, GlowLightmap? glow, Vector3i pos)
@@ -126,16 +166,14 @@ public static class ChunkLightBuilder
         return result;
     }
 
-    /// <summary>A cell one step or more away from every face of its chunk, so that all its neighbours share the chunk.</summary>
-    private static bool IsWellInside(Vector3i local) =>
-        (uint)(local.x - 1) < 30 && (uint)(local.y - 1) < 30 && (uint)(local.z - 1) < 30;
-
-    private static int IndexStep(Vector3i offset) => offset.y + (offset.x << 5) + (offset.z << 10);
+    private static int SampleStep(Vector3i offset) => offset.y + ChunkLightSamples.ROW * offset.x + ChunkLightSamples.LAYER * offset.z;
 
     private static bool IsOpen(Map? map, RegistrySnapshot tables, Vector3i pos) => map == null || tables.IsAlpha(map.GetBlock(pos));
 
     // Levels outside 0..15 would wrap the byte; clamp so the colour stays within the light scale.
-    private static byte ToChannel(int level) => (byte)(Math.Clamp(level, 0, 15) * LEVEL_STEP);
+    private static byte ToChannel(int level) => (byte)(Level(level) * LEVEL_STEP);
+
+    private static int Level(int level) => Math.Clamp(level, 0, 15);
 
     private static Vector3i[][] CreateAllFacePoints()
     {

@@ -67,9 +67,13 @@ public sealed class ChunkMeshBuilder
     }
 
     /// <summary>The material of each used slot, in slot order: entry i belongs to sub-mesh i.</summary>
-    public Material[] GetMaterials(Material[] materials)
+    public Material[] GetMaterials(Material[] materials) => GetMaterials(materials, Array.Empty<Material>());
+
+    /// <summary>The same, written into reuse when it has the right length (a rebuild of an unchanged chunk allocates nothing).</summary>
+    public Material[] GetMaterials(Material[] materials, Material[] reuse)
     {
-        var result = new Material[UsedSlotCount()];
+        int used = UsedSlotCount();
+        var result = reuse.Length == used ? reuse : new Material[used];
         int next = 0;
         for (int slot = 0; slot < MAX_MATERIAL_COUNT; slot++)
             if (indices[slot].Count > 0) result[next++] = materials[slot];

@@ -12,8 +12,8 @@ namespace BlockIsle.Game;
 public sealed class ChunkRenderer : Component
 {
     public Chunk chunk = null!;
-    /// <summary>The records of the mesh shown, kept so that light-only updates need no cell walk.</summary>
-    public BlockTopology[] topology = Array.Empty<BlockTopology>();
+    /// <summary>The records of the mesh shown, kept so that light-only updates need no cell walk; refilled in place.</summary>
+    public readonly MeshBuffer<BlockTopology> topology = new();
     public bool lightDirty;
 
     private bool isDirty;
@@ -68,11 +68,12 @@ public sealed class ChunkRenderer : Component
         var mesh = builder.ToMesh(holder.mesh);
         holder.mesh = mesh;
         if (mesh == null) return;
-        topology = builder.topology.ToArray();
-        mesh.SetColors(ChunkLightBuilder.BuildLight(topology, mesh.VertexCount, chunk));
+        topology.Clear();
+        builder.topology.AsSpan().CopyTo(topology.Reserve(builder.topology.Count));
+        ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
         // A builder filled by hand took no snapshot: its faces are numbered by the map's tables.
         var tables = builder.chunk == null ? chunk.map.RegistryTables : builder.tables;
-        drawer.materials = builder.GetMaterials(tables.materials);
+        drawer.materials = builder.GetMaterials(tables.materials, drawer.materials);
     }
 
     /// <summary>Recomputes only the vertex colours of the shown mesh from the stored records.</summary>
@@ -81,7 +82,7 @@ public sealed class ChunkRenderer : Component
         lightDirty = false;
         var mesh = holder.mesh;
         if (mesh == null) return;
-        mesh.SetColors(ChunkLightBuilder.BuildLight(topology, mesh.VertexCount, chunk));
+        ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
     }
 
     protected override void OnLateFrame()

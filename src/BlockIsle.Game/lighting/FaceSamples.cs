@@ -1,0 +1,10 @@
+using System.Runtime.CompilerServices;
+
+namespace BlockIsle.Game;
+
+/// <summary>The nine packed light samples in front of one face, in the order of <see cref="ChunkLightBuilder.points"/>.</summary>
+[InlineArray(9)]
+internal struct FaceSamples
+{
+    private ushort first;
+}
