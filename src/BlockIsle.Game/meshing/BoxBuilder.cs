@@ -78,15 +78,7 @@ public static class BoxBuilder
         {
             var side = (CubeSide)BitOperations.TrailingZeroCount(sides);
             sides &= sides - 1;
-            var face = side switch
-            {
-                CubeSide.Front => cube.front,
-                CubeSide.Back => cube.back,
-                CubeSide.Right => cube.right,
-                CubeSide.Left => cube.left,
-                CubeSide.Top => cube.top,
-                _ => cube.bottom,
-            };
+            var face = cube.GetFace(side);
             FaceWriter.Write(ref corners, ref normals, side, low, high, ref positions, ref faceNormals);
             FaceWriter.CornerTexCoords(face.rect).StoreUnsafe(ref texCoords);
             FaceWriter.WriteRecord(ref records, pos, side);

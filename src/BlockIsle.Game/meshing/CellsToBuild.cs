@@ -28,6 +28,10 @@ internal sealed class CellsToBuild
     /// <summary>Per-identifier flags of the snapshot they were made from; each builder keeps its own, so workers share nothing.</summary>
     private RegistrySnapshot? flagsMadeFrom;
     private readonly byte[] kindFlags = new byte[256];
+    /// <summary>Per identifier of the same snapshot, its kind as a whole-cell cube, or none: the walk's type test made once.</summary>
+    public readonly SixFacedBlock?[] cubeOf = new SixFacedBlock?[256];
+    /// <summary>The same for ground kinds.</summary>
+    public readonly GroundBlock?[] groundOf = new GroundBlock?[256];
 
     private readonly uint[] visit = new uint[COLUMN_COUNT];
     private readonly FlagColumns opaque = new();
@@ -173,10 +177,14 @@ internal sealed class CellsToBuild
         var blocks = tables.blocks;
         var transparency = tables.transparencyTable;
         Array.Clear(kindFlags);
+        Array.Clear(cubeOf);
+        Array.Clear(groundOf);
         for (int id = 1; id < Math.Min(blocks.Length, transparency.Length); id++)
         {
             var block = blocks[id];
             if (block == null) continue;
+            cubeOf[id] = block as SixFacedBlock;
+            groundOf[id] = block as GroundBlock;
             if (!transparency[id]) kindFlags[id] |= OPAQUE;
             // Whole-cell cubes draw a side only against a see-through neighbour.
             if (block is SixFacedBlock or GroundBlock) kindFlags[id] |= WHOLE_CUBE;

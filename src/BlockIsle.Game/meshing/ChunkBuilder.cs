@@ -52,9 +52,8 @@ public static class ChunkBuilder
         var cellsToBuild = builder.cellsToBuild;
         var visit = cellsToBuild.Compute(chunk, tables);
         cellsToBuild.walking = chunk;
-        // The last kind met and whether it is a cube: most runs repeat the kind before, and the type test is slow.
-        Block? lastKind = null;
-        SixFacedBlock? lastCube = null;
+        var cubeOf = cellsToBuild.cubeOf;
+        var groundOf = cellsToBuild.groundOf;
         for (int column = 0; column < visit.Length; column++)
         {
             uint bits = visit[column];
@@ -65,23 +64,27 @@ public static class ChunkBuilder
                 int y = BitOperations.TrailingZeroCount(bits);
                 int index = (column << 5) | y;
                 var cell = cells[index];
-                var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
-                if (kind != lastKind)
+                // The cells up to the next change in the column hold the same cube or ground: drawn in one go.
+                var cube = cubeOf[cell.blockID];
+                if (cube != null && CubeBuilder.DrawsInRuns(cube, cell))
                 {
-                    lastKind = kind;
-                    lastCube = kind as SixFacedBlock;
-                }
-                if (lastCube != null && CubeBuilder.DrawsInRuns(lastCube, cell))
-                {
-                    // The cells up to the next change in the column hold the same cube: drawn in one go.
                     uint run = bits & RunFrom(y, runStarts);
                     bits &= ~run;
-                    builder.cubeFaces.AddRun(builder, lastCube, column, run);
+                    builder.cubeFaces.AddRun(builder, cube, cell.blockID, column, run);
+                    continue;
+                }
+                var ground = groundOf[cell.blockID];
+                if (ground != null)
+                {
+                    uint run = bits & RunFrom(y, runStarts);
+                    bits &= ~run;
+                    builder.cubeFaces.AddGroundRun(builder, ground, cell.blockID, column, run);
                     continue;
                 }
                 bits &= bits - 1;
                 // A worker may see a cell emptied by an edit since the masks were made; the edit's dirty mark redoes the chunk.
                 if (cell.blockID == 0) continue;
+                var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
                 if (kind == null)
                 {
                     ReportUnbuildable(kinds, cell.blockID);

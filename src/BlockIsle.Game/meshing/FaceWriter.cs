@@ -15,10 +15,13 @@ internal static class FaceWriter
     /// <summary>Floats per face in the corner and normal tables: four vectors of three.</summary>
     public const int FACE_FLOATS = 12;
 
-    /// <summary>Each side's four corners (as in <see cref="BoxBuilder.vertices"/>), one after another.</summary>
-    private static readonly float[] cornerTable = Flatten(BoxBuilder.vertices);
-    /// <summary>Each side's normal four times.</summary>
-    private static readonly float[] normalTable = Flatten(BoxBuilder.normals.Select(n => new[] { n, n, n, n }).ToArray());
+    /// <summary>
+    /// Each side's four corners (as in <see cref="BoxBuilder.vertices"/>), one after another, then the four ground
+    /// wings' (shapes <see cref="CubeFaceBatch.WING"/> on).
+    /// </summary>
+    private static readonly float[] cornerTable = Flatten(BoxBuilder.vertices.Concat(GroundBuilder.wingsVertices).ToArray());
+    /// <summary>Each side's normal four times, then each wing's.</summary>
+    private static readonly float[] normalTable = Flatten(BoxBuilder.normals.Concat(GroundBuilder.wingsNormals).Select(n => new[] { n, n, n, n }).ToArray());
 
     public static ref float Corners => ref MemoryMarshal.GetArrayDataReference(cornerTable);
     public static ref float Normals => ref MemoryMarshal.GetArrayDataReference(normalTable);
@@ -43,7 +46,7 @@ internal static class FaceWriter
         Vector128.LoadUnsafe(ref normals, table + 8).StoreUnsafe(ref faceNormals, 8);
     }
 
-    /// <summary>The corners of faces given as bytes (x, y, z, side) of an int, x lowest.</summary>
+    /// <summary>The corners of faces and wings given as bytes (x, y, z, shape) of an int, x lowest.</summary>
     public static void WriteCorners(ref Vec3f positions, ReadOnlySpan<int> faces)
     {
         ref float corners = ref Corners;
@@ -76,17 +79,20 @@ internal static class FaceWriter
         }
     }
 
+    /// <summary>A face's record names its cell and side; a wing's takes the light of the cell above, for its four vertices.</summary>
     public static void WriteRecords(ref BlockTopology records, ReadOnlySpan<int> faces)
     {
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
+            int shape = face >> 24;
+            int wing = shape >= CubeFaceBatch.WING ? 1 : 0;
             ref var record = ref Unsafe.Add(ref records, i);
             record.pos.x = (sbyte)face;
-            record.pos.y = (sbyte)(face >> 8);
+            record.pos.y = (sbyte)((face >> 8) + wing);
             record.pos.z = (sbyte)(face >> 16);
-            record.type = (BlockTopologyType)(face >> 24);
-            record.vertexCount = 0;
+            record.type = wing != 0 ? BlockTopologyType.Vertex : (BlockTopologyType)shape;
+            record.vertexCount = (ushort)(wing * 4);
         }
     }
 
@@ -103,6 +109,19 @@ internal static class FaceWriter
             Unsafe.Add(ref at, 5) = b + 3;
             pattern += Vector128.Create(4);
         }
+    }
+
+    /// <summary>Four texture points mapped into the rectangle, as <see cref="MeshBuildUtils.AddTexCoords"/> maps them.</summary>
+    public static Vector256<float> TexCoords(Vec2f[] points, RectF rect)
+    {
+        Span<float> lanes = stackalloc float[8];
+        for (int k = 0; k < 4; k++)
+        {
+            var p = MeshBuildUtils.MapIntoRect(points[k], rect);
+            lanes[2 * k] = p.X;
+            lanes[2 * k + 1] = p.Y;
+        }
+        return Vector256.Create<float>(lanes);
     }
 
     /// <summary>(xMin, yMin), (xMin, yMax), (xMax, yMax), (xMax, yMin) of the rectangle.</summary>

@@ -44,6 +44,9 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), start);
     }
 
+    /// <summary>The storage itself, valid until the list next grows: for writers that fill room taken earlier out of order.</summary>
+    internal T[] Items => items;
+
     public void Clear() => count = 0;
 
     public ReadOnlySpan<T> AsSpan() => new(items, 0, count);

@@ -108,7 +108,7 @@ public static class MeshBuildUtils
     public static float Lerp(float a, float b, float t) => (b - a) * t + a;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vec2f MapIntoRect(Vec2f uv, RectF rect) =>
+    internal static Vec2f MapIntoRect(Vec2f uv, RectF rect) =>
         new(rect.XMin + uv.X * (rect.XMax - rect.XMin), rect.YMin + uv.Y * (rect.YMax - rect.YMin));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -96,6 +96,24 @@ public class EmissionContractTests : MeshWorld
         AssertSameAsBuildingEveryCell();
     }
 
+    [Fact]
+    public void MoreKindsInARowThanTheWalkTellsApartComeOutAsCellByCell()
+    {
+        // Columns of twenty cube kinds and three ground kinds, one kind per layer, with no other kind between them:
+        // the pending faces outgrow the kinds held at a time, and the ground's pieces and wings mix with the cubes'.
+        var cubes = Enumerable.Range(0, 20).Select(i => Cube($"Layer{i}", "opaque")).ToArray();
+        var turf = new GroundBlock { name = "Turf", side = FaceOn("opaque"), top = FaceOn("opaque"), bottom = FaceOn("opaque"), wings = FaceOn("alpha") };
+        NewMap(cubes.Concat(new Block[] { grass, dirt, turf }).ToArray());
+        var layers = cubes.Cast<Block>().Concat(new Block[] { dirt, turf, grass }).ToArray();
+        for (int x = 0; x < 32; x++)
+            for (int z = 0; z < 32; z++)
+                for (int y = 0; y < layers.Length; y++)
+                    // Steps down to the chunk's edges, so that every layer shows sides.
+                    if (y <= layers.Length - 1 - Math.Min(Math.Min(x, 31 - x), Math.Min(z, 31 - z)) % 8)
+                        Put(ORIGIN + x, ORIGIN + y, ORIGIN + z, layers[(y + x / 4) % layers.Length]);
+        AssertSameAsBuildingEveryCell();
+    }
+
     /// <summary>The walk against a plain visit of every non-empty cell with neighbour reads.</summary>
     private void AssertSameAsBuildingEveryCell()
     {

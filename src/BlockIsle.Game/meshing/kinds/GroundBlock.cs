@@ -39,7 +39,8 @@ public class GroundBlock : Block
         if (!map.GetBlock(neighborPos).IsAlpha()) map.SetBlock(pos, dirt);
     }
 
-    public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
+    /// <summary>Sealed: the chunk walk draws runs of these cells through <see cref="CubeFaceBatch"/> without calling it.</summary>
+    public sealed override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
         GroundBuilder.Build(builder, this, pos, index);
 
     public override ChunkMeshBuilder Build() => GroundBuilder.Build(this);
@@ -111,6 +112,12 @@ public static class GroundBuilder
     public static RectF Offset(CubeSide side, RectF rect, BlockPosition pos)
     {
         GetOffsetUV(side, pos, out int offsetU, out int offsetV);
+        return Offset(rect, offsetU, offsetV);
+    }
+
+    /// <summary>The piece offsetU quarters across and offsetV quarters up of a face rectangle.</summary>
+    public static RectF Offset(RectF rect, int offsetU, int offsetV)
+    {
         // A quarter, exactly as a division by 4 would give it.
         float width = rect.width * (1f / TILE_SIZE);
         float height = rect.height * (1f / TILE_SIZE);

@@ -28,6 +28,17 @@ public abstract class SixFacedBlock : Block
         yield return ("bottom", bottom);
     }
 
+    /// <summary>The face authored for a side of the unturned block.</summary>
+    public Face GetFace(CubeSide side) => side switch
+    {
+        CubeSide.Front => front,
+        CubeSide.Back => back,
+        CubeSide.Right => right,
+        CubeSide.Left => left,
+        CubeSide.Top => top,
+        _ => bottom,
+    };
+
     public override void Init()
     {
         var material = front.material;
