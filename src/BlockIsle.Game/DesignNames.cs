@@ -28,6 +28,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.CactusBuilder.min", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.CactusBuilder.max", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.DoorBlock.depth", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:BlockIsle.Game.FastPerlinNoise2D.FP_invMaxValue", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.GUIExts.whiteTexture", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:BlockIsle.Game.BlockIndex.xMin(System.Int32)~System.Int32", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:BlockIsle.Game.BlockIndex.xMax(System.Int32)~System.Int32", Justification = BlockIsle.Game.DesignNames.REASON)]

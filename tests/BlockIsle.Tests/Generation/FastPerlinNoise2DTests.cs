@@ -38,13 +38,13 @@ public class FastPerlinNoise2DTests
     [InlineData(3, 0.875f, 4681)]
     [InlineData(4, 0.9375f, 4369)]
     [InlineData(5, 0.96875f, 4228)]
-    public void OctavesFixTheNormalisation(int octaves, float maxValue, int fpInvMaxValue)
+    public void OctavesFixTheNormalisation(int octaves, float maxValue, int fixedInverse)
     {
         var noise = new FastPerlinNoise2D(0.01f, octaves, new FastPerlinTables(1));
         Assert.Equal(0.01f, noise.scale);
         Assert.Equal(octaves, noise.octaves);
         Assert.Equal(maxValue, noise.maxValue);
-        Assert.Equal(fpInvMaxValue, noise.fpInvMaxValue);
+        Assert.Equal(fixedInverse, noise.FP_invMaxValue);
     }
 
     [Fact]

@@ -58,7 +58,7 @@ public class PerlinNoiseTexture2DTests
     [Fact]
     public void AllOctavesAreNormalisedLikeTheNoise()
     {
-        // One octave: fpInvMaxValue is 8192, so every pixel doubles. The second cell's corner is random[4].
+        // One octave: FP_invMaxValue is 8192, so every pixel doubles. The second cell's corner is random[4].
         var t = Texture(8, 4);
         t.Compute();
         Assert.Equal(2 * cellAtOrigin[1, 3], t.texture[t.ToIndex(3, 1)]);
@@ -116,7 +116,7 @@ public class PerlinNoiseTexture2DTests
                 int sum = 0;
                 for (int i = 0; i < 3; i++)
                     sum += noise.Random(x, y) >> i;
-                Assert.Equal((noise.fpInvMaxValue * sum) >> 12, t.texture[t.ToIndex(x, y)]);
+                Assert.Equal((noise.FP_invMaxValue * sum) >> 12, t.texture[t.ToIndex(x, y)]);
             }
     }
 }

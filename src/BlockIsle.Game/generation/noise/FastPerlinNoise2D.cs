@@ -23,7 +23,7 @@ public sealed class FastPerlinNoise2D
     public int octaves = 5;
     public float maxValue;
     public float invMaxValue;
-    public int fpInvMaxValue;
+    public int FP_invMaxValue;
 
     public readonly FastPerlinTables tables;
     private readonly short[] random;
@@ -37,7 +37,7 @@ public sealed class FastPerlinNoise2D
         this.octaves = octaves;
         maxValue = 1f - MathF.Pow(0.5f, octaves);
         invMaxValue = 1f / maxValue;
-        fpInvMaxValue = (int)(invMaxValue * FP_ONE);
+        FP_invMaxValue = (int)(invMaxValue * FP_ONE);
         this.tables = tables;
         random = tables.random;
         perm = tables.perm;
@@ -56,7 +56,7 @@ public sealed class FastPerlinNoise2D
         int sum = 0;
         for (int i = 0; i < octaves; i++)
             sum += InterpolatedNoise(x << i, y << i) >> i;
-        return (((fpInvMaxValue * sum) >> FP_SHIFT_AMOUNT) + FP_ONE) >> 1;
+        return (((FP_invMaxValue * sum) >> FP_SHIFT_AMOUNT) + FP_ONE) >> 1;
     }
 
     /// <summary>One octave at fixed-point coordinates: the four lattice values around, smoothly blended.</summary>

@@ -35,7 +35,7 @@ public sealed class PerlinNoiseTexture2D
             Compute(noise.offset * a, a * noise.scale, i);
         }
         for (int j = 0; j < texture.Length; j++)
-            texture[j] = (noise.fpInvMaxValue * texture[j]) >> FP_SHIFT_AMOUNT;
+            texture[j] = (noise.FP_invMaxValue * texture[j]) >> FP_SHIFT_AMOUNT;
     }
 
     /// <summary>Adds one octave: lattice cells of step pixels, their values shifted right by amp.</summary>
