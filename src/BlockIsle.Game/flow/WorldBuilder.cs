@@ -7,34 +7,65 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Builds the meshes of the chunk columns around the camera while the game runs: routines on the
-/// main thread pick the nearest unbuilt columns and publish finished meshes; the cells of one
-/// chunk at a time are turned into geometry on a worker, in this component's own builder. Each
-/// column is taken once; later edits reach the screen through the renderers' dirty flags.
-/// With <see cref="runtime"/> false every chunk is built at once on the main thread instead.
+/// main thread pick the nearest unbuilt columns and publish finished meshes; the cells of a chunk
+/// are turned into geometry on a worker, each worker in a builder of its own. With the classic
+/// view distance one worker builds the 3 × 3 columns around the camera and each column is taken
+/// once. Farther views take every column within the distance, those in view first, nearest
+/// first, on several workers, and release the meshes of columns that fall far behind, so that
+/// they are built again when the camera comes back. Later edits reach the screen through the
+/// renderers' dirty flags. With <see cref="runtime"/> false every chunk is built at once on the
+/// main thread instead.
 /// </summary>
 public sealed class WorldBuilder : Component
 {
     public const int RADIUS = 2;
     /// <summary>Offsets whose squared length is at most this are searched: the 3 x 3 columns around the camera.</summary>
     private const int MAX_SQUARED_OFFSET = 2;
+    /// <summary>Columns kept beyond the view distance before their meshes go, so that walking to and fro along the edge does not rebuild.</summary>
+    public const int RELEASE_MARGIN = 2;
+    /// <summary>The order is worked out again when the view turns by more than this.</summary>
+    private const float TURN_DEGREES = 22.5f;
+    /// <summary>Main-thread time per frame for showing finished meshes; one is always shown.</summary>
+    private const double PUBLISH_BUDGET_MS = 4;
 
     public bool runtime = true;
-    /// <summary>[chunk x, chunk z]: the column was taken for building. Never reset.</summary>
+    /// <summary>[chunk x, chunk z]: the column was taken for building; cleared only when its meshes are released.</summary>
     public bool[,] chunks2d = new bool[ChunkGrid.X_SIZE, ChunkGrid.Z_SIZE];
     public Queue<ChunkPosition> columns = new();
-    /// <summary>Filled on the worker, read on the main thread once <see cref="building"/> is cleared.</summary>
+    /// <summary>Filled on the worker, read on the main thread once <see cref="IsBuilding"/> is false; the first worker's builder.</summary>
     public ChunkMeshBuilder builder = new();
+    /// <summary>Workers beyond the classic view: the cores less one (the main thread's), at least one.</summary>
+    public int workerCount = Math.Max(1, Environment.ProcessorCount - 1);
 
-    // Set before a chunk is handed to the worker; the worker clears it (release) after its last
-    // write to the builder, and the main thread tests it (acquire) once per frame.
-    private bool building;
-    private volatile bool workerFailed;
+    private BuildSlot? classicSlot;
+    private BuildSlot[]? slots;
+    private ColumnOrder order = new();
+    private int nextInOrder;
+    private Queue<Chunk> pendingChunks = new();
 
     /// <summary>What the worker runs; tests replace it to hold a build half-way.</summary>
     internal Action<ChunkMeshBuilder, Chunk> buildOnWorker = ChunkBuilder.BuildChunk;
 
-    /// <summary>True while a chunk's mesh is being computed on the worker.</summary>
-    public bool IsBuilding => Volatile.Read(ref building);
+    /// <summary>True while a chunk's mesh is being computed on a worker.</summary>
+    public bool IsBuilding => ChunksInFlight > 0;
+
+    /// <summary>Chunk meshes computed on workers and shown so far.</summary>
+    public int ChunksBuilt { get; private set; }
+
+    /// <summary>Chunk meshes being computed on workers now.</summary>
+    public int ChunksInFlight
+    {
+        get
+        {
+            int count = classicSlot?.IsBuilding == true ? 1 : 0;
+            foreach (var slot in slots ?? Array.Empty<BuildSlot>())
+                if (slot != classicSlot && slot.IsBuilding) count++;
+            return count;
+        }
+    }
+
+    /// <summary>Chunk meshes let go because their column fell behind.</summary>
+    public int ChunksReleased { get; private set; }
 
     /// <summary>The chunk column under the main camera (x and z truncated toward zero, y = 0).</summary>
     public static Vector3i GetCurrentChunkPos()
@@ -76,7 +107,10 @@ public sealed class WorldBuilder : Component
         copy.chunks2d = (bool[,])chunks2d.Clone();
         copy.columns = new Queue<ChunkPosition>();
         copy.builder = new ChunkMeshBuilder();
-        copy.building = false;
+        copy.classicSlot = null;
+        copy.slots = null;
+        copy.order = new ColumnOrder();
+        copy.pendingChunks = new Queue<Chunk>();
         return copy;
     }
 
@@ -93,7 +127,7 @@ public sealed class WorldBuilder : Component
         while (true)
         {
             while (Camera.Main == null) yield return null;
-            yield return BackgroundBuilding();
+            yield return GameSettings.IsClassicView ? BackgroundBuilding() : BuildingInView();
         }
     }
 
@@ -115,7 +149,7 @@ public sealed class WorldBuilder : Component
         while (true)
         {
             // A camera that went away ends the round too; the caller waits for one to come back.
-            if (Camera.Main == null || GetCurrentChunkPos() != centre) yield break;
+            if (Camera.Main == null || GetCurrentChunkPos() != centre || !GameSettings.IsClassicView) yield break;
             if (columns.Count == 0)
             {
                 yield return null;
@@ -125,6 +159,169 @@ public sealed class WorldBuilder : Component
             if (chunks2d[column.x, column.z]) continue;
             chunks2d[column.x, column.z] = true;
             yield return BackgroundBuildColumn(column.x, column.z);
+        }
+    }
+
+    /// <summary>
+    /// Builds every column within the view distance, in view first and nearest first, on
+    /// <see cref="workerCount"/> workers, until the view distance goes back to the classic one or
+    /// the camera goes; the chunks in flight are shown before it ends.
+    /// </summary>
+    public IEnumerator BuildingInView()
+    {
+        var workers = Slots;
+        Vector3i? centre = null;
+        var facing = Vec2f.Zero;
+        int distance = -1;
+        while (!GameSettings.IsClassicView && Camera.Main is { } camera)
+        {
+            var current = GetCurrentChunkPos();
+            var look = Horizontal(camera.Transform.Forward);
+            if (current != centre || GameSettings.ViewDistance != distance || HasTurned(facing, look))
+            {
+                centre = current;
+                facing = look;
+                distance = GameSettings.ViewDistance;
+                Reorder(camera, current, distance, look);
+            }
+            PublishFinished(workers);
+            HandOut(workers);
+            yield return null;
+        }
+        yield return FinishInFlight(workers);
+    }
+
+    private BuildSlot[] Slots
+    {
+        get
+        {
+            if (slots != null && slots.Length == Math.Max(1, workerCount)) return slots;
+            slots = new BuildSlot[Math.Max(1, workerCount)];
+            slots[0] = classicSlot ??= new BuildSlot(builder);
+            for (int i = 1; i < slots.Length; i++) slots[i] = new BuildSlot(new ChunkMeshBuilder());
+            return slots;
+        }
+    }
+
+    private void Reorder(Camera camera, Vector3i centre, int distance, Vec2f look)
+    {
+        var eye = new Vec2f(camera.Transform.Position.X, camera.Transform.Position.Z);
+        order.Compute(new Vector2i(centre.x, centre.z), distance, eye, look, HalfViewDegrees(camera));
+        nextInOrder = 0;
+        ReleaseBeyond(centre, distance + RELEASE_MARGIN);
+    }
+
+    /// <summary>Half the horizontal opening of the camera's view, in degrees.</summary>
+    public static float HalfViewDegrees(Camera camera)
+    {
+        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1;
+        float halfVertical = camera.fieldOfView * (MathF.PI / 360f);
+        return MathF.Atan(MathF.Tan(halfVertical) * aspect) * (180f / MathF.PI);
+    }
+
+    private static Vec2f Horizontal(Vec3f forward)
+    {
+        var flat = new Vec2f(forward.X, forward.Z);
+        float length = flat.Length();
+        return length > 1e-3f ? flat / length : Vec2f.Zero;
+    }
+
+    private static bool HasTurned(Vec2f before, Vec2f now) =>
+        (before == Vec2f.Zero) != (now == Vec2f.Zero) || Vec2f.Dot(before, now) < MathF.Cos(TURN_DEGREES * (MathF.PI / 180f));
+
+    /// <summary>Lets go of the meshes of taken columns farther than limit columns from centre; they count as unbuilt again.</summary>
+    private void ReleaseBeyond(Vector3i centre, int limit)
+    {
+        var map = OwnMap;
+        if (map == null) return;
+        for (int z = 0; z < ChunkGrid.Z_SIZE; z++)
+            for (int x = 0; x < ChunkGrid.X_SIZE; x++)
+            {
+                int dx = x - centre.x, dz = z - centre.z;
+                if (!chunks2d[x, z] || dx * dx + dz * dz <= limit * limit) continue;
+                chunks2d[x, z] = false;
+                for (int y = 0; y < ChunkGrid.Y_SIZE; y++)
+                {
+                    var chunk = map.GetChunk(x, y, z);
+                    if (chunk == null || !chunk.chunkRenderer.IsAlive) continue;
+                    chunk.chunkRenderer.Release();
+                    ChunksReleased++;
+                }
+            }
+    }
+
+    /// <summary>Shows the meshes the workers have finished, within the frame's budget; those of released columns are dropped.</summary>
+    private void PublishFinished(BuildSlot[] workers)
+    {
+        long start = Stopwatch.GetTimestamp();
+        foreach (var slot in workers)
+        {
+            if (!slot.IsDone) continue;
+            var position = slot.Chunk!.position;
+            if (!chunks2d[position.x, position.z])
+            {
+                slot.Drop();
+                continue;
+            }
+            slot.Publish();
+            ChunksBuilt++;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > PUBLISH_BUDGET_MS) return;
+        }
+    }
+
+    /// <summary>Gives every idle worker the next chunk: the pending chunks of the column under way, then the next unbuilt column's.</summary>
+    private void HandOut(BuildSlot[] workers)
+    {
+        foreach (var slot in workers)
+        {
+            if (slot.Chunk != null) continue;
+            var chunk = NextChunk();
+            if (chunk == null) return;
+            slot.Start(buildOnWorker, chunk);
+        }
+    }
+
+    private Chunk? NextChunk()
+    {
+        while (true)
+        {
+            while (pendingChunks.TryDequeue(out var chunk))
+                if (chunks2d[chunk.position.x, chunk.position.z]) return chunk;
+            if (!TakeNextColumn()) return null;
+        }
+    }
+
+    /// <summary>Flags the next unbuilt column of the order and queues its chunks, bottom first; false when none is left.</summary>
+    private bool TakeNextColumn()
+    {
+        var map = OwnMap;
+        if (map == null) return false;
+        while (nextInOrder < order.columns.Count)
+        {
+            var column = order.columns[nextInOrder++];
+            if (chunks2d[column.x, column.z]) continue;
+            chunks2d[column.x, column.z] = true;
+            for (int y = 0; y < ChunkGrid.Y_SIZE; y++)
+            {
+                var chunk = map.GetChunk(column.x, y, column.z);
+                if (chunk != null) pendingChunks.Enqueue(chunk);
+            }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Waits for the workers and shows what they made; columns whose chunks were not all handed out count as unbuilt.</summary>
+    private IEnumerator FinishInFlight(BuildSlot[] workers)
+    {
+        foreach (var chunk in pendingChunks) chunks2d[chunk.position.x, chunk.position.z] = false;
+        pendingChunks.Clear();
+        foreach (var slot in workers)
+        {
+            while (slot.IsBuilding) yield return null;
+            if (slot.Chunk == null) continue;
+            slot.Publish();
+            ChunksBuilt++;
         }
     }
 
@@ -141,36 +338,10 @@ public sealed class WorldBuilder : Component
     /// <summary>Computes one chunk's mesh on the worker and shows it once the worker is done.</summary>
     public IEnumerator BackgroundBuildChunk(Chunk chunk)
     {
-        Volatile.Write(ref building, true);
-        workerFailed = false;
-        var target = builder;
-        var build = buildOnWorker;
-        Tasks.InvokeASync(() => BuildOnWorker(build, target, chunk));
-        while (Volatile.Read(ref building)) yield return null;
-
-        var renderer = chunk.chunkRenderer;
-        if (!renderer.IsAlive) yield break;
-        // A half-filled builder is never shown; the main thread's own rebuild takes the chunk over.
-        if (workerFailed) renderer.dirty = true;
-        else renderer.Build(target);
-    }
-
-    private void BuildOnWorker(Action<ChunkMeshBuilder, Chunk> build, ChunkMeshBuilder target, Chunk chunk)
-    {
-        try
-        {
-            build(target, chunk);
-        }
-        catch (Exception e)
-        {
-            // Logged before the hand-over, so the main thread never goes on ahead of the report.
-            workerFailed = true;
-            Log.Error($"WorldBuilder: the mesh of chunk ({chunk.position.x} {chunk.position.y} {chunk.position.z}) failed on the worker; the main thread rebuilds it");
-            Log.Exception(e);
-        }
-        finally
-        {
-            Volatile.Write(ref building, false);
-        }
+        var slot = classicSlot ??= new BuildSlot(builder);
+        slot.Start(buildOnWorker, chunk);
+        while (slot.IsBuilding) yield return null;
+        slot.Publish();
+        ChunksBuilt++;
     }
 }

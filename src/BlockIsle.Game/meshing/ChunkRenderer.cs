@@ -85,6 +85,14 @@ public sealed class ChunkRenderer : Component
         ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
     }
 
+    /// <summary>Lets the mesh and its records go, to be built again when the chunk is wanted.</summary>
+    public void Release()
+    {
+        holder.mesh = null;
+        topology = Array.Empty<BlockTopology>();
+        lightDirty = false;
+    }
+
     protected override void OnLateFrame()
     {
         if (dirty) Build();

@@ -89,6 +89,126 @@ public class WorldBuilderTests : MeshWorld
         Assert.False(builder.chunks2d[cx + 2 <= 31 ? cx + 2 : cx - 2, cz]);
     }
 
+    /// <summary>Every column from (x0, z0) to (x1, z1) that lies within distance columns of (cx, cz).</summary>
+    private static HashSet<ChunkPosition> Within(int cx, int cz, int distance, int x0, int z0, int x1, int z1)
+    {
+        var columns = new HashSet<ChunkPosition>();
+        for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                if ((x - cx) * (x - cx) + (z - cz) * (z - cz) <= distance * distance) columns.Add(C(x, z));
+        return columns;
+    }
+
+    [Fact]
+    public void BeyondTheClassicViewEveryColumnWithinTheDistanceIsBuiltNeighboursFirstThenAheadThenBehind()
+    {
+        GameSettings.ViewDistance = 4;
+        PutColumns(4, 4, 16, 16);
+        // Facing +z from the middle of (10, 10).
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = AddBuilder();
+        builder.workerCount = 1;
+        var expected = Within(10, 10, 4, 4, 4, 16, 16);
+        RunUntil(() => built.Count == expected.Count && !builder.IsBuilding);
+        RunFrames(10);
+
+        var order = built.ToArray();
+        Assert.Equal(expected.Count, order.Length);
+        Assert.True(expected.SetEquals(order));
+        Assert.Equal(C(10, 10), order[0]);
+        Assert.All(order.Take(9), c => Assert.True(Math.Abs(c.x - 10) <= 1 && Math.Abs(c.z - 10) <= 1, $"{c} among the first nine"));
+        // Straight ahead (+z) four columns away comes before the nearer column two behind.
+        Assert.True(Array.IndexOf(order, C(10, 14)) < Array.IndexOf(order, C(10, 8)));
+        // Every column behind the neighbourhood comes after every column straight ahead of it.
+        int lastAhead = order.Select((c, i) => (c, i)).Where(p => Math.Abs(p.c.x - 10) <= 1 && p.c.z >= 12).Max(p => p.i);
+        int firstBehind = order.Select((c, i) => (c, i)).Where(p => p.c.z <= 8).Min(p => p.i);
+        Assert.True(lastAhead < firstBehind, $"ahead up to {lastAhead}, behind from {firstBehind}");
+        Assert.Equal(expected.Count, builder.ChunksBuilt);
+    }
+
+    [Fact]
+    public void BeyondTheClassicViewSeveralWorkersBuildAtOnceAndTheFrameGoesOnWhileOneIsHeld()
+    {
+        GameSettings.ViewDistance = 2;
+        PutColumns(8, 8, 12, 12);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        using var gate = new ManualResetEventSlim(false);
+        var builder = AddBuilder(chunk =>
+        {
+            if (chunk == C(10, 10)) gate.Wait();
+        });
+        builder.workerCount = 3;
+        var expected = Within(10, 10, 2, 8, 8, 12, 12);
+        try
+        {
+            // The centre is held on its worker; the other two build everything else meanwhile.
+            RunUntil(() => built.Count == expected.Count && builder.ChunksInFlight == 1);
+            int frames = Host.FramesRun;
+            RunFrames(5);
+            Assert.Equal(frames + 5, Host.FramesRun);
+            Assert.Equal(0, VerticesOf(10 * 32 + 5, 5, 10 * 32 + 5));
+            Assert.Equal(24, VerticesOf(11 * 32 + 5, 5, 10 * 32 + 5));
+        }
+        finally
+        {
+            gate.Set();
+        }
+        RunUntil(() => !builder.IsBuilding && VerticesOf(10 * 32 + 5, 5, 10 * 32 + 5) > 0);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, workerThreads);
+        Assert.All(expected, c => Assert.True(builder.chunks2d[c.x, c.z]));
+    }
+
+    [Fact]
+    public void MeshesOfColumnsFarBehindAreReleasedAndBuiltAgainWhenTheCameraComesBack()
+    {
+        GameSettings.ViewDistance = 2;
+        PutColumns(3, 5, 15, 5);
+        PlaceCamera(5 * 32 + 16, 5 * 32 + 16);
+        var builder = AddBuilder();
+        RunUntil(() => VerticesOf(5 * 32 + 5, 5, 5 * 32 + 5) > 0 && !builder.IsBuilding);
+        Assert.Equal(0, builder.ChunksReleased);
+
+        // Five columns on, (3, 5) to (5, 5) lie beyond the distance of 2 and the margin of 2: their meshes go.
+        PlaceCamera(10 * 32 + 16, 5 * 32 + 16);
+        RunUntil(() => VerticesOf(12 * 32 + 5, 5, 5 * 32 + 5) > 0 && !builder.IsBuilding);
+        Assert.Null(map.GetChunk(5, 0, 5)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
+        Assert.False(builder.chunks2d[5, 5]);
+        Assert.False(builder.chunks2d[3, 5]);
+        // Within the distance plus the margin, (6, 5) four columns back is kept.
+        Assert.True(builder.chunks2d[6, 5]);
+        Assert.Equal(24, VerticesOf(6 * 32 + 5, 5, 5 * 32 + 5));
+        Assert.Equal(3, builder.ChunksReleased);
+
+        PlaceCamera(5 * 32 + 16, 5 * 32 + 16);
+        RunUntil(() => VerticesOf(5 * 32 + 5, 5, 5 * 32 + 5) > 0 && !builder.IsBuilding);
+        Assert.Equal(2, built.Count(c => c == C(5, 5)));
+        Assert.Equal(24, VerticesOf(5 * 32 + 5, 5, 5 * 32 + 5));
+    }
+
+    [Fact]
+    public void BackToTheClassicViewTheChunksInFlightAreShownAndTheThreeByThreeRingTakesOver()
+    {
+        GameSettings.ViewDistance = 6;
+        PutColumns(0, 0, 20, 20);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = AddBuilder();
+        RunUntil(() => built.Count >= 3);
+        GameSettings.ViewDistance = GameSettings.CLASSIC_VIEW;
+        RunUntil(() => !builder.IsBuilding);
+        RunFrames(5);
+        int count = built.Count;
+        // Every column taken is shown whole; those not yet handed out count as unbuilt.
+        Assert.All(built, c => Assert.True(VerticesOf(c.x * 32 + 5, 5, c.z * 32 + 5) > 0));
+        Assert.Equal(count, Enumerable.Range(0, 32).SelectMany(x => Enumerable.Range(0, 32).Select(z => (x, z))).Count(p => builder.chunks2d[p.x, p.z]));
+
+        PlaceCamera(15 * 32 + 16, 10 * 32 + 16);
+        RunUntil(() => !builder.IsBuilding && Enumerable.Range(14, 3).All(x => Enumerable.Range(9, 3).All(z => builder.chunks2d[x, z])));
+        RunFrames(5);
+        // The classic ring builds only the 3 x 3 columns around the new centre.
+        Assert.False(builder.chunks2d[17, 10]);
+        Assert.True(builder.chunks2d[16, 11]);
+    }
+
     [Fact]
     public void TheQueueHoldsTheCentreAndEdgesAgainAndLeavesOutColumnsOffTheMapOrTaken()
     {

@@ -1,0 +1,75 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// One worker's share of background building: its own mesh builder, the chunk it was handed and
+/// the hand-over flag. The worker clears the flag (release) after its last write to the builder;
+/// the main thread tests it (acquire) and only then reads the builder. Main thread otherwise.
+/// </summary>
+public sealed class BuildSlot
+{
+    public readonly ChunkMeshBuilder builder;
+
+    private bool building;
+    private volatile bool workerFailed;
+
+    public BuildSlot(ChunkMeshBuilder builder) => this.builder = builder;
+
+    /// <summary>The chunk handed to the worker, until its mesh is shown or dropped.</summary>
+    public Chunk? Chunk { get; private set; }
+
+    /// <summary>True while the worker computes the mesh.</summary>
+    public bool IsBuilding => Volatile.Read(ref building);
+
+    /// <summary>True once the worker is done with a chunk that waits to be shown.</summary>
+    public bool IsDone => Chunk != null && !IsBuilding;
+
+    public void Start(Action<ChunkMeshBuilder, Chunk> build, Chunk chunk)
+    {
+        Chunk = chunk;
+        workerFailed = false;
+        Volatile.Write(ref building, true);
+        var target = builder;
+        Tasks.InvokeASync(() => BuildOnWorker(build, target, chunk));
+    }
+
+    /// <summary>Shows the finished mesh in the chunk's renderer; a failed build leaves the chunk to the main thread's rebuild.</summary>
+    public void Publish()
+    {
+        var renderer = Take().chunkRenderer;
+        if (!renderer.IsAlive) return;
+        // A half-filled builder is never shown.
+        if (workerFailed) renderer.dirty = true;
+        else renderer.Build(builder);
+    }
+
+    /// <summary>Forgets the finished mesh: its chunk is no longer wanted.</summary>
+    public void Drop() => Take();
+
+    private Chunk Take()
+    {
+        var chunk = Chunk ?? throw new InvalidOperationException("WorldBuilder: no chunk was handed to this worker");
+        Chunk = null;
+        return chunk;
+    }
+
+    private void BuildOnWorker(Action<ChunkMeshBuilder, Chunk> build, ChunkMeshBuilder target, Chunk chunk)
+    {
+        try
+        {
+            build(target, chunk);
+        }
+        catch (Exception e)
+        {
+            // Logged before the hand-over, so the main thread never goes on ahead of the report.
+            workerFailed = true;
+            Log.Error($"WorldBuilder: the mesh of chunk ({chunk.position.x} {chunk.position.y} {chunk.position.z}) failed on the worker; the main thread rebuilds it");
+            Log.Exception(e);
+        }
+        finally
+        {
+            Volatile.Write(ref building, false);
+        }
+    }
+}
