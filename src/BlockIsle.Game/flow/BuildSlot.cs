@@ -22,6 +22,9 @@ public sealed class BuildSlot
     /// <summary>True while the worker computes the mesh.</summary>
     public bool IsBuilding => Volatile.Read(ref building);
 
+    /// <summary>True from handing a chunk out until its mesh is shown or dropped.</summary>
+    public bool IsTaken => Chunk != null;
+
     /// <summary>True once the worker is done with a chunk that waits to be shown.</summary>
     public bool IsDone => Chunk != null && !IsBuilding;
 

@@ -5,7 +5,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Applies the look and view settings to the player it sits on, whenever they change: the
 /// camera's field of view, the look's sensitivity and inversion, and, beyond the classic view,
-/// a far plane (where the fog is full) at the edge of the columns that are built.
+/// a far plane (where the fog is full) at the edge of the built world: the view distance, or the
+/// map's farthest corner when that is nearer, followed as the player moves.
 /// </summary>
 public sealed class PlayerSettings : Component
 {
@@ -14,8 +15,13 @@ public sealed class PlayerSettings : Component
     private float classicFarPlane;
     private int appliedVersion = -1;
 
-    /// <summary>The far plane for a view distance beyond the classic one: the built columns' edge.</summary>
-    public static float FarPlaneOf(int viewDistance) => viewDistance * Chunk.X_SIZE;
+    /// <summary>The far plane for a view distance beyond the classic one, seen from eye: the built world's edge.</summary>
+    public static float FarPlaneOf(int viewDistance, Vec3f eye)
+    {
+        float x = MathF.Max(MathF.Abs(eye.X), MathF.Abs(Map.X_SIZE - eye.X));
+        float z = MathF.Max(MathF.Abs(eye.Z), MathF.Abs(Map.Z_SIZE - eye.Z));
+        return MathF.Min(viewDistance * Chunk.X_SIZE, MathF.Sqrt(x * x + z * z));
+    }
 
     protected override void OnStart()
     {
@@ -31,6 +37,7 @@ public sealed class PlayerSettings : Component
     protected override void OnFrame()
     {
         if (appliedVersion != GameSettings.Version) Apply();
+        else if (camera != null && !GameSettings.IsClassicView) camera.farClipPlane = FarPlaneOf(GameSettings.ViewDistance, camera.Transform.Position);
     }
 
     private void Apply()
@@ -44,6 +51,6 @@ public sealed class PlayerSettings : Component
         }
         if (camera == null) return;
         camera.fieldOfView = GameSettings.FieldOfView;
-        camera.farClipPlane = GameSettings.IsClassicView ? classicFarPlane : FarPlaneOf(GameSettings.ViewDistance);
+        camera.farClipPlane = GameSettings.IsClassicView ? classicFarPlane : FarPlaneOf(GameSettings.ViewDistance, camera.Transform.Position);
     }
 }

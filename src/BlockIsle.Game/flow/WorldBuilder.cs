@@ -32,7 +32,7 @@ public sealed class WorldBuilder : Component
     /// <summary>[chunk x, chunk z]: the column was taken for building; cleared only when its meshes are released.</summary>
     public bool[,] chunks2d = new bool[ChunkGrid.X_SIZE, ChunkGrid.Z_SIZE];
     public Queue<ChunkPosition> columns = new();
-    /// <summary>Filled on the worker, read on the main thread once <see cref="IsBuilding"/> is false; the first worker's builder.</summary>
+    /// <summary>Filled on a worker, read on the main thread once that worker is done; the first worker's builder.</summary>
     public ChunkMeshBuilder builder = new();
     /// <summary>Workers beyond the classic view: the cores less one (the main thread's), at least one.</summary>
     public int workerCount = Math.Max(1, Environment.ProcessorCount - 1);
@@ -46,20 +46,20 @@ public sealed class WorldBuilder : Component
     /// <summary>What the worker runs; tests replace it to hold a build half-way.</summary>
     internal Action<ChunkMeshBuilder, Chunk> buildOnWorker = ChunkBuilder.BuildChunk;
 
-    /// <summary>True while a chunk's mesh is being computed on a worker.</summary>
+    /// <summary>True while a chunk handed to a worker has not been shown yet.</summary>
     public bool IsBuilding => ChunksInFlight > 0;
 
     /// <summary>Chunk meshes computed on workers and shown so far.</summary>
     public int ChunksBuilt { get; private set; }
 
-    /// <summary>Chunk meshes being computed on workers now.</summary>
+    /// <summary>Chunks handed to workers and not shown yet: being computed, or done and waiting for the main thread.</summary>
     public int ChunksInFlight
     {
         get
         {
-            int count = classicSlot?.IsBuilding == true ? 1 : 0;
+            int count = classicSlot?.IsTaken == true ? 1 : 0;
             foreach (var slot in slots ?? Array.Empty<BuildSlot>())
-                if (slot != classicSlot && slot.IsBuilding) count++;
+                if (slot != classicSlot && slot.IsTaken) count++;
             return count;
         }
     }
@@ -274,7 +274,7 @@ public sealed class WorldBuilder : Component
     {
         foreach (var slot in workers)
         {
-            if (slot.Chunk != null) continue;
+            if (slot.IsTaken) continue;
             var chunk = NextChunk();
             if (chunk == null) return;
             slot.Start(buildOnWorker, chunk);

@@ -89,7 +89,7 @@ public sealed class ChunkRenderer : Component
     public void Release()
     {
         holder.mesh = null;
-        topology = Array.Empty<BlockTopology>();
+        topology.Release();
         lightDirty = false;
     }
 

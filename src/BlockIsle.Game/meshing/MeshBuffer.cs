@@ -49,6 +49,13 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
 
     public void Clear() => count = 0;
 
+    /// <summary>Empties the buffer and lets its storage go.</summary>
+    public void Release()
+    {
+        items = Array.Empty<T>();
+        count = 0;
+    }
+
     public ReadOnlySpan<T> AsSpan() => new(items, 0, count);
 
     public T[] ToArray() => AsSpan().ToArray();

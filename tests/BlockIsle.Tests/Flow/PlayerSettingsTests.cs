@@ -51,6 +51,28 @@ public class PlayerSettingsTests : HeadlessTestBase
         Assert.Equal(300, camera.farClipPlane);
     }
 
+    public static TheoryData<int, float, float, float> FarPlanes => new()
+    {
+        // In the middle of the map the farthest corner is 512·√2 ≈ 724.08 away: the whole map's view ends there.
+        { 45, 512, 512, 724.077f },
+        { 24, 512, 512, 724.077f },
+        // 16 columns are 512 cells, nearer than that corner.
+        { 16, 512, 512, 512 },
+        // From a corner the opposite one is 1024·√2 ≈ 1448.15 away; 45 columns are 1440 cells.
+        { 45, 0, 0, 1440 },
+        { 45, 100, 1024, 1379.26f },
+    };
+
+    [Theory, MemberData(nameof(FarPlanes))]
+    public void TheFogIsFullWhereTheBuiltWorldEndsTheViewDistanceOrTheFarthestCorner(int distance, float x, float z, float expected)
+    {
+        GameSettings.ViewDistance = distance;
+        CreatePlayer();
+        player.Transform.Position = new Vec3f(x, 60, z);
+        RunFrames(1);
+        Assert.Equal(expected, camera.farClipPlane, 1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
