@@ -6,8 +6,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The "Game" scene: the game's start and pause, the default map copied when no map was carried
 /// in (a flat world that its generator fills), the player tagged "Player" with its camera at
-/// eye height and the builder tool, the inventory window, and the overlay (with the crosshair)
-/// and pause menu.
+/// eye height, the builder tool and the settings it follows, the inventory window, and the overlay
+/// (with the crosshair), the pause menu, the F3 debug overlay and day and night.
 /// </summary>
 public static class GameScene
 {
@@ -44,13 +44,15 @@ public static class GameScene
         return template;
     }
 
-    /// <summary>The overlay and the pause menu on one object, switched by the pause state; the overlay's way back to the menu.</summary>
+    /// <summary>The overlay and the pause menu on one object, switched by the pause state; the overlay's way back to the menu; the debug overlay and the day's cycle, which drives the pause menu's sun.</summary>
     public static SceneObject CreateScreens()
     {
         var screens = new SceneObject("Screens");
         var overlay = screens.AddComponent<GameGUI>();
         screens.AddComponent<PauseGUI>().Enabled = false;
         overlay.leave = screens.AddComponent<bPause>();
+        screens.AddComponent<DebugOverlay>();
+        screens.AddComponent<DayNightCycle>();
         return screens;
     }
 
