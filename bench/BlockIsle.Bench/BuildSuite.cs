@@ -8,7 +8,8 @@ namespace BlockIsle.Bench;
 /// <summary>
 /// Background world building as the game runs it, one worker: on a generated 1024 island (fixed
 /// seed) with a lamp on the ground every few cells and all light computed, the camera stands over
-/// one column after another and the builder fills the 3 x 3 columns around it. Frames run back to
+/// one column after another and the builder fills the 3 x 3 columns around it (and, beyond the
+/// classic view, see <see cref="FarViewBuilding"/>). Frames run back to
 /// back, so the figures are what the builder can do, not what a 60 Hz frame rate lets it do (one
 /// chunk per frame at most: each hand-back waits for the next frame).
 /// </summary>
@@ -23,15 +24,25 @@ public sealed class BuildSuite : IBenchSuite
 
     public void Run(BenchOutput output) => QuietDataFolder.Run(() =>
     {
+        // Resident memory first, while the process has held no other island.
+        FarViewBuilding.MeasureWholeMap(output, LitIsland());
+        foreach (int workers in new[] { 1, FarViewBuilding.Workers })
+            FarViewBuilding.MeasureFill(output, LitIsland(), workers);
+        Measure(output, LitIsland());
+        HeadlessHost.ResetEngineState();
+    });
+
+    /// <summary>A fresh generated island with its lamps, all light computed and no mesh built; the only object in the scene.</summary>
+    public static Map LitIsland()
+    {
         HeadlessHost.ResetEngineState();
         Log.WriteToConsole = false;
         var map = HeadlessIsland.Generate(SIDE, GenerationSuite.SEED);
         LeaveOnlyTheMap(map);
         PlaceLamps(map);
         MapManager.instance!.ComputeLight();
-        Measure(output, map);
-        HeadlessHost.ResetEngineState();
-    });
+        return map;
+    }
 
     /// <summary>The generator screen and its camera go, as they do when the game begins.</summary>
     private static void LeaveOnlyTheMap(Map map)
