@@ -33,8 +33,17 @@ public sealed class DesktopHost
             Renderer = new SceneRenderer(window),
             GuiPass = new InputGuiPass(),
         };
-        loadFirstScene();
-        RunFrames(window, loop, script != null);
+        using var sound = DesktopSoundOutput.Open(Path.Combine(AppContext.BaseDirectory, "content", "sounds"));
+        Sounds.Output = sound;
+        try
+        {
+            loadFirstScene();
+            RunFrames(window, loop, script != null);
+        }
+        finally
+        {
+            Sounds.Output = null;
+        }
     }
 
     private void RunFrames(DesktopWindow window, GameLoop loop, bool fixedTime)

@@ -28,7 +28,7 @@ public sealed class ContentGenerator
     public string? PreviewFolder { get; init; }
 
     /// <summary>The folders this tool writes; they are emptied first so nothing stale survives a rename.</summary>
-    public static readonly string[] generatedFolders = { "textures", "materials", "models", "templates", "blocksets" };
+    public static readonly string[] generatedFolders = { "textures", "materials", "models", "templates", "blocksets", "sounds" };
 
     public void Run()
     {
@@ -48,6 +48,7 @@ public sealed class ContentGenerator
         WriteMaterials();
         WriteTemplates();
         WriteBlockSets();
+        WriteSounds();
     }
 
     private void PaintTerrain()
@@ -140,6 +141,11 @@ public sealed class ContentGenerator
         picture.SavePng(Path.Combine(root, "textures", relative));
         if (PreviewFolder != null)
             PreviewSheet.Write(Path.Combine(PreviewFolder, relative.Replace(Path.DirectorySeparatorChar, '_')), picture, picture.Width >= 256 ? 3 : picture.Width >= 128 ? 6 : 8);
+    }
+
+    private void WriteSounds()
+    {
+        foreach (var (name, clip) in SoundEffects.All()) clip.SaveWav(Path.Combine(root, "sounds", name + ".wav"));
     }
 
     private void WriteMaterials()

@@ -409,6 +409,7 @@ public static class Gui
                 if (IsMouseOver(rect))
                 {
                     Changed = true;
+                    Sounds.Play(Sounds.CLICK);
                     return true;
                 }
                 break;

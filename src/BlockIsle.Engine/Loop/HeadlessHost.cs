@@ -82,6 +82,7 @@ public sealed class HeadlessHost
         Pointer.Reset();
         Application.Reset();
         Adverts.Reset();
+        Sounds.Reset();
         Preferences.Reset();
         SceneLighting.Reset();
         DisplaySettings.Reset();

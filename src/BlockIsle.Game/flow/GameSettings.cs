@@ -6,8 +6,8 @@ namespace BlockIsle.Game;
 /// The player's settings, kept in the preferences: read once (again when the data folder moves),
 /// written on every change, each kept within its range. <see cref="Version"/> moves on every
 /// change, so whoever applies a setting compares it with the version it last saw. Every default
-/// leaves the game as it plays without settings. The window's settings are handed on to the
-/// platform layer at once.
+/// leaves the game as it plays without settings. The window's and the sound's settings are
+/// handed on to the platform layer at once.
 /// </summary>
 public static class GameSettings
 {
@@ -98,7 +98,7 @@ public static class GameSettings
         for (int i = 0; i < all.Length; i++) values[i] = Read(all[i]);
         version++;
         if (damaged) Log.Warning("Settings: " + DAMAGED_MESSAGE);
-        ApplyDisplay();
+        ApplyPlatform();
     }
 
     public static int Get(Setting setting)
@@ -117,7 +117,7 @@ public static class GameSettings
         values[index] = kept;
         Preferences.SetInt(setting.key, kept);
         version++;
-        ApplyDisplay();
+        ApplyPlatform();
     }
 
     /// <summary>Puts every setting back to its default.</summary>
@@ -146,5 +146,9 @@ public static class GameSettings
         return index;
     }
 
-    private static void ApplyDisplay() => DisplaySettings.Set(Fullscreen, VSync, FrameCap);
+    private static void ApplyPlatform()
+    {
+        DisplaySettings.Set(Fullscreen, VSync, FrameCap);
+        Sounds.Volume = SoundVolume / 100f;
+    }
 }

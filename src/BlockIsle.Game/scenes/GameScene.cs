@@ -33,6 +33,7 @@ public static class GameScene
         camera.farClipPlane = 300;
         player.AddComponent<Builder>().cursor = CreateCursorTemplate();
         player.AddComponent<PlayerSettings>();
+        player.AddComponent<PlayerSounds>();
         game.AddComponent<InventoryGUI>().btn_Texture = CloseIcon.Create();
         return initializer;
     }

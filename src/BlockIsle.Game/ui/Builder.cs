@@ -127,12 +127,19 @@ public sealed class Builder : Component
         if (secondaryDown && type is DoorBlock)
         {
             DoorBlock.Toggle(pos);
+            Sounds.Play(GameSounds.DOOR);
             return;
         }
         // Bedrock is never removed, nor built against while the left button is held.
         if (primaryHeld && type is BedrockBlock) return;
-        if (primaryDown) MapManager.instance?.SetBlockAndRebuild(pos, default);
+        if (primaryDown) Remove(map, pos);
         if (secondaryDown && selectedBlock != null) Place(map, prevPos);
+    }
+
+    private static void Remove(Map map, Vector3i pos)
+    {
+        MapManager.instance?.SetBlockAndRebuild(pos, default);
+        if (map.GetBlock(pos).IsEmpty()) Sounds.Play(GameSounds.DIG);
     }
 
     /// <summary>Places the chosen block at pos facing the player, unless it would overlap the player or a solid cell is there.</summary>
@@ -143,8 +150,10 @@ public sealed class Builder : Component
         // A door fills the cell above too.
         if (block is DoorBlock && IsInPlayer(pos + Vector3i.up)) return;
         if (IsSolid(map.RegistryTables, map.GetBlock(pos))) return;
-        var dir = GetBlockDirection(-Transform.Forward);
-        MapManager.instance?.SetBlockAndRebuild(pos, block.Create(dir));
+        var placed = block.Create(GetBlockDirection(-Transform.Forward));
+        MapManager.instance?.SetBlockAndRebuild(pos, placed);
+        // The pipeline may refuse the block (a plant on rock, a door without room).
+        if (map.GetBlock(pos) == placed) Sounds.Play(GameSounds.PLACE);
     }
 
     private bool IsInPlayer(Vector3i cell) => collider != null && BoxCollision.GetContactBlockCharacter(cell, collider) != null;

@@ -29,6 +29,7 @@ public class GeneratorTests : IDisposable
             string a = Path.Combine(shipped, file), b = Path.Combine(output, file);
             if (file.EndsWith(".png")) AssertSamePicture(a, b, file);
             else if (file.EndsWith(".gltf")) AssertSameModel(a, b, file);
+            else if (file.EndsWith(".wav")) AssertSameSound(a, b, file);
             else Assert.True(File.ReadAllText(a) == File.ReadAllText(b), $"{file} differs from what the generator makes");
         }
     }
@@ -56,6 +57,20 @@ public class GeneratorTests : IDisposable
             if (difference > 2) differing++;
         }
         Assert.True(differing <= expected.Pixels.Length / 100, $"{file}: {differing} pixels differ from what the generator makes");
+    }
+
+    /// <summary>The header byte for byte; a sample may be off by a step or two of rounding between machines.</summary>
+    private static void AssertSameSound(string expectedPath, string actualPath, string file)
+    {
+        const int HEADER = 44;
+        byte[] expected = File.ReadAllBytes(expectedPath), actual = File.ReadAllBytes(actualPath);
+        Assert.True(expected.Length == actual.Length, $"{file}: {actual.Length} bytes, shipped {expected.Length}");
+        Assert.True(expected.AsSpan(0, HEADER).SequenceEqual(actual.AsSpan(0, HEADER)), $"{file}: the header differs from what the generator makes");
+        for (int i = HEADER; i + 1 < expected.Length; i += 2)
+        {
+            int difference = Math.Abs(BitConverter.ToInt16(expected, i) - BitConverter.ToInt16(actual, i));
+            Assert.True(difference <= 2, $"{file}: sample {(i - HEADER) / 2} differs from what the generator makes");
+        }
     }
 
     private static void AssertSameModel(string expectedPath, string actualPath, string file)

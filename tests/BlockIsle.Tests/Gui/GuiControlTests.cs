@@ -23,10 +23,20 @@ public class GuiControlTests
     [Theory, MemberData(nameof(ButtonPresses))]
     public void ButtonReportsAPressReleasedOverIt(string why, GuiEvent[] events, int expectedClicks)
     {
+        var sounds = RecordingSoundOutput.Install();
         int clicks = 0;
-        Frame(() => { if (Engine.Gui.Button(buttonRect, "OK")) clicks++; }, events);
+        try
+        {
+            Frame(() => { if (Engine.Gui.Button(buttonRect, "OK")) clicks++; }, events);
+        }
+        finally
+        {
+            Sounds.Output = null;
+        }
         Assert.True(expectedClicks == clicks, why);
         Assert.Equal(0, Engine.Gui.MouseOwner);
+        // Every press that counts clicks, and nothing else does.
+        Assert.True(Enumerable.Repeat(Sounds.CLICK, expectedClicks).SequenceEqual(sounds.Names), why);
     }
 
     [Fact]
