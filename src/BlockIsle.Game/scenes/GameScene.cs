@@ -34,6 +34,7 @@ public static class GameScene
         player.AddComponent<Builder>().cursor = CreateCursorTemplate();
         player.AddComponent<PlayerSettings>();
         player.AddComponent<PlayerSounds>();
+        player.AddComponent<Hotbar>();
         game.AddComponent<InventoryGUI>().btn_Texture = CloseIcon.Create();
         return initializer;
     }

@@ -1,0 +1,132 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// Nine slots of blocks along the bottom of the game screen; the current one is the builder's
+/// choice. Keys 1 to 9 and the mouse wheel choose the slot, whatever the inventory chooses goes
+/// into it, and the middle button picks the block under the cursor into it. The slots and the
+/// current one are kept in the preferences.
+/// </summary>
+public sealed class Hotbar : Component
+{
+    public const int SLOTS = 9;
+    public const float SLOT_SIZE = 56;
+    public const float SLOT_GAP = 4;
+    public const float BOTTOM_MARGIN = 12;
+    public const int PREVIEW_INSET = 8;
+    public const int CURRENT_MARGIN = 4;
+    public const string CURRENT_KEY = "HotbarCurrent";
+    public const string SLOT_KEY = "HotbarSlot";
+    private const int PICK_BUTTON = 2;
+
+    public readonly Block?[] slots = new Block?[SLOTS];
+    public int current;
+    private Builder? builder;
+    // What the hotbar last handed to the builder: any other choice came from the inventory.
+    private Block? given;
+    // The registry the slots were read against; new block sets mean reading them again.
+    private Block?[]? loadedFor;
+
+    protected override void OnStart() => builder = GetComponent<Builder>() ?? SceneGraph.FindComponent<Builder>();
+
+    protected override void OnFrame()
+    {
+        if (builder == null || !MapManager.IsSetUp || Time.IsPaused) return;
+        if (loadedFor != MapManager.blocks) Load();
+        if (builder.selectedBlock != given) Store(current, builder.selectedBlock);
+        // With the pointer shown, the wheel and the buttons belong to a window.
+        if (!Pointer.Visible)
+        {
+            ChooseByKeys();
+            ChooseByWheel();
+            if (Input.GetMouseButtonDown(PICK_BUTTON)) Pick();
+        }
+        Give();
+    }
+
+    protected override void OnGui()
+    {
+        if (GuiEvent.Current.Kind != GuiEventKind.Repaint || Time.IsPaused || builder == null) return;
+        for (int i = 0; i < SLOTS; i++)
+        {
+            var rect = SlotRect(i);
+            Gui.Box(rect);
+            if (i == current) Gui.Box(RectUtils.ResizeAroundCenter(rect, CURRENT_MARGIN, CURRENT_MARGIN));
+            slots[i]?.DrawPreview(RectUtils.ResizeAroundCenter(rect, -PREVIEW_INSET, -PREVIEW_INSET));
+        }
+    }
+
+    /// <summary>Where slot i stands on the screen: the row is centred at the bottom.</summary>
+    public static RectF SlotRect(int i)
+    {
+        float width = SLOTS * SLOT_SIZE + (SLOTS - 1) * SLOT_GAP;
+        float left = MathF.Round((Screen.Width - width) / 2);
+        return new RectF(left + i * (SLOT_SIZE + SLOT_GAP), Screen.Height - BOTTOM_MARGIN - SLOT_SIZE, SLOT_SIZE, SLOT_SIZE);
+    }
+
+    /// <summary>A key for a block that survives a change of the block sets' order: a hash of its name, never 0.</summary>
+    public static int KeyOf(Block block)
+    {
+        unchecked
+        {
+            uint hash = 2166136261;
+            foreach (char c in block.name.ToLowerInvariant()) hash = (hash ^ c) * 16777619;
+            return (int)(hash | 1);
+        }
+    }
+
+    private void ChooseByKeys()
+    {
+        for (int i = 0; i < SLOTS; i++)
+            if (Input.GetKeyDown(Key.Digit1 + i)) SetCurrent(i);
+    }
+
+    // Turning the wheel away from you goes left, towards you right, round the ends.
+    private void ChooseByWheel()
+    {
+        float wheel = Input.MouseWheel;
+        if (wheel == 0) return;
+        int step = wheel > 0 ? -1 : 1;
+        SetCurrent(((current + step) % SLOTS + SLOTS) % SLOTS);
+    }
+
+    private void Pick()
+    {
+        if (Map.instance is not { } map) return;
+        var cell = builder!.GetCursor(out _, out _);
+        if (map.RegistryTables.BlockOf(cell) is { } block) Store(current, block);
+    }
+
+    private void SetCurrent(int slot)
+    {
+        if (slot == current) return;
+        current = slot;
+        Preferences.SetInt(CURRENT_KEY, current);
+    }
+
+    private void Store(int slot, Block? block)
+    {
+        slots[slot] = block;
+        Preferences.SetInt(SLOT_KEY + slot, block == null ? 0 : KeyOf(block));
+    }
+
+    private void Give()
+    {
+        given = slots[current];
+        if (builder != null) builder.selectedBlock = given;
+    }
+
+    private void Load()
+    {
+        loadedFor = MapManager.blocks;
+        current = Math.Clamp(Preferences.GetInt(CURRENT_KEY), 0, SLOTS - 1);
+        for (int i = 0; i < SLOTS; i++)
+        {
+            int key = Preferences.GetInt(SLOT_KEY + i);
+            // A block the current sets do not have leaves its slot empty.
+            slots[i] = key == 0 ? null : MapManager.blocks.FirstOrDefault(b => b != null && KeyOf(b) == key);
+        }
+        Give();
+    }
+}
