@@ -52,6 +52,7 @@ public static class GameScene
         var screens = new SceneObject("Screens");
         var overlay = screens.AddComponent<GameGUI>();
         screens.AddComponent<PauseGUI>().Enabled = false;
+        screens.AddComponent<SettingsGUI>().Enabled = false;
         overlay.leave = screens.AddComponent<bPause>();
         screens.AddComponent<DebugOverlay>();
         screens.AddComponent<DayNightCycle>();

@@ -25,6 +25,7 @@ public static class MainMenuScene
         var menu = new SceneObject("Menu");
         var main = menu.AddComponent<MainMenuGUI>();
         menu.AddComponent<LoadMapGUI>().Enabled = false;
+        menu.AddComponent<SettingsGUI>().Enabled = false;
         var size = menu.AddComponent<WorldSize>();
         size.WSize.options = sizeOptions;
         size.WSize.onValueChanged = size.SaveWorldSizePrefs;

@@ -14,4 +14,11 @@ public abstract class GUIScreen : Component
         foreach (var screen in SceneObject.GetComponents<GUIScreen>())
             screen.Enabled = screen is T;
     }
+
+    /// <summary>Enables only the given screen among those on this object.</summary>
+    public void SetScreen(GUIScreen target)
+    {
+        foreach (var screen in SceneObject.GetComponents<GUIScreen>())
+            screen.Enabled = screen == target;
+    }
 }

@@ -5,7 +5,7 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The main menu: the world size choice and the buttons "Map Generator", "Load Map" and "Quit" at
 /// the bottom left; the game's title at the top, which shakes when pressed; and at the bottom
-/// right the menu's own actions: a new world, rating the game, leaving.
+/// right the settings and the menu's own actions: a new world, rating the game, leaving.
 /// </summary>
 public sealed class MainMenuGUI : GUIScreen
 {
@@ -44,7 +44,12 @@ public sealed class MainMenuGUI : GUIScreen
                 if (GuiLayout.Button("Quit")) Application.Quit();
             }
             GuiLayout.Stretch();
-            if (actions != null) DrawActions(actions);
+            using (new VerticalLayout(1, 0))
+            {
+                // Above the actions, so that the buttons below keep their places.
+                if (GuiLayout.Button(SettingsGUI.TITLE)) SettingsGUI.Open(this);
+                if (actions != null) DrawActions(actions);
+            }
         }
     }
 
@@ -67,11 +72,8 @@ public sealed class MainMenuGUI : GUIScreen
 
     private static void DrawActions(MainMenu menu)
     {
-        using (new VerticalLayout(1, 0))
-        {
-            if (GuiLayout.Button(NEW_WORLD_LABEL)) menu.NewWorld();
-            if (GuiLayout.Button(RATE_LABEL)) menu.Rate();
-            if (GuiLayout.Button(EXIT_LABEL)) menu.KillApp();
-        }
+        if (GuiLayout.Button(NEW_WORLD_LABEL)) menu.NewWorld();
+        if (GuiLayout.Button(RATE_LABEL)) menu.Rate();
+        if (GuiLayout.Button(EXIT_LABEL)) menu.KillApp();
     }
 }

@@ -6,7 +6,7 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The pause menu, in the menu's area: "Resume", the sun slider (the ambient light, never below
+/// The pause menu, in the menu's area: "Settings", "Resume", the sun slider (the ambient light, never below
 /// 1/15 so the world never goes black), the keys, "Save" with how the save is going, "Menu" and
 /// the diagnostic "Test". It hands back to the overlay on the first frame the game runs again.
 /// </summary>
@@ -41,6 +41,8 @@ public sealed class PauseGUI : GUIScreen
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
         {
+            // On top, so that the buttons below keep their places.
+            if (GuiLayout.Button(SettingsGUI.TITLE, LayoutOption.FillWidth(false))) SettingsGUI.Open(this);
             if (GuiLayout.Button("Resume", LayoutOption.FillWidth(false))) GameState.IsPause = false;
             DrawSunSlider();
             GuiLayout.Box(helpText, LayoutOption.FillWidth(false));

@@ -32,7 +32,7 @@ public class MainMenuTests : WorldTestBase
     {
         Host.LoadScene(MainMenuScene.SCENE);
         RunFrames(2);
-        Assert.Equal(new[] { GameInfo.TITLE, "Small world", "Large world", "Largest world", "Map Generator", "Load Map", "Quit", "New World", "Rate", "Exit" }, Shown);
+        Assert.Equal(new[] { GameInfo.TITLE, "Small world", "Large world", "Largest world", "Map Generator", "Load Map", "Quit", "Settings", "New World", "Rate", "Exit" }, Shown);
         // Bottom left of the area: the last button ends near the area's foot, left of the middle.
         var quit = canvas.PointOn("Quit");
         Assert.True(quit.Y > Screen.Height * 0.8f && quit.Y < Screen.Height * 0.9f, $"Quit at {quit}");

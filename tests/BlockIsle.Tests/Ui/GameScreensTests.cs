@@ -36,7 +36,7 @@ public class GameScreensTests : ScreenTestBase
         RunFrames(1);
         Assert.False(overlay.Enabled);
         Assert.True(pause.Enabled);
-        Assert.Equal(new[] { "Resume", "Sun", PauseGUI.helpText, "Save", "Menu", "Test" }, TextsOfNextFrame());
+        Assert.Equal(new[] { "Settings", "Resume", "Sun", PauseGUI.helpText, "Save", "Menu", "Test" }, TextsOfNextFrame());
     }
 
     [Fact]

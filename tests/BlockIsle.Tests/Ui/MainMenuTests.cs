@@ -23,7 +23,7 @@ public class MainMenuTests : ScreenTestBase
     [Fact]
     public void TheMenuShowsTheTitleItsButtonsAndItsActions()
     {
-        Assert.Equal(new[] { GameInfo.TITLE, "Map Generator", "Load Map", "Quit", "New World", "Rate", "Exit" }, TextsOfNextFrame());
+        Assert.Equal(new[] { GameInfo.TITLE, "Map Generator", "Load Map", "Quit", "Settings", "New World", "Rate", "Exit" }, TextsOfNextFrame());
     }
 
     [Fact]

@@ -30,6 +30,13 @@ public abstract class ScreenTestBase : HeadlessTestBase
         return canvas.Texts.Select(t => t.text).ToArray();
     }
 
+    /// <summary>The texts the next frame draws with where it draws them, in drawing order.</summary>
+    protected IReadOnlyList<(string text, RectF rect)> TextsWithRectsOfNextFrame()
+    {
+        RunFrames(1);
+        return canvas.Texts.ToArray();
+    }
+
     /// <summary>The rectangles of one colour that the next frame fills, in drawing order.</summary>
     protected RectF[] FillsOfNextFrame(Rgba8 color)
     {

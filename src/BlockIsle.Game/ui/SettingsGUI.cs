@@ -1,0 +1,134 @@
+using System.Globalization;
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The settings screen, in the menu's area, reached from the main menu and the pause menu: one
+/// row per setting, each change stored and applied at once; "Defaults" puts them all back and
+/// "Back" returns to the screen it came from. After a damaged preferences file it says so.
+/// </summary>
+public sealed class SettingsGUI : GUIScreen
+{
+    public const string TITLE = "Settings";
+    public const string BACK_LABEL = "Back";
+    public const string DEFAULTS_LABEL = "Defaults";
+    public const string ON = "On";
+    public const string OFF = "Off";
+    public const float NAME_WIDTH = 220;
+    public const float VALUE_WIDTH = 140;
+    public const float STEP_WIDTH = 40;
+
+    /// <summary>The frame caps offered; 0 leaves the rate free.</summary>
+    public static readonly IReadOnlyList<int> frameCaps = new[] { 0, 30, 60, 120, 144, 240 };
+    public static readonly IReadOnlyList<int> guiScales = new[] { 50, 75, 100, 125, 150, 200, 250, 300 };
+    /// <summary>Lengths of a whole day and night, in seconds.</summary>
+    public static readonly IReadOnlyList<int> dayLengths = new[] { 60, 120, 300, 600, 1200, 2400, 3600, 7200 };
+
+    /// <summary>The screen "Back" returns to.</summary>
+    public GUIScreen? back;
+
+    /// <summary>Opens the settings on the object of from, coming back to from.</summary>
+    public static void Open(GUIScreen from)
+    {
+        if (from.GetComponent<SettingsGUI>() is not { } settings) return;
+        settings.back = from;
+        from.SetScreen<SettingsGUI>();
+    }
+
+    public static string FrameCapLabel(int cap) => cap == 0 ? "None" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
+
+    public static string DayLengthLabel(int seconds) => seconds < 60
+        ? seconds.ToString(CultureInfo.InvariantCulture) + " s"
+        : (seconds / 60).ToString(CultureInfo.InvariantCulture) + " min";
+
+    protected override void OnFrame()
+    {
+        // Resumed with Escape while the settings were open from the pause menu.
+        if (back is PauseGUI && !Time.IsPaused) SetScreen<GameGUI>();
+    }
+
+    protected override void OnGui()
+    {
+        using (new AreaLayout(MainMenuGUI.MenuArea()))
+        using (new HorizontalLayout(0, 1))
+        using (new VerticalLayout(1, 0))
+        {
+            GuiLayout.Box(TITLE);
+            if (GameSettings.IsDamaged) GuiLayout.Label(GameSettings.DAMAGED_MESSAGE);
+            Choice("View distance", GameSettings.viewDistance, GameSettings.viewDistances, GameSettings.ViewDistanceLabel);
+            Slider("Field of view", GameSettings.fieldOfView, v => v.ToString(CultureInfo.InvariantCulture) + "°");
+            Slider("Mouse sensitivity", GameSettings.mouseSensitivity, Percent);
+            Switch("Invert look", GameSettings.invertLook);
+            Switch("Fullscreen", GameSettings.fullscreen);
+            Switch("Vsync", GameSettings.vsync);
+            Choice("Frame cap", GameSettings.frameCap, frameCaps, FrameCapLabel);
+            Choice("GUI scale", GameSettings.guiScale, guiScales, Percent);
+            Slider("Sound volume", GameSettings.soundVolume, Percent);
+            Switch("Day and night", GameSettings.dayNight);
+            if (GameSettings.DayNight) Choice("Day length", GameSettings.dayLength, dayLengths, DayLengthLabel);
+            using (new HorizontalLayout())
+            {
+                if (GuiLayout.Button(DEFAULTS_LABEL)) GameSettings.ResetToDefaults();
+                if (GuiLayout.Button(BACK_LABEL)) Back();
+            }
+        }
+    }
+
+    /// <summary>The choice after current in choices, round the end; the first when current is none of them.</summary>
+    public static int NextChoice(IReadOnlyList<int> choices, int current, int step)
+    {
+        int at = IndexOf(choices, current);
+        if (at < 0) return choices[0];
+        return choices[((at + step) % choices.Count + choices.Count) % choices.Count];
+    }
+
+    private void Back()
+    {
+        if (back != null) SetScreen(back);
+        else SetScreen<MainMenuGUI>();
+    }
+
+    private static void Choice(string name, Setting setting, IReadOnlyList<int> choices, Func<int, string> label)
+    {
+        using (new HorizontalLayout(Gui.Skin.box))
+        {
+            GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
+            int value = GameSettings.Get(setting);
+            if (GuiLayout.Button("<##less " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, -1));
+            GuiLayout.Label(label(value), LayoutOption.FixedWidth(VALUE_WIDTH));
+            if (GuiLayout.Button(">##more " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, 1));
+        }
+    }
+
+    private static void Slider(string name, Setting setting, Func<int, string> label)
+    {
+        using (new HorizontalLayout(Gui.Skin.box))
+        {
+            GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
+            int value = GameSettings.Get(setting);
+            float moved = GuiLayout.Slider(value, setting.min, setting.max, LayoutOption.FixedWidth(Screen.Width / 4f));
+            GameSettings.Set(setting, (int)MathF.Round(moved));
+            GuiLayout.Label(label(GameSettings.Get(setting)), LayoutOption.FixedWidth(VALUE_WIDTH));
+        }
+    }
+
+    private static void Switch(string name, Setting setting)
+    {
+        using (new HorizontalLayout(Gui.Skin.box))
+        {
+            GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
+            bool on = GameSettings.Get(setting) != 0;
+            if (GuiLayout.Button((on ? ON : OFF) + "##" + name, LayoutOption.FixedWidth(VALUE_WIDTH))) GameSettings.Set(setting, on ? 0 : 1);
+        }
+    }
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
+
+    private static int IndexOf(IReadOnlyList<int> choices, int value)
+    {
+        for (int i = 0; i < choices.Count; i++)
+            if (choices[i] == value) return i;
+        return -1;
+    }
+}

@@ -1,0 +1,197 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using Xunit;
+
+namespace BlockIsle.Tests.Ui;
+
+/// <summary>
+/// The settings screen from the main menu and from the pause menu: each change stored in the
+/// preferences and applied at once, read back on the next run, and a damaged preferences file
+/// falling back to the defaults with a word on the screen.
+/// </summary>
+public class SettingsScreenTests : ScreenTestBase
+{
+    private string PreferencesPath => Path.Combine(DataPath, Preferences.FILE_NAME);
+
+    private MainMenuGUI OpenMenu()
+    {
+        var menu = new SceneObject("Menu");
+        var main = menu.AddComponent<MainMenuGUI>();
+        menu.AddComponent<SettingsGUI>().Enabled = false;
+        RunFrames(1);
+        return main;
+    }
+
+    private SettingsGUI OpenFromMenu()
+    {
+        var main = OpenMenu();
+        Click(SettingsGUI.TITLE);
+        RunFrames(1);
+        return main.GetComponent<SettingsGUI>()!;
+    }
+
+    /// <summary>The rectangle of a text drawn on the same row as a setting's name (a "<", a ">", a value).</summary>
+    private RectF OnRowOf(string name, string text)
+    {
+        var drawn = TextsWithRectsOfNextFrame();
+        var row = drawn.Single(t => t.text == name).rect;
+        var found = drawn.Where(t => t.text == text && MathF.Abs(t.rect.Center.Y - row.Center.Y) < row.height).ToArray();
+        Assert.True(found.Length == 1, $"\"{text}\" is on the row of \"{name}\" {found.Length} times");
+        return found[0].rect;
+    }
+
+    private void ClickOnRow(string name, string text)
+    {
+        var rect = OnRowOf(name, text);
+        Host.RunScript(new ScriptedInput().MoveTo(rect.Center.X, rect.Center.Y).Click(0));
+    }
+
+    private static int Stored(string key) => Preferences.GetInt(key, -1);
+
+    [Fact]
+    public void TheMainMenusSettingsButtonOpensTheScreenAndBackReturns()
+    {
+        var settings = OpenFromMenu();
+        Assert.True(settings.Enabled);
+        var shown = TextsOfNextFrame();
+        foreach (var name in new[] { "View distance", "Field of view", "Mouse sensitivity", "Invert look", "Fullscreen", "Vsync", "Frame cap", "GUI scale", "Sound volume", "Day and night" })
+            Assert.Contains(name, shown);
+        Assert.DoesNotContain(GameSettings.DAMAGED_MESSAGE, shown);
+        // Day length only matters once day and night runs.
+        Assert.DoesNotContain("Day length", shown);
+        Click(SettingsGUI.BACK_LABEL);
+        RunFrames(1);
+        Assert.False(settings.Enabled);
+        Assert.True(settings.GetComponent<MainMenuGUI>()!.Enabled);
+    }
+
+    [Fact]
+    public void EachChangeIsStoredAndAppliedAtOnce()
+    {
+        OpenFromMenu();
+        ClickOnRow("View distance", ">");
+        Assert.Equal(4, GameSettings.ViewDistance);
+        Assert.Equal(4, Stored("ViewDistance"));
+        Assert.Equal("4 columns", TextsOfNextFrame().Single(t => t.EndsWith("columns")));
+
+        ClickOnRow("Fullscreen", SettingsGUI.OFF);
+        Assert.True(DisplaySettings.Fullscreen);
+        Assert.Equal(1, Stored("Fullscreen"));
+        OnRowOf("Fullscreen", SettingsGUI.ON);
+
+        // Back from no cap goes round to the highest.
+        ClickOnRow("Frame cap", "<");
+        Assert.Equal(240, DisplaySettings.FrameCap);
+        OnRowOf("Frame cap", "240 fps");
+
+        ClickOnRow("Vsync", SettingsGUI.ON);
+        Assert.False(DisplaySettings.VSync);
+
+        ClickOnRow("Invert look", SettingsGUI.OFF);
+        Assert.True(GameSettings.InvertLook);
+
+        ClickOnRow("GUI scale", ">");
+        Assert.Equal(125, GameSettings.GuiScale);
+
+        ClickOnRow("Day and night", SettingsGUI.OFF);
+        Assert.True(GameSettings.DayNight);
+        ClickOnRow("Day length", ">");
+        Assert.Equal(1200, GameSettings.DayLength);
+        Assert.Equal(1200, Stored("DayLength"));
+    }
+
+    [Fact]
+    public void TheVolumeSliderDraggedToItsLeftEndSilencesTheGame()
+    {
+        OpenFromMenu();
+        var value = OnRowOf("Sound volume", "100 %");
+        var from = new Vec2f(value.x - 12, value.Center.Y);
+        Drag(from, from - new Vec2f(2000, 0));
+        Assert.Equal(0, GameSettings.SoundVolume);
+        Assert.Equal(0, Stored("SoundVolume"));
+        Assert.Equal(0, Sounds.Volume);
+        OnRowOf("Sound volume", "0 %");
+    }
+
+    [Fact]
+    public void DefaultsPutEverySettingBack()
+    {
+        OpenFromMenu();
+        ClickOnRow("View distance", "<");
+        ClickOnRow("Fullscreen", SettingsGUI.OFF);
+        Assert.Equal(GameSettings.WHOLE_MAP_VIEW, GameSettings.ViewDistance);
+        Click(SettingsGUI.DEFAULTS_LABEL);
+        Assert.Equal(GameSettings.CLASSIC_VIEW, GameSettings.ViewDistance);
+        Assert.False(DisplaySettings.Fullscreen);
+        OnRowOf("View distance", "Classic");
+    }
+
+    [Fact]
+    public void ChangesAreReadBackOnTheNextRun()
+    {
+        OpenFromMenu();
+        ClickOnRow("View distance", ">");
+        ClickOnRow("View distance", ">");
+        ClickOnRow("Invert look", SettingsGUI.OFF);
+
+        // The next run: nothing cached, everything read from the file again.
+        HeadlessHost.ResetEngineState();
+        Host.Loop.GuiPass = new InputGuiPass();
+        GameSettings.Load();
+        Assert.Equal(6, GameSettings.ViewDistance);
+        Assert.True(GameSettings.InvertLook);
+        OpenFromMenu();
+        OnRowOf("View distance", "6 columns");
+        OnRowOf("Invert look", SettingsGUI.ON);
+    }
+
+    [Fact]
+    public void ADamagedPreferencesFileFallsBackToTheDefaultsAndTheScreenSaysSo()
+    {
+        Directory.CreateDirectory(DataPath);
+        File.WriteAllText(PreferencesPath, "{ \"ViewDistance\": 8, \"Fullscr");
+        GameSettings.Load();
+        OpenFromMenu();
+        var shown = TextsOfNextFrame();
+        Assert.Contains(GameSettings.DAMAGED_MESSAGE, shown);
+        OnRowOf("View distance", "Classic");
+        Assert.Equal(GameSettings.CLASSIC_VIEW, GameSettings.ViewDistance);
+    }
+
+    [Fact]
+    public void FromThePauseMenuBackReturnsThereAndResumingShowsTheOverlay()
+    {
+        var screens = GameScene.CreateScreens();
+        var pause = screens.GetComponent<PauseGUI>()!;
+        var settings = screens.GetComponent<SettingsGUI>()!;
+        RunFrames(1);
+        Time.TimeScale = Time.PAUSED_SCALE;
+        RunFrames(1);
+        Click(SettingsGUI.TITLE);
+        RunFrames(1);
+        Assert.True(settings.Enabled);
+        Assert.False(pause.Enabled);
+        Click(SettingsGUI.BACK_LABEL);
+        RunFrames(1);
+        Assert.True(pause.Enabled);
+
+        Click(SettingsGUI.TITLE);
+        RunFrames(1);
+        Time.TimeScale = 1;
+        RunFrames(1);
+        Assert.False(settings.Enabled);
+        Assert.True(screens.GetComponent<GameGUI>()!.Enabled);
+    }
+
+    [Theory]
+    // the choices, the current value, the step, the choice after it
+    [InlineData(new[] { 0, 4, 6, 8 }, 0, 1, 4)]
+    [InlineData(new[] { 0, 4, 6, 8 }, 8, 1, 0)]
+    [InlineData(new[] { 0, 4, 6, 8 }, 0, -1, 8)]
+    [InlineData(new[] { 0, 4, 6, 8 }, 6, -1, 4)]
+    [InlineData(new[] { 0, 4, 6, 8 }, 5, 1, 0)]
+    [InlineData(new[] { 0, 4, 6, 8 }, 5, -1, 0)]
+    [InlineData(new[] { 7 }, 7, 1, 7)]
+    public void NextChoiceStepsRoundTheEnds(int[] choices, int current, int step, int next) =>
+        Assert.Equal(next, SettingsGUI.NextChoice(choices, current, step));
+}
