@@ -8,7 +8,8 @@ namespace BlockIsle.Tests.Play;
 public class GamePlayTests
 {
     private static readonly Rgba8 sky = new(140, 186, 232);
-    private static readonly Region whole = new(0, 0, 1280, 720);
+    // The view above the hotbar, which stands along the bottom from the first frame.
+    private static readonly Region whole = new(0, 0, 1280, 640);
 
     [Fact]
     public void TheFlatWorldFillsInAroundThePlayer()

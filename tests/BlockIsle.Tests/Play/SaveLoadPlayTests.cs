@@ -13,8 +13,8 @@ namespace BlockIsle.Tests.Play;
 public class SaveLoadPlayTests
 {
     private const int START = 100, BUILT = 198, SAVED = 244, LIST = 276, LOADED = 518;
-    /// <summary>The ground in front of the feet, where the planks lie; below the banner and the overlay's buttons.</summary>
-    private static readonly Region ground = new(0, 440, 1280, 280);
+    /// <summary>The ground in front of the feet, where the planks lie (right of the cross); below the banner and the overlay's buttons, above the hotbar, whose first slot changes with the choice.</summary>
+    private static readonly Region ground = new(640, 440, 640, 212);
 
     private readonly ITestOutputHelper output;
 
