@@ -1,0 +1,59 @@
+using BlockIsle.Engine;
+using Xunit;
+using static BlockIsle.Tests.Play.ScreenshotCheck;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>The settings screen and the hotbar in the window, proved by frames compared before and after each action.</summary>
+public class ComfortsPlayTests
+{
+    // The settings screen's value of the view distance and the invert-look switch.
+    private static readonly Region viewDistanceValue = new(402, 195, 140, 30);
+    private static readonly Region invertLookSwitch = new(362, 316, 136, 28);
+    // The main menu's buttons, which the settings screen covers.
+    private static readonly Region menuButtons = new(128, 547, 1024, 100);
+    // The hotbar's first and third slots, 56 pixels square from x 372 with gaps of 4, 12 above the bottom.
+    private static readonly Region firstSlot = new(372, 652, 56, 56);
+    private static readonly Region thirdSlot = new(492, 652, 56, 56);
+
+    [Fact]
+    public void TheSettingsScreenChangesAndKeepsSettingsAndBackReturnsToTheMenu()
+    {
+        using var session = new PlaySession();
+        session.Run(null, "settings-screen.txt", 52, 10, 22, 34, 52);
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string menu = session.ShotPath(10), settings = session.ShotPath(22), changed = session.ShotPath(34), back = session.ShotPath(52);
+        foreach (var shot in new[] { menu, settings, changed, back }) Assert.True(ShowsAPicture(Summarise(shot)), shot);
+
+        Assert.True(MeanDifference(menu, menuButtons, settings, menuButtons) > 4 * MeanDifference(menu, menuButtons, back, menuButtons),
+            "the settings screen did not replace the menu, or Back did not bring it back");
+        Assert.True(MeanDifference(settings, viewDistanceValue, changed, viewDistanceValue) > 3, "the view distance's value did not change");
+        Assert.True(MeanDifference(settings, invertLookSwitch, changed, invertLookSwitch) > 3, "the invert-look switch did not change");
+
+        // Kept for the next run.
+        string preferences = File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME));
+        Assert.Matches("\"ViewDistance\":\\s*4", preferences);
+        Assert.Matches("\"InvertLook\":\\s*1", preferences);
+    }
+
+    [Fact]
+    public void TheMiddleButtonPicksTheGroundIntoTheHotbarAndADigitKeyMovesTheChoice()
+    {
+        using var session = new PlaySession();
+        session.RunWithExtraArguments("Game", 200, "--seed", "7", "--input-script", PlaySession.ScriptPath("hotbar-pick.txt"),
+            "--screenshot", $"172:{session.ShotPath(172)}", "--screenshot", $"185:{session.ShotPath(185)}", "--screenshot", $"200:{session.ShotPath(200)}");
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string empty = session.ShotPath(172), picked = session.ShotPath(185), third = session.ShotPath(200);
+        foreach (var shot in new[] { empty, picked, third }) Assert.True(ShowsAPicture(Summarise(shot)), shot);
+
+        double firstPicked = MeanDifference(empty, firstSlot, picked, firstSlot);
+        double thirdUntouched = MeanDifference(empty, thirdSlot, picked, thirdSlot);
+        Assert.True(firstPicked > 3 * thirdUntouched + 2, $"the first slot changed by {firstPicked:0.0}, the third by {thirdUntouched:0.0}");
+        Assert.True(MeanDifference(picked, thirdSlot, third, thirdSlot) > 2, "choosing the third slot did not mark it");
+        // The picked block stays in its slot when another is chosen.
+        Assert.True(ShowsAPicture(Summarise(picked)));
+        Assert.Matches("\"HotbarCurrent\":\\s*2", File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME)));
+    }
+}
