@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IRenderer
         CollectDraws();
         window.DrawWorld(view, draws, Gizmos.Queued);
         Gizmos.Clear();
+        // Before the GUI is drawn over it.
+        foreach (var capture in ViewCaptures.TakePending())
+            if (Screenshots.Save(capture.Path, capture.Width)) Log.Info($"Screenshot: saved the view as {capture.Path}");
     }
 
     private static FrameView ViewOf(Camera camera)

@@ -10,7 +10,10 @@ namespace BlockIsle.Desktop;
 /// </summary>
 internal static class Screenshots
 {
-    public static bool Save(string path)
+    public static bool Save(string path) => Save(path, 0);
+
+    /// <summary>Saves the frame scaled down to width pixels (keeping its shape); 0 keeps its size.</summary>
+    public static bool Save(string path, int width)
     {
         try
         {
@@ -24,6 +27,7 @@ internal static class Screenshots
         }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
+        if (width > 0 && image.Width > 0) Raylib.ImageResize(ref image, width, Math.Max(1, image.Height * width / image.Width));
         try
         {
             SafeFile.Replace(path, temporary =>

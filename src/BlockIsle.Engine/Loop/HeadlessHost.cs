@@ -83,6 +83,7 @@ public sealed class HeadlessHost
         Application.Reset();
         Adverts.Reset();
         Sounds.Reset();
+        ViewCaptures.Reset();
         Preferences.Reset();
         SceneLighting.Reset();
         DisplaySettings.Reset();

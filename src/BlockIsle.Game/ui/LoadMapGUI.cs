@@ -4,24 +4,46 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The load screen, in the menu's area: one button per save ("Map 1", "Map 2", … by place in the
-/// list), or "Saves not found", and "Back". While a save loads it shows how far the load is; a
-/// load that fails leaves the player here with the reason.
+/// The load screen, in the menu's area: one row per save, newest first, with its picture, a
+/// button ("Map 1", "Map 2", … by place in the list), when it was saved, its size and "Delete"
+/// (which asks again before deleting); or "Saves not found"; and "Back". While a save loads it
+/// shows how far the load is; a load that fails leaves the player here with the reason.
 /// </summary>
 public sealed class LoadMapGUI : GUIScreen
 {
     public const string NO_SAVES = "Saves not found";
     public const string ENTRY_FORMAT = "Map {0}";
+    public const string DELETE_LABEL = "Delete";
+    public const string CONFIRM_FORMAT = "Delete {0} for good?";
+    public const string YES_LABEL = "Yes";
+    public const string NO_LABEL = "No";
+    public const float THUMBNAIL_SHOWN_WIDTH = 128;
+    public const float THUMBNAIL_SHOWN_HEIGHT = 72;
 
-    /// <summary>The saves found when the screen started.</summary>
+    /// <summary>The saves found when the screen started (or since a deletion), newest first.</summary>
+    public SaveEntry[] entries = Array.Empty<SaveEntry>();
+    /// <summary>The archives of <see cref="entries"/>, in the same order.</summary>
     public string[] saves = Array.Empty<string>();
+    /// <summary>The pictures of <see cref="entries"/>; none where a save has no readable picture.</summary>
+    public Texture2D?[] thumbnails = Array.Empty<Texture2D?>();
+    /// <summary>The save whose deletion waits for "Yes"; none when no deletion is asked for.</summary>
+    public SaveEntry? confirming;
     /// <summary>The load under way or the last one that failed; none before the first.</summary>
     public WorldLoad? loading;
 
     /// <summary>Where saved worlds find their block sets.</summary>
     public BlockCatalog catalog = BlockCatalog.Shipped;
 
-    protected override void OnStart() => saves = SaveUtils.GetSaves();
+    protected override void OnStart() => Refresh();
+
+    /// <summary>Reads the saves folder again.</summary>
+    public void Refresh()
+    {
+        entries = SaveList.GetEntries();
+        saves = entries.Select(e => e.Archive).ToArray();
+        thumbnails = entries.Select(e => LoadThumbnail(e.ThumbnailPath)).ToArray();
+        confirming = null;
+    }
 
     protected override void OnFrame() => loading?.Poll();
 
@@ -50,9 +72,51 @@ public sealed class LoadMapGUI : GUIScreen
     {
         if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box("Load failed: " + loading.error);
         if (saves.Length == 0) GuiLayout.Label(NO_SAVES);
-        for (int i = 0; i < saves.Length; i++)
-            if (GuiLayout.Button(EntryLabel(i))) loading = Load(saves[i], catalog);
+        for (int i = 0; i < entries.Length; i++) DrawEntry(i);
         if (GuiLayout.Button("Back")) SetScreen<MainMenuGUI>();
+    }
+
+    private void DrawEntry(int place)
+    {
+        var entry = entries[place];
+        using (new HorizontalLayout(Gui.Skin.box))
+        {
+            var picture = GuiLayout.Reserve(Vec2f.Zero, null,
+                LayoutOption.FixedWidth(THUMBNAIL_SHOWN_WIDTH), LayoutOption.FixedHeight(THUMBNAIL_SHOWN_HEIGHT));
+            if (thumbnails[place] is { } thumbnail) Gui.DrawTexture(picture, thumbnail);
+            if (GuiLayout.Button(EntryLabel(place))) loading = Load(entry.Archive, catalog);
+            GuiLayout.Label(SaveList.DateLabel(entry.WrittenUtc));
+            GuiLayout.Label(SaveList.SizeLabel(entry.Bytes));
+            if (confirming == entry) DrawConfirmation(entry, place);
+            else if (GuiLayout.Button(DELETE_LABEL + "##" + entry.Archive)) confirming = entry;
+        }
+    }
+
+    private void DrawConfirmation(SaveEntry entry, int place)
+    {
+        GuiLayout.Label(string.Format(CultureInfo.InvariantCulture, CONFIRM_FORMAT, EntryLabel(place)));
+        if (GuiLayout.Button(YES_LABEL))
+        {
+            SaveList.Delete(entry);
+            Refresh();
+        }
+        else if (GuiLayout.Button(NO_LABEL)) confirming = null;
+    }
+
+    private static Texture2D? LoadThumbnail(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var picture = TextureFiles.Load(path, Path.GetFileName(path));
+            picture.PointFilter = false;
+            return picture;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        {
+            Log.Warning($"Load: cannot read the picture {path} ({e.Message})");
+            return null;
+        }
     }
 
     private void DrawProgress(WorldLoad load)

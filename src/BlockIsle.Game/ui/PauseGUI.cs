@@ -78,6 +78,7 @@ public sealed class PauseGUI : GUIScreen
         {
             save = MapSaver.Export(SaveUtils.GetNewSavePath(), sets, map);
             saveError = null;
+            ViewCaptures.Request(SaveList.ThumbnailPathOf(save.archivePath), SaveList.THUMBNAIL_WIDTH);
         }
         catch (SaveException e)
         {

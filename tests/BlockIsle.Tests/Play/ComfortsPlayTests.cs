@@ -4,7 +4,7 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 
 namespace BlockIsle.Tests.Play;
 
-/// <summary>The settings screen and the hotbar in the window, proved by frames compared before and after each action.</summary>
+/// <summary>The settings screen, the hotbar and the saves' pictures in the window, proved by frames compared before and after each action.</summary>
 public class ComfortsPlayTests
 {
     // The settings screen's value of the view distance and the invert-look switch.
@@ -15,6 +15,8 @@ public class ComfortsPlayTests
     // The hotbar's first and third slots, 56 pixels square from x 372 with gaps of 4, 12 above the bottom.
     private static readonly Region firstSlot = new(372, 652, 56, 56);
     private static readonly Region thirdSlot = new(492, 652, 56, 56);
+    // The first save's picture on the load screen, left of its button.
+    private static readonly Region listPicture = new(138, 538, 124, 68);
 
     [Fact]
     public void TheSettingsScreenChangesAndKeepsSettingsAndBackReturnsToTheMenu()
@@ -55,5 +57,29 @@ public class ComfortsPlayTests
         // The picked block stays in its slot when another is chosen.
         Assert.True(ShowsAPicture(Summarise(picked)));
         Assert.Matches("\"HotbarCurrent\":\\s*2", File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME)));
+    }
+
+    [Fact]
+    public void ASaveWritesAPictureOfTheViewBesideItsArchiveAndTheLoadScreenShowsIt()
+    {
+        using var session = new PlaySession();
+        // The save-load script: planks laid, paused, saved, the menu, the load screen's list at frame 276.
+        session.RunWithExtraArguments("Game", 276, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-load.txt"),
+            "--screenshot", $"198:{session.ShotPath(198)}", "--screenshot", $"276:{session.ShotPath(276)}");
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string picture = Path.Combine(session.DataFolderPath, "Saves", "1.png");
+        Assert.True(File.Exists(picture), "no picture beside 1.7z");
+        var summary = Summarise(picture);
+        Assert.True(ShowsAPicture(summary), "the save's picture shows nothing");
+        Assert.Equal((192, 108), (summary.Width, summary.Height));
+
+        // The picture is the view without the pause menu: as bright as the world was just before pausing, and shown on the list.
+        double view = MeanLuminance(session.ShotPath(198), new Region(0, 0, 1280, 640));
+        double saved = MeanLuminance(picture, new Region(0, 0, 192, 96));
+        double shown = MeanLuminance(session.ShotPath(276), listPicture);
+        Assert.True(Math.Abs(view - saved) < 12, $"the view's luminance {view:0.0}, the picture's {saved:0.0}");
+        Assert.True(Math.Abs(shown - saved) < 12, $"the list's picture's luminance {shown:0.0}, the file's {saved:0.0}");
+        Assert.True(ShowsAPicture(Summarise(session.ShotPath(276))));
     }
 }

@@ -46,17 +46,21 @@ public class LoadScreenTests : ScreenTestBase
     }
 
     [Fact]
-    public void SavesShowAsMapsNumberedByPlaceAndPressingTheSecondLoadsTheSecondPath()
+    public void SavesShowNewestFirstAsMapsNumberedByPlaceAndPressingTheSecondLoadsTheSecondPath()
     {
-        PutFile("3.7z");
-        string five = PutFile("5.7z");
+        string three = PutFile("3.7z");
+        File.SetLastWriteTimeUtc(three, new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        File.SetLastWriteTimeUtc(PutFile("5.7z"), new DateTime(2026, 2, 1, 0, 0, 0, DateTimeKind.Utc));
         var screen = OpenLoadScreen();
         RunFrames(1);
-        Assert.Equal(new[] { "Map 1", "Map 2", "Back" }, TextsOfNextFrame());
+        Assert.Equal(new[] { "Map 1", "Map 2", "Back" }, ButtonsOf(TextsOfNextFrame()));
 
         Click("Map 2");
-        Assert.Equal(five, screen.loading!.path);
+        Assert.Equal(three, screen.loading!.path);
     }
+
+    // The rows' maps and Back, without their dates, sizes and Delete.
+    private static IEnumerable<string> ButtonsOf(IEnumerable<string> texts) => texts.Where(t => t.StartsWith("Map ", StringComparison.Ordinal) || t == "Back");
 
     [Fact]
     public void BackReturnsToTheMainMenu()
@@ -86,7 +90,7 @@ public class LoadScreenTests : ScreenTestBase
 
         Assert.Equal(WorldLoad.Stage.Failed, screen.loading.stage);
         Assert.StartsWith("Load failed: ", texts[0]);
-        Assert.Equal(new[] { "Map 1", "Back" }, texts.Skip(1));
+        Assert.Equal(new[] { "Map 1", "Back" }, ButtonsOf(texts.Skip(1)));
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Load: 1.7z failed", StringComparison.Ordinal));
         Assert.Same(world, Map.instance);
         Assert.Equal(Game.Blocks.rock, world.GetBlock(5, 10, 7).block?.name);

@@ -1,0 +1,4 @@
+namespace BlockIsle.Engine;
+
+/// <summary>A picture of the view to be written as a PNG at path, width pixels wide (the height follows the screen's shape).</summary>
+public readonly record struct ViewCaptureRequest(string Path, int Width);

@@ -1,0 +1,4 @@
+namespace BlockIsle.Game;
+
+/// <summary>One save as the load screen lists it: the archive, its picture beside it, when it was written and its size.</summary>
+public sealed record SaveEntry(string Archive, string ThumbnailPath, DateTime WrittenUtc, long Bytes);

@@ -1,0 +1,152 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using StbImageWriteSharp;
+using Xunit;
+
+namespace BlockIsle.Tests.Ui;
+
+/// <summary>
+/// Saves with their pictures: a save asks for a picture of the view beside its archive; the load
+/// screen lists the saves newest first with picture, date and size, and deletes one only after
+/// "Yes".
+/// </summary>
+public class SaveListScreenTests : ScreenTestBase
+{
+    private static readonly DateTime january = new(2026, 1, 5, 10, 30, 0, DateTimeKind.Utc);
+
+    private static string PutSave(string name, int bytes, DateTime written)
+    {
+        Directory.CreateDirectory(SaveUtils.savesPath);
+        string path = Path.Combine(SaveUtils.savesPath, name);
+        File.WriteAllBytes(path, new byte[bytes]);
+        File.SetLastWriteTimeUtc(path, written);
+        return path;
+    }
+
+    private static void PutPicture(string archive, Rgba8 colour)
+    {
+        var pixels = new byte[8 * 6 * 4];
+        for (int i = 0; i < pixels.Length; i += 4) (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = (colour.r, colour.g, colour.b, 255);
+        using var stream = File.Create(SaveList.ThumbnailPathOf(archive));
+        new ImageWriter().WritePng(pixels, 8, 6, ColorComponents.RedGreenBlueAlpha, stream);
+    }
+
+    private static LoadMapGUI OpenLoadScreen()
+    {
+        var menu = new SceneObject("Menu");
+        menu.AddComponent<MainMenuGUI>().Enabled = false;
+        return menu.AddComponent<LoadMapGUI>();
+    }
+
+    [Fact]
+    public void ThePictureOfASaveIsNamedAfterItsArchive()
+    {
+        Assert.Equal(Path.Combine("Saves", "7.png"), SaveList.ThumbnailPathOf(Path.Combine("Saves", "7.7z")));
+    }
+
+    [Fact]
+    public void TheListIsNewestFirstWithTiesByTheHigherNumberAndLeavesOtherFilesOut()
+    {
+        PutSave("2.7z", 10, january);
+        PutSave("10.7z", 10, january.AddDays(-3));
+        PutSave("4.7z", 10, january.AddDays(2));
+        PutSave("3.7z", 10, january);
+        PutSave("notes.txt", 10, january.AddDays(9));
+        PutSave(".6.7z.part", 10, january.AddDays(9));
+        PutPicture(PutSave("9.7z", 10, january.AddDays(-5)), new Rgba8(1, 2, 3));
+        Assert.Equal(new[] { "4.7z", "3.7z", "2.7z", "10.7z", "9.7z" }, SaveList.GetEntries().Select(e => Path.GetFileName(e.Archive)));
+    }
+
+    [Theory]
+    [InlineData(0, "0 B")]
+    [InlineData(1023, "1023 B")]
+    [InlineData(1024, "1 kB")]
+    [InlineData(1536, "1.5 kB")]
+    [InlineData(26433, "25.8 kB")]
+    [InlineData(1048575, "1024 kB")]
+    [InlineData(1048576, "1 MB")]
+    [InlineData(5 * 1048576 + 104858, "5.1 MB")]
+    public void SizesReadInBytesKilobytesAndMegabytes(long bytes, string label) => Assert.Equal(label, SaveList.SizeLabel(bytes));
+
+    [Fact]
+    public void EachRowShowsItsPictureItsMapItsDateAndItsSize()
+    {
+        string older = PutSave("1.7z", 2048, january);
+        PutPicture(older, new Rgba8(200, 40, 40));
+        PutSave("2.7z", 300, january.AddHours(5));
+        var screen = OpenLoadScreen();
+        var texts = TextsOfNextFrame();
+        string Date(DateTime utc) => utc.ToLocalTime().ToString("yyyy-MM-dd HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(new[]
+        {
+            "Map 1", Date(january.AddHours(5)), "300 B", LoadMapGUI.DELETE_LABEL,
+            "Map 2", Date(january), "2 kB", LoadMapGUI.DELETE_LABEL,
+            "Back",
+        }, texts);
+        // The newer save has no picture; the older one's is read, red as it was written.
+        Assert.Null(screen.thumbnails[0]);
+        Assert.Equal(new Rgba8(200, 40, 40), screen.thumbnails[1]!.GetPixel(3, 3));
+    }
+
+    [Fact]
+    public void AnUnreadablePictureLeavesItsRowWithoutOne()
+    {
+        string save = PutSave("1.7z", 10, january);
+        File.WriteAllBytes(SaveList.ThumbnailPathOf(save), "not a picture"u8.ToArray());
+        var screen = OpenLoadScreen();
+        Assert.Contains("Map 1", TextsOfNextFrame());
+        Assert.Null(screen.thumbnails[0]);
+    }
+
+    [Fact]
+    public void DeleteAsksFirstAndNoKeepsTheSave()
+    {
+        string save = PutSave("1.7z", 10, january);
+        PutPicture(save, new Rgba8(9, 9, 9));
+        OpenLoadScreen();
+        RunFrames(1);
+        Click(LoadMapGUI.DELETE_LABEL);
+        var asking = TextsOfNextFrame();
+        Assert.Contains("Delete Map 1 for good?", asking);
+        Assert.DoesNotContain(LoadMapGUI.DELETE_LABEL, asking);
+        Assert.True(File.Exists(save));
+        Click(LoadMapGUI.NO_LABEL);
+        Assert.Contains(LoadMapGUI.DELETE_LABEL, TextsOfNextFrame());
+        Assert.True(File.Exists(save) && File.Exists(SaveList.ThumbnailPathOf(save)));
+    }
+
+    [Fact]
+    public void YesDeletesTheSaveAndItsPictureAndOnlyThat()
+    {
+        string first = PutSave("1.7z", 10, january);
+        string second = PutSave("2.7z", 10, january.AddDays(1));
+        PutPicture(first, new Rgba8(9, 9, 9));
+        PutPicture(second, new Rgba8(9, 9, 9));
+        var screen = OpenLoadScreen();
+        RunFrames(1);
+        // The older save is second in the list.
+        var deletes = TextsWithRectsOfNextFrame().Where(t => t.text == LoadMapGUI.DELETE_LABEL).ToArray();
+        var rect = deletes[1].rect;
+        Host.RunScript(new ScriptedInput().MoveTo(rect.Center.X, rect.Center.Y).Click(0));
+        Assert.Contains("Delete Map 2 for good?", TextsOfNextFrame());
+        Click(LoadMapGUI.YES_LABEL);
+
+        Assert.False(File.Exists(first) || File.Exists(SaveList.ThumbnailPathOf(first)));
+        Assert.True(File.Exists(second) && File.Exists(SaveList.ThumbnailPathOf(second)));
+        Assert.Equal(new[] { second }, screen.saves);
+        Assert.Equal(new[] { "Map 1" }, TextsOfNextFrame().Where(t => t.StartsWith("Map ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ASaveWithoutAPictureIsDeletedAlone()
+    {
+        string save = PutSave("1.7z", 10, january);
+        var screen = OpenLoadScreen();
+        RunFrames(1);
+        Click(LoadMapGUI.DELETE_LABEL);
+        Click(LoadMapGUI.YES_LABEL);
+        Assert.False(File.Exists(save));
+        Assert.Equal(new[] { LoadMapGUI.NO_SAVES, "Back" }, TextsOfNextFrame());
+        Assert.Empty(screen.entries);
+    }
+}
