@@ -31,13 +31,17 @@ public static class SaveUtils
     /// <summary>The saves folder, with a trailing separator; read anew, so it follows the data folder.</summary>
     public static string savesPath => Path.Combine(DataFolder.Resolve(), "Saves") + Path.DirectorySeparatorChar;
 
-    /// <summary>The full paths of the saves, by name; a saves folder that does not exist holds none.</summary>
+    /// <summary>
+    /// The full paths of the saves, numbered ones by their number (so "Map 10" follows "Map 9"),
+    /// then any others by name; a saves folder that does not exist holds none.
+    /// </summary>
     public static string[] GetSaves()
     {
         if (!Directory.Exists(savesPath)) return Array.Empty<string>();
-        var saves = Directory.GetFiles(savesPath, "*" + SAVE_EXTENSION);
-        Array.Sort(saves, StringComparer.OrdinalIgnoreCase);
-        return saves;
+        return Directory.GetFiles(savesPath, "*" + SAVE_EXTENSION)
+            .OrderBy(path => TryGetSaveNumber(Path.GetFileName(path), out int number) ? number : int.MaxValue)
+            .ThenBy(path => path, StringComparer.OrdinalIgnoreCase)
+            .ToArray();
     }
 
     /// <summary>
