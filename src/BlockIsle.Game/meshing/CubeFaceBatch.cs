@@ -27,6 +27,8 @@ internal sealed class CubeFaceBatch
     private const int GROUND_LOOKS = 6 * TILES + 4;
     /// <summary>The slot of a look whose material is missing (or out of range): its faces get no triangles.</summary>
     private const int NOT_DRAWN = ChunkMeshBuilder.MAX_MATERIAL_COUNT;
+    private const int MIXED = -1;
+    private const int NONE_YET = -2;
     /// <summary>The kinds one batch tells apart; meeting one more flushes it and starts again.</summary>
     private const int MAX_KINDS = 16;
 
@@ -45,6 +47,8 @@ internal sealed class CubeFaceBatch
     private readonly int[] faces = new int[CAPACITY + 16];
     private readonly int[] looks = new int[CAPACITY + 16];
     private int count;
+    /// <summary>The material slot every pending face shows, <see cref="MIXED"/> when they differ, <see cref="NONE_YET"/> when none is pending.</summary>
+    private int pendingSlot = NONE_YET;
 
     /// <summary>Kind k's looks start at look k · <see cref="GROUND_LOOKS"/>.</summary>
     private readonly Vector256<float>[] lookTexCoords = new Vector256<float>[MAX_KINDS * GROUND_LOOKS];
@@ -53,6 +57,8 @@ internal sealed class CubeFaceBatch
     private readonly int[] lookMaterials = new int[MAX_KINDS * GROUND_LOOKS];
     /// <summary>The index writing's scratch: faces per material slot, and each slot's storage and next place while writing.</summary>
     private readonly int[] facesPerSlot = new int[NOT_DRAWN + 1];
+    /// <summary>Per kind met, the slot all its looks share, or <see cref="MIXED"/>.</summary>
+    private readonly int[] kindSlots = new int[MAX_KINDS];
     private readonly int[]?[] slotLists = new int[ChunkMeshBuilder.MAX_MATERIAL_COUNT][];
     private readonly int[] slotCursors = new int[ChunkMeshBuilder.MAX_MATERIAL_COUNT];
 
@@ -145,17 +151,21 @@ internal sealed class CubeFaceBatch
         var pending = new ReadOnlySpan<int>(faces, 0, count);
         var pendingLooks = new ReadOnlySpan<int>(looks, 0, count);
         count = 0;
+        int slot = pendingSlot;
+        pendingSlot = NONE_YET;
         int first = builder.vertices.Count;
         FaceWriter.WriteCorners(ref builder.vertices.Extend(4 * pending.Length), pending);
         FaceWriter.WriteNormals(ref builder.normals.Extend(4 * pending.Length), pending);
         WriteTexCoords(ref builder.texCoords.Extend(4 * pending.Length), pendingLooks);
         FaceWriter.WriteRecords(ref builder.topology.Extend(pending.Length), pending);
-        WriteIndices(builder, pendingLooks, first);
+        if (slot >= 0) FaceWriter.WriteIndices(ref builder.indices[slot].Extend(6 * pending.Length), pending.Length, first);
+        else WriteIndices(builder, pendingLooks, first);
     }
 
     public void Clear()
     {
         count = 0;
+        pendingSlot = NONE_YET;
         ForgetLooks();
     }
 
@@ -164,19 +174,26 @@ internal sealed class CubeFaceBatch
     {
         if (count > CAPACITY - RUN_ENTRIES) Flush(builder);
         int firstLook = firstLookOf[id];
-        if (firstLook >= 0) return firstLook;
-        if (kindCount == MAX_KINDS)
+        if (firstLook < 0)
         {
-            // Pending faces name the looks about to be forgotten: write them out first.
-            Flush(builder);
-            ForgetLooks();
+            if (kindCount == MAX_KINDS)
+            {
+                // Pending faces name the looks about to be forgotten: write them out first.
+                Flush(builder);
+                ForgetLooks();
+            }
+            int k = kindCount++;
+            firstLook = k * GROUND_LOOKS;
+            kindSlots[k] = kind is GroundBlock ground ? AddLooks(ground, firstLook) : AddLooks((SixFacedBlock)kind, firstLook);
+            firstLookOf[id] = firstLook;
         }
-        firstLook = kindCount++ * GROUND_LOOKS;
-        if (kind is GroundBlock ground) AddLooks(ground, firstLook);
-        else AddLooks((SixFacedBlock)kind, firstLook);
-        firstLookOf[id] = firstLook;
+        int slot = kindSlots[firstLook / GROUND_LOOKS];
+        pendingSlot = pendingSlot == NONE_YET || pendingSlot == slot ? slot : MIXED;
         return firstLook;
     }
+
+    /// <summary>The one slot that faces all drawn, or <see cref="MIXED"/> (faces on several, or undrawn ones, which are reported as they come).</summary>
+    private static int CommonSlot(int a, int b) => a == b && (uint)a < NOT_DRAWN ? a : MIXED;
 
     private void ForgetLooks()
     {
@@ -184,16 +201,21 @@ internal sealed class CubeFaceBatch
         Array.Fill(firstLookOf, -1);
     }
 
-    private void AddLooks(SixFacedBlock cube, int at)
+    /// <summary>Makes the cube's six looks from look at on; returns the slot they share, if they do.</summary>
+    private int AddLooks(SixFacedBlock cube, int at)
     {
+        int slot = cube.front.materialID;
         for (int side = 0; side < 6; side++)
         {
             var face = cube.GetFace((CubeSide)side);
             SetLook(at + side, FaceWriter.CornerTexCoords(face.rect), face.materialID);
+            slot = CommonSlot(slot, face.materialID);
         }
+        return slot;
     }
 
-    private void AddLooks(GroundBlock ground, int at)
+    /// <summary>Makes the ground's pieces and wings from look at on; returns the slot its faces (and drawn wings) share, if they do.</summary>
+    private int AddLooks(GroundBlock ground, int at)
     {
         for (int side = 0; side < 6; side++)
         {
@@ -205,6 +227,8 @@ internal sealed class CubeFaceBatch
         }
         for (int wing = 0; wing < 4; wing++)
             SetLook(at + 6 * TILES + wing, FaceWriter.TexCoords(GroundBuilder.wingsTexCoords[wing], ground.wings.rect), ground.wings.materialID);
+        int slot = CommonSlot(CommonSlot(ground.side.materialID, ground.top.materialID), ground.bottom.materialID);
+        return ground.wings.materialID == -1 ? slot : CommonSlot(slot, ground.wings.materialID);
     }
 
     private void SetLook(int look, Vector256<float> texCoords, int slot)
@@ -279,9 +303,8 @@ internal sealed class CubeFaceBatch
     }
 
     /// <summary>
-    /// The triangles: all in one stretch of one list when every face shows the same material (the usual case),
-    /// otherwise counted per material first, so that each list grows once, then written a run of faces on one
-    /// material at a time.
+    /// The triangles of faces whose kinds share no one material: counted per material first, so that each list grows
+    /// once, then written a run of faces on one material at a time (in one stretch when those drawn share one after all).
     /// </summary>
     private void WriteIndices(ChunkMeshBuilder builder, ReadOnlySpan<int> pendingLooks, int first)
     {
