@@ -48,6 +48,29 @@ public class IslandGeneratorTests : HeadlessTestBase
         Assert.Equal("Null", NameAt(2, 0, 2));
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1023, 0)]
+    [InlineData(0, 1023)]
+    [InlineData(1023, 1023)]
+    public void TheOuterColumnsOfAFullSizeWorldAreLaidAndGrownLikeAnyOther(int x, int z)
+    {
+        Start(side: Map.X_SIZE);
+        Island.flora = new List<RandomBlock>();
+        Island.trees = new List<VoxelTree>();
+        Array.Fill(Terrain.curveTable, 40.5f / IslandGenerator.TERRAIN_HEIGHT);
+        Island.Generate(MapManager.instance!, TheMap);
+
+        // Height 40: sand below 26, dirt from there, its sunlit top turned to grass.
+        var runs = new[] { (0, 0, "Bedrock"), (1, 25, "Sand"), (26, 38, "Dirt"), (39, 39, "Grass") };
+        for (int y = 0; y < Map.Y_SIZE; y++)
+        {
+            string expected = runs.FirstOrDefault(r => y >= r.Item1 && y <= r.Item2).Item3 ?? "Null";
+            Assert.True(expected == NameAt(x, y, z), $"({x}, {y}, {z}): expected {expected}, found {NameAt(x, y, z)}");
+        }
+        Assert.Equal(-1, MapUtils.GetMaxY(TheMap, x == 0 ? -1 : Map.X_SIZE, z));
+    }
+
     [Fact]
     public void OnlyTheFullCurveReachesTheTopHeight()
     {
