@@ -15,6 +15,8 @@ public sealed class PauseGUI : GUIScreen
     public const string helpText = "Esc - Pause/Resume\nE - Open the inventory";
     public const float MIN_SUN_LEVEL = 0.06666667f;
     public const float MAX_SUN_LEVEL = 1;
+    /// <summary>The newest save is first in the load list, whose labels count places from 1.</summary>
+    public const string SAVED_TEXT = "Saved: Map 1 in the load list";
 
     /// <summary>The scene's ambient light as it was set up, before the slider scaled it.</summary>
     public Vector4 sunColor;
@@ -53,13 +55,16 @@ public sealed class PauseGUI : GUIScreen
         }
     }
 
-    /// <summary>What the menu says about the latest save: "Saving…", "Saved as Map N" or why it failed.</summary>
+    /// <summary>
+    /// What the menu says about the latest save: "Saving…", that it is saved, or why it failed. The load
+    /// list shows saves newest first, labelled by their place, so a saved world is named by that place.
+    /// </summary>
     public string? SaveStatus()
     {
         if (saveError != null) return "Save failed: " + saveError;
         if (save == null) return null;
         if (!save.IsDone) return "Saving…";
-        if (save.IsSaved) return "Saved as Map " + Path.GetFileNameWithoutExtension(save.archivePath);
+        if (save.IsSaved) return SAVED_TEXT;
         return "Save failed: " + save.Error;
     }
 

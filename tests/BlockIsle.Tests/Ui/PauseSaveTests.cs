@@ -41,7 +41,7 @@ public class PauseSaveTests : ScreenTestBase
     private string MapFolder => Path.Combine(SaveUtils.savesPath, ".1");
 
     [Fact]
-    public void ASaveSaysSavingUntilTheArchiverIsDoneThenWhichMapItIs()
+    public void ASaveSaysSavingUntilTheArchiverIsDoneThenWhereToFindIt()
     {
         Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, ArchiverScript("sleep 1\nexec 7zz \"$@\""));
         Click("Save");
@@ -49,7 +49,7 @@ public class PauseSaveTests : ScreenTestBase
         Assert.Contains(Log.Lines, line => line.StartsWith("Time ", StringComparison.Ordinal));
 
         Assert.True(pause.save!.Wait(), pause.save.Error);
-        Assert.Contains("Saved as Map 1", TextsOfNextFrame());
+        Assert.Contains("Saved: Map 1 in the load list", TextsOfNextFrame());
         Assert.Equal(new[] { Path.Combine(SaveUtils.savesPath, "1.7z") }, SaveUtils.GetSaves());
         Assert.False(Directory.Exists(MapFolder));
     }
