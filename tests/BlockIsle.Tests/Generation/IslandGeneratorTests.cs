@@ -21,6 +21,16 @@ public class IslandGeneratorTests : HeadlessTestBase
 
     private static string NameAt(int x, int y, int z) => TheMap.GetBlock(x, y, z).ToString();
 
+    /// <summary>The column at (x, z) holds the runs, from the bottom, and is empty everywhere else.</summary>
+    private static void AssertColumn(int x, int z, (int from, int to, string block)[] runs)
+    {
+        for (int y = 0; y < Map.Y_SIZE; y++)
+        {
+            string expected = runs.FirstOrDefault(r => y >= r.from && y <= r.to).block ?? "Null";
+            Assert.True(expected == NameAt(x, y, z), $"({x}, {y}, {z}): expected {expected}, found {NameAt(x, y, z)}");
+        }
+    }
+
     // Each column: runs of (first y, last y, block) from the bottom; every other cell is empty.
     public static TheoryData<int, (int from, int to, string block)[]> Columns() => new()
     {
@@ -40,11 +50,7 @@ public class IslandGeneratorTests : HeadlessTestBase
         Array.Fill(Terrain.curveTable, height == IslandGenerator.TERRAIN_HEIGHT ? 1f : (height + 0.5f) / IslandGenerator.TERRAIN_HEIGHT);
         Island.GenerateTerrain(TheMap);
 
-        for (int y = 0; y < Map.Y_SIZE; y++)
-        {
-            string expected = runs.FirstOrDefault(r => y >= r.from && y <= r.to).block ?? "Null";
-            Assert.True(expected == NameAt(1, y, 1), $"height {height}, y {y}: expected {expected}, found {NameAt(1, y, 1)}");
-        }
+        AssertColumn(1, 1, runs);
         Assert.Equal("Null", NameAt(2, 0, 2));
     }
 
@@ -62,12 +68,7 @@ public class IslandGeneratorTests : HeadlessTestBase
         Island.Generate(MapManager.instance!, TheMap);
 
         // Height 40: sand below 26, dirt from there, its sunlit top turned to grass.
-        var runs = new[] { (0, 0, "Bedrock"), (1, 25, "Sand"), (26, 38, "Dirt"), (39, 39, "Grass") };
-        for (int y = 0; y < Map.Y_SIZE; y++)
-        {
-            string expected = runs.FirstOrDefault(r => y >= r.Item1 && y <= r.Item2).Item3 ?? "Null";
-            Assert.True(expected == NameAt(x, y, z), $"({x}, {y}, {z}): expected {expected}, found {NameAt(x, y, z)}");
-        }
+        AssertColumn(x, z, new[] { (0, 0, "Bedrock"), (1, 25, "Sand"), (26, 38, "Dirt"), (39, 39, "Grass") });
         Assert.Equal(-1, MapUtils.GetMaxY(TheMap, x == 0 ? -1 : Map.X_SIZE, z));
     }
 
