@@ -28,6 +28,7 @@ public sealed class BuildSuite : IBenchSuite
         FarViewBuilding.MeasureWholeMap(output, LitIsland());
         foreach (int workers in new[] { 1, FarViewBuilding.Workers })
             FarViewBuilding.MeasureFill(output, LitIsland(), workers);
+        GameSettings.ViewDistance = GameSettings.CLASSIC_VIEW;
         Measure(output, LitIsland());
         HeadlessHost.ResetEngineState();
     });
