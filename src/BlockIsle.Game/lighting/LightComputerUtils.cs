@@ -126,7 +126,7 @@ public static class LightComputerUtils
         var best = new LightPoint(ChunkBlockIndex.wrong, CubeSide.Front, 0);
         for (int side = 0; side < 6; side++)
         {
-            Vector3i offset = SideOffset((CubeSide)side);
+            Vector3i offset = CubeSideUtils.offsets[side];
             int nx = x + offset.x, ny = y + offset.y, nz = z + offset.z;
             if (!WorldPosition.Check(nx, ny, nz)) continue;
             ChunkBlockIndex index = WorldPosition.ToChunkAndBlockIndex(nx, ny, nz);
@@ -176,15 +176,4 @@ public static class LightComputerUtils
         if (!WorldPosition.Check(x, y, z)) return;
         AddLightPoint(queue, WorldPosition.ToChunkAndBlockIndex(x, y, z), dir, light);
     }
-
-    /// <summary>The unit step towards a side.</summary>
-    public static Vector3i SideOffset(CubeSide side) => side switch
-    {
-        CubeSide.Front => Vector3i.forward,
-        CubeSide.Back => Vector3i.back,
-        CubeSide.Right => Vector3i.right,
-        CubeSide.Left => Vector3i.left,
-        CubeSide.Top => Vector3i.up,
-        _ => Vector3i.down,
-    };
 }

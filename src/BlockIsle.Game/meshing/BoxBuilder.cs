@@ -17,15 +17,8 @@ public static class BoxBuilder
     /// <summary>The four corners of each cube face, indexed by <see cref="CubeSide"/>.</summary>
     public static readonly Vec3f[][] vertices = CreateAllFaceVertices();
 
-    public static readonly Vec3f[] normals =
-    {
-        new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
-    };
-
-    public static readonly Vector3i[] directions =
-    {
-        new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0),
-    };
+    /// <summary>The outward normal of each cube face, indexed by <see cref="CubeSide"/>.</summary>
+    public static readonly Vec3f[] normals = CubeSideUtils.offsets.Select(offset => (Vec3f)offset).ToArray();
 
     public static readonly Vec3f[] boxVertices = vertices.SelectMany(face => face).ToArray();
     public static readonly Vec3f[] boxNormals = normals.SelectMany(n => Enumerable.Repeat(n, 4)).ToArray();

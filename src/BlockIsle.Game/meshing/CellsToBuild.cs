@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -75,7 +76,11 @@ internal sealed class CellsToBuild
 
     /// <summary>The six side words of a column (lanes 0..5 by <see cref="CubeSide"/>, lanes 6 and 7 clear).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public Vector256<uint> ExposedColumn(int column) => Vector256.LoadUnsafe(ref exposed[column * SIDE_STRIDE]);
+    public Vector256<uint> ExposedColumn(int column)
+    {
+        Debug.Assert((uint)column < COLUMN_COUNT, "a column's eight side words lie inside the masks");
+        return Vector256.LoadUnsafe(ref exposed[column * SIDE_STRIDE]);
+    }
 
     /// <summary>Cell y's bit of every side word, one bit per <see cref="CubeSide"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -142,6 +147,7 @@ internal sealed class CellsToBuild
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static uint RunStarts(DataBlock[] cells, int start)
     {
+        Debug.Assert(start + Chunk.Y_SIZE <= cells.Length, "the two loads read the column's 32 cells and no further");
         ref ushort column = ref Unsafe.As<DataBlock, ushort>(ref cells[start]);
         // Lane i of the first compare: cell i + 1 equals cell i; of the second: cell 16 + i equals cell 15 + i.
         var lowSame = Vector256.Equals(Vector256.LoadUnsafe(ref column, 1), Vector256.LoadUnsafe(ref column, 0));

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -84,6 +85,7 @@ internal sealed class CubeFaceBatch
             int y = BitOperations.TrailingZeroCount(run);
             run &= run - 1;
             int sides = CellsToBuild.SidesOf(exposed, y);
+            Debug.Assert(next + Vector256<int>.Count <= faces.Length, "a cell's faces are stored as a whole vector: the batch keeps eight lanes of slack");
             // All of the cell's faces in one store, without a branch on how many it shows.
             (Unsafe.Add(ref sidesOf, sides) | Vector256.Create(columnBytes | y << 8)).StoreUnsafe(ref dst, (nuint)next);
             (Unsafe.Add(ref sideNumbersOf, sides) + lookBase).StoreUnsafe(ref lookDst, (nuint)next);
@@ -299,7 +301,10 @@ internal sealed class CubeFaceBatch
         ref var table = ref MemoryMarshal.GetArrayDataReference(lookTexCoords);
         ref float dst = ref Unsafe.As<Vec2f, float>(ref texCoords);
         for (int i = 0; i < pendingLooks.Length; i++)
+        {
+            Debug.Assert((uint)pendingLooks[i] < (uint)lookTexCoords.Length, "a pending face names a look made for this batch");
             Unsafe.Add(ref table, pendingLooks[i]).StoreUnsafe(ref dst, (nuint)(8 * i));
+        }
     }
 
     /// <summary>

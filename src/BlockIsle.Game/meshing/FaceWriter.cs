@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
@@ -39,6 +40,7 @@ internal static class FaceWriter
     public static void Write(ref float corners, ref float normals, CubeSide side, Vector256<float> offsetLow, Vector128<float> offsetHigh,
         ref float positions, ref float faceNormals)
     {
+        Debug.Assert((uint)side < 6, "the corner and normal tables hold six sides");
         nuint table = (nuint)side * FACE_FLOATS;
         (Vector256.LoadUnsafe(ref corners, table) + offsetLow).StoreUnsafe(ref positions);
         (Vector128.LoadUnsafe(ref corners, table + 8) + offsetHigh).StoreUnsafe(ref positions, 8);
@@ -56,6 +58,7 @@ internal static class FaceWriter
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
+            Debug.Assert((uint)(face >> 24) < 6, "the corner table holds six sides");
             nuint table = (nuint)(face >> 24) * FACE_FLOATS;
             var p = Vector128.ConvertToSingle(Vector128.Shuffle(Vector128.Create(face).AsByte(), spread).AsInt32());
             var low = Vector256.Create(Vector128.Shuffle(p, Vector128.Create(0, 1, 2, 0)), Vector128.Shuffle(p, Vector128.Create(1, 2, 0, 1)));
@@ -72,6 +75,7 @@ internal static class FaceWriter
         ref float dst = ref Unsafe.As<Vec3f, float>(ref normals);
         for (int i = 0; i < faces.Length; i++)
         {
+            Debug.Assert((uint)(faces[i] >> 24) < 6, "the normal table holds six sides");
             nuint side = (nuint)(faces[i] >> 24) * FACE_FLOATS;
             nuint at = (nuint)(FACE_FLOATS * i);
             Vector256.LoadUnsafe(ref table, side).StoreUnsafe(ref dst, at);

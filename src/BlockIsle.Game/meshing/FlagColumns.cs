@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
@@ -47,6 +48,8 @@ internal sealed class FlagColumns
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public SideBits Neighbours(int column)
     {
+        Debug.Assert(column % CellsToBuild.GROUP == 0 && column + CellsToBuild.GROUP <= CellsToBuild.COLUMN_COUNT,
+            "eight whole columns, whose rows before and after lie in the padding");
         ref uint own = ref Own(column);
         var bitsHere = Vector256.LoadUnsafe(ref own);
         // Beside the row's first and last columns lie the neighbour chunks', not the row before or after.

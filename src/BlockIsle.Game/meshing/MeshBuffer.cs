@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -38,9 +39,11 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal ref T Extend(int added)
     {
+        Debug.Assert(added >= 0, "room is taken, never given back");
         int start = count;
         if ((uint)(start + added) > (uint)items.Length) Grow(start + added);
         count = start + added;
+        Debug.Assert(count <= items.Length, "the callers write the whole room without checks");
         return ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(items), start);
     }
 

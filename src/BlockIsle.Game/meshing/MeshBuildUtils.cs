@@ -10,8 +10,6 @@ namespace BlockIsle.Game;
 /// </summary>
 public static class MeshBuildUtils
 {
-    public static void AddVertex(ChunkMeshBuilder builder, Vec3f v) => builder.vertices.Add(v);
-
     public static void AddVertices(ChunkMeshBuilder builder, Vec3f[] array, Vec3f pos)
     {
         var dst = builder.vertices.Reserve(array.Length);

@@ -51,7 +51,7 @@ public class FaceCullingTests : MeshWorld
     [MemberData(nameof(Cases))]
     public void ASideIsDrawnOnlyAgainstWhatLetsSightThrough(string self, string? neighbour, CubeSide side, bool acrossChunks, bool drawn)
     {
-        var step = BoxBuilder.directions[(int)side];
+        var step = CubeSideUtils.ToOffset(side);
         var pos = acrossChunks ? OnChunkFace(step) : new Vector3i(48, 48, 48);
         var next = pos + step;
         Put(pos.x, pos.y, pos.z, MapManager.FindBlock(self));

@@ -31,6 +31,13 @@ public class TurnedShapeTests : MeshWorld
     }
 
     [Theory]
+    [InlineData(BlockDirection.Right, CubeSide.Top)]
+    [InlineData(BlockDirection.Left, CubeSide.Bottom)]
+    [InlineData((BlockDirection)4, CubeSide.Front)]
+    public void NoTurnedFaceIsNamedForTopBottomOrAnUnknownDirection(BlockDirection dir, CubeSide side) =>
+        Assert.Null(CubeBuilder.GetFace(log, dir, side));
+
+    [Theory]
     [InlineData(BlockDirection.Forward, 0)]
     [InlineData(BlockDirection.Backward, 2)]
     [InlineData(BlockDirection.Right, 3)]
@@ -90,8 +97,8 @@ public class TurnedShapeTests : MeshWorld
     [MemberData(nameof(StairTurns))]
     public void AStairAlwaysDrawsItsStepAndDrawsItsBackOnlyAgainstSeeThroughCells(BlockDirection dir, CubeSide stepSide, CubeSide backSide)
     {
-        var step = BoxBuilder.directions[(int)stepSide];
-        var back = BoxBuilder.directions[(int)backSide];
+        var step = CubeSideUtils.ToOffset(stepSide);
+        var back = CubeSideUtils.ToOffset(backSide);
         Put(40, 40, 40, stair, dir);
         Put(40 + step.x, 40, 40 + step.z, stone);
         Put(40 + back.x, 40, 40 + back.z, stone);

@@ -81,27 +81,16 @@ public static class CubeBuilder
 
     public static bool Shows(int sides, CubeSide side) => (sides & (1 << (int)side)) != 0;
 
-    /// <summary>Which of the block's faces shows on a vertical side of the cell when the block is turned by dir.</summary>
-    public static Face? GetFace(SixFacedBlock block, BlockDirection dir, CubeSide side) => (dir, side) switch
+    /// <summary>
+    /// Which of the block's faces shows on a vertical side of the cell when the block is turned by dir:
+    /// the one whose side the turn carries there. None for top and bottom, or a direction above 3.
+    /// </summary>
+    public static Face? GetFace(SixFacedBlock block, BlockDirection dir, CubeSide side)
     {
-        (BlockDirection.Forward, CubeSide.Front) => block.front,
-        (BlockDirection.Forward, CubeSide.Back) => block.back,
-        (BlockDirection.Forward, CubeSide.Right) => block.right,
-        (BlockDirection.Forward, CubeSide.Left) => block.left,
-        (BlockDirection.Backward, CubeSide.Front) => block.back,
-        (BlockDirection.Backward, CubeSide.Back) => block.front,
-        (BlockDirection.Backward, CubeSide.Right) => block.left,
-        (BlockDirection.Backward, CubeSide.Left) => block.right,
-        (BlockDirection.Right, CubeSide.Front) => block.left,
-        (BlockDirection.Right, CubeSide.Back) => block.right,
-        (BlockDirection.Right, CubeSide.Right) => block.front,
-        (BlockDirection.Right, CubeSide.Left) => block.back,
-        (BlockDirection.Left, CubeSide.Front) => block.right,
-        (BlockDirection.Left, CubeSide.Back) => block.left,
-        (BlockDirection.Left, CubeSide.Right) => block.back,
-        (BlockDirection.Left, CubeSide.Left) => block.front,
-        _ => null,
-    };
+        if ((uint)dir > (uint)BlockDirection.Left || side is CubeSide.Top or CubeSide.Bottom) return null;
+        var undone = BlockDirectionUtils.CreateFromAngle(-BlockDirectionUtils.Angle(dir) & 3);
+        return block.GetFace(BlockDirectionUtils.TransformCubeSide(side, undone));
+    }
 
     private static void BuildSide(ChunkMeshBuilder builder, SixFacedBlock cube, BlockDirection dir, CubeSide side, BlockPosition pos)
     {
