@@ -65,8 +65,8 @@ public sealed class DesktopWindow : IDisposable
 
     private static void UpdateScreenSize()
     {
-        Screen.Width = Raylib.GetScreenWidth();
-        Screen.Height = Raylib.GetScreenHeight();
+        Screen.PixelWidth = Raylib.GetScreenWidth();
+        Screen.PixelHeight = Raylib.GetScreenHeight();
     }
 
     public void Dispose()

@@ -6,8 +6,9 @@ using Texture2D = BlockIsle.Engine.Texture2D;
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// Draws the GUI with the window's 2D primitives. Text uses one TTF, rasterised once per pixel
-/// size so that it stays crisp; without the file the built-in bitmap font stands in.
+/// Draws the GUI with the window's 2D primitives, taking the GUI's logical pixels to the window's
+/// by the GUI scale. Text uses one TTF, rasterised once per pixel size so that it stays crisp;
+/// without the file the built-in bitmap font stands in.
 /// </summary>
 internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
 {
@@ -28,25 +29,35 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
 
     public Vec2f MeasureText(string text, float fontSize)
     {
-        var size = Raylib.MeasureTextEx(FontFor(fontSize), text, MathF.Round(fontSize), 0);
-        return new Vec2f(size.X, size.Y);
+        float pixelSize = MathF.Round(fontSize * Screen.GuiScale);
+        var size = Raylib.MeasureTextEx(FontFor(pixelSize), text, pixelSize, 0);
+        return new Vec2f(size.X, size.Y) / Screen.GuiScale;
     }
 
     public void SetClip(RectF? screenRect)
     {
         Raylib.EndScissorMode();
-        if (screenRect is { } r)
-            Raylib.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
+        if (screenRect is { } logical)
+        {
+            var r = ToPixels(logical);
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
     }
 
-    public void FillRect(RectF rect, Rgba8 color) =>
-        Raylib.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), ToColor(color));
+    public void FillRect(RectF rect, Rgba8 color) => Raylib.DrawRectangleRec(ToPixels(rect), ToColor(color));
 
-    public void DrawLine(Vec2f a, Vec2f b, Rgba8 color) =>
-        Raylib.DrawLineEx(a + new Vec2f(0.5f), b + new Vec2f(0.5f), 1, ToColor(color));
+    public void DrawLine(Vec2f a, Vec2f b, Rgba8 color)
+    {
+        float scale = Screen.GuiScale;
+        Raylib.DrawLineEx((a + new Vec2f(0.5f)) * scale, (b + new Vec2f(0.5f)) * scale, MathF.Max(1, MathF.Round(scale)), ToColor(color));
+    }
 
-    public void DrawText(string text, Vec2f topLeft, float fontSize, Rgba8 color) =>
-        Raylib.DrawTextEx(FontFor(fontSize), text, topLeft, MathF.Round(fontSize), 0, ToColor(color));
+    /// <summary>Text is rasterised at its size in window pixels, so a larger scale stays as crisp.</summary>
+    public void DrawText(string text, Vec2f topLeft, float fontSize, Rgba8 color)
+    {
+        float pixelSize = MathF.Round(fontSize * Screen.GuiScale);
+        Raylib.DrawTextEx(FontFor(pixelSize), text, topLeft * Screen.GuiScale, pixelSize, 0, ToColor(color));
+    }
 
     public void DrawTexture(Texture2D texture, RectF rect, RectF textureRect, Rgba8 tint)
     {
@@ -54,8 +65,13 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
         // Engine textures go up bottom row first; a negative source height shows them upright.
         var source = new Rectangle(textureRect.x * texture.Width, textureRect.y * texture.Height,
             textureRect.width * texture.Width, -textureRect.height * texture.Height);
-        var dest = new Rectangle(rect.x, rect.y, rect.width, rect.height);
-        Raylib.DrawTexturePro(gpu.AsRaylib(), source, dest, Vector2.Zero, 0, ToColor(tint));
+        Raylib.DrawTexturePro(gpu.AsRaylib(), source, ToPixels(rect), Vector2.Zero, 0, ToColor(tint));
+    }
+
+    private static Rectangle ToPixels(RectF r)
+    {
+        float scale = Screen.GuiScale;
+        return new Rectangle(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
     }
 
     private static Color ToColor(Rgba8 c) => new(c.r, c.g, c.b, c.a);

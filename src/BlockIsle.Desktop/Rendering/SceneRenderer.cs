@@ -39,7 +39,7 @@ public sealed class SceneRenderer : IRenderer
 
     private static FrameView ViewOf(Camera camera)
     {
-        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1;
+        float aspect = Screen.PixelHeight > 0 ? (float)Screen.PixelWidth / Screen.PixelHeight : 1;
         var ambient = SceneLighting.ambientColor;
         var sky = camera.clearColor;
         return new FrameView(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, aspect,

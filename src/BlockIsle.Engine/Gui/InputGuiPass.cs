@@ -14,18 +14,18 @@ public sealed class InputGuiPass : IGuiPass
     public void RunGuiPass(Action drawAll)
     {
         CollectEvents();
-        GuiPump.RunFrame(events, Input.MousePosition, drawAll);
+        GuiPump.RunFrame(events, Screen.ToLogical(Input.MousePosition), drawAll);
     }
 
     /// <summary>The events of this frame, in the order presses, drags, releases, wheel, keys.</summary>
     internal IReadOnlyList<GuiEvent> CollectEvents()
     {
         events.Clear();
-        var position = Input.MousePosition;
+        var position = Screen.ToLogical(Input.MousePosition);
         for (int button = 0; button < InputFrame.MOUSE_BUTTONS; button++)
             if (Input.GetMouseButtonDown(button)) events.Add(new GuiEvent(GuiEventKind.MouseDown, position, button));
         if (Input.MouseDelta != Vec2f.Zero && HeldButton() is int held)
-            events.Add(new GuiEvent(GuiEventKind.MouseDrag, position, held, Input.MouseDelta));
+            events.Add(new GuiEvent(GuiEventKind.MouseDrag, position, held, Screen.ToLogical(Input.MouseDelta)));
         for (int button = 0; button < InputFrame.MOUSE_BUTTONS; button++)
             if (Input.GetMouseButtonUp(button)) events.Add(new GuiEvent(GuiEventKind.MouseUp, position, button));
         // The GUI's wheel runs the other way: negative is away from the user.

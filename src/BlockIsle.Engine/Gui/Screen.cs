@@ -1,11 +1,32 @@
 namespace BlockIsle.Engine;
 
-/// <summary>Size of the drawing surface in pixels; the backend keeps it current (headless: 1280 × 720).</summary>
+/// <summary>
+/// Size of the drawing surface. The backend keeps the window's pixels current (headless:
+/// 1280 × 720); the GUI and the screens work in logical pixels, the window's divided by
+/// <see cref="GuiScale"/>, so a larger scale draws everything bigger in the same window.
+/// </summary>
 public static class Screen
 {
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
+    public static int PixelWidth { get; set; } = 1280;
+    public static int PixelHeight { get; set; } = 720;
+
+    /// <summary>Window pixels per logical pixel; 1 draws the GUI at its own size.</summary>
+    public static float GuiScale { get; set; } = 1;
+
+    public static int Width => (int)(PixelWidth / GuiScale);
+    public static int Height => (int)(PixelHeight / GuiScale);
 
     public static Vec2f Size => new(Width, Height);
+    public static Vec2f PixelSize => new(PixelWidth, PixelHeight);
     public static RectF Rect => new(0, 0, Width, Height);
+
+    /// <summary>The logical point under a window pixel, as the GUI sees the pointer.</summary>
+    public static Vec2f ToLogical(Vec2f pixel) => pixel / GuiScale;
+
+    public static void Reset()
+    {
+        PixelWidth = 1280;
+        PixelHeight = 720;
+        GuiScale = 1;
+    }
 }

@@ -89,8 +89,7 @@ public sealed class HeadlessHost
         DisplaySettings.Reset();
         Gizmos.Clear();
         Gui.Reset();
-        Screen.Width = 1280;
-        Screen.Height = 720;
+        Screen.Reset();
         Log.Reset();
         GameRandom.InitState(randomSeed);
     }

@@ -150,5 +150,6 @@ public static class GameSettings
     {
         DisplaySettings.Set(Fullscreen, VSync, FrameCap);
         Sounds.Volume = SoundVolume / 100f;
+        Screen.GuiScale = GuiScale / 100f;
     }
 }

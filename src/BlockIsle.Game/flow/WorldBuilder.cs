@@ -214,7 +214,7 @@ public sealed class WorldBuilder : Component
     /// <summary>Half the horizontal opening of the camera's view, in degrees.</summary>
     public static float HalfViewDegrees(Camera camera)
     {
-        float aspect = Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1;
+        float aspect = Screen.PixelHeight > 0 ? (float)Screen.PixelWidth / Screen.PixelHeight : 1;
         float halfVertical = camera.fieldOfView * (MathF.PI / 360f);
         return MathF.Atan(MathF.Tan(halfVertical) * aspect) * (180f / MathF.PI);
     }

@@ -162,7 +162,7 @@ public sealed class BlockViewer : Component
         hovered = null;
         var camera = Camera.Main;
         if (camera == null) return;
-        var ray = camera.ScreenPointToRay(Input.MousePosition, Screen.Size);
+        var ray = camera.ScreenPointToRay(Input.MousePosition, Screen.PixelSize);
         float nearest = float.MaxValue;
         foreach (var (block, position, _) in copies)
         {

@@ -17,8 +17,7 @@ internal static class GuiHarness
         Engine.Gui.Reset();
         Engine.Gui.Canvas = new HeadlessCanvas();
         Engine.Gui.Skin = GuiSkin.CreateDefault();
-        Screen.Width = 1280;
-        Screen.Height = 720;
+        Screen.Reset();
         misuses.Clear();
         Engine.Gui.OnMisuse = misuses.Add;
     }

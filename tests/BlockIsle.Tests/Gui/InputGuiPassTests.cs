@@ -1,4 +1,5 @@
 using BlockIsle.Engine;
+using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Gui;
@@ -59,5 +60,57 @@ public class InputGuiPassTests : HeadlessTestBase
         Host.RunScript(ScriptedInput.Parse("moveto 157 310\nwait 1\nmousedown 0\nwait 1\nmove 100 0\nwait 1\nmouseup 0\nwait 1"));
         // Pressed a quarter along the 200 px of travel, dragged another half.
         Assert.Equal(0.75f, probe.slider, 0.001f);
+    }
+
+    // The button spans logical x 100..300, y 100..150; the window pointer is the logical one times the scale.
+    [Theory]
+    [InlineData(100, 150, 120, true)]
+    [InlineData(200, 250, 250, true)]   // logical (125, 125)
+    [InlineData(200, 150, 120, false)]  // logical (75, 60): where the button lies at scale 1
+    [InlineData(150, 440, 220, true)]   // logical (293.3, 146.7), just inside the far corner
+    [InlineData(150, 460, 160, false)]  // logical (306.7, 106.7), just past the right edge
+    [InlineData(50, 100, 60, true)]     // logical (200, 120)
+    [InlineData(50, 150, 120, false)]   // logical (300, 240)
+    public void TheGuiScaleSettingTakesWindowPointersToLogicalPixels(int scalePercent, int x, int y, bool pressed)
+    {
+        GameSettings.GuiScale = scalePercent;
+        var probe = AddProbe();
+        Host.RunScript(ScriptedInput.Parse($"moveto {x} {y}\nwait 1\nclick 0\nwait 2"));
+        Assert.Equal(pressed ? 1 : 0, probe.clicks);
+    }
+
+    [Theory]
+    [InlineData(100, 1280, 720)]
+    [InlineData(200, 640, 360)]
+    [InlineData(150, 853, 480)]
+    [InlineData(50, 2560, 1440)]
+    public void TheScreensSeeTheWindowDividedByTheGuiScale(int scalePercent, int width, int height)
+    {
+        GameSettings.GuiScale = scalePercent;
+        Assert.Equal(new Vec2f(width, height), Screen.Size);
+        Assert.Equal(new RectF(0, 0, width, height), Screen.Rect);
+        // The 3D view keeps the window's own pixels.
+        Assert.Equal(new Vec2f(1280, 720), Screen.PixelSize);
+    }
+
+    [Fact]
+    public void AtDoubleScaleADragMovesASliderByHalfTheWindowPixels()
+    {
+        GameSettings.GuiScale = 200;
+        var probe = AddProbe();
+        // Logical (157, 310), a quarter along the slider's travel, then 100 logical pixels on.
+        Host.RunScript(ScriptedInput.Parse("moveto 314 620\nwait 1\nmousedown 0\nwait 1\nmove 200 0\nwait 1\nmouseup 0\nwait 1"));
+        Assert.Equal(0.75f, probe.slider, 0.001f);
+    }
+
+    [Fact]
+    public void BackToScaleOneTheGuiSeesTheWindowAgain()
+    {
+        GameSettings.GuiScale = 200;
+        GameSettings.GuiScale = 100;
+        Assert.Equal(new Vec2f(1280, 720), Screen.Size);
+        var probe = AddProbe();
+        Host.RunScript(ScriptedInput.Parse("moveto 150 120\nwait 1\nclick 0\nwait 2"));
+        Assert.Equal(1, probe.clicks);
     }
 }

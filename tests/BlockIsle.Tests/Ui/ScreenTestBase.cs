@@ -54,9 +54,12 @@ public abstract class ScreenTestBase : HeadlessTestBase
     /// <summary>Presses and releases the left button on a text; its action runs in the last frame run here.</summary>
     protected void Click(string text)
     {
-        var rect = RectOf(text);
-        Host.RunScript(new ScriptedInput().MoveTo(rect.x + rect.width / 2, rect.y + rect.height / 2).Click(0));
+        var at = WindowPoint(RectOf(text).Center);
+        Host.RunScript(new ScriptedInput().MoveTo(at.X, at.Y).Click(0));
     }
+
+    /// <summary>The window pixel over a point the screens drew at, under the GUI scale.</summary>
+    protected static Vec2f WindowPoint(Vec2f logical) => logical * Screen.GuiScale;
 
     /// <summary>Presses at one point, drags to another and lets go there.</summary>
     protected void Drag(Vec2f from, Vec2f to)

@@ -42,8 +42,8 @@ public class SettingsScreenTests : ScreenTestBase
 
     private void ClickOnRow(string name, string text)
     {
-        var rect = OnRowOf(name, text);
-        Host.RunScript(new ScriptedInput().MoveTo(rect.Center.X, rect.Center.Y).Click(0));
+        var at = WindowPoint(OnRowOf(name, text).Center);
+        Host.RunScript(new ScriptedInput().MoveTo(at.X, at.Y).Click(0));
     }
 
     private static int Stored(string key) => Preferences.GetInt(key, -1);
@@ -92,6 +92,11 @@ public class SettingsScreenTests : ScreenTestBase
 
         ClickOnRow("GUI scale", ">");
         Assert.Equal(125, GameSettings.GuiScale);
+        Assert.Equal(1.25f, Screen.GuiScale);
+        // The rows below no longer fit a 720-pixel window at 125 %; the "<" is pressed where the bigger screen shows it.
+        ClickOnRow("GUI scale", "<");
+        Assert.Equal(100, GameSettings.GuiScale);
+        Assert.Equal(1f, Screen.GuiScale);
 
         ClickOnRow("Day and night", SettingsGUI.OFF);
         Assert.True(GameSettings.DayNight);
