@@ -12,8 +12,6 @@ public class ComfortsPlayTests
     private static readonly Region invertLookSwitch = new(362, 316, 136, 28);
     // Sky above the settings screen at 100 %, where its title sits at 150 %.
     private static readonly Region titleAtLargerScale = new(300, 82, 500, 30);
-    // The invert-look switch where the settings screen draws it at 150 %.
-    private static readonly Region invertLookSwitchAtLargerScale = new(480, 316, 200, 40);
     // The main menu's buttons, which the settings screen covers.
     private static readonly Region menuButtons = new(128, 547, 1024, 100);
     // The hotbar's first and third slots, 56 pixels square from x 372 with gaps of 4, 12 above the bottom.
@@ -50,16 +48,15 @@ public class ComfortsPlayTests
         session.Run(null, "settings-gui-scale.txt", 55, 22, 29, 41, 44, 55);
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
-        string plain = session.ShotPath(22), larger = session.ShotPath(41), switched = session.ShotPath(44);
-        foreach (var shot in new[] { plain, session.ShotPath(29), larger, switched, session.ShotPath(55) }) Assert.True(ShowsAPicture(Summarise(shot)), shot);
+        string plain = session.ShotPath(22), larger = session.ShotPath(41);
+        foreach (var shot in new[] { plain, session.ShotPath(29), larger, session.ShotPath(44), session.ShotPath(55) }) Assert.True(ShowsAPicture(Summarise(shot)), shot);
 
         Assert.True(MeanDifference(plain, titleAtLargerScale, larger, titleAtLargerScale) > 20, "the settings screen did not grow at 150 %");
-        Assert.True(MeanDifference(larger, invertLookSwitchAtLargerScale, switched, invertLookSwitchAtLargerScale) > 3,
-            "the click at 150 % did not reach the invert-look switch");
-
+        // The click at (580, 335) falls on the invert-look switch only at 150 %: at 125 % the full-screen one lies there, at 100 % nothing.
         string preferences = File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME));
-        Assert.Matches("\"GuiScale\":\\s*125", preferences);
         Assert.Matches("\"InvertLook\":\\s*1", preferences);
+        Assert.DoesNotContain("Fullscreen", preferences);
+        Assert.Matches("\"GuiScale\":\\s*125", preferences);
     }
 
     [Fact]
