@@ -21,7 +21,11 @@ public sealed class SettingsGUI : GUIScreen
 
     /// <summary>The frame caps offered; 0 leaves the rate free.</summary>
     public static readonly IReadOnlyList<int> frameCaps = new[] { 0, 30, 60, 120, 144, 240 };
-    public static readonly IReadOnlyList<int> guiScales = new[] { 50, 75, 100, 125, 150, 200, 250, 300 };
+    /// <summary>
+    /// The GUI scales offered: above 150 % a 720-pixel window cannot show this screen's own GUI
+    /// scale row, and a player who went there could never step back down.
+    /// </summary>
+    public static readonly IReadOnlyList<int> guiScales = new[] { 50, 75, 100, 125, 150 };
     /// <summary>Lengths of a whole day and night, in seconds.</summary>
     public static readonly IReadOnlyList<int> dayLengths = new[] { 60, 120, 300, 600, 1200, 2400, 3600, 7200 };
 
@@ -46,6 +50,8 @@ public sealed class SettingsGUI : GUIScreen
     {
         // Resumed with Escape while the settings were open from the pause menu.
         if (back is PauseGUI && !Time.IsPaused) SetScreen<GameGUI>();
+        // From the main menu Escape is the way back, also when a large GUI scale hides "Back".
+        else if (back is not PauseGUI && Input.GetKeyDown(Key.Escape)) Back();
     }
 
     protected override void OnGui()

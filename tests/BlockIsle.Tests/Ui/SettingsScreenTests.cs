@@ -66,6 +66,30 @@ public class SettingsScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void EscapeLeavesTheSettingsForTheMainMenu()
+    {
+        var settings = OpenFromMenu();
+        Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        RunFrames(1);
+        Assert.False(settings.Enabled);
+        Assert.True(settings.GetComponent<MainMenuGUI>()!.Enabled);
+    }
+
+    [Fact]
+    public void TheGuiScaleStepsNoHigherThanOneAndAHalf()
+    {
+        OpenFromMenu();
+        var seen = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            ClickOnRow("GUI scale", ">");
+            seen.Add(GameSettings.GuiScale);
+        }
+        // Past 150 % a 720-pixel window would hide this very row, so the steps wrap round to the smallest.
+        Assert.Equal(new[] { 125, 150, 50, 75, 100 }, seen);
+    }
+
+    [Fact]
     public void EachChangeIsStoredAndAppliedAtOnce()
     {
         OpenFromMenu();
