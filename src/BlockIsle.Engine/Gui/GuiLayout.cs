@@ -272,19 +272,25 @@ public static class GuiLayout
     // [SECTION] scroll views
 
     /// <summary>Opens a scroll view that fills the free room; returns the position to keep.</summary>
-    public static Vec2f BeginScroll(Vec2f position, params LayoutOption[] options)
+    public static Vec2f BeginScroll(Vec2f position, params LayoutOption[] options) => BeginScroll(position, false, options);
+
+    /// <summary>
+    /// Opens a scroll view that fills the free room; with isBarOnlyWhenNeeded, content that fits
+    /// takes the bar's width too and sits as it would without the view. Returns the position to keep.
+    /// </summary>
+    public static Vec2f BeginScroll(Vec2f position, bool isBarOnlyWhenNeeded, params LayoutOption[] options)
     {
         Gui.OpenScope(GuiScopeKind.LayoutScroll, default);
         var group = Current;
         LayoutScroll scroll;
         if (Recording)
         {
-            scroll = new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, options);
+            scroll = new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, isBarOnlyWhenNeeded, options);
             group.children.Add(scroll);
         }
         else
         {
-            scroll = group.Next() as LayoutScroll ?? new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, options);
+            scroll = group.Next() as LayoutScroll ?? new LayoutScroll(Skin.spacing, Skin.scrollBarWidth, isBarOnlyWhenNeeded, options);
         }
         position = Gui.OpenScroll(scroll.rect, position, scroll.content.rect);
         scroll.content.Rewind();

@@ -3,6 +3,8 @@ namespace BlockIsle.Engine;
 /// <summary>
 /// A scroll view in a layout: it takes the room its group gives it, and lays its content out in
 /// its own coordinates, as wide as the view (less the bar) and as tall as the content needs.
+/// A view whose bar shows only when needed gives content that fits the whole width, laid out
+/// just as it would be without the view.
 /// </summary>
 internal sealed class LayoutScroll : LayoutEntry
 {
@@ -10,11 +12,13 @@ internal sealed class LayoutScroll : LayoutEntry
 
     public readonly LayoutGroup content;
     private readonly float barWidth;
+    private readonly bool isBarOnlyWhenNeeded;
 
-    public LayoutScroll(float spacing, float barWidth, LayoutOption[] options)
+    public LayoutScroll(float spacing, float barWidth, bool isBarOnlyWhenNeeded, LayoutOption[] options)
         : base(new Vec2f(MIN_SIZE, MIN_SIZE), fillingStyle, options)
     {
         this.barWidth = barWidth;
+        this.isBarOnlyWhenNeeded = isBarOnlyWhenNeeded;
         content = new LayoutGroup(vertical: true, null, spacing, Array.Empty<LayoutOption>());
     }
 
@@ -25,7 +29,7 @@ internal sealed class LayoutScroll : LayoutEntry
     public override void PlaceHorizontal(float x, float width)
     {
         base.PlaceHorizontal(x, width);
-        content.PlaceHorizontal(0, Math.Max(content.minWidth, width - barWidth));
+        PlaceContentHorizontal(isBarOnlyWhenNeeded ? 0 : barWidth);
     }
 
     public override void MeasureHeight() => content.MeasureHeight();
@@ -33,6 +37,15 @@ internal sealed class LayoutScroll : LayoutEntry
     public override void PlaceVertical(float y, float height)
     {
         base.PlaceVertical(y, height);
+        if (isBarOnlyWhenNeeded && content.minHeight > height)
+        {
+            // Too tall after all: make room for the bar; heights that follow widths change with it.
+            PlaceContentHorizontal(barWidth);
+            content.MeasureHeight();
+        }
         content.PlaceVertical(0, Math.Max(content.minHeight, height));
     }
+
+    private void PlaceContentHorizontal(float bar) =>
+        content.PlaceHorizontal(0, Math.Max(content.minWidth, rect.width - bar));
 }

@@ -32,11 +32,15 @@ public sealed class SettingsGUI : GUIScreen
     /// <summary>The screen "Back" returns to.</summary>
     public GUIScreen? back;
 
+    // Only at a GUI scale whose rows overflow the menu's area is there anything to scroll.
+    private Vec2f scroll;
+
     /// <summary>Opens the settings on the object of from, coming back to from.</summary>
     public static void Open(GUIScreen from)
     {
         if (from.GetComponent<SettingsGUI>() is not { } settings) return;
         settings.back = from;
+        settings.scroll = Vec2f.Zero;
         from.SetScreen<SettingsGUI>();
     }
 
@@ -50,13 +54,14 @@ public sealed class SettingsGUI : GUIScreen
     {
         // Resumed with Escape while the settings were open from the pause menu.
         if (back is PauseGUI && !Time.IsPaused) SetScreen<GameGUI>();
-        // From the main menu Escape is the way back, also when a large GUI scale hides "Back".
+        // From the main menu Escape is the way back too.
         else if (back is not PauseGUI && Input.GetKeyDown(Key.Escape)) Back();
     }
 
     protected override void OnGui()
     {
         using (new AreaLayout(MainMenuGUI.MenuArea()))
+        using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
         {

@@ -188,6 +188,58 @@ public class GuiLayoutTests
         Assert.Equal(0, position.Y);
     }
 
+    public static TheoryData<int, bool, float, bool> BarWhenNeededCases => new()
+    {
+        // rows of 40 px in a 300 × 200 view, bar only when needed, width of a filling row, whether the wheel scrolls
+        { 4, true, 300, false },   // 4 rows and 3 gaps: 172 px, they fit
+        { 4, false, 290, false },  // the bar's 10 px kept free all the same
+        { 20, true, 290, true },   // 876 px: the bar is needed
+        { 20, false, 290, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(BarWhenNeededCases))]
+    public void AScrollViewWhoseBarShowsOnlyWhenNeededLeavesContentThatFitsTheWholeWidth(int rows, bool barOnlyWhenNeeded, float width, bool scrolls)
+    {
+        var position = Vec2f.Zero;
+        RectF first = default;
+        void Draw()
+        {
+            using (new AreaLayout(new RectF(0, 0, 300, 200)))
+            using (new ScrollView(ref position, barOnlyWhenNeeded))
+            {
+                for (int i = 0; i < rows; i++)
+                {
+                    var rect = GuiLayout.Reserve(new Vec2f(50, 40), null, LayoutOption.FillWidth(true));
+                    if (i == 0 && !Engine.Gui.IsLayoutPass) first = rect;
+                }
+            }
+        }
+        Frame(Draw, Wheel(100, 100, 1));
+        Frame(Draw);
+        Assert.Equal(new RectF(0, 0, width, 40), first);
+        Assert.Equal(scrolls ? Engine.Gui.WHEEL_STEP : 0, position.Y);
+    }
+
+    [Fact]
+    public void ContentThatOverflowsOnlyAtTheWholeWidthIsMeasuredAgainBesideTheBar()
+    {
+        // A square filling the width: 300 px tall at the whole width, too tall for 200, so it gives
+        // way to the bar and ends 290 px a side.
+        var position = Vec2f.Zero;
+        RectF square = default;
+        Frame(() =>
+        {
+            using (new AreaLayout(new RectF(0, 0, 300, 200)))
+            using (new ScrollView(ref position, isBarOnlyWhenNeeded: true))
+            {
+                var rect = GuiLayout.ReserveAspect(1);
+                if (!Engine.Gui.IsLayoutPass) square = rect;
+            }
+        });
+        Assert.Equal(new RectF(0, 0, 290, 290), square);
+    }
+
     [Fact]
     public void WheelOutsideAScrollViewLeavesItAlone()
     {

@@ -14,6 +14,9 @@ public class ComfortsPlayTests
     private static readonly Region titleAtLargerScale = new(300, 82, 500, 30);
     // The main menu's buttons, which the settings screen covers.
     private static readonly Region menuButtons = new(128, 547, 1024, 100);
+    // At 150 %: the settings screen's title, where the scrolled page shows a slider, and the main menu's buttons.
+    private static readonly Region titleAt150 = new(450, 84, 300, 30);
+    private static readonly Region menuButtonsAt150 = new(128, 445, 1024, 200);
     // The hotbar's first and third slots, 56 pixels square from x 372 with gaps of 4, 12 above the bottom.
     private static readonly Region firstSlot = new(372, 652, 56, 56);
     private static readonly Region thirdSlot = new(492, 652, 56, 56);
@@ -57,6 +60,28 @@ public class ComfortsPlayTests
         Assert.Matches("\"InvertLook\":\\s*1", preferences);
         Assert.DoesNotContain("Fullscreen", preferences);
         Assert.Matches("\"GuiScale\":\\s*125", preferences);
+    }
+
+    [Fact]
+    public void AtOneAndAHalfTheSettingsScrollWithTheWheelAndTheBarAndBackIsPressed()
+    {
+        using var session = new PlaySession();
+        Directory.CreateDirectory(session.DataFolderPath);
+        File.WriteAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME), "{ \"GuiScale\": 150 }");
+        session.Run(null, "settings-scroll.txt", 83, 10, 21, 32, 48, 56, 83);
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string menu = session.ShotPath(10), top = session.ShotPath(21), scrolled = session.ShotPath(32), dragged = session.ShotPath(56), back = session.ShotPath(83);
+        foreach (var shot in new[] { menu, top, scrolled, session.ShotPath(48), dragged, back }) Assert.True(ShowsAPicture(Summarise(shot)), shot);
+
+        double wheeled = MeanDifference(top, titleAt150, scrolled, titleAt150), returned = MeanDifference(top, titleAt150, dragged, titleAt150);
+        Assert.True(wheeled > 4 * returned + 2, $"the title changed by {wheeled:0.0} on the wheel and by {returned:0.0} back at the top");
+        Assert.True(MeanDifference(menu, menuButtonsAt150, top, menuButtonsAt150) > 4 * MeanDifference(menu, menuButtonsAt150, back, menuButtonsAt150),
+            "\"Back\", pressed where only the scrolled page shows it, did not bring the menu back");
+        // Each click lands on its switch only on the page as scrolled then: "Day and night" at the end, "Invert look" at the top.
+        string preferences = File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME));
+        Assert.Matches("\"DayNight\":\\s*1", preferences);
+        Assert.Matches("\"InvertLook\":\\s*1", preferences);
     }
 
     [Fact]

@@ -89,6 +89,57 @@ public class SettingsScreenTests : ScreenTestBase
         Assert.Equal(new[] { 125, 150, 50, 75, 100 }, seen);
     }
 
+    // At 150 % a 1280 × 720 window is 853⅓ × 480 logical pixels; the menu's area spans the middle
+    // 80 % of them: x 85⅓ to 768, y 48 to 432, its scroll bar the 10 pixels at its right edge.
+    private const float AREA_BOTTOM_AT_150 = 432, BAR_X_AT_150 = 763;
+
+    [Fact]
+    public void AtOneHundredPercentTheRowsFitAndTheWheelMovesNothing()
+    {
+        OpenFromMenu();
+        var before = TextsWithRectsOfNextFrame().ToArray();
+        Assert.True(before.Single(t => t.text == SettingsGUI.BACK_LABEL).rect.YMax <= 0.9f * 720, "\"Back\" lies below the menu's area");
+        Host.RunScript(new ScriptedInput().MoveTo(640, 360).Wheel(-5));
+        Assert.Equal(before, TextsWithRectsOfNextFrame().ToArray());
+    }
+
+    [Fact]
+    public void AtOneAndAHalfTheWheelBringsBackIntoTheMenusAreaAndItCanBePressed()
+    {
+        var settings = OpenFromMenu();
+        GameSettings.GuiScale = 150;
+        var title = RectOf(SettingsGUI.TITLE);
+        Assert.True(RectOf(SettingsGUI.BACK_LABEL).y > AREA_BOTTOM_AT_150, "\"Back\" fits without scrolling");
+
+        // Towards the player is down the page.
+        Host.RunScript(new ScriptedInput().MoveTo(640, 360).Wheel(-20));
+        var back = RectOf(SettingsGUI.BACK_LABEL);
+        Assert.True(back.YMax <= AREA_BOTTOM_AT_150, $"\"Back\" ends at {back.YMax}");
+        Assert.True(RectOf(SettingsGUI.TITLE).y < title.y, "the title did not scroll up");
+
+        Click(SettingsGUI.BACK_LABEL);
+        RunFrames(1);
+        Assert.False(settings.Enabled);
+        Assert.True(settings.GetComponent<MainMenuGUI>()!.Enabled);
+    }
+
+    [Fact]
+    public void AtOneAndAHalfTheBarDraggedDownShowsTheLastRowsAndEscapeStillLeaves()
+    {
+        var settings = OpenFromMenu();
+        GameSettings.GuiScale = 150;
+        RunFrames(1);
+        var top = new Vec2f(BAR_X_AT_150, 60) * 1.5f;
+        Drag(top, top + new Vec2f(0, 600));
+        Assert.True(RectOf(SettingsGUI.DEFAULTS_LABEL).YMax <= AREA_BOTTOM_AT_150);
+        ClickOnRow("Day and night", SettingsGUI.OFF);
+        Assert.True(GameSettings.DayNight);
+
+        Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        RunFrames(1);
+        Assert.False(settings.Enabled);
+    }
+
     [Fact]
     public void EachChangeIsStoredAndAppliedAtOnce()
     {
