@@ -42,7 +42,7 @@ def pick(o, d, reach=10.0):
         if not dist < reach: return None, None, None
 out = []
 yaw = 0.0; pitch = 0.0
-feet = [64.0, 50.0, 64.0]
+feet = [64.5, 50.0, 64.5]
 def eye(): return (feet[0], feet[1] + 1.6, feet[2])
 def say(text): out.append('# ' + text)
 def aim(target, settle=24):
@@ -83,7 +83,7 @@ def mark(name, before=False):
     out.append(f'#@ {name} {1 if before else 0}')
 def top(x, y, z): return (x + 0.5, y + 1.0, z + 0.5)
 
-say('The player on the flat world of seed 7 stands at (64, 50, 64), looking along +z.')
+say('The player on the flat world of seed 7 stands in the middle of cell (64, 50, 64), looking along +z.')
 out.append('wait 150')
 say('Clear the plants in front, then dig a hole two cells long beside the path.')
 for c in CLEARED:
@@ -105,7 +105,7 @@ out.append(f'moveto {PLANKS[0]} {PLANKS[1]}'); out.append('click 0'); out.append
 mark('inventory')
 out.append('tap E'); out.append('wait 3')
 say('Look almost straight down and jump: at the top of the jump a plank goes under the feet.')
-aim((64.02, 45, 64.02))
+aim((64.52, 45, 64.52))
 out.append('down Space')
 for i in range(15): out.append('click 1'); out.append('wait 2')
 out.append('up Space'); out.append('wait 60')
@@ -148,7 +148,7 @@ HEADER = """# In the game scene's flat world of seed 7 (--scene Game --seed 7): 
 # hole, choose planks in the inventory, jump and put a plank under the feet, raise the walls of a
 # hut two high from the back, roof it, put a lamp inside and a door in the doorway, then open
 # the door and look in. Mouse moves are half a degree a pixel; each aim waits for the view to
-# settle. The hut stands on x 63..65, z 67..70 in front of the player at (64, 50, 64).
+# settle. The hut stands on x 63..65, z 67..70 in front of the player in cell (64, 50, 64).
 # Made by build-hut.py: change that and run it rather than editing this file."""
 print(HEADER)
 frame = 1

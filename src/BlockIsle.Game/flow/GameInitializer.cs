@@ -43,6 +43,13 @@ public sealed class GameInitializer : Component
         return new Vector3i(x, MapUtils.GetMaxY(map, x, z) + 2, z);
     }
 
+    /// <summary>
+    /// The middle of the start cell's floor. Set on the cell's corner, the body would straddle four
+    /// columns: it could begin inside a taller neighbour, and walking straight along a cell edge
+    /// would stop dead at the first block beside it.
+    /// </summary>
+    public static Vec3f GetStandingPoint(Vector3i cell) => new(cell.x + 0.5f, cell.y, cell.z + 0.5f);
+
     protected override void OnStart() => StartRoutine(BeginGame());
 
     private IEnumerator BeginGame()
@@ -61,7 +68,7 @@ public sealed class GameInitializer : Component
         while (IsMapEmpty(map)) yield return null;
 
         var player = SceneGraph.FindWithTag(PlayerBody.TAG);
-        if (player != null) player.Transform.Position = (Vec3f)GetStartPosition(map);
+        if (player != null) player.Transform.Position = GetStandingPoint(GetStartPosition(map));
         else Log.Warning("Game: no object is tagged \"Player\"");
 
         var builder = map.GetComponent<WorldBuilder>();

@@ -30,9 +30,10 @@ public class GameSceneTests : WorldTestBase
         }
 
         var map = Map.instance!;
-        // The flat world is 128 columns wide: its middle column is (64, 64); the ground ends below y 50.
-        Assert.Equal(64, player.Transform.Position.X);
-        Assert.Equal(64, player.Transform.Position.Z);
+        // The flat world is 128 columns wide: its middle column is (64, 64), and the player stands
+        // in the middle of that cell; the ground ends below y 50.
+        Assert.Equal(64.5f, player.Transform.Position.X);
+        Assert.Equal(64.5f, player.Transform.Position.Z);
         int top = MapUtils.GetMaxY(map, 64, 64);
         Assert.InRange(top, 0, 50);
         // Placed two cells above the top, then it falls the one cell onto the ground.

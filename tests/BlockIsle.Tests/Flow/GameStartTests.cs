@@ -31,6 +31,25 @@ public class GameStartTests : MeshWorld
     }
 
     [Fact]
+    public void TheBodyStartsInTheMiddleOfItsCellClearOfATallerNeighbour()
+    {
+        // The start column's top is y 10; the diagonal neighbour (31, 31) stands to y 14. On the
+        // cell's corner the body (0.3 either side of its axis) would begin inside that pillar.
+        Put(32, 10, 32, stone);
+        for (int y = 0; y <= 14; y++) Put(31, y, 31, stone);
+        var (_, player) = BuildGameScene(defaultMap: null);
+        var body = player.AddComponent<CharacterCollider>();
+        RunFrames(1);
+
+        Assert.Equal(new Vec3f(32.5f, 12, 32.5f), player.Transform.Position);
+        var blockPos = Vector3i.zero;
+        Assert.Null(MapCharacterCollision.GetClosestContact(map, body, ref blockPos));
+        player.Transform.Position = new Vec3f(32, 12, 32);
+        Assert.NotNull(MapCharacterCollision.GetClosestContact(map, body, ref blockPos));
+        Assert.Equal((31, 31), (blockPos.x, blockPos.z));
+    }
+
+    [Fact]
     public void AnEmptyMapIsEmptyAndMeasuresOneChunk()
     {
         Assert.True(GameInitializer.IsMapEmpty(map));
@@ -58,7 +77,7 @@ public class GameStartTests : MeshWorld
         RunFrames(1);
 
         Assert.Same(map, Map.instance);
-        Assert.Equal(new Vec3f(32, 12, 32), player.Transform.Position);
+        Assert.Equal(new Vec3f(32.5f, 12, 32.5f), player.Transform.Position);
         Assert.True(builder.Enabled);
     }
 
@@ -83,7 +102,7 @@ public class GameStartTests : MeshWorld
 
         copy.SetBlock(0, 20, 0, stone);
         RunFrames(1);
-        Assert.Equal(new Vec3f(0, 22, 0), player.Transform.Position);
+        Assert.Equal(new Vec3f(0.5f, 22, 0.5f), player.Transform.Position);
         Assert.True(copy.GetComponent<WorldBuilder>()!.Enabled);
         Assert.False(builder.Enabled);
     }
@@ -94,7 +113,7 @@ public class GameStartTests : MeshWorld
         Put(32, 10, 32, stone);
         var (_, player) = BuildGameScene(defaultMap: null);
         RunFrames(5);
-        Assert.Equal(new Vec3f(32, 12, 32), player.Transform.Position);
+        Assert.Equal(new Vec3f(32.5f, 12, 32.5f), player.Transform.Position);
         Assert.Null(map.GetChunk(1, 0, 1)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
     }
 

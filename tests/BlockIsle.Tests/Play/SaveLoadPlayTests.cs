@@ -13,8 +13,8 @@ namespace BlockIsle.Tests.Play;
 public class SaveLoadPlayTests
 {
     private const int START = 100, BUILT = 198, SAVED = 244, LIST = 276, LOADED = 518;
-    /// <summary>The ground in front of the feet, where the planks lie (right of the cross); below the banner and the overlay's buttons, above the hotbar, whose first slot changes with the choice.</summary>
-    private static readonly Region ground = new(640, 440, 640, 212);
+    /// <summary>The ground in front of the feet, where the planks lie (under the cross); below the banner and the overlay's buttons, above the hotbar, whose first slot changes with the choice.</summary>
+    private static readonly Region ground = new(440, 470, 400, 180);
 
     private readonly ITestOutputHelper output;
 
