@@ -105,7 +105,11 @@ public static class ChunkLightBuilder
     {
         var p = points[(int)side];
         var c = new FaceSamples();
-        for (int k = 0; k < 9; k++) c[k] = (ushort)(Level(sun?.GetLight(pos + p[k]) ?? 0) | Level(glow?.GetLight(pos + p[k]) ?? 0) << 8);
+        for (int k = 0; k < 9; k++)
+        {
+            var (s, g) = LevelsAt(sun, glow, pos + p[k]);
+            c[k] = (ushort)(s | g << 8);
+        }
         return c;
     }
 
@@ -148,9 +152,18 @@ public static class ChunkLightBuilder
 
     public static Rgba8 GetLightColor(SunLightmap? sun, GlowLightmap? glow, Vector3i pos)
     {
-        int s = sun?.GetLight(pos) ?? 0;
-        int g = glow?.GetLight(pos) ?? 0;
-        return new Rgba8(ToChannel(s), ToChannel(g), 0, 0);
+        var (s, g) = LevelsAt(sun, glow, pos);
+        return new Rgba8((byte)(s * LEVEL_STEP), (byte)(g * LEVEL_STEP), 0, 0);
+    }
+
+    /// <summary>
+    /// The sun and glow levels that light the cell at world pos. The lightmaps hold nothing off the map,
+    /// yet the outer faces of the map's edge cells look out there: it reads as open sky, full sun and no glow.
+    /// </summary>
+    private static (int sun, int glow) LevelsAt(SunLightmap? sun, GlowLightmap? glow, Vector3i pos)
+    {
+        if (!WorldPosition.Check(pos)) return (sun == null ? 0 : SunLightmap.MAX_LIGHT, 0);
+        return (Level(sun?.GetLight(pos) ?? 0), Level(glow?.GetLight(pos) ?? 0));
     }
 
     public static Rgba8 Average(Rgba8 c0, Rgba8 c1, Rgba8 c2, Rgba8 c3) =>
@@ -171,8 +184,6 @@ public static class ChunkLightBuilder
     private static bool IsOpen(Map? map, RegistrySnapshot tables, Vector3i pos) => map == null || tables.IsAlpha(map.GetBlock(pos));
 
     // Levels outside 0..15 would wrap the byte; clamp so the colour stays within the light scale.
-    private static byte ToChannel(int level) => (byte)(Level(level) * LEVEL_STEP);
-
     private static int Level(int level) => Math.Clamp(level, 0, 15);
 
     private static Vector3i[][] CreateAllFacePoints()

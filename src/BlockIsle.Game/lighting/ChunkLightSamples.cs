@@ -65,7 +65,7 @@ internal sealed class ChunkLightSamples
                 int at = IndexOf(x, y0, z);
                 if (!slot.isOnMap)
                 {
-                    FillOutside(at, y1 - y0 + 1, source.emptyIsOpen);
+                    FillOutside(source, at, y1 - y0 + 1);
                     continue;
                 }
                 var ray = RayOf(source, slot, x, z);
@@ -151,11 +151,14 @@ internal sealed class ChunkLightSamples
         _ => (Chunk.Y_SIZE, Chunk.Y_SIZE),
     };
 
-    /// <summary>Cells off the map: no light, and as see-through as the empty cell that reading them gives.</summary>
-    private void FillOutside(int at, int count, bool emptyIsOpen)
+    /// <summary>
+    /// Cells off the map: open sky (full sun where the map has sun, no glow), so the map's outer faces are lit
+    /// as if the world went on empty; as see-through as the empty cell that reading them gives.
+    /// </summary>
+    private void FillOutside(in Source source, int at, int count)
     {
-        light.AsSpan(at, count).Clear();
-        open.AsSpan(at, count).Fill(emptyIsOpen);
+        light.AsSpan(at, count).Fill(source.hasSun ? (ushort)MAX : (ushort)0);
+        open.AsSpan(at, count).Fill(source.emptyIsOpen);
     }
 
     /// <summary>What one gather reads, looked up once.</summary>

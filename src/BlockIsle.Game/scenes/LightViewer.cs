@@ -13,7 +13,7 @@ public sealed class LightViewer : Component
     public const string SCENE = "Light Viewer";
     public const int GROUND_Y = 8;
     public const int SIZE = 64;
-    /// <summary>Where the meadow starts: away from the map's edge, whose outer faces would read as dark.</summary>
+    /// <summary>Where the meadow starts, a little in from the map's corner.</summary>
     public const int ORIGIN = 16;
 
     /// <summary>The roof: a square slab on four pillars, its underside at ROOF_Y - 1.</summary>

@@ -36,11 +36,29 @@ public class VertexLightingTests : MeshWorld
         Assert.Equal(new byte[] { 255, 191, 85, 191 }, colours.Select(c => c.r));
     }
 
-    [Fact]
-    public void SamplesOutsideTheMapAreDarkAndOpen()
+    /// <summary>
+    /// Stone under a blocked sky (every cell on the map dark), a glow of 8 in the cell above it: the samples
+    /// off the map read as open sky, full sun and no glow, and count as open. Corners in face order; for a top
+    /// face (+x +z), (+x -z), (-x -z), (-x +z).
+    /// </summary>
+    [Theory]
+    // Top face at x = 0: the -x corners take two sunlit samples of four, (255 + 255) / 4; the glow is the face's own cell's, 136 / 4.
+    [InlineData(0, 10, 40, CubeSide.Top, new byte[] { 0, 0, 127, 127 }, new byte[] { 34, 34, 34, 34 })]
+    // Top face at the map's corner: the (-x -z) corner has three samples of four off the map, 765 / 4.
+    [InlineData(0, 10, 0, CubeSide.Top, new byte[] { 0, 127, 191, 127 }, new byte[] { 34, 34, 34, 34 })]
+    // Outer faces whose nine samples are all off the map: full sun at every corner.
+    [InlineData(0, 10, 40, CubeSide.Left, new byte[] { 255, 255, 255, 255 }, new byte[] { 0, 0, 0, 0 })]
+    [InlineData(0, 10, 0, CubeSide.Back, new byte[] { 255, 255, 255, 255 }, new byte[] { 0, 0, 0, 0 })]
+    [InlineData(40, 255, 40, CubeSide.Top, new byte[] { 255, 255, 255, 255 }, new byte[] { 0, 0, 0, 0 })]
+    public void SamplesOffTheMapReadAsOpenSky(int x, int y, int z, CubeSide side, byte[] sun, byte[] glow)
     {
-        Put(40, 255, 40, stone);
-        Assert.All(TopFaceColours(40, 255, 40), c => Assert.Equal(new Rgba8(0, 0, 0, 255), c));
+        Darken(0, 45);
+        Put(x, y, z, stone);
+        Glow.SetLight(x, y + 1, z, 8);
+        var colours = FaceColours(x, y, z, side);
+        Assert.Equal(sun, colours.Select(c => c.r));
+        Assert.Equal(glow, colours.Select(c => c.g));
+        Assert.All(colours, c => Assert.Equal(255, c.a));
     }
 
     [Fact]
@@ -133,11 +151,13 @@ public class VertexLightingTests : MeshWorld
             for (int z = lo; z <= hi; z++) DirectSunLightmap.instance!.SetRay(x, z, new SunRay(255, 255));
     }
 
-    private Rgba8[] TopFaceColours(int x, int y, int z)
+    private Rgba8[] TopFaceColours(int x, int y, int z) => FaceColours(x, y, z, CubeSide.Top);
+
+    private Rgba8[] FaceColours(int x, int y, int z, CubeSide side)
     {
         var colours = Colours(x, y, z, out var builder);
-        var top = Emission.All(builder).Single(e => e.record.type == BlockTopologyType.TopFace && e.record.pos == new BlockPosition(x & 31, y & 31, z & 31));
-        return colours.Skip(top.firstVertex).Take(4).ToArray();
+        var face = Emission.All(builder).Single(e => e.record.type == (BlockTopologyType)side && e.record.pos == new BlockPosition(x & 31, y & 31, z & 31));
+        return colours.Skip(face.firstVertex).Take(4).ToArray();
     }
 
     private Rgba8[] Colours(int x, int y, int z, out ChunkMeshBuilder builder)

@@ -36,8 +36,10 @@ internal static class ReferenceChunkLight
         return colors;
     }
 
-    private static Rgba8 ColorAt(Map map, Vector3i pos) =>
-        new((byte)(17 * Math.Min(map.SunLight!.GetLight(pos), 15)), (byte)(17 * Math.Min(map.GlowLight!.GetLight(pos), 15)), 0, 0);
+    /// <summary>A cell off the map lights as open sky: full sun, no glow.</summary>
+    private static Rgba8 ColorAt(Map map, Vector3i pos) => WorldPosition.Check(pos)
+        ? new((byte)(17 * Math.Min(map.SunLight!.GetLight(pos), 15)), (byte)(17 * Math.Min(map.GlowLight!.GetLight(pos), 15)), 0, 0)
+        : new(255, 0, 0, 0);
 
     private static Rgba8 Average(params Rgba8[] colors) =>
         new((byte)(colors.Sum(c => c.r) / colors.Length), (byte)(colors.Sum(c => c.g) / colors.Length), 0, 255);

@@ -10,6 +10,23 @@ public class MenuPlayTests
     // Where the menu's "Map Generator" and "Load Map" buttons stand; the load screen leaves it to the backdrop.
     private static readonly Region upperButtons = new(128, 547, 684, 65);
     private static readonly Rgba8 sky = new(140, 186, 232);
+    // The meadow's two sides in view a second after the start: the one on the map's edge, and one whose outside is on the map.
+    private static readonly Region sideOnTheMapsEdge = new(290, 430, 60, 60);
+    private static readonly Region sideInsideTheMap = new(900, 440, 60, 60);
+
+    [Fact]
+    public void TheMeadowsSideOnTheMapsEdgeIsLitLikeItsSideInsideTheMap()
+    {
+        using var session = new PlaySession();
+        session.Run(null, "menu-backdrop.txt", 60, 60);
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string shot = session.ShotPath(60);
+        Assert.True(ShowsAPicture(Summarise(shot)), shot);
+        double edge = MeanLuminance(shot, sideOnTheMapsEdge);
+        double inside = MeanLuminance(shot, sideInsideTheMap);
+        Assert.True(edge > 0.6 * inside, $"the side on the map's edge has luminance {edge:0.0}, the side inside the map {inside:0.0}");
+    }
 
     [Fact]
     public void LoadMapShowsTheLoadScreenAndBackReturnsToTheMenu()
