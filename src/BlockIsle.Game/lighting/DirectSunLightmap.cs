@@ -79,11 +79,13 @@ public sealed class DirectSunLightmap : Component
 
     public int GetLight(Vector3i pos) => GetLight(pos.x, pos.y, pos.z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int GetLight(ChunkBlockIndex index) => GetLight(index.chunk, index.block);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int GetLight(ChunkBlockIndex index, int wY) => ComputeLight(chunks[index.chunk >> 3][index.block >> 5], wY);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int GetLight(int chunkIndex, int blockIndex) =>
         ComputeLight(chunks[chunkIndex >> 3][blockIndex >> 5], ChunkBlockIndex.GetWorldY(chunkIndex, blockIndex));
 }

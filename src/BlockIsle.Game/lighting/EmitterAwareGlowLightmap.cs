@@ -7,7 +7,7 @@ namespace BlockIsle.Game;
 /// light back and becomes a source again, so an emitter that sat inside a brighter emitter's
 /// light keeps shining when that light is taken away.
 /// </summary>
-internal readonly struct EmitterAwareGlowLightmap : ILightmap
+internal readonly struct EmitterAwareGlowLightmap : ILightFill
 {
     private readonly Map map;
     private readonly RegistrySnapshot tables;
@@ -23,11 +23,12 @@ internal readonly struct EmitterAwareGlowLightmap : ILightmap
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => glowLightmap.SetMaxLight(index, ref light, tables);
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => glowLightmap.voxelLightmap.SetMaxLightInFill(index, ref light, tables);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool RemoveLight(ChunkBlockIndex index, ref byte light)
     {
-        if (!glowLightmap.RemoveLight(index, ref light)) return false;
+        if (!glowLightmap.voxelLightmap.RemoveLightInFill(index, ref light)) return false;
         int glow = GlowLightComputer.EmittedGlow(tables, map.GetBlock(index));
         if (glow > 0)
         {
@@ -39,5 +40,7 @@ internal readonly struct EmitterAwareGlowLightmap : ILightmap
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int GetLight(ChunkBlockIndex index) => glowLightmap.GetLight(index);
+    public int GetLight(ChunkBlockIndex index) => glowLightmap.voxelLightmap.GetLight(index);
+
+    public void MarkChanged() => glowLightmap.voxelLightmap.MarkFillChanges();
 }

@@ -1,9 +1,18 @@
+using System.Runtime.CompilerServices;
+
 namespace BlockIsle.Game;
 
 /// <summary>The glow lightmap as the flood fills take it: a struct, for the reasons <see cref="SunLightAccess"/> gives.</summary>
-public readonly struct GlowLightAccess(GlowLightmap lightmap, RegistrySnapshot tables) : ILightmap
+public readonly struct GlowLightAccess(GlowLightmap lightmap, RegistrySnapshot tables) : ILightFill
 {
-    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => lightmap.SetMaxLight(index, ref light, tables);
-    public bool RemoveLight(ChunkBlockIndex index, ref byte light) => lightmap.RemoveLight(index, ref light);
-    public int GetLight(ChunkBlockIndex index) => lightmap.GetLight(index);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => lightmap.voxelLightmap.SetMaxLightInFill(index, ref light, tables);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool RemoveLight(ChunkBlockIndex index, ref byte light) => lightmap.voxelLightmap.RemoveLightInFill(index, ref light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int GetLight(ChunkBlockIndex index) => lightmap.voxelLightmap.GetLight(index);
+
+    public void MarkChanged() => lightmap.voxelLightmap.MarkFillChanges();
 }

@@ -36,7 +36,7 @@ public static class LightComputerUtils
     // The edit floods are compiled fully optimised from their first call: they run a few times a
     // minute, so the runtime's counting would leave them slow for the first dozens of edits.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void SpreadLight<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightmap
+    public static void SpreadLight<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightFill
     {
         while (lightList.Count > 0)
         {
@@ -49,11 +49,12 @@ public static class LightComputerUtils
             if (dir != CubeSide.Bottom) SpreadLight(lightmap, ToUp(pnt), lightList);
             if (dir != CubeSide.Top) SpreadLight(lightmap, ToDown(pnt), lightList);
         }
+        lightmap.MarkChanged();
     }
 
     /// <summary>Lights the neighbour pnt points at, queueing it when it was raised.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void SpreadLight<TLight>(TLight lightmap, LightPoint pnt, LightQueue lightList) where TLight : struct, ILightmap
+    public static void SpreadLight<TLight>(TLight lightmap, LightPoint pnt, LightQueue lightList) where TLight : struct, ILightFill
     {
         if (!pnt.index.Check()) return;
         byte light = pnt.light;
@@ -67,7 +68,7 @@ public static class LightComputerUtils
     /// region again from the brighter cells found on its border.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void RemoveLight<TLight>(TLight lightmap, LightQueue removeList, LightQueue lightList) where TLight : struct, ILightmap
+    public static void RemoveLight<TLight>(TLight lightmap, LightQueue removeList, LightQueue lightList) where TLight : struct, ILightFill
     {
         lightList.Clear();
         while (removeList.Count > 0)
@@ -89,7 +90,7 @@ public static class LightComputerUtils
     /// A border cell can be kept as a source and then be cleared by a later part of the same
     /// removal; spreading its old light would leave light behind that nothing emits.
     /// </summary>
-    private static void DropClearedSources<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightmap
+    private static void DropClearedSources<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightFill
     {
         for (int n = lightList.Count; n > 0; n--)
         {
@@ -104,7 +105,7 @@ public static class LightComputerUtils
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void RemoveLight<TLight>(TLight lightmap, LightPoint pnt, LightQueue removeList, LightQueue lightList)
-        where TLight : struct, ILightmap
+        where TLight : struct, ILightFill
     {
         if (!pnt.index.Check()) return;
         byte light = pnt.light;

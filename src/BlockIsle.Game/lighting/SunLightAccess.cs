@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace BlockIsle.Game;
 
 /// <summary>
@@ -5,11 +7,18 @@ namespace BlockIsle.Game;
 /// sun and calls it directly instead of through the interface, holding the numbering of the
 /// lightmap's map taken once for the whole fill.
 /// </summary>
-public readonly struct SunLightAccess(SunLightmap lightmap, RegistrySnapshot tables) : ILightmap
+public readonly struct SunLightAccess(SunLightmap lightmap, RegistrySnapshot tables) : ILightFill
 {
     public SunLightAccess(SunLightmap lightmap) : this(lightmap, lightmap.voxelLightmap.map.RegistryTables) { }
 
-    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => lightmap.SetMaxLight(index, ref light, tables);
-    public bool RemoveLight(ChunkBlockIndex index, ref byte light) => lightmap.RemoveLight(index, ref light);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => lightmap.SetMaxLightInFill(index, ref light, tables);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool RemoveLight(ChunkBlockIndex index, ref byte light) => lightmap.RemoveLightInFill(index, ref light);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int GetLight(ChunkBlockIndex index) => lightmap.GetLight(index);
+
+    public void MarkChanged() => lightmap.voxelLightmap.MarkFillChanges();
 }

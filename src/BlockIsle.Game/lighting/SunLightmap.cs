@@ -65,18 +65,35 @@ public sealed class SunLightmap : Component, ILightmap
     /// <summary>Stores indirect light only where it would beat the direct light.</summary>
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => SetMaxLight(index, ref light, voxelLightmap.map.RegistryTables);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
     {
+        if (!SetMaxLightInFill(index, ref light, tables)) return false;
+        voxelLightmap.MarkFillChanges();
+        return true;
+    }
+
+    /// <summary>The same for a flood fill: the colour marks wait until the fill ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SetMaxLightInFill(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
+    {
         if (directSunLightmap.GetLight(index) >= light) return false;
-        return voxelLightmap.SetMaxLight(index, ref light, tables);
+        return voxelLightmap.SetMaxLightInFill(index, ref light, tables);
     }
 
     /// <summary>A directly lit cell is never cleared: it reports its direct value so light can spread again from it.</summary>
     public bool RemoveLight(ChunkBlockIndex index, ref byte light)
     {
+        if (!RemoveLightInFill(index, ref light)) return false;
+        voxelLightmap.MarkFillChanges();
+        return true;
+    }
+
+    /// <summary>The same for a flood fill: the colour marks wait until the fill ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool RemoveLightInFill(ChunkBlockIndex index, ref byte light)
+    {
         int direct = directSunLightmap.GetLight(index);
-        if (direct < light) return voxelLightmap.RemoveLight(index, ref light);
+        if (direct < light) return voxelLightmap.RemoveLightInFill(index, ref light);
         // Under fluid the stored light can beat the fading direct sun; report the brighter one to re-spread from.
         light = (byte)Math.Max(direct, voxelLightmap.GetLight(index));
         return false;

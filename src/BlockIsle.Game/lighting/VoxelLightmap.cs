@@ -12,13 +12,19 @@ public sealed class VoxelLightmap
     public readonly LightChunk?[] chunks = new LightChunk?[ChunkGrid.ARRAY_SIZE];
     /// <summary>The map whose cells' opacity light loses on entering them.</summary>
     public readonly Map map;
+    /// <summary>The colour marks of the fill under way, given to the chunks when it ends.</summary>
+    private readonly LightMarks fillMarks = new();
 
     public VoxelLightmap(Map map)
     {
         this.map = map;
     }
 
-    public LightChunk GetChunkInstance(int chunkIndex) => chunks[chunkIndex] ??= new LightChunk();
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public LightChunk GetChunkInstance(int chunkIndex) => chunks[chunkIndex] ?? CreateChunk(chunkIndex);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private LightChunk CreateChunk(int chunkIndex) => chunks[chunkIndex] = new LightChunk();
 
     /// <summary>0 outside the map or where light never reached.</summary>
     public int GetLight(int x, int y, int z)
@@ -56,8 +62,16 @@ public sealed class VoxelLightmap
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => SetMaxLight(index, ref light, map.RegistryTables);
 
     /// <summary>The same with the opacity from the numbering a light pass took once for its whole run.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
+    {
+        if (!SetMaxLightInFill(index, ref light, tables)) return false;
+        MarkFillChanges();
+        return true;
+    }
+
+    /// <summary>The same for a flood fill: the colour marks wait until <see cref="MarkFillChanges"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool SetMaxLightInFill(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
     {
         int r = light - tables.GetOpaque(map.GetBlock(index));
         if (r <= 0) return false;
@@ -65,11 +79,20 @@ public sealed class VoxelLightmap
         var lights = GetChunkInstance(index.chunk).lights;
         if (lights[index.block] >= r) return false;
         lights[index.block] = (byte)r;
-        MapUtils.MarkCellAsDirtyLight(map, index);
+        fillMarks.Add(index.chunk, index.block);
         return true;
     }
 
     public bool RemoveLight(ChunkBlockIndex index, ref byte light)
+    {
+        if (!RemoveLightInFill(index, ref light)) return false;
+        MarkFillChanges();
+        return true;
+    }
+
+    /// <summary>The same for a flood fill: the colour marks wait until <see cref="MarkFillChanges"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool RemoveLightInFill(ChunkBlockIndex index, ref byte light)
     {
         var store = chunks[index.chunk];
         if (store == null)
@@ -85,9 +108,12 @@ public sealed class VoxelLightmap
         }
         store.lights[index.block] = 0;
         light = value;
-        MapUtils.MarkCellAsDirtyLight(map, index);
+        fillMarks.Add(index.chunk, index.block);
         return true;
     }
+
+    /// <summary>Marks the colours of every chunk that can show a cell changed by a fill since the last call.</summary>
+    public void MarkFillChanges() => fillMarks.MarkChunks(map);
 
     /// <summary>Clears the cell and returns what it held; 0 outside the map or without a store.</summary>
     public int Clear(int x, int y, int z)

@@ -21,10 +21,13 @@ public struct ChunkBlockIndex : IEquatable<ChunkBlockIndex>
     }
 
     /// <summary>False only for <see cref="wrong"/> (and anything stepped from it).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Check() => chunk != -1;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly int GetWorldY() => GetWorldY(chunk, block);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int GetWorldY(int chunkIndex, int blockIndex) =>
         ((chunkIndex & ChunkIndex.Y_MASK) << 5) | (blockIndex & BlockIndex.Y_MASK);
 
@@ -70,11 +73,17 @@ public struct ChunkBlockIndex : IEquatable<ChunkBlockIndex>
         return new ChunkBlockIndex(chunk, block);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex AddX(ChunkBlockIndex index) => AddX(index.chunk, index.block);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex SubX(ChunkBlockIndex index) => SubX(index.chunk, index.block);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex AddY(ChunkBlockIndex index) => AddY(index.chunk, index.block);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex SubY(ChunkBlockIndex index) => SubY(index.chunk, index.block);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex AddZ(ChunkBlockIndex index) => AddZ(index.chunk, index.block);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex SubZ(ChunkBlockIndex index) => SubZ(index.chunk, index.block);
 
     /// <summary>Steps the field of mask up by delta; at its maximum it wraps to 0 and reports the wrap.</summary>

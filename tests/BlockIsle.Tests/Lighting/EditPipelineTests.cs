@@ -60,6 +60,34 @@ public class EditPipelineTests : LightWorld
         Assert.Equal(expected.Select(WorldPosition.ToChunkIndex).Distinct().OrderBy(i => i), marked);
     }
 
+    [Theory]
+    [MemberData(nameof(LightDirtyCases))]
+    public void AFillMarksTheSameChunksOnceItEnds(Vector3i pos, Vector3i[] expected)
+    {
+        CreateChunksAround(pos);
+        ClearDirtyFlags();
+        var fill = new GlowLightAccess(GlowMap, map.RegistryTables);
+        var index = WorldPosition.ToChunkAndBlockIndex(pos);
+
+        byte light = 9;
+        Assert.True(fill.SetMaxLight(index, ref light));
+        Assert.DoesNotContain(map.chunks, c => c != null && c.chunkRenderer.lightDirty);
+        fill.MarkChanged();
+
+        var marked = map.chunks.Where(c => c != null && c.chunkRenderer.lightDirty).Select(c => c!.index).OrderBy(i => i);
+        Assert.Equal(expected.Select(WorldPosition.ToChunkIndex).Distinct().OrderBy(i => i), marked);
+
+        // Clearing the cell again owes the same marks, and the ones given are not given twice.
+        ClearDirtyFlags();
+        fill.MarkChanged();
+        Assert.DoesNotContain(map.chunks, c => c != null && c.chunkRenderer.lightDirty);
+        light = 15;
+        Assert.True(fill.RemoveLight(index, ref light));
+        fill.MarkChanged();
+        marked = map.chunks.Where(c => c != null && c.chunkRenderer.lightDirty).Select(c => c!.index).OrderBy(i => i);
+        Assert.Equal(expected.Select(WorldPosition.ToChunkIndex).Distinct().OrderBy(i => i), marked);
+    }
+
     [Fact]
     public void MarkAcrossAFaceCreatesNoMissingChunk()
     {
