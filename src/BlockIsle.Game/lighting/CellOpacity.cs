@@ -8,6 +8,9 @@ namespace BlockIsle.Game;
 /// </summary>
 public readonly struct CellOpacity
 {
+    /// <summary>What a missing chunk's cells read as; never written.</summary>
+    private static readonly DataBlock[] emptyCells = new DataBlock[Chunk.ARRAY_SIZE];
+
     private readonly Chunk?[] chunks;
     private readonly int[] opacityById;
 
@@ -23,26 +26,27 @@ public readonly struct CellOpacity
         LeastOpacity = opacityById.Min();
     }
 
+    /// <summary>The chunk's cells, or empty cells where it is missing.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public int Get(int chunkIndex, int blockIndex)
-    {
-        Chunk? chunk = chunks[chunkIndex];
-        return opacityById[chunk == null ? 0 : chunk.blocks[blockIndex].blockID];
-    }
+    public DataBlock[] CellsOf(int chunkIndex) => chunks[chunkIndex]?.blocks ?? emptyCells;
 
     /// <summary>
     /// What a voxel lightmap's <c>SetMaxLight</c> does, on its stores: a store is made for any
     /// cell light reaches, raised or not.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool RaiseStored(LightChunk?[] stores, int chunkIndex, int blockIndex, ref int light)
+    public bool RaiseStored(LightChunk?[] stores, ref FloodChunk chunk, int blockIndex, ref int light)
     {
-        int r = light - Get(chunkIndex, blockIndex);
+        int r = light - opacityById[chunk.cells[blockIndex].blockID];
         if (r <= 0) return false;
         light = r;
-        byte[] lights = (stores[chunkIndex] ??= new LightChunk()).lights;
+        byte[] lights = chunk.lights ?? CreateStore(stores, ref chunk);
         if (lights[blockIndex] >= r) return false;
         lights[blockIndex] = (byte)r;
         return true;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static byte[] CreateStore(LightChunk?[] stores, ref FloodChunk chunk) =>
+        chunk.lights = (stores[chunk.index] ??= new LightChunk()).lights;
 }

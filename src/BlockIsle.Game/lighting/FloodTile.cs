@@ -10,6 +10,11 @@ namespace BlockIsle.Game;
 /// </summary>
 public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
 {
+    /// <summary>Per side: the cell index step, and the coordinate field and value of the cells it would leave the chunk from.</summary>
+    private static readonly int[] cellSteps = { BlockIndex.DZ, -BlockIndex.DZ, BlockIndex.DX, -BlockIndex.DX, BlockIndex.DY, -BlockIndex.DY };
+    private static readonly int[] borderMasks = { BlockIndex.Z_MASK, BlockIndex.Z_MASK, BlockIndex.X_MASK, BlockIndex.X_MASK, BlockIndex.Y_MASK, BlockIndex.Y_MASK };
+    private static readonly int[] borderCells = { BlockIndex.Z_MASK, 0, BlockIndex.X_MASK, 0, BlockIndex.Y_MASK, 0 };
+
     private readonly MapLightFlood<TRule> flood;
     private readonly TRule rule;
     private readonly int number;
@@ -56,7 +61,8 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
             int chunkIndex = activeChunks[--activeCount];
             flood.isActive[chunkIndex] = false;
             ChunkLightQueue queue = queues[chunkIndex]!;
-            while (!queue.IsEmpty) Spread(chunkIndex, queue, queue.Dequeue());
+            FloodChunk chunk = rule.Open(chunkIndex);
+            while (!queue.IsEmpty) Spread(ref chunk, queue, queue.Dequeue());
         }
     }
 
@@ -80,25 +86,32 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
         sending.Clear();
     }
 
-    private void Spread(int chunkIndex, ChunkLightQueue queue, int step)
+    /// <summary>
+    /// Steps to the neighbours in side order, never straight back where the light came from; a step
+    /// that stays inside the chunk adds to the cell index.
+    /// </summary>
+    private void Spread(ref FloodChunk chunk, ChunkLightQueue queue, int step)
     {
-        int blockIndex = FloodStep.BlockIndex(step), light = FloodStep.Light(step);
-        // Never straight back where the light came from.
-        int back = FloodStep.Side(step) ^ 1;
+        int blockIndex = FloodStep.BlockIndex(step), light = FloodStep.Light(step), back = FloodStep.Side(step) ^ 1;
         for (int side = 0; side < 6; side++)
         {
             if (side == back) continue;
-            ChunkBlockIndex next = Neighbour(chunkIndex, blockIndex, side);
-            if (next.chunk == chunkIndex) EnterOwnChunk(queue, chunkIndex, next.block, side, light);
-            else if (next.chunk >= 0) EnterOtherChunk(next.chunk, next.block, side, light);
+            if ((blockIndex & borderMasks[side]) != borderCells[side]) EnterOwnChunk(ref chunk, queue, blockIndex + cellSteps[side], side, light);
+            else EnterOtherChunk(Neighbour(chunk.index, blockIndex, side), side, light);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void EnterOwnChunk(ChunkLightQueue queue, int chunkIndex, int blockIndex, int side, int light)
+    private void EnterOwnChunk(ref FloodChunk chunk, ChunkLightQueue queue, int blockIndex, int side, int light)
     {
         // A cell too dim to light a neighbour is stored but not spread from.
-        if (rule.Raise(chunkIndex, blockIndex, ref light) && light > spentLight) queue.Enqueue(FloodStep.Pack(blockIndex, side, light));
+        if (rule.Raise(ref chunk, blockIndex, ref light) && light > spentLight) queue.Enqueue(FloodStep.Pack(blockIndex, side, light));
+    }
+
+    /// <summary>A step across the chunk's border: off the map it is dropped.</summary>
+    private void EnterOtherChunk(ChunkBlockIndex next, int side, int light)
+    {
+        if (next.Check()) EnterOtherChunk(next.chunk, next.block, side, light);
     }
 
     private void EnterOtherChunk(int chunkIndex, int blockIndex, int side, int light)
@@ -109,7 +122,8 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
 
     private void Enter(int chunkIndex, int blockIndex, int side, int light)
     {
-        if (!rule.Raise(chunkIndex, blockIndex, ref light)) return;
+        FloodChunk chunk = rule.Open(chunkIndex);
+        if (!rule.Raise(ref chunk, blockIndex, ref light)) return;
         flood.changed[chunkIndex] = true;
         if (light > spentLight) Enqueue(chunkIndex, FloodStep.Pack(blockIndex, side, light));
     }
@@ -122,7 +136,6 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
         activeChunks[activeCount++] = chunkIndex;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ChunkBlockIndex Neighbour(int chunkIndex, int blockIndex, int side) => (CubeSide)side switch
     {
         CubeSide.Front => ChunkBlockIndex.AddZ(chunkIndex, blockIndex),

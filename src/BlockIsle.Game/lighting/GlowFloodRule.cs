@@ -17,5 +17,8 @@ public readonly struct GlowFloodRule : IMapLightRule
     public int SpentLight => cells.LeastOpacity;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Raise(int chunkIndex, int blockIndex, ref int light) => cells.RaiseStored(stores, chunkIndex, blockIndex, ref light);
+    public FloodChunk Open(int chunkIndex) => new(chunkIndex, cells.CellsOf(chunkIndex), stores[chunkIndex]?.lights, Array.Empty<SunRay>());
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Raise(ref FloodChunk chunk, int blockIndex, ref int light) => cells.RaiseStored(stores, ref chunk, blockIndex, ref light);
 }

@@ -6,8 +6,11 @@ namespace BlockIsle.Game;
 /// </summary>
 public interface IMapLightRule
 {
+    /// <summary>The arrays of the chunk that a run of steps in it works on.</summary>
+    FloodChunk Open(int chunkIndex);
+
     /// <summary>Lowers light by the cell's opacity and stores it if it beats the stored value (true when stored).</summary>
-    bool Raise(int chunkIndex, int blockIndex, ref int light);
+    bool Raise(ref FloodChunk chunk, int blockIndex, ref int light);
 
     /// <summary>The light at or below which a cell can raise no neighbour: the least opacity of any cell.</summary>
     int SpentLight { get; }

@@ -19,10 +19,13 @@ public readonly struct SunFloodRule : IMapLightRule
     public int SpentLight => cells.LeastOpacity;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public bool Raise(int chunkIndex, int blockIndex, ref int light)
+    public FloodChunk Open(int chunkIndex) => new(chunkIndex, cells.CellsOf(chunkIndex), stores[chunkIndex]?.lights, rays[chunkIndex >> ChunkGrid.Y_BITS]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Raise(ref FloodChunk chunk, int blockIndex, ref int light)
     {
-        int direct = DirectSunLightmap.ComputeLight(rays[chunkIndex >> 3][blockIndex >> 5], ChunkBlockIndex.GetWorldY(chunkIndex, blockIndex));
+        int direct = DirectSunLightmap.ComputeLight(chunk.rays[blockIndex >> 5], chunk.baseY | (blockIndex & BlockIndex.Y_MASK));
         if (direct >= light) return false;
-        return cells.RaiseStored(stores, chunkIndex, blockIndex, ref light);
+        return cells.RaiseStored(stores, ref chunk, blockIndex, ref light);
     }
 }
