@@ -30,8 +30,11 @@ public static class GameSettings
     public static readonly Setting vsync = new("VSync", 1, 0, 1);
     /// <summary>Frames per second at most; 0 for no cap.</summary>
     public static readonly Setting frameCap = new("FrameCap", 0, 0, 1000);
-    /// <summary>Percent of the GUI's own size.</summary>
-    public static readonly Setting guiScale = new("GuiScale", 100, 50, 300);
+    /// <summary>
+    /// Percent of the GUI's own size, no more than the settings screen offers: a larger value
+    /// kept from an older run would leave the player no row to step back down with.
+    /// </summary>
+    public static readonly Setting guiScale = new("GuiScale", 100, 50, 150);
     /// <summary>Percent of full volume.</summary>
     public static readonly Setting soundVolume = new("SoundVolume", 100, 0, 100);
     public static readonly Setting dayNight = new("DayNight", 0, 0, 1);

@@ -81,6 +81,10 @@ public class GameSettingsTests : HeadlessTestBase
         { "InvertLook", 7, 1 },
         { "FrameCap", -60, 0 },
         { "SoundVolume", 250, 100 },
+        // No larger GUI scale than the settings screen offers, nor smaller.
+        { "GuiScale", 200, 150 },
+        { "GuiScale", 300, 150 },
+        { "GuiScale", 25, 50 },
         { "DayLength", 1, 60 },
     };
 

@@ -65,8 +65,8 @@ public class InputGuiPassTests : HeadlessTestBase
     // The button spans logical x 100..300, y 100..150; the window pointer is the logical one times the scale.
     [Theory]
     [InlineData(100, 150, 120, true)]
-    [InlineData(200, 250, 250, true)]   // logical (125, 125)
-    [InlineData(200, 150, 120, false)]  // logical (75, 60): where the button lies at scale 1
+    [InlineData(150, 188, 188, true)]   // logical (125.3, 125.3)
+    [InlineData(150, 150, 120, false)]  // logical (100, 80): where the button lies at scale 1, above it here
     [InlineData(150, 440, 220, true)]   // logical (293.3, 146.7), just inside the far corner
     [InlineData(150, 460, 160, false)]  // logical (306.7, 106.7), just past the right edge
     [InlineData(50, 100, 60, true)]     // logical (200, 120)
@@ -81,7 +81,7 @@ public class InputGuiPassTests : HeadlessTestBase
 
     [Theory]
     [InlineData(100, 1280, 720)]
-    [InlineData(200, 640, 360)]
+    [InlineData(125, 1024, 576)]
     [InlineData(150, 853, 480)]
     [InlineData(50, 2560, 1440)]
     public void TheScreensSeeTheWindowDividedByTheGuiScale(int scalePercent, int width, int height)
@@ -94,19 +94,19 @@ public class InputGuiPassTests : HeadlessTestBase
     }
 
     [Fact]
-    public void AtDoubleScaleADragMovesASliderByHalfTheWindowPixels()
+    public void AtOneAndAHalfADragMovesASliderByTwoThirdsOfTheWindowPixels()
     {
-        GameSettings.GuiScale = 200;
+        GameSettings.GuiScale = 150;
         var probe = AddProbe();
         // Logical (157, 310), a quarter along the slider's travel, then 100 logical pixels on.
-        Host.RunScript(ScriptedInput.Parse("moveto 314 620\nwait 1\nmousedown 0\nwait 1\nmove 200 0\nwait 1\nmouseup 0\nwait 1"));
+        Host.RunScript(ScriptedInput.Parse("moveto 235.5 465\nwait 1\nmousedown 0\nwait 1\nmove 150 0\nwait 1\nmouseup 0\nwait 1"));
         Assert.Equal(0.75f, probe.slider, 0.001f);
     }
 
     [Fact]
     public void BackToScaleOneTheGuiSeesTheWindowAgain()
     {
-        GameSettings.GuiScale = 200;
+        GameSettings.GuiScale = 150;
         GameSettings.GuiScale = 100;
         Assert.Equal(new Vec2f(1280, 720), Screen.Size);
         var probe = AddProbe();
