@@ -5,11 +5,13 @@ namespace BlockIsle.Engine;
 /// <summary>
 /// Stored integer preferences, kept in "preferences.json" in the data folder. Every change is
 /// written at once, so a crash loses nothing. A damaged or unwritable file is logged; the game
-/// then goes on with defaults, or with the values of this run.
+/// then goes on with defaults, or with the values of this run. A damaged file is never written
+/// over: the first write moves it aside to a name ending in ".damaged".
 /// </summary>
 public static class Preferences
 {
     public const string FILE_NAME = "preferences.json";
+    public const string DAMAGED_SUFFIX = ".damaged";
 
     private static Dictionary<string, int>? values;
     private static string? loadedFrom;
@@ -25,6 +27,8 @@ public static class Preferences
     }
 
     private static bool damaged;
+    // The damaged file still lies under the preferences' own name.
+    private static bool isDamagedFileInPlace;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Load().TryGetValue(key, out int value) ? value : defaultValue;
@@ -50,7 +54,16 @@ public static class Preferences
     {
         var all = Load();
         string path = System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
+        if (isDamagedFileInPlace) KeepDamagedFileAside(path);
         SafeFile.WriteAllText(path, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    /// <summary>The first free name beside path for a damaged copy: "….damaged", then "….2.damaged", ….</summary>
+    private static string DamagedCopyPath(string path)
+    {
+        string candidate = path + DAMAGED_SUFFIX;
+        for (int n = 2; File.Exists(candidate); n++) candidate = $"{path}.{n}{DAMAGED_SUFFIX}";
+        return candidate;
     }
 
     /// <summary>Forgets the cached values; the next read goes back to the file.</summary>
@@ -59,6 +72,7 @@ public static class Preferences
         values = null;
         loadedFrom = null;
         damaged = false;
+        isDamagedFileInPlace = false;
     }
 
     // Reading does not create the data folder; writing does.
@@ -71,6 +85,7 @@ public static class Preferences
         if (values != null && loadedFrom == path) return values;
         loadedFrom = path;
         damaged = false;
+        isDamagedFileInPlace = false;
         values = Read(path);
         return values;
     }
@@ -80,13 +95,32 @@ public static class Preferences
         if (!File.Exists(path)) return new Dictionary<string, int>();
         try
         {
-            return JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path)) ?? new Dictionary<string, int>();
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
+            return read ?? Damaged(path, "it holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Preferences: cannot read {path} ({e.Message}); using defaults");
-            damaged = true;
-            return new Dictionary<string, int>();
+            return Damaged(path, e.Message);
         }
+    }
+
+    private static Dictionary<string, int> Damaged(string path, string why)
+    {
+        Log.Warning($"Preferences: cannot read {path} ({why}); using defaults");
+        damaged = true;
+        isDamagedFileInPlace = true;
+        return new Dictionary<string, int>();
+    }
+
+    // Throws when the file cannot be moved, so that the write after it does not go ahead over it.
+    private static void KeepDamagedFileAside(string path)
+    {
+        if (File.Exists(path))
+        {
+            string aside = DamagedCopyPath(path);
+            File.Move(path, aside);
+            Log.Warning($"Preferences: the damaged {path} is kept as {aside}");
+        }
+        isDamagedFileInPlace = false;
     }
 }

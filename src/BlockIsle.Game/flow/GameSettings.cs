@@ -15,7 +15,7 @@ public static class GameSettings
     public const int CLASSIC_VIEW = 0;
     /// <summary>Columns around the camera that reach every corner of the map from any column of it.</summary>
     public const int WHOLE_MAP_VIEW = 45;
-    public const string DAMAGED_MESSAGE = "The preferences file could not be read; the settings are back at their defaults.";
+    public const string DAMAGED_MESSAGE = "The preferences file could not be read and is kept aside; the settings are back at their defaults.";
 
     /// <summary>The view distances offered, in columns of chunks around the camera's column.</summary>
     public static readonly IReadOnlyList<int> viewDistances = new[] { CLASSIC_VIEW, 4, 6, 8, 12, 16, 24, WHOLE_MAP_VIEW };
@@ -50,6 +50,7 @@ public static class GameSettings
     private static readonly int[] values = new int[all.Length];
     private static string? loadedFrom;
     private static bool damaged;
+    private static bool isDamageNoticeDue;
     private static int version;
 
     /// <summary>Moves on every change and on every load.</summary>
@@ -70,6 +71,18 @@ public static class GameSettings
             EnsureLoaded();
             return damaged;
         }
+    }
+
+    /// <summary>
+    /// True once after a load that found the preferences damaged: the first screen to ask shows
+    /// the player <see cref="DAMAGED_MESSAGE"/>, and later ones are not asked to.
+    /// </summary>
+    public static bool TakeDamageNotice()
+    {
+        EnsureLoaded();
+        bool due = isDamageNoticeDue;
+        isDamageNoticeDue = false;
+        return due;
     }
 
     public static int ViewDistance { get => Get(viewDistance); set => Set(viewDistance, value); }
@@ -98,6 +111,7 @@ public static class GameSettings
     {
         loadedFrom = DataFolder.Resolve();
         damaged = Preferences.IsDamaged;
+        isDamageNoticeDue = damaged;
         for (int i = 0; i < all.Length; i++) values[i] = Read(all[i]);
         version++;
         if (damaged) Log.Warning("Settings: " + DAMAGED_MESSAGE);

@@ -5,7 +5,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The main menu: the world size choice and the buttons "Map Generator", "Load Map" and "Quit" at
 /// the bottom left; the game's title at the top, which shakes when pressed; and at the bottom
-/// right the settings and the menu's own actions: a new world, rating the game, leaving.
+/// right the settings and the menu's own actions: a new world, rating the game, leaving. The
+/// first menu of a run whose preferences were damaged says so for a while.
 /// </summary>
 public sealed class MainMenuGUI : GUIScreen
 {
@@ -16,6 +17,7 @@ public sealed class MainMenuGUI : GUIScreen
     /// <summary>Screen pixels per unit of the title's offset while it shakes.</summary>
     public const float TITLE_SHAKE_PIXELS = 40;
     public const float TITLE_FONT_SIZE = 44;
+    public const float DAMAGE_NOTICE_SECONDS = 10;
 
     /// <summary>The size choice drawn above the buttons; none on a menu without it.</summary>
     public WorldSize? worldSize;
@@ -25,14 +27,23 @@ public sealed class MainMenuGUI : GUIScreen
     public MainMenuAnimataion? title;
 
     private GuiStyle? titleStyle;
+    private float damageNoticeLeft;
 
     /// <summary>The menus' area: 80 % of the screen, centred.</summary>
     public static RectF MenuArea() =>
         new(Screen.Width * 0.1f, Screen.Height * 0.1f, Screen.Width * 0.8f, Screen.Height * 0.8f);
 
+    protected override void OnStart()
+    {
+        if (GameSettings.TakeDamageNotice()) damageNoticeLeft = DAMAGE_NOTICE_SECONDS;
+    }
+
+    protected override void OnFrame() => damageNoticeLeft = Math.Max(0, damageNoticeLeft - Time.UnscaledDeltaTime);
+
     protected override void OnGui()
     {
         if (title != null) DrawTitle(title);
+        if (damageNoticeLeft > 0) DrawDamageNotice();
         using (new AreaLayout(MenuArea()))
         using (new HorizontalLayout(0, 0))
         {
@@ -60,6 +71,13 @@ public sealed class MainMenuGUI : GUIScreen
         var size = titleStyle.SizeFor(GameInfo.TITLE);
         var area = MenuArea();
         return new RectF(area.x + (area.width - size.X) / 2, area.y, size.X, size.Y);
+    }
+
+    // Over the view between the title and the buttons, outside every layout, so nothing moves for it.
+    private static void DrawDamageNotice()
+    {
+        var size = Gui.Skin.box.SizeFor(GameSettings.DAMAGED_MESSAGE);
+        Gui.Box(new RectF((Screen.Width - size.X) / 2, Screen.Height * 0.35f, size.X, size.Y), GameSettings.DAMAGED_MESSAGE);
     }
 
     private void DrawTitle(MainMenuAnimataion shake)

@@ -62,22 +62,61 @@ public class ServicesTests : HeadlessTestBase
         Assert.False(File.Exists(Path.Combine(DataPath, Preferences.FILE_NAME)));
     }
 
+    private string PreferencesPath => Path.Combine(DataPath, Preferences.FILE_NAME);
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"WSize\": \"big\"}")]
     [InlineData("{\"WSize\": 1.5}")]
     [InlineData("")]
-    public void DamagedPreferencesFileIsLoggedAndReplaced(string content)
+    [InlineData("null")]
+    [InlineData(" null\n")]
+    public void DamagedPreferencesFileIsLoggedKeptAsideAndReplaced(string content)
     {
         Directory.CreateDirectory(DataPath);
-        File.WriteAllText(Path.Combine(DataPath, Preferences.FILE_NAME), content);
+        File.WriteAllText(PreferencesPath, content);
         Assert.Equal(7, Preferences.GetInt("WSize", 7));
-        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Preferences:"));
+        Assert.True(Preferences.IsDamaged);
+        Assert.Contains(Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Preferences: cannot read"));
+        // Reading alone leaves the file where it is.
+        Assert.Equal(content, File.ReadAllText(PreferencesPath));
 
         Preferences.SetInt("WSize", 1);
+        Assert.Equal(content, File.ReadAllText(PreferencesPath + ".damaged"));
+        Assert.Contains(Log.Entries, e => e.Text.StartsWith("Preferences: the damaged") && e.Text.EndsWith(PreferencesPath + ".damaged"));
+        // Once aside, later writes go on as usual and move nothing more.
+        Preferences.SetInt("other", 2);
+        Assert.Equal(new[] { PreferencesPath, PreferencesPath + ".damaged" }, Directory.GetFiles(DataPath, Preferences.FILE_NAME + "*").Order().ToArray());
         Preferences.Reset();
+        Assert.False(Preferences.IsDamaged);
         Assert.Equal(1, Preferences.GetInt("WSize"));
+        Assert.Equal(2, Preferences.GetInt("other"));
+    }
+
+    [Fact]
+    public void ADamagedFileFoundAgainLaterIsKeptBesideTheFirstCopy()
+    {
+        Directory.CreateDirectory(DataPath);
+        foreach (string damaged in new[] { "{ first", "{ second", "null" })
+        {
+            File.WriteAllText(PreferencesPath, damaged);
+            Preferences.Reset();
+            Preferences.SetInt("WSize", 1);
+        }
+        Assert.Equal("{ first", File.ReadAllText(PreferencesPath + ".damaged"));
+        Assert.Equal("{ second", File.ReadAllText(PreferencesPath + ".2.damaged"));
+        Assert.Equal("null", File.ReadAllText(PreferencesPath + ".3.damaged"));
+        Assert.Equal(1, Preferences.GetInt("WSize"));
+    }
+
+    [Fact]
+    public void ASoundFileIsNeverMovedAside()
+    {
+        Preferences.SetInt("WSize", 1);
+        Preferences.Reset();
+        Preferences.SetInt("WSize", 0);
+        Assert.Equal(new[] { PreferencesPath }, Directory.GetFiles(DataPath, Preferences.FILE_NAME + "*"));
     }
 
     [Fact]

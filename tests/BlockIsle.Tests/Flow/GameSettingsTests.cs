@@ -109,6 +109,7 @@ public class GameSettingsTests : HeadlessTestBase
     [InlineData("not json at all")]
     [InlineData("{\"ViewDistance\": \"far\"}")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("null")]
     public void ADamagedFileFallsBackToTheDefaultsAndSaysSo(string contents)
     {
         Directory.CreateDirectory(DataPath);

@@ -239,6 +239,29 @@ public class SettingsScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void AfterADamagedPreferencesFileTheFirstMenuSaysSoForTenSecondsAndALaterMenuDoesNot()
+    {
+        Directory.CreateDirectory(DataPath);
+        File.WriteAllText(PreferencesPath, "null");
+        GameSettings.Load();
+        var first = OpenMenu();
+        Assert.Contains(GameSettings.DAMAGED_MESSAGE, TextsOfNextFrame());
+        // Frames of 1/60 s: 9.5 s on it still shows, by 10.5 s it is gone.
+        RunFrames(9 * 60 + 30 - 2);
+        Assert.Contains(GameSettings.DAMAGED_MESSAGE, TextsOfNextFrame());
+        RunFrames(60);
+        Assert.DoesNotContain(GameSettings.DAMAGED_MESSAGE, TextsOfNextFrame());
+
+        // The menu again, as after a game: the settings screen still says so, the menu not.
+        first.SceneObject.Destroy();
+        OpenMenu();
+        Assert.DoesNotContain(GameSettings.DAMAGED_MESSAGE, TextsOfNextFrame());
+        Click(SettingsGUI.TITLE);
+        RunFrames(1);
+        Assert.Contains(GameSettings.DAMAGED_MESSAGE, TextsOfNextFrame());
+    }
+
+    [Fact]
     public void FromThePauseMenuBackReturnsThereAndResumingShowsTheOverlay()
     {
         var screens = GameScene.CreateScreens();
