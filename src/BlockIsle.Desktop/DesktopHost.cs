@@ -43,6 +43,8 @@ public sealed class DesktopHost
         finally
         {
             Sounds.Output = null;
+            // A value held back for a slider's drag still reaches the file when the game ends mid-drag.
+            Preferences.Flush();
         }
     }
 

@@ -29,41 +29,39 @@ public static class Preferences
     private static bool damaged;
     // The damaged file still lies under the preferences' own name.
     private static bool isDamagedFileInPlace;
+    private static bool hasUnwritten;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Load().TryGetValue(key, out int value) ? value : defaultValue;
 
     public static void SetInt(string key, int value)
     {
-        var all = Load();
-        if (all.TryGetValue(key, out int old) && old == value) return;
-        all[key] = value;
-        try
-        {
-            Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The value still holds for this run.
-            Log.Warning($"Preferences: cannot write {FilePath()} ({e.Message})");
-        }
+        if (Store(key, value)) Write();
+    }
+
+    /// <summary>
+    /// Changes the value for this run at once and leaves the file to the next <see cref="Flush"/>
+    /// (or <see cref="SetInt"/>): for a value that changes many times a second, as while a slider is dragged.
+    /// </summary>
+    public static void SetIntUnwritten(string key, int value)
+    {
+        if (Store(key, value)) hasUnwritten = true;
+    }
+
+    /// <summary>Writes the values that <see cref="SetIntUnwritten"/> left unwritten; nothing when there are none.</summary>
+    public static void Flush()
+    {
+        if (hasUnwritten) Write();
     }
 
     /// <summary>Writes the preferences to their file; a failed write keeps the old one.</summary>
     public static void Save()
     {
         var all = Load();
+        hasUnwritten = false;
         string path = System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
         if (isDamagedFileInPlace) KeepDamagedFileAside(path);
         SafeFile.WriteAllText(path, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
-    }
-
-    /// <summary>The first free name beside path for a damaged copy: "….damaged", then "….2.damaged", ….</summary>
-    private static string DamagedCopyPath(string path)
-    {
-        string candidate = path + DAMAGED_SUFFIX;
-        for (int n = 2; File.Exists(candidate); n++) candidate = $"{path}.{n}{DAMAGED_SUFFIX}";
-        return candidate;
     }
 
     /// <summary>Forgets the cached values; the next read goes back to the file.</summary>
@@ -72,7 +70,27 @@ public static class Preferences
         values = null;
         loadedFrom = null;
         damaged = false;
-        isDamagedFileInPlace = false;
+    }
+
+    private static bool Store(string key, int value)
+    {
+        var all = Load();
+        if (all.TryGetValue(key, out int old) && old == value) return false;
+        all[key] = value;
+        return true;
+    }
+
+    private static void Write()
+    {
+        try
+        {
+            Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The values still hold for this run; the next change tries again.
+            Log.Warning($"Preferences: cannot write {FilePath()} ({e.Message})");
+        }
     }
 
     // Reading does not create the data folder; writing does.
@@ -86,6 +104,7 @@ public static class Preferences
         loadedFrom = path;
         damaged = false;
         isDamagedFileInPlace = false;
+        hasUnwritten = false;
         values = Read(path);
         return values;
     }
@@ -122,5 +141,13 @@ public static class Preferences
             Log.Warning($"Preferences: the damaged {path} is kept as {aside}");
         }
         isDamagedFileInPlace = false;
+    }
+
+    /// <summary>The first free name beside path for a damaged copy: "….damaged", then "….2.damaged", ….</summary>
+    private static string DamagedCopyPath(string path)
+    {
+        string candidate = path + DAMAGED_SUFFIX;
+        for (int n = 2; File.Exists(candidate); n++) candidate = $"{path}.{n}{DAMAGED_SUFFIX}";
+        return candidate;
     }
 }

@@ -4,7 +4,7 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// The player's settings, kept in the preferences: read once (again when the data folder moves),
-/// written on every change, each kept within its range. <see cref="Version"/> moves on every
+/// written on every change (a slider's once its drag ends), each kept within its range. <see cref="Version"/> moves on every
 /// change, so whoever applies a setting compares it with the version it last saw. Every default
 /// leaves the game as it plays without settings. The window's and the sound's settings are
 /// handed on to the platform layer at once.
@@ -125,22 +125,34 @@ public static class GameSettings
     }
 
     /// <summary>Stores the value, brought within the setting's range, and applies it.</summary>
-    public static void Set(Setting setting, int value)
+    public static void Set(Setting setting, int value) => Change(setting, value, write: true);
+
+    /// <summary>
+    /// Applies the value as <see cref="Set"/> does but leaves the preferences file to
+    /// <see cref="WriteUnwritten"/>: for a slider, written once its drag ends.
+    /// </summary>
+    public static void SetUnwritten(Setting setting, int value) => Change(setting, value, write: false);
+
+    /// <summary>Writes what <see cref="SetUnwritten"/> left unwritten; nothing when there is none.</summary>
+    public static void WriteUnwritten() => Preferences.Flush();
+
+    /// <summary>Puts every setting back to its default.</summary>
+    public static void ResetToDefaults()
+    {
+        foreach (var setting in all) Set(setting, setting.defaultValue);
+    }
+
+    private static void Change(Setting setting, int value, bool write)
     {
         EnsureLoaded();
         int index = IndexOf(setting);
         int kept = setting.Clamp(value);
         if (values[index] == kept) return;
         values[index] = kept;
-        Preferences.SetInt(setting.key, kept);
+        if (write) Preferences.SetInt(setting.key, kept);
+        else Preferences.SetIntUnwritten(setting.key, kept);
         version++;
         ApplyPlatform();
-    }
-
-    /// <summary>Puts every setting back to its default.</summary>
-    public static void ResetToDefaults()
-    {
-        foreach (var setting in all) Set(setting, setting.defaultValue);
     }
 
     private static int Read(Setting setting)

@@ -5,8 +5,9 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// The settings screen, in the menu's area, reached from the main menu and the pause menu: one
-/// row per setting, each change stored and applied at once; "Defaults" puts them all back and
-/// "Back" returns to the screen it came from. After a damaged preferences file it says so.
+/// row per setting, each change applied at once and stored (a slider's when its drag ends or
+/// the screen is left); "Defaults" puts them all back and "Back" returns to the screen it came
+/// from. After a damaged preferences file it says so. Rows that overflow the area scroll.
 /// </summary>
 public sealed class SettingsGUI : GUIScreen
 {
@@ -52,8 +53,10 @@ public sealed class SettingsGUI : GUIScreen
 
     protected override void OnFrame()
     {
+        // A slider's drag has ended: its last value goes to the file.
+        if (!Input.GetMouseButton(0)) GameSettings.WriteUnwritten();
         // Resumed with Escape while the settings were open from the pause menu.
-        if (back is PauseGUI && !Time.IsPaused) SetScreen<GameGUI>();
+        if (back is PauseGUI && !Time.IsPaused) Resume();
         // From the main menu Escape is the way back too.
         else if (back is not PauseGUI && Input.GetKeyDown(Key.Escape)) Back();
     }
@@ -94,10 +97,18 @@ public sealed class SettingsGUI : GUIScreen
         return choices[((at + step) % choices.Count + choices.Count) % choices.Count];
     }
 
+    // Leaving, the screen writes what a slider still held back (Escape may come mid-drag).
     private void Back()
     {
+        GameSettings.WriteUnwritten();
         if (back != null) SetScreen(back);
         else SetScreen<MainMenuGUI>();
+    }
+
+    private void Resume()
+    {
+        GameSettings.WriteUnwritten();
+        SetScreen<GameGUI>();
     }
 
     private static void Choice(string name, Setting setting, IReadOnlyList<int> choices, Func<int, string> label)
@@ -119,7 +130,7 @@ public sealed class SettingsGUI : GUIScreen
             GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
             int value = GameSettings.Get(setting);
             float moved = GuiLayout.Slider(value, setting.min, setting.max, LayoutOption.FixedWidth(Screen.Width / 4f));
-            GameSettings.Set(setting, (int)MathF.Round(moved));
+            GameSettings.SetUnwritten(setting, (int)MathF.Round(moved));
             GuiLayout.Label(label(GameSettings.Get(setting)), LayoutOption.FixedWidth(VALUE_WIDTH));
         }
     }

@@ -111,6 +111,28 @@ public class ServicesTests : HeadlessTestBase
     }
 
     [Fact]
+    public void AValueLeftUnwrittenReachesTheFileWithTheNextFlushOrWrite()
+    {
+        Preferences.SetIntUnwritten("Volume", 40);
+        Assert.Equal(40, Preferences.GetInt("Volume"));
+        Assert.False(File.Exists(PreferencesPath));
+        Preferences.Flush();
+        Assert.Matches("\"Volume\":\\s*40", File.ReadAllText(PreferencesPath));
+
+        // With nothing left unwritten a flush writes nothing: the file taken away stays away.
+        File.Delete(PreferencesPath);
+        Preferences.Flush();
+        Assert.False(File.Exists(PreferencesPath));
+
+        // Any other change's write carries it along.
+        Preferences.SetIntUnwritten("Volume", 30);
+        Preferences.SetInt("WSize", 1);
+        Preferences.Reset();
+        Assert.Equal(30, Preferences.GetInt("Volume"));
+        Assert.Equal(1, Preferences.GetInt("WSize"));
+    }
+
+    [Fact]
     public void ASoundFileIsNeverMovedAside()
     {
         Preferences.SetInt("WSize", 1);

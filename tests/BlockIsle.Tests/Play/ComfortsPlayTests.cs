@@ -85,6 +85,15 @@ public class ComfortsPlayTests
     }
 
     [Fact]
+    public void AGameEndingWhileASliderIsHeldStillKeepsItsValue()
+    {
+        using var session = new PlaySession();
+        session.Run(null, "settings-slider-held.txt", 28);
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.Matches("\"SoundVolume\":\\s*0\\b", File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME)));
+    }
+
+    [Fact]
     public void TheMiddleButtonPicksTheGroundIntoTheHotbarAndADigitKeyMovesTheChoice()
     {
         using var session = new PlaySession();

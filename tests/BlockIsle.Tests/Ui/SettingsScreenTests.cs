@@ -193,6 +193,52 @@ public class SettingsScreenTests : ScreenTestBase
         OnRowOf("Sound volume", "0 %");
     }
 
+    /// <summary>A setting as the preferences file holds it now; none when the file or the key is missing.</summary>
+    private int? InFile(string key)
+    {
+        if (!File.Exists(PreferencesPath)) return null;
+        var stored = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(PreferencesPath))!;
+        return stored.TryGetValue(key, out int value) ? value : null;
+    }
+
+    /// <summary>Presses on the volume slider's thumb and drags it by steps, the button still held.</summary>
+    private void HoldVolumeSliderAndDrag(params float[] steps)
+    {
+        var value = OnRowOf("Sound volume", "100 %");
+        var script = new ScriptedInput().MoveTo(value.x - 12, value.Center.Y).MouseDown(0).Wait(1);
+        foreach (float dx in steps) script.MoveBy(dx, 0).Wait(1);
+        Host.RunScript(script);
+    }
+
+    [Fact]
+    public void ASliderIsAppliedWhileDraggedAndWrittenToTheFileWhenLetGo()
+    {
+        OpenFromMenu();
+        HoldVolumeSliderAndDrag(-60, -60);
+        Assert.InRange(GameSettings.SoundVolume, 1, 99);
+        Assert.Equal(GameSettings.SoundVolume / 100f, Sounds.Volume);
+        Assert.Null(InFile("SoundVolume"));
+
+        Host.RunScript(new ScriptedInput().MoveBy(-2000, 0).Wait(1));
+        Assert.Equal(0, Sounds.Volume);
+        Assert.Null(InFile("SoundVolume"));
+
+        Host.RunScript(new ScriptedInput().MouseUp(0).Wait(1));
+        Assert.Equal(0, InFile("SoundVolume"));
+    }
+
+    [Fact]
+    public void LeavingTheScreenMidDragWritesTheSlidersValue()
+    {
+        var settings = OpenFromMenu();
+        HoldVolumeSliderAndDrag(-2000);
+        Assert.Null(InFile("SoundVolume"));
+        Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        RunFrames(1);
+        Assert.False(settings.Enabled);
+        Assert.Equal(0, InFile("SoundVolume"));
+    }
+
     [Fact]
     public void DefaultsPutEverySettingBack()
     {
