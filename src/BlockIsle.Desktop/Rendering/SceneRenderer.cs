@@ -34,7 +34,11 @@ public sealed class SceneRenderer : IRenderer
         Gizmos.Clear();
         // Before the GUI is drawn over it.
         foreach (var capture in ViewCaptures.TakePending())
-            if (Screenshots.Save(capture.Path, capture.Width)) Log.Info($"Screenshot: saved the view as {capture.Path}");
+        {
+            if (!Screenshots.Save(capture.Path, capture.Width)) continue;
+            Log.Info($"Screenshot: saved the view as {capture.Path}");
+            capture.Written?.Invoke();
+        }
     }
 
     private static FrameView ViewOf(Camera camera)

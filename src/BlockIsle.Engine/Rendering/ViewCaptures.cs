@@ -12,10 +12,10 @@ public static class ViewCaptures
     /// <summary>The requests not taken yet, oldest first.</summary>
     public static IReadOnlyList<ViewCaptureRequest> Pending => pending;
 
-    public static void Request(string path, int width)
+    public static void Request(string path, int width, Action? written = null)
     {
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a width");
-        pending.Add(new ViewCaptureRequest(path, width));
+        pending.Add(new ViewCaptureRequest(path, width, written));
     }
 
     /// <summary>Hands over the pending requests and forgets them.</summary>

@@ -16,6 +16,10 @@ public static class SaveList
 
     public static string ThumbnailPathOf(string archive) => Path.ChangeExtension(archive, THUMBNAIL_EXTENSION);
 
+    /// <summary>Where a save's picture waits for its archive: hidden, beside it, "." and the picture's name.</summary>
+    public static string WaitingThumbnailPathOf(string archive) =>
+        Path.Combine(Path.GetDirectoryName(archive) ?? "", "." + Path.GetFileName(ThumbnailPathOf(archive)));
+
     /// <summary>Every save, the most recently written first; saves written at the same moment by their number, highest first.</summary>
     public static SaveEntry[] GetEntries() => SaveUtils.GetSaves()
         .Select(Describe)

@@ -83,7 +83,7 @@ public sealed class PauseGUI : GUIScreen
         {
             save = MapSaver.Export(SaveUtils.GetNewSavePath(), sets, map);
             saveError = null;
-            ViewCaptures.Request(SaveList.ThumbnailPathOf(save.archivePath), SaveList.THUMBNAIL_WIDTH);
+            ViewCaptures.Request(save.waitingThumbnailPath, SaveList.THUMBNAIL_WIDTH, save.OnThumbnailWritten);
         }
         catch (SaveException e)
         {
