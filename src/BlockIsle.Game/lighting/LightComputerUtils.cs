@@ -34,8 +34,9 @@ public static class LightComputerUtils
     }
 
     // The edit floods are compiled fully optimised from their first call: they run a few times a
-    // minute, so the runtime's counting would leave them slow for the first dozens of edits.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // minute, so the runtime's counting would leave them slow for the first dozens of edits. They are
+    // never inlined either: a caller recompiled later would take the loop in with its steps left as calls.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public static void SpreadLight<TLight>(TLight lightmap, LightQueue lightList) where TLight : struct, ILightFill
     {
         while (lightList.Count > 0)
@@ -67,7 +68,7 @@ public static class LightComputerUtils
     /// Clears every cell that got its light through the queued cells, then fills the cleared
     /// region again from the brighter cells found on its border.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     public static void RemoveLight<TLight>(TLight lightmap, LightQueue removeList, LightQueue lightList) where TLight : struct, ILightFill
     {
         lightList.Clear();
