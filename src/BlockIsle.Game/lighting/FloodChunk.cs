@@ -13,8 +13,6 @@ public struct FloodChunk
     public byte[]? lights;
     /// <summary>The sky rays of the chunk's column (sun floods only).</summary>
     public readonly SunRay[] rays;
-    /// <summary>The world y of the chunk's lowest cell layer.</summary>
-    public readonly int baseY;
 
     public FloodChunk(int index, DataBlock[] cells, byte[]? lights, SunRay[] rays)
     {
@@ -22,6 +20,5 @@ public struct FloodChunk
         this.cells = cells;
         this.lights = lights;
         this.rays = rays;
-        baseY = (index & ChunkIndex.Y_MASK) << 5;
     }
 }

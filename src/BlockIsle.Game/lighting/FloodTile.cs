@@ -10,11 +10,6 @@ namespace BlockIsle.Game;
 /// </summary>
 public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
 {
-    /// <summary>Per side: the cell index step, and the coordinate field and value of the cells it would leave the chunk from.</summary>
-    private static readonly int[] cellSteps = { BlockIndex.DZ, -BlockIndex.DZ, BlockIndex.DX, -BlockIndex.DX, BlockIndex.DY, -BlockIndex.DY };
-    private static readonly int[] borderMasks = { BlockIndex.Z_MASK, BlockIndex.Z_MASK, BlockIndex.X_MASK, BlockIndex.X_MASK, BlockIndex.Y_MASK, BlockIndex.Y_MASK };
-    private static readonly int[] borderCells = { BlockIndex.Z_MASK, 0, BlockIndex.X_MASK, 0, BlockIndex.Y_MASK, 0 };
-
     private readonly MapLightFlood<TRule> flood;
     private readonly TRule rule;
     private readonly int number;
@@ -86,19 +81,26 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
         sending.Clear();
     }
 
-    /// <summary>
-    /// Steps to the neighbours in side order, never straight back where the light came from; a step
-    /// that stays inside the chunk adds to the cell index.
-    /// </summary>
+    /// <summary>Steps to the neighbours in side order, never straight back where the light came from.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Spread(ref FloodChunk chunk, ChunkLightQueue queue, int step)
     {
-        int blockIndex = FloodStep.BlockIndex(step), light = FloodStep.Light(step), back = FloodStep.Side(step) ^ 1;
-        for (int side = 0; side < 6; side++)
-        {
-            if (side == back) continue;
-            if ((blockIndex & borderMasks[side]) != borderCells[side]) EnterOwnChunk(ref chunk, queue, blockIndex + cellSteps[side], side, light);
-            else EnterOtherChunk(Neighbour(chunk.index, blockIndex, side), side, light);
-        }
+        int blockIndex = FloodStep.BlockIndex(step), light = FloodStep.Light(step), from = FloodStep.Side(step);
+        if (from != (int)CubeSide.Back) Spread(ref chunk, queue, blockIndex, CubeSide.Front, light);
+        if (from != (int)CubeSide.Front) Spread(ref chunk, queue, blockIndex, CubeSide.Back, light);
+        if (from != (int)CubeSide.Left) Spread(ref chunk, queue, blockIndex, CubeSide.Right, light);
+        if (from != (int)CubeSide.Right) Spread(ref chunk, queue, blockIndex, CubeSide.Left, light);
+        if (from != (int)CubeSide.Bottom) Spread(ref chunk, queue, blockIndex, CubeSide.Top, light);
+        if (from != (int)CubeSide.Top) Spread(ref chunk, queue, blockIndex, CubeSide.Bottom, light);
+    }
+
+    /// <summary>A step that stays inside the chunk works on its open arrays; one off the map is dropped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Spread(ref FloodChunk chunk, ChunkLightQueue queue, int blockIndex, CubeSide side, int light)
+    {
+        ChunkBlockIndex next = ChunkBlockIndex.Step(chunk.index, blockIndex, side);
+        if (next.chunk == chunk.index) EnterOwnChunk(ref chunk, queue, next.block, (int)side, light);
+        else if (next.Check()) EnterOtherChunk(next.chunk, next.block, (int)side, light);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -106,12 +108,6 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
     {
         // A cell too dim to light a neighbour is stored but not spread from.
         if (rule.Raise(ref chunk, blockIndex, ref light) && light > spentLight) queue.Enqueue(FloodStep.Pack(blockIndex, side, light));
-    }
-
-    /// <summary>A step across the chunk's border: off the map it is dropped.</summary>
-    private void EnterOtherChunk(ChunkBlockIndex next, int side, int light)
-    {
-        if (next.Check()) EnterOtherChunk(next.chunk, next.block, side, light);
     }
 
     private void EnterOtherChunk(int chunkIndex, int blockIndex, int side, int light)
@@ -135,14 +131,4 @@ public sealed class FloodTile<TRule> where TRule : struct, IMapLightRule
         flood.isActive[chunkIndex] = true;
         activeChunks[activeCount++] = chunkIndex;
     }
-
-    private static ChunkBlockIndex Neighbour(int chunkIndex, int blockIndex, int side) => (CubeSide)side switch
-    {
-        CubeSide.Front => ChunkBlockIndex.AddZ(chunkIndex, blockIndex),
-        CubeSide.Back => ChunkBlockIndex.SubZ(chunkIndex, blockIndex),
-        CubeSide.Right => ChunkBlockIndex.AddX(chunkIndex, blockIndex),
-        CubeSide.Left => ChunkBlockIndex.SubX(chunkIndex, blockIndex),
-        CubeSide.Top => ChunkBlockIndex.AddY(chunkIndex, blockIndex),
-        _ => ChunkBlockIndex.SubY(chunkIndex, blockIndex),
-    };
 }

@@ -24,7 +24,7 @@ public readonly struct SunFloodRule : IMapLightRule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Raise(ref FloodChunk chunk, int blockIndex, ref int light)
     {
-        int direct = DirectSunLightmap.ComputeLight(chunk.rays[blockIndex >> 5], chunk.baseY | (blockIndex & BlockIndex.Y_MASK));
+        int direct = DirectSunLightmap.ComputeLight(chunk.rays[blockIndex >> 5], ChunkBlockIndex.GetWorldY(chunk.index, blockIndex));
         if (direct >= light) return false;
         return cells.RaiseStored(stores, ref chunk, blockIndex, ref light);
     }

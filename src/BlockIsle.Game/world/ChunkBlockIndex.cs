@@ -86,6 +86,18 @@ public struct ChunkBlockIndex : IEquatable<ChunkBlockIndex>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static ChunkBlockIndex SubZ(ChunkBlockIndex index) => SubZ(index.chunk, index.block);
 
+    /// <summary>The neighbour across the side; inside the chunk a step only adds to the cell index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ChunkBlockIndex Step(int chunk, int block, CubeSide side) => side switch
+    {
+        CubeSide.Front => AddZ(chunk, block),
+        CubeSide.Back => SubZ(chunk, block),
+        CubeSide.Right => AddX(chunk, block),
+        CubeSide.Left => SubX(chunk, block),
+        CubeSide.Top => AddY(chunk, block),
+        _ => SubY(chunk, block),
+    };
+
     /// <summary>Steps the field of mask up by delta; at its maximum it wraps to 0 and reports the wrap.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Add(ref int index, int delta, int mask)
