@@ -302,6 +302,15 @@ public static class Gui
         if (IsRepaint && color.a > 0) Canvas.FillRect(ToScreen(rect), Tinted(color));
     }
 
+    /// <summary>A frame of the given thickness just inside rect.</summary>
+    public static void DrawFrame(RectF rect, float thickness, Rgba8 color)
+    {
+        FillRect(new RectF(rect.x, rect.y, rect.width, thickness), color);
+        FillRect(new RectF(rect.x, rect.YMax - thickness, rect.width, thickness), color);
+        FillRect(new RectF(rect.x, rect.y + thickness, thickness, rect.height - 2 * thickness), color);
+        FillRect(new RectF(rect.XMax - thickness, rect.y + thickness, thickness, rect.height - 2 * thickness), color);
+    }
+
     public static void DrawLine(Vec2f a, Vec2f b, Rgba8 color)
     {
         if (IsRepaint) Canvas.DrawLine(a + Origin, b + Origin, Tinted(color));
@@ -329,11 +338,7 @@ public static class Gui
         var fill = on ? style.OnBackground : active ? style.ActiveBackground : hover ? style.HoverBackground : style.Background;
         if (fill.a == 0) fill = style.Background;
         FillRect(rect, fill);
-        if (style.Border.a == 0) return;
-        FillRect(new RectF(rect.x, rect.y, rect.width, 1), style.Border);
-        FillRect(new RectF(rect.x, rect.YMax - 1, rect.width, 1), style.Border);
-        FillRect(new RectF(rect.x, rect.y + 1, 1, rect.height - 2), style.Border);
-        FillRect(new RectF(rect.XMax - 1, rect.y + 1, 1, rect.height - 2), style.Border);
+        if (style.Border.a != 0) DrawFrame(rect, 1, style.Border);
     }
 
     private static void DrawPicture(RectF rect, Texture2D picture, GuiStyle style)

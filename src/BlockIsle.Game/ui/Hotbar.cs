@@ -15,7 +15,11 @@ public sealed class Hotbar : Component
     public const float SLOT_GAP = 4;
     public const float BOTTOM_MARGIN = 12;
     public const int PREVIEW_INSET = 8;
-    public const int CURRENT_MARGIN = 4;
+    /// <summary>The current slot's frame: this many pixels wide, two of them outside the slot, with a dark line round it that shows it against a bright sky too.</summary>
+    public const float CURRENT_FRAME_WIDTH = 3;
+    public const int CURRENT_FRAME_GROWTH = 4;
+    public static readonly Rgba8 currentFrameColor = Rgba8.white;
+    public static readonly Rgba8 currentOutlineColor = new(16, 20, 28);
     public const string CURRENT_KEY = "HotbarCurrent";
     public const string SLOT_KEY = "HotbarSlot";
     private const int PICK_BUTTON = 2;
@@ -52,9 +56,16 @@ public sealed class Hotbar : Component
         {
             var rect = SlotRect(i);
             Gui.Box(rect);
-            if (i == current) Gui.Box(RectUtils.ResizeAroundCenter(rect, CURRENT_MARGIN, CURRENT_MARGIN));
             slots[i]?.DrawPreview(RectUtils.ResizeAroundCenter(rect, -PREVIEW_INSET, -PREVIEW_INSET));
         }
+        DrawCurrentFrame(SlotRect(current));
+    }
+
+    private static void DrawCurrentFrame(RectF slot)
+    {
+        var frame = RectUtils.ResizeAroundCenter(slot, CURRENT_FRAME_GROWTH, CURRENT_FRAME_GROWTH);
+        Gui.DrawFrame(RectUtils.ResizeAroundCenter(frame, 2, 2), 1, currentOutlineColor);
+        Gui.DrawFrame(frame, CURRENT_FRAME_WIDTH, currentFrameColor);
     }
 
     /// <summary>Where slot i stands on the screen: the row is centred at the bottom.</summary>

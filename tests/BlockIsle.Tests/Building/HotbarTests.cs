@@ -48,6 +48,36 @@ public class HotbarTests : BuilderWorld
         Assert.Equal(slot, hotbar.current);
     }
 
+    /// <summary>A 3-pixel frame on the slot grown by 2 on each side; the slots start at x 372 and y 652 on a 1280 × 720 screen, 56 square.</summary>
+    private static RectF[] FrameOfSlotAt(float x) => new[]
+    {
+        new RectF(x - 2, 650, 60, 3), new RectF(x - 2, 707, 60, 3), new RectF(x - 2, 653, 3, 54), new RectF(x + 55, 653, 3, 54),
+    };
+
+    [Fact]
+    public void TheCurrentSlotHasABrightFrameThatFollowsTheChoice()
+    {
+        var canvas = new Flow.TextCanvas();
+        Engine.Gui.Canvas = canvas;
+        Host.Loop.GuiPass = new InputGuiPass();
+        try
+        {
+            StartHotbar(floorTop);
+            RectF[] Frame()
+            {
+                RunFrames(1);
+                return canvas.Fills.Where(f => f.color == Rgba8.white).Select(f => f.rect).ToArray();
+            }
+            Assert.Equal(FrameOfSlotAt(372), Frame());
+            Play("tap Digit3");
+            Assert.Equal(FrameOfSlotAt(492), Frame());
+        }
+        finally
+        {
+            Engine.Gui.Canvas = new HeadlessCanvas();
+        }
+    }
+
     [Fact]
     public void TheInventorysChoiceGoesIntoTheCurrentSlotAndTheSlotIsTheBuildersChoice()
     {
