@@ -4,10 +4,10 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// The player's settings, kept in the preferences: read once (again when the data folder moves),
-/// written on every change (a slider's once its drag ends), each kept within its range. <see cref="Version"/> moves on every
-/// change, so whoever applies a setting compares it with the version it last saw. Every default
-/// leaves the game as it plays without settings. The window's and the sound's settings are
-/// handed on to the platform layer at once.
+/// written on every change (a slider's once its drag ends), each kept within its range.
+/// <see cref="Version"/> moves on every change, so whoever applies a setting compares it with the
+/// version it last saw. Every default leaves the game as it plays without settings. The window's
+/// and the sound's settings are handed on to the platform layer at once.
 /// </summary>
 public static class GameSettings
 {
