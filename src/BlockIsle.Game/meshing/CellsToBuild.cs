@@ -40,8 +40,8 @@ internal sealed class CellsToBuild
     private readonly uint[] buriable = new uint[COLUMN_COUNT];
     private readonly FlagColumns fluid = new();
     private bool anyFluid;
-    /// <summary>Where each column's runs of equal cells start, as the masks were read.</summary>
-    private readonly uint[] columnRunStarts = new uint[COLUMN_COUNT];
+    /// <summary>Whole-cell cubes and ground cells of each column, as the masks were read: what the walk hands to the batch.</summary>
+    private readonly uint[] wholeCubes = new uint[COLUMN_COUNT];
     /// <summary>
     /// Eight words per column, the first six one per <see cref="CubeSide"/>: cells whose neighbour on that side is
     /// see-through (the world's floor is not). The last two stay clear, so one vector load reads a column.
@@ -66,9 +66,9 @@ internal sealed class CellsToBuild
         return visit;
     }
 
-    /// <summary>The cells of a column that differ from the cell below them (and the lowest), as read by <see cref="Compute"/>.</summary>
+    /// <summary>The cells of a column holding whole-cell cubes or ground, as read by <see cref="Compute"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public uint RunStartsOf(int column) => columnRunStarts[column];
+    public uint WholeCubesOf(int column) => wholeCubes[column];
 
     /// <summary>The sides of the cell at index whose neighbour is see-through, one bit per <see cref="CubeSide"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -114,7 +114,6 @@ internal sealed class CellsToBuild
             uint present = 0, opaqueBits = 0, cubeBits = 0, fluidBits = 0;
             // Columns are a few runs of equal cells (rock, dirt, grass, water, air): one look per run.
             uint runStarts = RunStarts(cells, start);
-            columnRunStarts[column] = runStarts;
             while (runStarts != 0)
             {
                 int first = BitOperations.TrailingZeroCount(runStarts);
@@ -129,6 +128,7 @@ internal sealed class CellsToBuild
             }
             visit[column] = present;
             opaque.Own(column) = opaqueBits;
+            wholeCubes[column] = cubeBits;
             buriable[column] = opaqueBits & cubeBits;
             fluid.Own(column) = fluidBits;
             fluidSeen |= fluidBits;

@@ -52,58 +52,40 @@ public static class ChunkBuilder
         var cellsToBuild = builder.cellsToBuild;
         var visit = cellsToBuild.Compute(chunk, tables);
         cellsToBuild.walking = chunk;
-        var cubeOf = cellsToBuild.cubeOf;
-        var groundOf = cellsToBuild.groundOf;
         for (int column = 0; column < visit.Length; column++)
         {
             uint bits = visit[column];
             if (bits == 0) continue;
-            uint runStarts = cellsToBuild.RunStartsOf(column);
+            uint wholeCubes = cellsToBuild.WholeCubesOf(column);
             while (bits != 0)
             {
-                int y = BitOperations.TrailingZeroCount(bits);
-                int index = (column << 5) | y;
-                var cell = cells[index];
-                // The cells up to the next change in the column hold the same cube or ground: drawn in one go.
-                var cube = cubeOf[cell.blockID];
-                if (cube != null && CubeBuilder.DrawsInRuns(cube, cell))
-                {
-                    uint run = bits & RunFrom(y, runStarts);
-                    bits &= ~run;
-                    builder.cubeFaces.AddRun(builder, cube, cell.blockID, column, run);
-                    continue;
-                }
-                var ground = groundOf[cell.blockID];
-                if (ground != null)
-                {
-                    uint run = bits & RunFrom(y, runStarts);
-                    bits &= ~run;
-                    builder.cubeFaces.AddGroundRun(builder, ground, cell.blockID, column, run);
-                    continue;
-                }
+                // The cubes and ground cells up to the next cell of another kind go to the batch in one go; it hands back any it does not draw.
+                uint others = bits & ~wholeCubes;
+                uint batched = bits & ((others & (0u - others)) - 1);
+                if (batched != 0) bits &= ~batched | builder.cubeFaces.AddCells(builder, column, batched);
+                if (bits == 0) break;
+                int index = (column << 5) | BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
-                // A worker may see a cell emptied by an edit since the masks were made; the edit's dirty mark redoes the chunk.
-                if (cell.blockID == 0) continue;
-                var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
-                if (kind == null)
-                {
-                    ReportUnbuildable(kinds, cell.blockID);
-                    continue;
-                }
-                builder.cubeFaces.Flush(builder);
-                kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
+                BuildCell(builder, kinds, cells[index], index);
             }
         }
         builder.cubeFaces.Flush(builder);
         cellsToBuild.walking = null;
     }
 
-    /// <summary>The cells from y up to (not including) the next run start above it.</summary>
-    private static uint RunFrom(int y, uint runStarts)
+    /// <summary>One cell drawn by its kind, after the pending batch.</summary>
+    private static void BuildCell(ChunkMeshBuilder builder, Block?[] kinds, DataBlock cell, int index)
     {
-        uint above = runStarts & (~1u << y);
-        uint upToNext = above == 0 ? ~0u : (above & (0u - above)) - 1;
-        return upToNext & (~0u << y);
+        // A worker may see a cell emptied by an edit since the masks were made; the edit's dirty mark redoes the chunk.
+        if (cell.blockID == 0) return;
+        var kind = cell.blockID < kinds.Length ? kinds[cell.blockID] : null;
+        if (kind == null)
+        {
+            ReportUnbuildable(kinds, cell.blockID);
+            return;
+        }
+        builder.cubeFaces.Flush(builder);
+        kind.Build(builder, cell, BlockIndex.ToPosition(index), index);
     }
 
     private static void ReportUnbuildable(Block?[] kinds, int id)

@@ -8,120 +8,152 @@ using System.Runtime.Intrinsics.X86;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The walk's pending whole-cell faces: runs of unturned cubes and of ground cells collect their faces (and ground
-/// wings) here as the bytes (x, y, z, shape) of an int, x lowest, shape 0..5 a <see cref="CubeSide"/> and 6..9 the
-/// wing of side 0..3, each with its look: the texture corners and material slot it shows. Looks are made once per
-/// kind met, so a change of kind between runs (stone under dirt under grass) does not end the batch. A flush writes the
-/// faces to the builder's lists, each list in a loop of its own so that every loop keeps to the registers. The walk
-/// flushes before any other kind emits, so the faces come out in cell order, exactly as drawing the cells one by one
-/// would give them.
+/// The walk's pending whole-cell faces: unturned cubes and ground cells collect their faces (and ground wings) here
+/// as the bytes (x, y, z, shape) of an int, x lowest, shape 0..5 a <see cref="CubeSide"/> and 6..9 the wing of side
+/// 0..3, each with its look: the texture corners and material slot it shows. Looks are made once per kind met, so a
+/// change of kind (stone under dirt under grass) neither ends the batch nor costs a branch: every cell, cube or ground,
+/// goes through the same table of what its sides add. Each entry keeps its material slot beside it; a flush whose faces
+/// show several slots picks each slot's places out eight entries at a time, without a branch. A flush writes the faces to
+/// the builder's lists, each list in a loop of its own so that every loop keeps to the registers. The walk flushes
+/// before any other kind emits, so the faces come out in cell order, exactly as drawing the cells one by one would give
+/// them.
 /// </summary>
 internal sealed class CubeFaceBatch
 {
     private const int CAPACITY = 4096;
-    /// <summary>The most entries one run of a column adds: 32 ground cells of six faces and four wings.</summary>
-    private const int RUN_ENTRIES = 32 * 10;
+    /// <summary>The most entries one column adds: 32 ground cells of six faces and four wings.</summary>
+    private const int COLUMN_ENTRIES = 32 * 10;
     /// <summary>The first wing's shape; the wing of side s is WING + s.</summary>
     internal const int WING = 6;
     private const int TILES = GroundBuilder.TILE_SIZE * GroundBuilder.TILE_SIZE;
-    /// <summary>A ground kind's looks: 16 pieces of each side's texture, then the four wings.</summary>
-    private const int GROUND_LOOKS = 6 * TILES + 4;
+    /// <summary>A kind's looks: 16 pieces of each side's texture (a cube uses the first of each), then the four wings.</summary>
+    private const int KIND_LOOKS = 6 * TILES + 4;
     /// <summary>The slot of a look whose material is missing (or out of range): its faces get no triangles.</summary>
     private const int NOT_DRAWN = ChunkMeshBuilder.MAX_MATERIAL_COUNT;
-    private const int MIXED = -1;
-    private const int NONE_YET = -2;
     /// <summary>The kinds one batch tells apart; meeting one more flushes it and starts again.</summary>
     private const int MAX_KINDS = 16;
 
-    /// <summary>For each set of sides (one bit per <see cref="CubeSide"/>), its sides in order in the top bytes, padded to eight lanes.</summary>
-    private static readonly Vector256<int>[] sidesOfMask = CreateSidesOfMask(24);
-    /// <summary>The same sides as plain numbers, to add to a cube's first look.</summary>
-    private static readonly Vector256<int>[] sideNumbersOfMask = CreateSidesOfMask(0);
+    // A met kind's description, packed in an int: its first look, its table of entries, and the slots of its faces and
+    // of its wings (or, for both, the mark of a kind whose faces show several).
+    private const int FIRST_LOOK_MASK = 0xFFF;
+    private const int ENTRIES_SHIFT = 12;
+    private const int FACE_SLOT_SHIFT = 16;
+    private const int WING_SLOT_SHIFT = 24;
+    private const int SLOT_MASK = 31;
+    /// <summary>The slot pending entries of kinds whose faces show several slots take until a flush reads it from their looks.</summary>
+    private const int BY_LOOK = SLOT_MASK;
+    /// <summary>Tables of entries: cubes, ground without wings, ground with them.</summary>
+    private const int CUBE_ENTRIES = 0, GROUND_ENTRIES = 1, WINGED_ENTRIES = 2;
+    // Descriptions that are no kind's: the identifier's kind is not met yet, it is a cube that may be turned (its
+    // description kept apart), or it is not drawn in the batch at all.
+    private const int UNMET = -1;
+    private const int TURNABLE = -2;
+    private const int NOT_BATCHED = -3;
 
-    /// <summary>
-    /// What a ground cell adds for each set of sides (one bit per <see cref="CubeSide"/>): first the 64 sets
-    /// without wings, then the 64 with them.
-    /// </summary>
-    private static readonly GroundEntries[] groundEntries = CreateGroundEntries();
+    /// <summary>Per table of entries and set of sides (one bit per <see cref="CubeSide"/>), what a cell adds.</summary>
+    private static readonly GroundEntries[] entryTables = CreateEntryTables();
+    /// <summary>The looks of a cube's sides lie where a ground kind's first piece of each side does.</summary>
+    private static readonly Vector256<int> cubeTiles = Vector256.Create(0, TILES, 2 * TILES, 3 * TILES, 4 * TILES, 5 * TILES, 0, 0);
+    /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a slot's places out.</summary>
+    private static readonly Vector256<int>[] packLanes = CreatePackLanes();
 
     /// <summary>Sixteen lanes of slack: a cell's faces are written as whole vectors whatever their number.</summary>
     private readonly int[] faces = new int[CAPACITY + 16];
     private readonly int[] looks = new int[CAPACITY + 16];
+    /// <summary>Each pending entry's material slot (<see cref="NOT_DRAWN"/> for none), eight lanes of slack after them.</summary>
+    private readonly int[] slots = new int[CAPACITY + 16];
     private int count;
-    /// <summary>The material slot every pending face shows, <see cref="MIXED"/> when they differ, <see cref="NONE_YET"/> when none is pending.</summary>
-    private int pendingSlot = NONE_YET;
+    /// <summary>The slots the kinds met since the looks were last forgotten show, a bit each: what pending faces can show.</summary>
+    private uint slotsMet;
+    /// <summary>Whether a kind met since then takes its slots <see cref="BY_LOOK"/>.</summary>
+    private bool byLookMet;
+    /// <summary>The places of one slot's faces while its triangles are written.</summary>
+    private readonly int[] places = new int[CAPACITY + 16];
 
-    /// <summary>Kind k's looks start at look k · <see cref="GROUND_LOOKS"/>.</summary>
-    private readonly Vector256<float>[] lookTexCoords = new Vector256<float>[MAX_KINDS * GROUND_LOOKS];
-    private readonly int[] lookSlots = new int[MAX_KINDS * GROUND_LOOKS];
+    /// <summary>Kind k's looks start at look k · <see cref="KIND_LOOKS"/>.</summary>
+    private readonly Vector256<float>[] lookTexCoords = new Vector256<float>[MAX_KINDS * KIND_LOOKS];
+    private readonly int[] lookSlots = new int[MAX_KINDS * KIND_LOOKS];
     /// <summary>Each look's material as authored, for reporting one out of range.</summary>
-    private readonly int[] lookMaterials = new int[MAX_KINDS * GROUND_LOOKS];
-    /// <summary>The index writing's scratch: faces per material slot, and each slot's storage and next place while writing.</summary>
-    private readonly int[] facesPerSlot = new int[NOT_DRAWN + 1];
-    /// <summary>Per kind met, the slot all its looks share, or <see cref="MIXED"/>.</summary>
-    private readonly int[] kindSlots = new int[MAX_KINDS];
-    private readonly int[]?[] slotLists = new int[ChunkMeshBuilder.MAX_MATERIAL_COUNT][];
-    private readonly int[] slotCursors = new int[ChunkMeshBuilder.MAX_MATERIAL_COUNT];
+    private readonly int[] lookMaterials = new int[MAX_KINDS * KIND_LOOKS];
 
-    /// <summary>Per block identifier, the first look of its kind, or -1 before its kind is met.</summary>
-    private readonly int[] firstLookOf = CreateNoLooks();
+    /// <summary>Per block identifier, its kind's description, or one of the markers before it is met.</summary>
+    private readonly int[] kindOf = CreateUnmet();
+    /// <summary>The descriptions of turnable cubes, used for their unturned cells.</summary>
+    private readonly int[] turnableKindOf = new int[256];
     private int kindCount;
 
-    /// <summary>Adds the visible faces of the cells run (bits by y) of a column, all holding cube (identifier id), in cell order.</summary>
-    public void AddRun(ChunkMeshBuilder builder, SixFacedBlock cube, int id, int column, uint run)
+    /// <summary>
+    /// Adds the visible faces and wings of the cells (bits by y) of a column, in cell order, all of them whole-cell kinds
+    /// as the masks were read. Stops at a cell it does not draw (a turned cube, or one edited into another kind since):
+    /// returns that cell and those above it, for the walk to draw one by one.
+    /// </summary>
+    public uint AddCells(ChunkMeshBuilder builder, int column, uint cells)
     {
-        int firstLook = FirstLookOf(builder, cube, id);
+        if (count > CAPACITY - COLUMN_ENTRIES) Flush(builder);
         var exposed = builder.cellsToBuild.ExposedColumn(column);
-        ref int dst = ref MemoryMarshal.GetArrayDataReference(faces);
-        ref int lookDst = ref MemoryMarshal.GetArrayDataReference(looks);
-        ref var sidesOf = ref MemoryMarshal.GetArrayDataReference(sidesOfMask);
-        ref var sideNumbersOf = ref MemoryMarshal.GetArrayDataReference(sideNumbersOfMask);
-        var lookBase = Vector256.Create(firstLook);
-        int next = count;
-        var columnPos = BlockIndex.ToPosition(column << 5);
-        int columnBytes = (byte)columnPos.x | (byte)columnPos.z << 16;
-        while (run != 0)
+        var blocks = builder.chunk!.blocks;
+        while (true)
         {
-            int y = BitOperations.TrailingZeroCount(run);
-            run &= run - 1;
-            int sides = CellsToBuild.SidesOf(exposed, y);
-            Debug.Assert(next + Vector256<int>.Count <= faces.Length, "a cell's faces are stored as a whole vector: the batch keeps eight lanes of slack");
-            // All of the cell's faces in one store, without a branch on how many it shows.
-            (Unsafe.Add(ref sidesOf, sides) | Vector256.Create(columnBytes | y << 8)).StoreUnsafe(ref dst, (nuint)next);
-            (Unsafe.Add(ref sideNumbersOf, sides) + lookBase).StoreUnsafe(ref lookDst, (nuint)next);
-            next += BitOperations.PopCount((uint)sides);
+            cells = AddKnownCells(blocks, exposed, column, cells);
+            if (cells == 0) return 0;
+            // The lowest cell left holds a kind not met yet this build, or one the batch does not draw.
+            if (Resolve(builder, blocks[(column << 5) | BitOperations.TrailingZeroCount(cells)]) < 0) return cells;
         }
-        count = next;
     }
 
-    /// <summary>Adds the visible faces and wings of the cells run of a column, all holding ground (identifier id), in cell order.</summary>
-    public void AddGroundRun(ChunkMeshBuilder builder, GroundBlock ground, int id, int column, uint run)
+    /// <summary>
+    /// Adds the cells up to the first whose kind has no description yet (or has none, or may be turned) and returns
+    /// that cell and those above it. Calls nothing, so that every value of the loop stays in a register.
+    /// </summary>
+    private uint AddKnownCells(DataBlock[] blocks, Vector256<uint> exposed, int column, uint cells)
     {
-        int firstLook = FirstLookOf(builder, ground, id);
-        var exposed = builder.cellsToBuild.ExposedColumn(column);
+        ref var blocksAt = ref MemoryMarshal.GetArrayDataReference(blocks);
         ref int dst = ref MemoryMarshal.GetArrayDataReference(faces);
         ref int lookDst = ref MemoryMarshal.GetArrayDataReference(looks);
-        // Two vectors per set of sides: up to six faces and four wings.
-        ref var entries = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(groundEntries), ground.wings.materialID != -1 ? 64 : 0);
+        ref int slotDst = ref MemoryMarshal.GetArrayDataReference(slots);
+        ref var tables = ref MemoryMarshal.GetArrayDataReference(entryTables);
+        ref int kinds = ref MemoryMarshal.GetArrayDataReference(kindOf);
+        ref int turnableKinds = ref MemoryMarshal.GetArrayDataReference(turnableKindOf);
         var columnPos = BlockIndex.ToPosition(column << 5);
         int columnBytes = (byte)columnPos.x | (byte)columnPos.z << 16;
-        var tiles = ColumnTiles(columnPos.x, columnPos.z) + Vector256.Create(firstLook);
+        var tiles = ColumnTiles(columnPos.x, columnPos.z);
+        int start = column << 5;
         int next = count;
-        while (run != 0)
+        while (cells != 0)
         {
-            int y = BitOperations.TrailingZeroCount(run);
-            run &= run - 1;
-            ref var entry = ref Unsafe.Add(ref entries, CellsToBuild.SidesOf(exposed, y));
+            int y = BitOperations.TrailingZeroCount(cells);
+            var cell = Unsafe.Add(ref blocksAt, start + y);
+            int kind = Unsafe.Add(ref kinds, cell.blockID);
+            if (kind < 0)
+            {
+                // An unturned cell of a turnable cube is drawn as any cube (turned ones by their kind); other kinds wait to be met.
+                if (kind != TURNABLE || cell.direction != BlockDirection.Forward) break;
+                kind = Unsafe.Add(ref turnableKinds, cell.blockID);
+            }
+            cells &= cells - 1;
+            Debug.Assert(next + 2 * Vector256<int>.Count <= faces.Length, "a cell's entries are stored as two whole vectors: the batch keeps sixteen lanes of slack");
+            int sides = CellsToBuild.SidesOf(exposed, y);
+            ref var entry = ref Unsafe.Add(ref tables, ((kind >> ENTRIES_SHIFT) & 3) * 64 + sides);
             var cellBytes = Vector256.Create(columnBytes | y << 8);
-            // The sides' pieces move up one row of the texture every cell up.
+            // A ground cell's side pieces move up one row of the texture every cell up; a cube's rows stay clear.
             var row = Vector256.Create((y & (GroundBuilder.TILE_SIZE - 1)) * GroundBuilder.TILE_SIZE);
+            var firstLook = Vector256.Create(kind & FIRST_LOOK_MASK);
+            var faceSlot = Vector256.Create((kind >> FACE_SLOT_SHIFT) & SLOT_MASK);
+            var wingSlot = Vector256.Create((kind >> WING_SLOT_SHIFT) & SLOT_MASK);
             (entry.ShapesLow | cellBytes).StoreUnsafe(ref dst, (nuint)next);
-            (entry.ShapesHigh | cellBytes).StoreUnsafe(ref dst, (nuint)(next + 8));
-            (entry.LooksLow + Pick(tiles, entry.TilesLow) + (row & entry.RowsLow)).StoreUnsafe(ref lookDst, (nuint)next);
-            (entry.LooksHigh + Pick(tiles, entry.TilesHigh) + (row & entry.RowsHigh)).StoreUnsafe(ref lookDst, (nuint)(next + 8));
+            (firstLook + entry.LooksLow + Pick(tiles, entry.TilesLow) + (row & entry.RowsLow)).StoreUnsafe(ref lookDst, (nuint)next);
+            Vector256.ConditionalSelect(entry.WingsLow, wingSlot, faceSlot).StoreUnsafe(ref slotDst, (nuint)next);
+            // Only a ground cell with wings on three or four sides adds more than eight entries.
+            if (entry.Count > Vector256<int>.Count)
+            {
+                (entry.ShapesHigh | cellBytes).StoreUnsafe(ref dst, (nuint)(next + 8));
+                (firstLook + entry.LooksHigh + Pick(tiles, entry.TilesHigh) + (row & entry.RowsHigh)).StoreUnsafe(ref lookDst, (nuint)(next + 8));
+                Vector256.ConditionalSelect(entry.WingsHigh, wingSlot, faceSlot).StoreUnsafe(ref slotDst, (nuint)(next + 8));
+            }
             next += entry.Count;
         }
         count = next;
+        return cells;
     }
 
     /// <summary>
@@ -151,72 +183,84 @@ internal sealed class CubeFaceBatch
     {
         if (count == 0) return;
         var pending = new ReadOnlySpan<int>(faces, 0, count);
-        var pendingLooks = new ReadOnlySpan<int>(looks, 0, count);
         count = 0;
-        int slot = pendingSlot;
-        pendingSlot = NONE_YET;
         int first = builder.vertices.Count;
         FaceWriter.WriteCorners(ref builder.vertices.Extend(4 * pending.Length), pending);
         FaceWriter.WriteNormals(ref builder.normals.Extend(4 * pending.Length), pending);
-        WriteTexCoords(ref builder.texCoords.Extend(4 * pending.Length), pendingLooks);
+        WriteTexCoords(ref builder.texCoords.Extend(4 * pending.Length), new ReadOnlySpan<int>(looks, 0, pending.Length));
         FaceWriter.WriteRecords(ref builder.topology.Extend(pending.Length), pending);
-        if (slot >= 0) FaceWriter.WriteIndices(ref builder.indices[slot].Extend(6 * pending.Length), pending.Length, first);
-        else WriteIndices(builder, pendingLooks, first);
+        WriteIndices(builder, pending.Length, first);
     }
 
     public void Clear()
     {
         count = 0;
-        pendingSlot = NONE_YET;
         ForgetLooks();
     }
 
-    /// <summary>The first look of the kind numbered id, made on first meeting it in this build (its faces may change between builds).</summary>
-    private int FirstLookOf(ChunkMeshBuilder builder, Block kind, int id)
+    /// <summary>The slots of entries whose kind's faces show several, from their looks.</summary>
+    private void SlotsByLook(int pending)
     {
-        if (count > CAPACITY - RUN_ENTRIES) Flush(builder);
-        int firstLook = firstLookOf[id];
-        if (firstLook < 0)
-        {
-            if (kindCount == MAX_KINDS)
-            {
-                // Pending faces name the looks about to be forgotten: write them out first.
-                Flush(builder);
-                ForgetLooks();
-            }
-            int k = kindCount++;
-            firstLook = k * GROUND_LOOKS;
-            kindSlots[k] = kind is GroundBlock ground ? AddLooks(ground, firstLook) : AddLooks((SixFacedBlock)kind, firstLook);
-            firstLookOf[id] = firstLook;
-        }
-        int slot = kindSlots[firstLook / GROUND_LOOKS];
-        pendingSlot = pendingSlot == NONE_YET || pendingSlot == slot ? slot : MIXED;
-        return firstLook;
+        for (int i = 0; i < pending; i++)
+            if (slots[i] == BY_LOOK) slots[i] = lookSlots[looks[i]];
     }
 
-    /// <summary>The one slot that faces all drawn, or <see cref="MIXED"/> (faces on several, or undrawn ones, which are reported as they come).</summary>
-    private static int CommonSlot(int a, int b) => a == b && (uint)a < NOT_DRAWN ? a : MIXED;
+    /// <summary>
+    /// The description of a cell's kind, meeting the kind if this build has not yet, or a marker below zero when the
+    /// batch does not draw the cell.
+    /// </summary>
+    private int Resolve(ChunkMeshBuilder builder, DataBlock cell)
+    {
+        int id = cell.blockID;
+        if (kindOf[id] == UNMET) kindOf[id] = Meet(builder, id);
+        int kind = kindOf[id];
+        if (kind != TURNABLE) return kind;
+        return cell.direction == BlockDirection.Forward ? turnableKindOf[id] : NOT_BATCHED;
+    }
+
+    /// <summary>Makes the looks of the kind numbered id (its faces may change between builds) and returns its description.</summary>
+    private int Meet(ChunkMeshBuilder builder, int id)
+    {
+        var cube = builder.cellsToBuild.cubeOf[id];
+        var ground = builder.cellsToBuild.groundOf[id];
+        if (cube == null && ground == null) return NOT_BATCHED;
+        if (kindCount == MAX_KINDS)
+        {
+            // Pending faces name the looks about to be forgotten: write them out first.
+            Flush(builder);
+            ForgetLooks();
+        }
+        int firstLook = kindCount++ * KIND_LOOKS;
+        int kind = ground != null ? AddLooks(ground, firstLook) : AddLooks(cube!, firstLook);
+        if (cube is not { directed: true }) return kind;
+        turnableKindOf[id] = kind;
+        return TURNABLE;
+    }
 
     private void ForgetLooks()
     {
         kindCount = 0;
-        Array.Fill(firstLookOf, -1);
+        slotsMet = 0;
+        byLookMet = false;
+        Array.Fill(kindOf, UNMET);
     }
 
-    /// <summary>Makes the cube's six looks from look at on; returns the slot they share, if they do.</summary>
+    /// <summary>Makes the cube's six looks from look at on (one per side, where a ground kind keeps its first piece); returns its description.</summary>
     private int AddLooks(SixFacedBlock cube, int at)
     {
-        int slot = cube.front.materialID;
+        int slot = SlotOf(cube.front.materialID);
+        bool mixed = false;
         for (int side = 0; side < 6; side++)
         {
             var face = cube.GetFace((CubeSide)side);
-            SetLook(at + side, FaceWriter.CornerTexCoords(face.rect), face.materialID);
-            slot = CommonSlot(slot, face.materialID);
+            SetLook(at + side * TILES, FaceWriter.CornerTexCoords(face.rect), face.materialID);
+            mixed |= SlotOf(face.materialID) != slot;
+            slotsMet |= 1u << SlotOf(face.materialID);
         }
-        return slot;
+        return Describe(at, CUBE_ENTRIES, mixed, slot, slot);
     }
 
-    /// <summary>Makes the ground's pieces and wings from look at on; returns the slot its faces (and drawn wings) share, if they do.</summary>
+    /// <summary>Makes the ground's pieces and wings from look at on; returns its description.</summary>
     private int AddLooks(GroundBlock ground, int at)
     {
         for (int side = 0; side < 6; side++)
@@ -229,71 +273,84 @@ internal sealed class CubeFaceBatch
         }
         for (int wing = 0; wing < 4; wing++)
             SetLook(at + 6 * TILES + wing, FaceWriter.TexCoords(GroundBuilder.wingsTexCoords[wing], ground.wings.rect), ground.wings.materialID);
-        int slot = CommonSlot(CommonSlot(ground.side.materialID, ground.top.materialID), ground.bottom.materialID);
-        return ground.wings.materialID == -1 ? slot : CommonSlot(slot, ground.wings.materialID);
+        int slot = SlotOf(ground.side.materialID);
+        bool mixed = SlotOf(ground.top.materialID) != slot || SlotOf(ground.bottom.materialID) != slot;
+        bool winged = ground.wings.materialID != -1;
+        slotsMet |= 1u << slot | 1u << SlotOf(ground.top.materialID) | 1u << SlotOf(ground.bottom.materialID);
+        if (winged) slotsMet |= 1u << SlotOf(ground.wings.materialID);
+        return Describe(at, winged ? WINGED_ENTRIES : GROUND_ENTRIES, mixed, slot, winged ? SlotOf(ground.wings.materialID) : slot);
     }
 
-    private void SetLook(int look, Vector256<float> texCoords, int slot)
+    private int Describe(int firstLook, int entries, bool mixed, int faceSlot, int wingSlot)
+    {
+        Debug.Assert(firstLook <= FIRST_LOOK_MASK && faceSlot < BY_LOOK && wingSlot < BY_LOOK, "every field of a description holds its value");
+        if (mixed)
+        {
+            byLookMet = true;
+            faceSlot = wingSlot = BY_LOOK;
+        }
+        return firstLook | entries << ENTRIES_SHIFT | faceSlot << FACE_SLOT_SHIFT | wingSlot << WING_SLOT_SHIFT;
+    }
+
+    private static int SlotOf(int materialID) => (uint)materialID < NOT_DRAWN ? materialID : NOT_DRAWN;
+
+    private void SetLook(int look, Vector256<float> texCoords, int material)
     {
         lookTexCoords[look] = texCoords;
-        lookMaterials[look] = slot;
-        lookSlots[look] = (uint)slot < NOT_DRAWN ? slot : NOT_DRAWN;
+        lookMaterials[look] = material;
+        lookSlots[look] = SlotOf(material);
     }
 
-    private static GroundEntries[] CreateGroundEntries()
+    private static GroundEntries[] CreateEntryTables()
     {
-        var table = new GroundEntries[2 * 64];
+        var table = new GroundEntries[3 * 64];
         Span<int> shapes = stackalloc int[16], lookOffsets = stackalloc int[16], tiles = stackalloc int[16], rows = stackalloc int[16];
-        for (int wings = 0; wings < 2; wings++)
+        Span<int> wingLanes = stackalloc int[16];
+        for (int entries = CUBE_ENTRIES; entries <= WINGED_ENTRIES; entries++)
             for (int mask = 0; mask < 64; mask++)
             {
                 shapes.Clear();
                 lookOffsets.Clear();
                 tiles.Clear();
                 rows.Clear();
+                wingLanes.Clear();
                 int next = 0;
                 for (int side = 0; side < 6; side++)
                 {
                     if ((mask & (1 << side)) == 0) continue;
-                    // A face's look is its side's piece, lane side of the column's tiles, a row higher per cell up on the four sides.
                     shapes[next] = side << 24;
+                    if (entries == CUBE_ENTRIES)
+                    {
+                        // A cube's look is its side's, wherever the cell: lane 6 of the column's tiles is clear.
+                        lookOffsets[next] = side * TILES;
+                        tiles[next++] = 6;
+                        continue;
+                    }
+                    // A ground face's look is its side's piece, lane side of the column's tiles, a row higher per cell up on the four sides.
                     tiles[next] = side;
                     rows[next++] = side < 4 ? -1 : 0;
-                    if (wings == 0 || side >= 4) continue;
-                    // A wing's look follows the kind's 96 pieces; lane 6 of the column's tiles is clear.
+                    if (entries == GROUND_ENTRIES || side >= 4) continue;
+                    // A wing's look follows the kind's 96 pieces.
                     shapes[next] = (WING + side) << 24;
                     lookOffsets[next] = 6 * TILES + side;
-                    tiles[next++] = 6;
+                    tiles[next] = 6;
+                    wingLanes[next++] = -1;
                 }
-                table[wings * 64 + mask] = new GroundEntries(
+                table[entries * 64 + mask] = new GroundEntries(
                     Vector256.Create<int>(shapes), Vector256.Create<int>(shapes[8..]),
                     Vector256.Create<int>(lookOffsets), Vector256.Create<int>(lookOffsets[8..]),
                     Vector256.Create<int>(tiles), Vector256.Create<int>(tiles[8..]),
-                    Vector256.Create<int>(rows), Vector256.Create<int>(rows[8..]), next);
+                    Vector256.Create<int>(rows), Vector256.Create<int>(rows[8..]),
+                    Vector256.Create<int>(wingLanes), Vector256.Create<int>(wingLanes[8..]), next);
             }
         return table;
     }
 
-    private static int[] CreateNoLooks()
+    private static int[] CreateUnmet()
     {
-        var looks = new int[256];
-        Array.Fill(looks, -1);
-        return looks;
-    }
-
-    private static Vector256<int>[] CreateSidesOfMask(int shift)
-    {
-        var table = new Vector256<int>[64];
-        Span<int> lanes = stackalloc int[8];
-        for (int mask = 0; mask < 64; mask++)
-        {
-            lanes.Clear();
-            int next = 0;
-            for (int side = 0; side < 6; side++)
-                if ((mask & (1 << side)) != 0) lanes[next++] = side << shift;
-            table[mask] = Vector256.Create<int>(lanes);
-        }
-        return table;
+        var kinds = new int[256];
+        Array.Fill(kinds, UNMET);
+        return kinds;
     }
 
     private void WriteTexCoords(ref Vec2f texCoords, ReadOnlySpan<int> pendingLooks)
@@ -307,52 +364,66 @@ internal sealed class CubeFaceBatch
         }
     }
 
-    /// <summary>
-    /// The triangles of faces whose kinds share no one material: counted per material first, so that each list grows
-    /// once, then written a run of faces on one material at a time (in one stretch when those drawn share one after all).
-    /// </summary>
-    private void WriteIndices(ChunkMeshBuilder builder, ReadOnlySpan<int> pendingLooks, int first)
+    /// <summary>Each slot's triangles: in one stretch when the kinds met show one slot, else from that slot's places picked out.</summary>
+    private void WriteIndices(ChunkMeshBuilder builder, int pending, int first)
     {
-        var slots = lookSlots;
-        var perSlot = facesPerSlot;
-        Array.Clear(perSlot);
-        int firstSlot = slots[pendingLooks[0]];
-        bool oneSlot = true;
-        foreach (int look in pendingLooks)
+        if (byLookMet) SlotsByLook(pending);
+        int only = BitOperations.TrailingZeroCount(slotsMet);
+        if (slotsMet == 1u << only && only != NOT_DRAWN)
         {
-            int slot = slots[look];
-            oneSlot &= slot == firstSlot;
-            perSlot[slot]++;
-            // Reports a slot out of range, as drawing the face alone would.
-            if (slot == NOT_DRAWN) MeshBuildUtils.IsDrawnSlot(lookMaterials[look]);
-        }
-        if (oneSlot)
-        {
-            if (firstSlot != NOT_DRAWN) FaceWriter.WriteIndices(ref builder.indices[firstSlot].Extend(6 * pendingLooks.Length), pendingLooks.Length, first);
+            FaceWriter.WriteIndices(ref builder.indices[only].Extend(6 * pending), pending, first);
             return;
         }
-        var lists = slotLists;
-        var at = slotCursors;
-        for (int slot = 0; slot < NOT_DRAWN; slot++)
+        for (uint met = slotsMet; met != 0; met &= met - 1)
         {
-            if (perSlot[slot] == 0) continue;
-            var list = builder.indices[slot];
-            list.Extend(6 * perSlot[slot]);
-            lists[slot] = list.Items;
-            at[slot] = list.Count - 6 * perSlot[slot];
+            int slot = BitOperations.TrailingZeroCount(met);
+            int n = PickPlaces(slot, pending);
+            if (n == 0) continue;
+            var placed = new ReadOnlySpan<int>(places, 0, n);
+            if (slot == NOT_DRAWN) ReportUndrawn(placed);
+            else FaceWriter.WriteIndices(ref builder.indices[slot].Extend(6 * n), placed, first);
         }
-        int start = 0;
-        while (start < pendingLooks.Length)
+    }
+
+    /// <summary>The places of the pending entries showing the slot, in order, into <see cref="places"/>; returns how many.</summary>
+    private int PickPlaces(int slot, int pending)
+    {
+        ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
+        ref int dst = ref MemoryMarshal.GetArrayDataReference(places);
+        ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
+        var wanted = Vector256.Create(slot);
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        int n = 0;
+        for (int at = 0; at < pending; at += Vector256<int>.Count)
         {
-            int slot = slots[pendingLooks[start]];
-            int end = start + 1;
-            while (end < pendingLooks.Length && slots[pendingLooks[end]] == slot) end++;
-            if (slot != NOT_DRAWN)
-            {
-                FaceWriter.WriteIndices(ref lists[slot]![at[slot]], end - start, first + 4 * start);
-                at[slot] += 6 * (end - start);
-            }
-            start = end;
+            // Lanes past the pending entries hold stale slots: they are masked off.
+            uint inside = pending - at >= Vector256<int>.Count ? 0xFF : (1u << (pending - at)) - 1;
+            uint shows = Vector256.Equals(Vector256.LoadUnsafe(ref slotsAt, (nuint)at), wanted).ExtractMostSignificantBits() & inside;
+            Pick(lanes + Vector256.Create(at), Unsafe.Add(ref pack, shows)).StoreUnsafe(ref dst, (nuint)n);
+            n += BitOperations.PopCount(shows);
         }
+        return n;
+    }
+
+    /// <summary>Reports a slot out of range, as drawing the faces one by one would (the first such face is the one reported).</summary>
+    private void ReportUndrawn(ReadOnlySpan<int> placed)
+    {
+        foreach (int place in placed)
+            if (!MeshBuildUtils.IsDrawnSlot(lookMaterials[looks[place]]) && lookMaterials[looks[place]] != -1) return;
+    }
+
+    private static Vector256<int>[] CreatePackLanes()
+    {
+        var table = new Vector256<int>[256];
+        Span<int> lanes = stackalloc int[8];
+        for (int set = 0; set < 256; set++)
+        {
+            lanes.Clear();
+            int next = 0;
+            for (int lane = 0; lane < 8; lane++)
+                if ((set & (1 << lane)) != 0) lanes[next++] = lane;
+            table[set] = Vector256.Create<int>(lanes);
+        }
+        return table;
     }
 }

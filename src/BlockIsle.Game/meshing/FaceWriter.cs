@@ -83,21 +83,33 @@ internal static class FaceWriter
         }
     }
 
-    /// <summary>A face's record names its cell and side; a wing's takes the light of the cell above, for its four vertices.</summary>
+    /// <summary>
+    /// A face's record names its cell and side; a wing's takes the light of the cell above, for its four vertices. A record
+    /// is the packed bytes (x, y, z, type) and a 16-bit count, so each is one eight-byte store whose last two bytes the next
+    /// record overwrites; the last is written in two parts.
+    /// </summary>
     public static void WriteRecords(ref BlockTopology records, ReadOnlySpan<int> faces)
     {
-        for (int i = 0; i < faces.Length; i++)
-        {
-            int face = faces[i];
-            int shape = face >> 24;
-            int wing = shape >= CubeFaceBatch.WING ? 1 : 0;
-            ref var record = ref Unsafe.Add(ref records, i);
-            record.pos.x = (sbyte)face;
-            record.pos.y = (sbyte)((face >> 8) + wing);
-            record.pos.z = (sbyte)(face >> 16);
-            record.type = wing != 0 ? BlockTopologyType.Vertex : (BlockTopologyType)shape;
-            record.vertexCount = (ushort)(wing * 4);
-        }
+        Debug.Assert(Unsafe.SizeOf<BlockTopology>() == 6, "a record is three position bytes, a type byte and a 16-bit count");
+        if (faces.IsEmpty) return;
+        ref byte dst = ref Unsafe.As<BlockTopology, byte>(ref records);
+        int last = faces.Length - 1;
+        for (int i = 0; i < last; i++) Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * i), Record(faces[i]));
+        ulong lastRecord = Record(faces[last]);
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * last), (uint)lastRecord);
+        Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * last + 4), (ushort)(lastRecord >> 32));
+    }
+
+    /// <summary>A face's or wing's record in the low six bytes: a face's bytes are its record; a wing's name the cell above and four vertices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Record(int face)
+    {
+        int shape = face >> 24;
+        // 1 for the wing shapes 6..9, 0 for the sides 0..5, without a branch: faces and wings come mixed.
+        int wing = (shape + 16 - CubeFaceBatch.WING) >> 4;
+        int type = shape - wing * (shape - (int)BlockTopologyType.Vertex);
+        uint bytes = (uint)((face + (wing << 8)) & 0xFFFFFF) | (uint)type << 24;
+        return bytes | (ulong)(wing * 4) << 32;
     }
 
     /// <summary>The triangles of count faces in a row, the first over vertex first.</summary>
@@ -112,6 +124,20 @@ internal static class FaceWriter
             Unsafe.Add(ref at, 4) = b + 2;
             Unsafe.Add(ref at, 5) = b + 3;
             pattern += Vector128.Create(4);
+        }
+    }
+
+    /// <summary>The triangles of the faces at the given places of a row of faces whose first is over vertex first.</summary>
+    public static void WriteIndices(ref int dst, ReadOnlySpan<int> places, int first)
+    {
+        var corners = Vector128.Create(0, 1, 2, 0);
+        for (int i = 0; i < places.Length; i++)
+        {
+            ref int at = ref Unsafe.Add(ref dst, 6 * i);
+            int b = first + 4 * places[i];
+            (Vector128.Create(b) + corners).StoreUnsafe(ref at);
+            Unsafe.Add(ref at, 4) = b + 2;
+            Unsafe.Add(ref at, 5) = b + 3;
         }
     }
 

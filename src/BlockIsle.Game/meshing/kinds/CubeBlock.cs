@@ -37,9 +37,6 @@ public static class CubeBuilder
         if (Shows(sides, CubeSide.Bottom)) BoxBuilder.BuildYFace(builder, CubeSide.Bottom, cube.bottom, pos, dir);
     }
 
-    /// <summary>Whether the walk may draw a cell of this cube through <see cref="CubeFaceBatch"/>: unturned cells only.</summary>
-    public static bool DrawsInRuns(SixFacedBlock cube, DataBlock cell) => !cube.directed || cell.direction == BlockDirection.Forward;
-
     /// <summary>A stand-alone mesh of all six faces at the origin, unturned and untested.</summary>
     public static ChunkMeshBuilder Build(SixFacedBlock cube)
     {

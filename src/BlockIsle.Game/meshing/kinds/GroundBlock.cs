@@ -39,7 +39,7 @@ public class GroundBlock : Block
         if (!map.GetBlock(neighborPos).IsAlpha()) map.SetBlock(pos, dirt);
     }
 
-    /// <summary>Sealed: the chunk walk draws runs of these cells through <see cref="CubeFaceBatch"/> without calling it.</summary>
+    /// <summary>Sealed: the chunk walk draws these cells through <see cref="CubeFaceBatch"/> without calling it.</summary>
     public sealed override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
         GroundBuilder.Build(builder, this, pos, index);
 

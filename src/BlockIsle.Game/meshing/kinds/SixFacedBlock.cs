@@ -48,7 +48,7 @@ public abstract class SixFacedBlock : Block
     public override DataBlock Create(BlockDirection dir) =>
         new(blockID, directed ? (byte)dir : (byte)BlockDirection.Forward);
 
-    /// <summary>Sealed: the chunk walk draws runs of these cells through <see cref="CubeFaceBatch"/> without calling it.</summary>
+    /// <summary>Sealed: the chunk walk draws these cells through <see cref="CubeFaceBatch"/> without calling it.</summary>
     public sealed override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
     {
         if (directed) CubeBuilder.Build(builder, this, block.direction, pos, index);
