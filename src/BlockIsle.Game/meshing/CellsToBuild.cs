@@ -29,6 +29,10 @@ internal sealed class CellsToBuild
     /// <summary>Per-identifier flags of the snapshot they were made from; each builder keeps its own, so workers share nothing.</summary>
     private RegistrySnapshot? flagsMadeFrom;
     private readonly byte[] kindFlags = new byte[256];
+    /// <summary>The same flags sixteen identifiers to a table (twice over, one per 128-bit half), for a byte shuffle to look up.</summary>
+    private readonly Vector256<byte>[] flagTables = new Vector256<byte>[16];
+    /// <summary>The tables up to the last identifier with a flag: the higher ones are all clear.</summary>
+    private int flagTableCount;
     /// <summary>Per identifier of the same snapshot, its kind as a whole-cell cube, or none: the walk's type test made once.</summary>
     public readonly SixFacedBlock?[] cubeOf = new SixFacedBlock?[256];
     /// <summary>The same for ground kinds.</summary>
@@ -106,6 +110,11 @@ internal sealed class CellsToBuild
 
     private void ReadColumns(Chunk chunk, byte[] flags)
     {
+        if (Avx2.IsSupported)
+        {
+            ReadColumnsByTable(chunk);
+            return;
+        }
         var cells = chunk.blocks;
         uint fluidSeen = 0;
         for (int column = 0; column < COLUMN_COUNT; column++)
@@ -135,6 +144,47 @@ internal sealed class CellsToBuild
         }
         anyFluid = fluidSeen != 0;
     }
+
+    /// <summary>
+    /// The same as the runs give it, each column's 32 cells at once: their identifiers packed into one vector and looked
+    /// up sixteen at a time in the flag tables, so the number of kinds in a column costs nothing.
+    /// </summary>
+    private void ReadColumnsByTable(Chunk chunk)
+    {
+        ref byte cells = ref Unsafe.As<DataBlock, byte>(ref MemoryMarshal.GetArrayDataReference(chunk.blocks));
+        Debug.Assert(chunk.blocks.Length == COLUMN_COUNT * Chunk.Y_SIZE, "the loads read whole columns of the chunk");
+        ref var tables = ref MemoryMarshal.GetArrayDataReference(flagTables);
+        var lowBytes = Vector256.Create((ushort)0xFF);
+        var nibble = Vector256.Create((byte)0x0F);
+        uint fluidSeen = 0;
+        for (int column = 0; column < COLUMN_COUNT; column++)
+        {
+            // A cell is its identifier byte and its data byte: the identifiers of cells 0..15 and 16..31, packed in order.
+            nuint at = (nuint)column * Chunk.Y_SIZE * 2;
+            var low = Vector256.LoadUnsafe(ref cells, at).AsUInt16() & lowBytes;
+            var high = Vector256.LoadUnsafe(ref cells, at + 32).AsUInt16() & lowBytes;
+            var ids = Avx2.Permute4x64(Avx2.PackUnsignedSaturate(low.AsInt16(), high.AsInt16()).AsUInt64(), 0b11_01_10_00).AsByte();
+            var highNibbles = Vector256.ShiftRightLogical(ids.AsUInt16(), 4).AsByte() & nibble;
+            var lowNibbles = ids & nibble;
+            var cellFlags = Vector256<byte>.Zero;
+            for (int table = 0; table < flagTableCount; table++)
+                cellFlags |= Avx2.Shuffle(Unsafe.Add(ref tables, table), lowNibbles) & Vector256.Equals(highNibbles, Vector256.Create((byte)table));
+            uint opaqueBits = FlagBits(cellFlags, OPAQUE), cubeBits = FlagBits(cellFlags, WHOLE_CUBE), fluidBits = FlagBits(cellFlags, FLUID);
+            visit[column] = ~Vector256.Equals(ids, Vector256<byte>.Zero).ExtractMostSignificantBits();
+            opaque.Own(column) = opaqueBits;
+            wholeCubes[column] = cubeBits;
+            buriable[column] = opaqueBits & cubeBits;
+            fluid.Own(column) = fluidBits;
+            fluidSeen |= fluidBits;
+        }
+        anyFluid = fluidSeen != 0;
+    }
+
+    /// <summary>The cells whose flags byte has the flag (a single bit), as a column's bit mask.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint FlagBits(Vector256<byte> cellFlags, byte flag) =>
+        // The flag's bit moved to the top of every byte (a 16-bit shift carries nothing into a byte's top bit).
+        Vector256.ShiftLeft(cellFlags.AsUInt16(), 7 - BitOperations.TrailingZeroCount(flag)).AsByte().ExtractMostSignificantBits();
 
     /// <summary>The cells from first up to (not including) the lowest of the remaining run starts.</summary>
     internal static uint Run(int first, uint laterStarts)
@@ -177,6 +227,18 @@ internal sealed class CellsToBuild
         }
     }
 
+    private void MakeFlagTables()
+    {
+        flagTableCount = 0;
+        for (int table = 0; table < flagTables.Length; table++)
+        {
+            var entries = new ReadOnlySpan<byte>(kindFlags, table * 16, 16);
+            var half = Vector128.Create(entries);
+            flagTables[table] = Vector256.Create(half, half);
+            if (half != Vector128<byte>.Zero) flagTableCount = table + 1;
+        }
+    }
+
     private byte[] FlagsOf(RegistrySnapshot tables)
     {
         if (flagsMadeFrom == tables) return kindFlags;
@@ -196,6 +258,7 @@ internal sealed class CellsToBuild
             if (block is SixFacedBlock or GroundBlock) kindFlags[id] |= WHOLE_CUBE;
             if (block is FluidBlock) kindFlags[id] |= FLUID;
         }
+        MakeFlagTables();
         flagsMadeFrom = tables;
         return kindFlags;
     }

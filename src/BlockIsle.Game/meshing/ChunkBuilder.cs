@@ -62,7 +62,7 @@ public static class ChunkBuilder
                 // The cubes and ground cells up to the next cell of another kind go to the batch in one go; it hands back any it does not draw.
                 uint others = bits & ~wholeCubes;
                 uint batched = bits & ((others & (0u - others)) - 1);
-                if (batched != 0) bits &= ~batched | builder.cubeFaces.AddCells(builder, column, batched);
+                if (batched != 0) bits &= ~batched | builder.cubeFaces.AddCells(builder, cells, column, batched);
                 if (bits == 0) break;
                 int index = (column << 5) | BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;

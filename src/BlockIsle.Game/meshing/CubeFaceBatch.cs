@@ -33,29 +33,23 @@ internal sealed class CubeFaceBatch
     /// <summary>The kinds one batch tells apart; meeting one more flushes it and starts again.</summary>
     private const int MAX_KINDS = 16;
 
-    // A met kind's description, packed in an int: its first look, its table of entries, and the slots of its faces and
-    // of its wings (or, for both, the mark of a kind whose faces show several).
-    private const int FIRST_LOOK_MASK = 0xFFF;
-    private const int ENTRIES_SHIFT = 12;
-    private const int FACE_SLOT_SHIFT = 16;
-    private const int WING_SLOT_SHIFT = 24;
-    private const int SLOT_MASK = 31;
     /// <summary>The slot pending entries of kinds whose faces show several slots take until a flush reads it from their looks.</summary>
-    private const int BY_LOOK = SLOT_MASK;
-    /// <summary>Tables of entries: cubes, ground without wings, ground with them.</summary>
-    private const int CUBE_ENTRIES = 0, GROUND_ENTRIES = 1, WINGED_ENTRIES = 2;
-    // Descriptions that are no kind's: the identifier's kind is not met yet, it is a cube that may be turned (its
-    // description kept apart), or it is not drawn in the batch at all.
+    private const int BY_LOOK = 31;
+    /// <summary>Tables of entries, 64 each: cubes, ground without wings, ground with them.</summary>
+    private const int CUBE_ENTRIES = 0, GROUND_ENTRIES = 64, WINGED_ENTRIES = 128;
+    // What an identifier's kind is to the batch: met (its description made), not met yet this build, a cube that may be
+    // turned (its unturned cells drawn as met), or not drawn in the batch at all.
+    private const int MET = 0;
     private const int UNMET = -1;
     private const int TURNABLE = -2;
     private const int NOT_BATCHED = -3;
 
     /// <summary>Per table of entries and set of sides (one bit per <see cref="CubeSide"/>), what a cell adds.</summary>
     private static readonly GroundEntries[] entryTables = CreateEntryTables();
-    /// <summary>The looks of a cube's sides lie where a ground kind's first piece of each side does.</summary>
-    private static readonly Vector256<int> cubeTiles = Vector256.Create(0, TILES, 2 * TILES, 3 * TILES, 4 * TILES, 5 * TILES, 0, 0);
     /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a slot's places out.</summary>
     private static readonly Vector256<int>[] packLanes = CreatePackLanes();
+    /// <summary>The tiles of every column by its x and z in the 4 × 4 pattern (x lowest), as <see cref="ColumnTiles"/> gives them.</summary>
+    private static readonly Vector256<int>[] columnTiles = CreateColumnTiles();
 
     /// <summary>Sixteen lanes of slack: a cell's faces are written as whole vectors whatever their number.</summary>
     private readonly int[] faces = new int[CAPACITY + 16];
@@ -76,10 +70,10 @@ internal sealed class CubeFaceBatch
     /// <summary>Each look's material as authored, for reporting one out of range.</summary>
     private readonly int[] lookMaterials = new int[MAX_KINDS * KIND_LOOKS];
 
-    /// <summary>Per block identifier, its kind's description, or one of the markers before it is met.</summary>
+    /// <summary>Per block identifier, what its kind is to the batch (<see cref="MET"/> and the markers after it).</summary>
     private readonly int[] kindOf = CreateUnmet();
-    /// <summary>The descriptions of turnable cubes, used for their unturned cells.</summary>
-    private readonly int[] turnableKindOf = new int[256];
+    /// <summary>Per block identifier of a met kind, its description.</summary>
+    private readonly BatchKind[] kindDescriptions = new BatchKind[256];
     private int kindCount;
 
     /// <summary>
@@ -87,18 +81,20 @@ internal sealed class CubeFaceBatch
     /// as the masks were read. Stops at a cell it does not draw (a turned cube, or one edited into another kind since):
     /// returns that cell and those above it, for the walk to draw one by one.
     /// </summary>
-    public uint AddCells(ChunkMeshBuilder builder, int column, uint cells)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public uint AddCells(ChunkMeshBuilder builder, DataBlock[] blocks, int column, uint cells)
     {
         if (count > CAPACITY - COLUMN_ENTRIES) Flush(builder);
-        var exposed = builder.cellsToBuild.ExposedColumn(column);
-        var blocks = builder.chunk!.blocks;
-        while (true)
-        {
-            cells = AddKnownCells(blocks, exposed, column, cells);
-            if (cells == 0) return 0;
-            // The lowest cell left holds a kind not met yet this build, or one the batch does not draw.
-            if (Resolve(builder, blocks[(column << 5) | BitOperations.TrailingZeroCount(cells)]) < 0) return cells;
-        }
+        cells = AddKnownCells(blocks, builder.cellsToBuild.ExposedColumn(column), column, cells);
+        return cells == 0 ? 0 : AddUnknownCells(builder, blocks, column, cells);
+    }
+
+    /// <summary>The rest of <see cref="AddCells"/> from a cell whose kind was not met yet this build, or that the batch does not draw.</summary>
+    private uint AddUnknownCells(ChunkMeshBuilder builder, DataBlock[] blocks, int column, uint cells)
+    {
+        while (cells != 0 && Resolve(builder, blocks[(column << 5) | BitOperations.TrailingZeroCount(cells)]))
+            cells = AddKnownCells(blocks, builder.cellsToBuild.ExposedColumn(column), column, cells);
+        return cells;
     }
 
     /// <summary>
@@ -113,33 +109,30 @@ internal sealed class CubeFaceBatch
         ref int slotDst = ref MemoryMarshal.GetArrayDataReference(slots);
         ref var tables = ref MemoryMarshal.GetArrayDataReference(entryTables);
         ref int kinds = ref MemoryMarshal.GetArrayDataReference(kindOf);
-        ref int turnableKinds = ref MemoryMarshal.GetArrayDataReference(turnableKindOf);
+        ref var descriptions = ref MemoryMarshal.GetArrayDataReference(kindDescriptions);
         var columnPos = BlockIndex.ToPosition(column << 5);
         int columnBytes = (byte)columnPos.x | (byte)columnPos.z << 16;
-        var tiles = ColumnTiles(columnPos.x, columnPos.z);
+        var tiles = columnTiles[(column & (GroundBuilder.TILE_SIZE - 1)) | ((column >> 5) & (GroundBuilder.TILE_SIZE - 1)) << 2];
         int start = column << 5;
         int next = count;
         while (cells != 0)
         {
             int y = BitOperations.TrailingZeroCount(cells);
             var cell = Unsafe.Add(ref blocksAt, start + y);
-            int kind = Unsafe.Add(ref kinds, cell.blockID);
-            if (kind < 0)
-            {
-                // An unturned cell of a turnable cube is drawn as any cube (turned ones by their kind); other kinds wait to be met.
-                if (kind != TURNABLE || cell.direction != BlockDirection.Forward) break;
-                kind = Unsafe.Add(ref turnableKinds, cell.blockID);
-            }
+            int known = Unsafe.Add(ref kinds, cell.blockID);
+            // An unturned cell of a turnable cube is drawn as any cube (turned ones by their kind); other kinds wait to be met.
+            if (known != MET && (known != TURNABLE || cell.direction != BlockDirection.Forward)) break;
+            ref var kind = ref Unsafe.Add(ref descriptions, cell.blockID);
             cells &= cells - 1;
             Debug.Assert(next + 2 * Vector256<int>.Count <= faces.Length, "a cell's entries are stored as two whole vectors: the batch keeps sixteen lanes of slack");
             int sides = CellsToBuild.SidesOf(exposed, y);
-            ref var entry = ref Unsafe.Add(ref tables, ((kind >> ENTRIES_SHIFT) & 3) * 64 + sides);
+            ref var entry = ref Unsafe.Add(ref tables, kind.Table + sides);
             var cellBytes = Vector256.Create(columnBytes | y << 8);
             // A ground cell's side pieces move up one row of the texture every cell up; a cube's rows stay clear.
             var row = Vector256.Create((y & (GroundBuilder.TILE_SIZE - 1)) * GroundBuilder.TILE_SIZE);
-            var firstLook = Vector256.Create(kind & FIRST_LOOK_MASK);
-            var faceSlot = Vector256.Create((kind >> FACE_SLOT_SHIFT) & SLOT_MASK);
-            var wingSlot = Vector256.Create((kind >> WING_SLOT_SHIFT) & SLOT_MASK);
+            var firstLook = kind.FirstLook;
+            var faceSlot = kind.FaceSlots;
+            var wingSlot = kind.WingSlots;
             (entry.ShapesLow | cellBytes).StoreUnsafe(ref dst, (nuint)next);
             (firstLook + entry.LooksLow + Pick(tiles, entry.TilesLow) + (row & entry.RowsLow)).StoreUnsafe(ref lookDst, (nuint)next);
             Vector256.ConditionalSelect(entry.WingsLow, wingSlot, faceSlot).StoreUnsafe(ref slotDst, (nuint)next);
@@ -160,6 +153,14 @@ internal sealed class CubeFaceBatch
     /// Per side (lanes 0..5, by <see cref="CubeSide"/>) the piece of its texture a ground cell at the column's foot shows, as
     /// an offset into the kind's looks; lane 6 is clear, for wings, whose look does not depend on the place.
     /// </summary>
+    private static Vector256<int>[] CreateColumnTiles()
+    {
+        var table = new Vector256<int>[TILES];
+        for (int z = 0; z < GroundBuilder.TILE_SIZE; z++)
+            for (int x = 0; x < GroundBuilder.TILE_SIZE; x++) table[x | z << 2] = ColumnTiles(x, z);
+        return table;
+    }
+
     private static Vector256<int> ColumnTiles(int x, int z)
     {
         const int mask = GroundBuilder.TILE_SIZE - 1;
@@ -205,20 +206,15 @@ internal sealed class CubeFaceBatch
             if (slots[i] == BY_LOOK) slots[i] = lookSlots[looks[i]];
     }
 
-    /// <summary>
-    /// The description of a cell's kind, meeting the kind if this build has not yet, or a marker below zero when the
-    /// batch does not draw the cell.
-    /// </summary>
-    private int Resolve(ChunkMeshBuilder builder, DataBlock cell)
+    /// <summary>Whether the batch draws the cell, meeting its kind if this build has not yet.</summary>
+    private bool Resolve(ChunkMeshBuilder builder, DataBlock cell)
     {
         int id = cell.blockID;
         if (kindOf[id] == UNMET) kindOf[id] = Meet(builder, id);
-        int kind = kindOf[id];
-        if (kind != TURNABLE) return kind;
-        return cell.direction == BlockDirection.Forward ? turnableKindOf[id] : NOT_BATCHED;
+        return kindOf[id] == MET || (kindOf[id] == TURNABLE && cell.direction == BlockDirection.Forward);
     }
 
-    /// <summary>Makes the looks of the kind numbered id (its faces may change between builds) and returns its description.</summary>
+    /// <summary>Makes the looks and the description of the kind numbered id (its faces may change between builds); returns what it is to the batch.</summary>
     private int Meet(ChunkMeshBuilder builder, int id)
     {
         var cube = builder.cellsToBuild.cubeOf[id];
@@ -231,10 +227,8 @@ internal sealed class CubeFaceBatch
             ForgetLooks();
         }
         int firstLook = kindCount++ * KIND_LOOKS;
-        int kind = ground != null ? AddLooks(ground, firstLook) : AddLooks(cube!, firstLook);
-        if (cube is not { directed: true }) return kind;
-        turnableKindOf[id] = kind;
-        return TURNABLE;
+        kindDescriptions[id] = ground != null ? AddLooks(ground, firstLook) : AddLooks(cube!, firstLook);
+        return cube is { directed: true } ? TURNABLE : MET;
     }
 
     private void ForgetLooks()
@@ -246,7 +240,7 @@ internal sealed class CubeFaceBatch
     }
 
     /// <summary>Makes the cube's six looks from look at on (one per side, where a ground kind keeps its first piece); returns its description.</summary>
-    private int AddLooks(SixFacedBlock cube, int at)
+    private BatchKind AddLooks(SixFacedBlock cube, int at)
     {
         int slot = SlotOf(cube.front.materialID);
         bool mixed = false;
@@ -261,7 +255,7 @@ internal sealed class CubeFaceBatch
     }
 
     /// <summary>Makes the ground's pieces and wings from look at on; returns its description.</summary>
-    private int AddLooks(GroundBlock ground, int at)
+    private BatchKind AddLooks(GroundBlock ground, int at)
     {
         for (int side = 0; side < 6; side++)
         {
@@ -281,15 +275,14 @@ internal sealed class CubeFaceBatch
         return Describe(at, winged ? WINGED_ENTRIES : GROUND_ENTRIES, mixed, slot, winged ? SlotOf(ground.wings.materialID) : slot);
     }
 
-    private int Describe(int firstLook, int entries, bool mixed, int faceSlot, int wingSlot)
+    private BatchKind Describe(int firstLook, int entries, bool mixed, int faceSlot, int wingSlot)
     {
-        Debug.Assert(firstLook <= FIRST_LOOK_MASK && faceSlot < BY_LOOK && wingSlot < BY_LOOK, "every field of a description holds its value");
         if (mixed)
         {
             byLookMet = true;
             faceSlot = wingSlot = BY_LOOK;
         }
-        return firstLook | entries << ENTRIES_SHIFT | faceSlot << FACE_SLOT_SHIFT | wingSlot << WING_SLOT_SHIFT;
+        return new BatchKind(Vector256.Create(firstLook), Vector256.Create(faceSlot), Vector256.Create(wingSlot), entries);
     }
 
     private static int SlotOf(int materialID) => (uint)materialID < NOT_DRAWN ? materialID : NOT_DRAWN;
@@ -306,7 +299,7 @@ internal sealed class CubeFaceBatch
         var table = new GroundEntries[3 * 64];
         Span<int> shapes = stackalloc int[16], lookOffsets = stackalloc int[16], tiles = stackalloc int[16], rows = stackalloc int[16];
         Span<int> wingLanes = stackalloc int[16];
-        for (int entries = CUBE_ENTRIES; entries <= WINGED_ENTRIES; entries++)
+        for (int entries = CUBE_ENTRIES; entries <= WINGED_ENTRIES; entries += 64)
             for (int mask = 0; mask < 64; mask++)
             {
                 shapes.Clear();
@@ -336,7 +329,7 @@ internal sealed class CubeFaceBatch
                     tiles[next] = 6;
                     wingLanes[next++] = -1;
                 }
-                table[entries * 64 + mask] = new GroundEntries(
+                table[entries + mask] = new GroundEntries(
                     Vector256.Create<int>(shapes), Vector256.Create<int>(shapes[8..]),
                     Vector256.Create<int>(lookOffsets), Vector256.Create<int>(lookOffsets[8..]),
                     Vector256.Create<int>(tiles), Vector256.Create<int>(tiles[8..]),

@@ -85,19 +85,40 @@ internal static class FaceWriter
 
     /// <summary>
     /// A face's record names its cell and side; a wing's takes the light of the cell above, for its four vertices. A record
-    /// is the packed bytes (x, y, z, type) and a 16-bit count, so each is one eight-byte store whose last two bytes the next
-    /// record overwrites; the last is written in two parts.
+    /// is the packed bytes (x, y, z, type) and a 16-bit count: four at a time are made in one vector and stored as 24 bytes.
     /// </summary>
     public static void WriteRecords(ref BlockTopology records, ReadOnlySpan<int> faces)
     {
         Debug.Assert(Unsafe.SizeOf<BlockTopology>() == 6, "a record is three position bytes, a type byte and a 16-bit count");
-        if (faces.IsEmpty) return;
         ref byte dst = ref Unsafe.As<BlockTopology, byte>(ref records);
-        int last = faces.Length - 1;
-        for (int i = 0; i < last; i++) Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * i), Record(faces[i]));
-        ulong lastRecord = Record(faces[last]);
-        Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * last), (uint)lastRecord);
-        Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * last + 4), (ushort)(lastRecord >> 32));
+        ref int src = ref MemoryMarshal.GetReference(faces);
+        int i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            // The four records' first four bytes each followed by its count's two, as 16 bytes and then 8.
+            var bytesFront = Vector128.Create((byte)0, 1, 2, 3, 255, 255, 4, 5, 6, 7, 255, 255, 8, 9, 10, 11);
+            var countsFront = Vector128.Create((byte)255, 255, 255, 255, 0, 1, 255, 255, 255, 255, 4, 5, 255, 255, 255, 255);
+            var countsBack = Vector128.Create((byte)8, 9, 255, 255, 255, 255, 12, 13, 255, 255, 255, 255, 255, 255, 255, 255);
+            var bytesBack = Vector128.Create((byte)255, 255, 12, 13, 14, 15, 255, 255, 255, 255, 255, 255, 255, 255, 255, 255);
+            for (; i + 4 <= faces.Length; i += 4)
+            {
+                var face = Vector128.LoadUnsafe(ref src, (nuint)i);
+                var shape = Vector128.ShiftRightArithmetic(face, 24);
+                var wing = Vector128.GreaterThan(shape, Vector128.Create(CubeFaceBatch.WING - 1));
+                var type = Vector128.ConditionalSelect(wing, Vector128.Create((int)BlockTopologyType.Vertex), shape);
+                var bytes = (((face + (wing & Vector128.Create(1 << 8))) & Vector128.Create(0xFFFFFF)) | Vector128.ShiftLeft(type, 24)).AsByte();
+                var counts = (wing & Vector128.Create(4)).AsByte();
+                ref byte at = ref Unsafe.Add(ref dst, 6 * i);
+                (Vector128.Shuffle(bytes, bytesFront) | Vector128.Shuffle(counts, countsFront)).StoreUnsafe(ref at);
+                Unsafe.WriteUnaligned(ref Unsafe.Add(ref at, 16), (Vector128.Shuffle(bytes, bytesBack) | Vector128.Shuffle(counts, countsBack)).AsUInt64().ToScalar());
+            }
+        }
+        for (; i < faces.Length; i++)
+        {
+            ulong record = Record(Unsafe.Add(ref src, i));
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * i), (uint)record);
+            Unsafe.WriteUnaligned(ref Unsafe.Add(ref dst, 6 * i + 4), (ushort)(record >> 32));
+        }
     }
 
     /// <summary>A face's or wing's record in the low six bytes: a face's bytes are its record; a wing's name the cell above and four vertices.</summary>
