@@ -1,3 +1,4 @@
+using BlockIsle.Engine;
 using BlockIsle.Game;
 using Xunit;
 
@@ -111,6 +112,38 @@ public class EmissionContractTests : MeshWorld
                     // Steps down to the chunk's edges, so that every layer shows sides.
                     if (y <= layers.Length - 1 - Math.Min(Math.Min(x, 31 - x), Math.Min(z, 31 - z)) % 8)
                         Put(ORIGIN + x, ORIGIN + y, ORIGIN + z, layers[(y + x / 4) % layers.Length]);
+        AssertSameAsBuildingEveryCell();
+    }
+
+    public static TheoryData<string> SharedMaterials => new() { "wings apart", "wings on the ground's material", "one material for all" };
+
+    [Theory]
+    [MemberData(nameof(SharedMaterials))]
+    public void LayeredGroundOnSharedMaterialsComesOutAsCellByCell(string sharing)
+    {
+        // Rock under soil under turf on hills, each kind's faces on one material as shipped terrain is: the faces of a
+        // material come from several kinds, and the wings' triangles go to another material or to the same one.
+        var rockMaterial = FaceOn("opaque").material!;
+        var groundMaterial = sharing == "one material for all" ? rockMaterial : FaceOn("opaque").material!;
+        var wingMaterial = sharing == "wings apart" ? FaceOn("alpha").material! : groundMaterial;
+        Face On(Material material, float x) => new() { material = material, rect = new RectF(x, 0.5f, 0.25f, 0.25f) };
+        var rock = new CubeBlock
+        {
+            name = "Rock", front = On(rockMaterial, 0), back = On(rockMaterial, 0), right = On(rockMaterial, 0),
+            left = On(rockMaterial, 0), top = On(rockMaterial, 0), bottom = On(rockMaterial, 0),
+        };
+        var soil = new GroundBlock { name = "Soil", side = On(groundMaterial, 0.25f), top = On(groundMaterial, 0.5f), bottom = On(groundMaterial, 0.5f) };
+        var turf = new GroundBlock
+        {
+            name = "Turf", side = On(groundMaterial, 0.75f), top = On(groundMaterial, 0), bottom = On(groundMaterial, 0.5f), wings = On(wingMaterial, 0),
+        };
+        NewMap(rock, soil, turf);
+        for (int x = 0; x < 32; x++)
+            for (int z = 0; z < 32; z++)
+            {
+                int top = 8 + (x * 7 + z * 13) % 17;
+                for (int y = 0; y <= top; y++) Put(ORIGIN + x, ORIGIN + y, ORIGIN + z, y == top ? turf : y > top - 4 ? soil : rock);
+            }
         AssertSameAsBuildingEveryCell();
     }
 
