@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -23,6 +24,10 @@ internal static class FaceWriter
     private static readonly float[] cornerTable = Flatten(BoxBuilder.vertices.Concat(GroundBuilder.wingsVertices).ToArray());
     /// <summary>Each side's normal four times, then each wing's.</summary>
     private static readonly float[] normalTable = Flatten(BoxBuilder.normals.Concat(GroundBuilder.wingsNormals).Select(n => new[] { n, n, n, n }).ToArray());
+
+    /// <summary>For the 48 indices of eight faces, six vectors at a time: the face of each lane, and the corner it adds.</summary>
+    private static readonly Vector256<int>[] indexFaces = CreateIndexLanes(corners: false);
+    private static readonly Vector256<int>[] indexCorners = CreateIndexLanes(corners: true);
 
     public static ref float Corners => ref MemoryMarshal.GetArrayDataReference(cornerTable);
     public static ref float Normals => ref MemoryMarshal.GetArrayDataReference(normalTable);
@@ -136,30 +141,51 @@ internal static class FaceWriter
     /// <summary>The triangles of count faces in a row, the first over vertex first.</summary>
     public static void WriteIndices(ref int dst, int count, int first)
     {
-        var pattern = Vector128.Create(first) + Vector128.Create(0, 1, 2, 0);
-        for (int i = 0; i < count; i++)
-        {
-            ref int at = ref Unsafe.Add(ref dst, 6 * i);
-            pattern.StoreUnsafe(ref at);
-            int b = pattern.GetElement(0);
-            Unsafe.Add(ref at, 4) = b + 2;
-            Unsafe.Add(ref at, 5) = b + 3;
-            pattern += Vector128.Create(4);
-        }
+        int i = 0;
+        if (Avx2.IsSupported)
+            for (var corners = Vector256.Create(first) + Vector256.Create(0, 4, 8, 12, 16, 20, 24, 28); i + 8 <= count; i += 8)
+            {
+                WriteEightFaces(ref Unsafe.Add(ref dst, 6 * i), corners);
+                corners += Vector256.Create(32);
+            }
+        for (; i < count; i++) WriteFace(ref Unsafe.Add(ref dst, 6 * i), first + 4 * i);
     }
 
     /// <summary>The triangles of the faces at the given places of a row of faces whose first is over vertex first.</summary>
     public static void WriteIndices(ref int dst, ReadOnlySpan<int> places, int first)
     {
-        var corners = Vector128.Create(0, 1, 2, 0);
-        for (int i = 0; i < places.Length; i++)
-        {
-            ref int at = ref Unsafe.Add(ref dst, 6 * i);
-            int b = first + 4 * places[i];
-            (Vector128.Create(b) + corners).StoreUnsafe(ref at);
-            Unsafe.Add(ref at, 4) = b + 2;
-            Unsafe.Add(ref at, 5) = b + 3;
-        }
+        ref int place = ref MemoryMarshal.GetReference(places);
+        int i = 0;
+        if (Avx2.IsSupported)
+            for (; i + 8 <= places.Length; i += 8)
+                WriteEightFaces(ref Unsafe.Add(ref dst, 6 * i), Vector256.Create(first) + Vector256.ShiftLeft(Vector256.LoadUnsafe(ref place, (nuint)i), 2));
+        for (; i < places.Length; i++) WriteFace(ref Unsafe.Add(ref dst, 6 * i), first + 4 * Unsafe.Add(ref place, i));
+    }
+
+    /// <summary>Eight faces' triangles, given their first corners: 48 indices as six vectors, each lane picking its face and adding its corner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteEightFaces(ref int dst, Vector256<int> corners)
+    {
+        ref var faces = ref MemoryMarshal.GetArrayDataReference(indexFaces);
+        ref var steps = ref MemoryMarshal.GetArrayDataReference(indexCorners);
+        for (int k = 0; k < 6; k++)
+            (Avx2.PermuteVar8x32(corners, Unsafe.Add(ref faces, k)) + Unsafe.Add(ref steps, k)).StoreUnsafe(ref dst, (nuint)(8 * k));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteFace(ref int at, int b)
+    {
+        (Vector128.Create(b) + Vector128.Create(0, 1, 2, 0)).StoreUnsafe(ref at);
+        Unsafe.Add(ref at, 4) = b + 2;
+        Unsafe.Add(ref at, 5) = b + 3;
+    }
+
+    private static Vector256<int>[] CreateIndexLanes(bool corners)
+    {
+        int[] triangles = { 0, 1, 2, 0, 2, 3 };
+        return Enumerable.Range(0, 6)
+            .Select(k => Vector256.Create(Enumerable.Range(8 * k, 8).Select(j => corners ? triangles[j % 6] : j / 6).ToArray()))
+            .ToArray();
     }
 
     /// <summary>Four texture points mapped into the rectangle, as <see cref="MeshBuildUtils.AddTexCoords"/> maps them.</summary>
