@@ -135,11 +135,7 @@ internal sealed class CellsToBuild
                 if ((f & WHOLE_CUBE) != 0) cubeBits |= run;
                 if ((f & FLUID) != 0) fluidBits |= run;
             }
-            visit[column] = present;
-            opaque.Own(column) = opaqueBits;
-            wholeCubes[column] = cubeBits;
-            buriable[column] = opaqueBits & cubeBits;
-            fluid.Own(column) = fluidBits;
+            SetColumn(column, present, opaqueBits, cubeBits, fluidBits);
             fluidSeen |= fluidBits;
         }
         anyFluid = fluidSeen != 0;
@@ -169,15 +165,22 @@ internal sealed class CellsToBuild
             var cellFlags = Vector256<byte>.Zero;
             for (int table = 0; table < flagTableCount; table++)
                 cellFlags |= Avx2.Shuffle(Unsafe.Add(ref tables, table), lowNibbles) & Vector256.Equals(highNibbles, Vector256.Create((byte)table));
-            uint opaqueBits = FlagBits(cellFlags, OPAQUE), cubeBits = FlagBits(cellFlags, WHOLE_CUBE), fluidBits = FlagBits(cellFlags, FLUID);
-            visit[column] = ~Vector256.Equals(ids, Vector256<byte>.Zero).ExtractMostSignificantBits();
-            opaque.Own(column) = opaqueBits;
-            wholeCubes[column] = cubeBits;
-            buriable[column] = opaqueBits & cubeBits;
-            fluid.Own(column) = fluidBits;
+            uint fluidBits = FlagBits(cellFlags, FLUID);
+            SetColumn(column, ~Vector256.Equals(ids, Vector256<byte>.Zero).ExtractMostSignificantBits(),
+                FlagBits(cellFlags, OPAQUE), FlagBits(cellFlags, WHOLE_CUBE), fluidBits);
             fluidSeen |= fluidBits;
         }
         anyFluid = fluidSeen != 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void SetColumn(int column, uint present, uint opaqueBits, uint cubeBits, uint fluidBits)
+    {
+        visit[column] = present;
+        opaque.Own(column) = opaqueBits;
+        wholeCubes[column] = cubeBits;
+        buriable[column] = opaqueBits & cubeBits;
+        fluid.Own(column) = fluidBits;
     }
 
     /// <summary>The cells whose flags byte has the flag (a single bit), as a column's bit mask.</summary>
