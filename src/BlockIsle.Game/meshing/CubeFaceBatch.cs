@@ -45,7 +45,7 @@ internal sealed class CubeFaceBatch
     private const int NOT_BATCHED = -3;
 
     /// <summary>Per table of entries and set of sides (one bit per <see cref="CubeSide"/>), what a cell adds.</summary>
-    private static readonly GroundEntries[] entryTables = CreateEntryTables();
+    private static readonly CellEntries[] entryTables = CreateEntryTables();
     /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a slot's places out.</summary>
     private static readonly Vector256<int>[] packLanes = CreatePackLanes();
     /// <summary>The tiles of every column by its x and z in the 4 × 4 pattern (x lowest), as <see cref="ColumnTiles"/> gives them.</summary>
@@ -294,9 +294,9 @@ internal sealed class CubeFaceBatch
         lookSlots[look] = SlotOf(material);
     }
 
-    private static GroundEntries[] CreateEntryTables()
+    private static CellEntries[] CreateEntryTables()
     {
-        var table = new GroundEntries[3 * 64];
+        var table = new CellEntries[3 * 64];
         Span<int> shapes = stackalloc int[16], lookOffsets = stackalloc int[16], tiles = stackalloc int[16], rows = stackalloc int[16];
         Span<int> wingLanes = stackalloc int[16];
         for (int entries = CUBE_ENTRIES; entries <= WINGED_ENTRIES; entries += 64)
@@ -329,7 +329,7 @@ internal sealed class CubeFaceBatch
                     tiles[next] = 6;
                     wingLanes[next++] = -1;
                 }
-                table[entries + mask] = new GroundEntries(
+                table[entries + mask] = new CellEntries(
                     Vector256.Create<int>(shapes), Vector256.Create<int>(shapes[8..]),
                     Vector256.Create<int>(lookOffsets), Vector256.Create<int>(lookOffsets[8..]),
                     Vector256.Create<int>(tiles), Vector256.Create<int>(tiles[8..]),

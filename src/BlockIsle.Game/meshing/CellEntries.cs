@@ -7,7 +7,7 @@ namespace BlockIsle.Game;
 /// halves: the shapes (in the top bytes), the looks' offsets within the kind, the lanes of the column's tiles to add,
 /// the lanes that move up a row per cell, which lanes are wings (all bits set), and how many lanes are used.
 /// </summary>
-internal readonly record struct GroundEntries(
+internal readonly record struct CellEntries(
     Vector256<int> ShapesLow, Vector256<int> ShapesHigh,
     Vector256<int> LooksLow, Vector256<int> LooksHigh,
     Vector256<int> TilesLow, Vector256<int> TilesHigh,
