@@ -63,7 +63,7 @@ internal static class FaceWriter
         for (int i = 0; i < faces.Length; i++)
         {
             int face = faces[i];
-            Debug.Assert((uint)(face >> 24) < 6, "the corner table holds six sides");
+            Debug.Assert((uint)(face >> 24) < 6 + 4, "the corner table holds six sides and four wings");
             nuint table = (nuint)(face >> 24) * FACE_FLOATS;
             var p = Vector128.ConvertToSingle(Vector128.Shuffle(Vector128.Create(face).AsByte(), spread).AsInt32());
             var low = Vector256.Create(Vector128.Shuffle(p, Vector128.Create(0, 1, 2, 0)), Vector128.Shuffle(p, Vector128.Create(1, 2, 0, 1)));
@@ -80,7 +80,7 @@ internal static class FaceWriter
         ref float dst = ref Unsafe.As<Vec3f, float>(ref normals);
         for (int i = 0; i < faces.Length; i++)
         {
-            Debug.Assert((uint)(faces[i] >> 24) < 6, "the normal table holds six sides");
+            Debug.Assert((uint)(faces[i] >> 24) < 6 + 4, "the normal table holds six sides and four wings");
             nuint side = (nuint)(faces[i] >> 24) * FACE_FLOATS;
             nuint at = (nuint)(FACE_FLOATS * i);
             Vector256.LoadUnsafe(ref table, side).StoreUnsafe(ref dst, at);
