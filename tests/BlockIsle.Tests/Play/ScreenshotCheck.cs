@@ -41,6 +41,10 @@ internal static class ScreenshotCheck
     public static double ShareUnlike(string path, Region region, Rgba8 background) =>
         MeanOver(path, region, (r, g, b) => r != background.r || g != background.g || b != background.b ? 1 : 0);
 
+    /// <summary>Mean distance (0..441, straight-line in RGB) of the pixels in region from colour.</summary>
+    public static double MeanDistance(string path, Region region, Rgba8 colour) =>
+        MeanOver(path, region, (r, g, b) => Math.Sqrt(Square(r - colour.r) + Square(g - colour.g) + Square(b - colour.b)));
+
     /// <summary>Share (0..1) of the pixels in region whose colour passes the test.</summary>
     public static double ShareWhere(string path, Region region, Func<byte, byte, byte, bool> test) =>
         MeanOver(path, region, (r, g, b) => test(r, g, b) ? 1 : 0);
@@ -89,6 +93,8 @@ internal static class ScreenshotCheck
                     sum += Math.Abs(a.Data[((regionA.Y + y) * a.Width + regionA.X + x) * 3 + c] - b.Data[((regionB.Y + y) * b.Width + regionB.X + x) * 3 + c]);
         return (double)sum / (regionA.Width * regionA.Height * 3);
     }
+
+    private static double Square(int value) => value * value;
 
     private static void CheckInside(Region region, ImageResult image)
     {

@@ -82,6 +82,17 @@ public class ScreenshotCheckTests : IDisposable
     }
 
     [Fact]
+    public void DistanceToAColourIsTheMeanStraightLineInRgb()
+    {
+        // The left half 3, 4 and 12 away on red, green and blue: 13 straight; the right half the colour itself.
+        string path = Picture("near sky", (143, 190, 244), (140, 186, 232));
+        var sky = new Rgba8(140, 186, 232);
+        Assert.Equal(13, MeanDistance(path, new Region(0, 0, 2, 2), sky), 6);
+        Assert.Equal(0, MeanDistance(path, new Region(2, 0, 2, 2), sky), 6);
+        Assert.Equal(6.5, MeanDistance(path, new Region(0, 0, 4, 2), sky), 6);
+    }
+
+    [Fact]
     public void DifferenceIsTheMeanPerChannel()
     {
         string a = Picture("a", (0, 0, 0), (100, 100, 100));
