@@ -25,5 +25,9 @@ public static class MainThread
 
     /// <summary>In debug builds, fails when called off the main thread; what names the operation.</summary>
     [Conditional("DEBUG")]
-    public static void Check(string what) => Debug.Assert(IsCurrent, what + " belongs to the main thread");
+    public static void Check(string what)
+    {
+        // The message is built only on failure, so that the check itself allocates nothing.
+        if (!IsCurrent) Debug.Fail(what + " belongs to the main thread");
+    }
 }

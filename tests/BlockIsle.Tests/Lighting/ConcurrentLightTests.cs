@@ -147,7 +147,9 @@ public class ConcurrentLightTests : LightWorld
     /// <summary>Stores a cell and repairs the light around it with the map's own lightmaps, as the editing pipeline does.</summary>
     private static void Write(Map target, Vector3i pos, DataBlock cell)
     {
-        target.SetBlock(pos, cell);
+        // Straight into the chunk, as a worker filling a map of its own does: the map's writer
+        // belongs to the frame loop's thread, and its chunks were all made beforehand.
+        target.GetChunk(WorldPosition.ToChunkIndex(pos.x, pos.y, pos.z))!.SetBlock(WorldPosition.ToBlockIndex(pos.x, pos.y, pos.z), cell);
         SunComputer.Recompute(target, target.GetComponent<DirectSunLightmap>()!, target.GetComponent<SunLightmap>()!, pos);
         GlowLightComputer.Recompute(target, target.GetComponent<GlowLightmap>()!, pos);
     }
