@@ -62,6 +62,8 @@ public static class MainMenuScene
         var meadow = map.SceneObject.AddComponent<FlatMapGenerator>();
         meadow.sizeX = meadow.sizeZ = BACKDROP_SIZE;
         meadow.flora = Flora.Meadow(catalog);
+        // The command line's seed fixes the meadow too, as it does every other world.
+        if (MapGeneratorScene.commandLineSeed is int seed) meadow.UseSeed(seed);
         map.SceneObject.AddComponent<WorldBuilder>().runtime = false;
 
         var camera = new SceneObject("Camera");

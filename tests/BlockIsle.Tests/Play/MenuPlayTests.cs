@@ -19,7 +19,7 @@ public class MenuPlayTests
     {
         using var session = new PlaySession();
         // The meadow's caves come from the noise: a seed keeps their dark mouths out of the regions.
-        session.RunWithExtraArguments("Main Menu", 60, "--seed", "1", "--input-script", PlaySession.ScriptPath("menu-backdrop.txt"),
+        session.RunWithExtraArguments("Main Menu", 60, "--seed", "2", "--input-script", PlaySession.ScriptPath("menu-backdrop.txt"),
             "--screenshot", $"60:{session.ShotPath(60)}");
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
