@@ -14,9 +14,9 @@ namespace BlockIsle.Game;
 /// change of kind (stone under dirt under grass) neither ends the batch nor costs a branch: every cell, cube or ground,
 /// goes through the same table of what its sides add. Each entry keeps its material slot beside it; a flush whose faces
 /// show several slots picks each slot's places out eight entries at a time, without a branch. A flush writes the faces to
-/// the builder's lists, each list in a loop of its own so that every loop keeps to the registers. The walk flushes
-/// before any other kind emits, so the faces come out in cell order, exactly as drawing the cells one by one would give
-/// them.
+/// the builder's lists, corners with normals and each other list in a loop of its own, so that every loop keeps to the
+/// registers. The walk flushes before any other kind emits, so the faces come out in cell order, exactly as drawing the
+/// cells one by one would give them.
 /// </summary>
 internal sealed class CubeFaceBatch
 {
@@ -186,8 +186,7 @@ internal sealed class CubeFaceBatch
         var pending = new ReadOnlySpan<int>(faces, 0, count);
         count = 0;
         int first = builder.vertices.Count;
-        FaceWriter.WriteCorners(ref builder.vertices.Extend(4 * pending.Length), pending);
-        FaceWriter.WriteNormals(ref builder.normals.Extend(4 * pending.Length), pending);
+        FaceWriter.WriteCorners(ref builder.vertices.Extend(4 * pending.Length), ref builder.normals.Extend(4 * pending.Length), pending);
         WriteTexCoords(ref builder.texCoords.Extend(4 * pending.Length), new ReadOnlySpan<int>(looks, 0, pending.Length));
         FaceWriter.WriteRecords(ref builder.topology.Extend(pending.Length), pending);
         WriteIndices(builder, pending.Length, first);

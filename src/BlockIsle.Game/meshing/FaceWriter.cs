@@ -53,11 +53,16 @@ internal static class FaceWriter
         Vector128.LoadUnsafe(ref normals, table + 8).StoreUnsafe(ref faceNormals, 8);
     }
 
-    /// <summary>The corners of faces and wings given as bytes (x, y, z, shape) of an int, x lowest.</summary>
-    public static void WriteCorners(ref Vec3f positions, ReadOnlySpan<int> faces)
+    /// <summary>
+    /// The corners and normals of faces and wings given as bytes (x, y, z, shape) of an int, x lowest: one loop for both,
+    /// as they share the face's place in the tables and where it goes.
+    /// </summary>
+    public static void WriteCorners(ref Vec3f positions, ref Vec3f faceNormals, ReadOnlySpan<int> faces)
     {
         ref float corners = ref Corners;
+        ref float normals = ref Normals;
         ref float dst = ref Unsafe.As<Vec3f, float>(ref positions);
+        ref float normalDst = ref Unsafe.As<Vec3f, float>(ref faceNormals);
         // Bytes x, y, z each into a lane of its own, the fourth lane clear.
         var spread = Vector128.Create((byte)0, 255, 255, 255, 1, 255, 255, 255, 2, 255, 255, 255, 255, 255, 255, 255);
         for (int i = 0; i < faces.Length; i++)
@@ -71,20 +76,8 @@ internal static class FaceWriter
             nuint at = (nuint)(FACE_FLOATS * i);
             (Vector256.LoadUnsafe(ref corners, table) + low).StoreUnsafe(ref dst, at);
             (Vector128.LoadUnsafe(ref corners, table + 8) + high).StoreUnsafe(ref dst, at + 8);
-        }
-    }
-
-    public static void WriteNormals(ref Vec3f normals, ReadOnlySpan<int> faces)
-    {
-        ref float table = ref Normals;
-        ref float dst = ref Unsafe.As<Vec3f, float>(ref normals);
-        for (int i = 0; i < faces.Length; i++)
-        {
-            Debug.Assert((uint)(faces[i] >> 24) < 6 + 4, "the normal table holds six sides and four wings");
-            nuint side = (nuint)(faces[i] >> 24) * FACE_FLOATS;
-            nuint at = (nuint)(FACE_FLOATS * i);
-            Vector256.LoadUnsafe(ref table, side).StoreUnsafe(ref dst, at);
-            Vector128.LoadUnsafe(ref table, side + 8).StoreUnsafe(ref dst, at + 8);
+            Vector256.LoadUnsafe(ref normals, table).StoreUnsafe(ref normalDst, at);
+            Vector128.LoadUnsafe(ref normals, table + 8).StoreUnsafe(ref normalDst, at + 8);
         }
     }
 
