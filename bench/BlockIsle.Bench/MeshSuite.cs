@@ -41,7 +41,9 @@ public sealed class MeshSuite : IBenchSuite
         var walk = Time(() => ChunkBuilder.BuildChunk(builder, chunk), RUNS);
         Write(output, name, "", walk);
         output.Figure($"{name}.vertices", builder.vertices.Count, "vertices");
-        output.Figure($"{name}.faces", builder.indices.Sum(list => list.Count) / 3, "triangles");
+        int faces = builder.indices.Sum(list => list.Count) / 3;
+        output.Figure($"{name}.faces", faces, "triangles");
+        if (faces > 0) output.Figure($"{name}.walk_ns_per_face", walk.times.Median * 1000 / faces, "ns");
         Write(output, name, "rebuild_", Time(chunk.chunkRenderer.Build, REBUILD_RUNS));
         Write(output, name, "light_", Time(chunk.chunkRenderer.BuildLight, REBUILD_RUNS));
         SceneGraph.Reset();
@@ -115,7 +117,8 @@ public sealed class MeshSuite : IBenchSuite
 
     /// <summary>
     /// Steep ground from y 3 to 30 over a 3 × 3 chunk area, nothing else: grass on top, dirt below it, stone
-    /// deeper when layered, all stone otherwise. The two draw the same faces, so they compare the cost of kinds.
+    /// deeper when layered, all stone otherwise. The two show the same cells and sides, but the layered grass
+    /// adds its wings, about a fifth more faces: the walk's time per face compares the cost of kinds.
     /// </summary>
     private static Chunk Heightmap(BenchBlocks b, bool layered)
     {
