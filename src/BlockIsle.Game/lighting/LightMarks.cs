@@ -28,12 +28,14 @@ public sealed class LightMarks
     {
         int seen = seenByChunk[chunkIndex];
         if (seen == 0) changedChunks[changedCount++] = chunkIndex;
-        int x = (blockIndex & BlockIndex.X_MASK) >> 5, y = blockIndex & BlockIndex.Y_MASK, z = blockIndex >> 10;
         // Most cells are inside their chunk, seen from it alone.
-        if (((x + 1) & Chunk.X_MASK) >= 2 && ((y + 1) & Chunk.Y_MASK) >= 2 && ((z + 1) & Chunk.Z_MASK) >= 2)
+        if (!BlockIndex.IsOnChunkBorder(blockIndex))
+        {
             seenByChunk[chunkIndex] = seen | (1 << SELF);
-        else
-            seenByChunk[chunkIndex] = seen | chunksSeen[sidesSeen[x] | (sidesSeen[y] << 2) | (sidesSeen[z] << 4)];
+            return;
+        }
+        int x = (blockIndex & BlockIndex.X_MASK) >> 5, y = blockIndex & BlockIndex.Y_MASK, z = blockIndex >> 10;
+        seenByChunk[chunkIndex] = seen | chunksSeen[sidesSeen[x] | (sidesSeen[y] << 2) | (sidesSeen[z] << 4)];
     }
 
     /// <summary>Marks the colours of every chunk noted since the last call and forgets them.</summary>

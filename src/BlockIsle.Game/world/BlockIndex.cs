@@ -34,6 +34,14 @@ public static class BlockIndex
     public static bool IsMinZ(int index) => (index & Z_MASK) == 0;
     public static bool IsMaxZ(int index) => (index & Z_MASK) == Z_MASK;
 
+    /// <summary>True when the cell's local x, y or z is 0 or 31: a neighbouring chunk can sample it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsOnChunkBorder(int index)
+    {
+        int y = index & Y_MASK, x = (index & X_MASK) >> 5, z = index >> 10;
+        return ((x + 1) & Chunk.X_MASK) < 2 || ((y + 1) & Chunk.Y_MASK) < 2 || ((z + 1) & Chunk.Z_MASK) < 2;
+    }
+
     public static int xMin(int index) => index & ~X_MASK;
     public static int xMax(int index) => index | X_MASK;
     public static int yMin(int index) => index & ~Y_MASK;

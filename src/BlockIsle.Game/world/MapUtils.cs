@@ -64,7 +64,7 @@ public static class MapUtils
     public static void MarkCellAsDirtyLight(Map map, ChunkBlockIndex index)
     {
         MarkChunkAsDirtyLight(map, index.chunk);
-        if (!IsOnChunkBorder(index.block)) return;
+        if (!BlockIndex.IsOnChunkBorder(index.block)) return;
         int x = ((index.chunk & ChunkIndex.X_MASK) << 2) | ((index.block & BlockIndex.X_MASK) >> 5);
         int y = index.GetWorldY();
         int z = ((index.chunk & ChunkIndex.Z_MASK) >> 3) | ((index.block & BlockIndex.Z_MASK) >> 10);
@@ -86,12 +86,5 @@ public static class MapUtils
             for (int cx = cx0; cx <= cx1; cx++)
                 for (int cy = cy0; cy <= cy1; cy++)
                     MarkChunkAsDirtyLight(map, ChunkPosition.ToIndex(cx, cy, cz));
-    }
-
-    /// <summary>True when the cell's local x, y or z is 0 or 31.</summary>
-    private static bool IsOnChunkBorder(int blockIndex)
-    {
-        int y = blockIndex & BlockIndex.Y_MASK, x = (blockIndex & BlockIndex.X_MASK) >> 5, z = blockIndex >> 10;
-        return ((x + 1) & Chunk.X_MASK) < 2 || ((y + 1) & Chunk.Y_MASK) < 2 || ((z + 1) & Chunk.Z_MASK) < 2;
     }
 }
