@@ -6,8 +6,10 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The load screen, in the menu's area: one row per save, newest first, with its picture, a
 /// button ("Map 1", "Map 2", … by place in the list), when it was saved, its size and "Delete"
-/// (which asks again before deleting); or "Saves not found"; and "Back". While a save loads it
-/// shows how far the load is; a load that fails leaves the player here with the reason.
+/// (which asks again before deleting); or "Saves not found"; and "Back", always in sight below
+/// the rows, which scroll when they do not fit. Escape drops a pending deletion, or else goes
+/// back. While a save loads it shows how far the load is; a load that fails leaves the player
+/// here with the reason.
 /// </summary>
 public sealed class LoadMapGUI : GUIScreen
 {
@@ -17,6 +19,13 @@ public sealed class LoadMapGUI : GUIScreen
     public const string CONFIRM_FORMAT = "Delete {0} for good?";
     public const string YES_LABEL = "Yes";
     public const string NO_LABEL = "No";
+    public const string BACK_LABEL = "Back";
+    /// <summary>
+    /// A second click this soon after the one that asked, this close to it, is the rest of a
+    /// double-click (as systems commonly take one) and answers nothing.
+    /// </summary>
+    public const float DOUBLE_CLICK_SECONDS = 0.5f;
+    public const float DOUBLE_CLICK_DISTANCE = 6;
     public const float THUMBNAIL_SHOWN_WIDTH = 128;
     public const float THUMBNAIL_SHOWN_HEIGHT = 72;
 
@@ -34,6 +43,11 @@ public sealed class LoadMapGUI : GUIScreen
     /// <summary>Where saved worlds find their block sets.</summary>
     public BlockCatalog catalog = BlockCatalog.Shipped;
 
+    private Vec2f scroll;
+    // Where the pointer was when the deletion was asked for, and for how much longer a click there finishes a double-click.
+    private Vec2f askedAt;
+    private float doubleClickLeft;
+
     protected override void OnStart() => Refresh();
 
     /// <summary>Reads the saves folder again.</summary>
@@ -45,7 +59,19 @@ public sealed class LoadMapGUI : GUIScreen
         confirming = null;
     }
 
-    protected override void OnFrame() => loading?.Poll();
+    protected override void OnFrame()
+    {
+        loading?.Poll();
+        doubleClickLeft = Math.Max(0, doubleClickLeft - Time.UnscaledDeltaTime);
+        // A load under way cannot be called back.
+        if (Input.GetKeyDown(Key.Escape) && loading is not { IsRunning: true }) Escape();
+    }
+
+    private void Escape()
+    {
+        if (confirming != null) confirming = null;
+        else SetScreen<MainMenuGUI>();
+    }
 
     /// <summary>The label of the save at a place in the list, counting from 0.</summary>
     public static string EntryLabel(int place) => string.Format(CultureInfo.InvariantCulture, ENTRY_FORMAT, place + 1);
@@ -59,12 +85,20 @@ public sealed class LoadMapGUI : GUIScreen
 
     protected override void OnGui()
     {
-        using (new AreaLayout(MainMenuGUI.MenuArea()))
-        using (new HorizontalLayout(0, 1))
-        using (new VerticalLayout(1, 0))
+        if (loading is { IsRunning: true })
         {
-            if (loading is { IsRunning: true }) DrawProgress(loading);
-            else DrawList();
+            DrawProgress(loading);
+            return;
+        }
+        using (new AreaLayout(MainMenuGUI.MenuArea()))
+        {
+            // The rows take what "Back" leaves of the area, at its foot while they fit.
+            using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
+            using (new HorizontalLayout(0, 1))
+            using (new VerticalLayout(1, 0))
+                DrawList();
+            using (new HorizontalLayout(0, 1))
+                if (GuiLayout.Button(BACK_LABEL)) SetScreen<MainMenuGUI>();
         }
     }
 
@@ -73,7 +107,6 @@ public sealed class LoadMapGUI : GUIScreen
         if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box("Load failed: " + loading.error);
         if (saves.Length == 0) GuiLayout.Label(NO_SAVES);
         for (int i = 0; i < entries.Length; i++) DrawEntry(i);
-        if (GuiLayout.Button("Back")) SetScreen<MainMenuGUI>();
     }
 
     private void DrawEntry(int place)
@@ -88,14 +121,25 @@ public sealed class LoadMapGUI : GUIScreen
             GuiLayout.Label(SaveList.DateLabel(entry.WrittenUtc));
             GuiLayout.Label(SaveList.SizeLabel(entry.Bytes));
             if (confirming == entry) DrawConfirmation(entry, place);
-            else if (GuiLayout.Button(DELETE_LABEL + "##" + entry.Archive)) confirming = entry;
+            else if (GuiLayout.Button(DELETE_LABEL + "##" + entry.Archive)) AskToDelete(entry);
         }
     }
+
+    private void AskToDelete(SaveEntry entry)
+    {
+        confirming = entry;
+        askedAt = GuiEvent.Current.ScreenPosition;
+        doubleClickLeft = DOUBLE_CLICK_SECONDS;
+    }
+
+    // "Yes" shows where "Delete" was pressed: the click that finishes a double-click there is no answer.
+    private bool IsRestOfDoubleClick() =>
+        doubleClickLeft > 0 && Vec2f.Distance(GuiEvent.Current.ScreenPosition, askedAt) <= DOUBLE_CLICK_DISTANCE;
 
     private void DrawConfirmation(SaveEntry entry, int place)
     {
         GuiLayout.Label(string.Format(CultureInfo.InvariantCulture, CONFIRM_FORMAT, EntryLabel(place)));
-        if (GuiLayout.Button(YES_LABEL))
+        if (GuiLayout.Button(YES_LABEL) && !IsRestOfDoubleClick())
         {
             SaveList.Delete(entry);
             Refresh();
@@ -124,6 +168,9 @@ public sealed class LoadMapGUI : GUIScreen
         int place = Array.IndexOf(saves, load.path);
         string name = place >= 0 ? EntryLabel(place) : Path.GetFileName(load.path);
         string step = load.stage == WorldLoad.Stage.Reading ? "1 of 2: unpacking and reading" : "2 of 2: lighting";
-        GuiLayout.Box($"Loading {name}…\nStep {step}");
+        using (new AreaLayout(MainMenuGUI.MenuArea()))
+        using (new HorizontalLayout(0, 1))
+        using (new VerticalLayout(1, 0))
+            GuiLayout.Box($"Loading {name}…\nStep {step}");
     }
 }

@@ -46,6 +46,39 @@ public class MenuPlayTests
         Assert.True(toLoad > 4 * toBack, $"menu to load screen {toLoad:0.00}, menu to menu again {toBack:0.00}");
     }
 
+    // The load screen's column of save labels, dates and sizes, and its "Back" (where the menu has "Quit").
+    private static readonly Region listLabels = new(268, 80, 420, 520);
+    private static readonly Region backButton = new(128, 617, 540, 30);
+
+    [Fact]
+    public void ThirtySavesScrollWithTheWheelAndTheBarWhileBackStaysAndEscapeLeaves()
+    {
+        using var session = new PlaySession();
+        string saves = Path.Combine(session.DataFolderPath, "Saves");
+        Directory.CreateDirectory(saves);
+        var newest = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        for (int i = 1; i <= 30; i++)
+        {
+            string path = Path.Combine(saves, $"{i}.7z");
+            File.WriteAllBytes(path, new byte[1000 * i]);
+            File.SetLastWriteTimeUtc(path, newest.AddHours(i - 30));
+        }
+        int[] shots = { 10, 22, 32, 40, 50 };
+        session.RunWithExtraArguments("Main Menu", 50, new[] { "--seed", "1", "--input-script", PlaySession.ScriptPath("load-list-scroll.txt") }
+            .Concat(shots.SelectMany(f => new[] { "--screenshot", $"{f}:{session.ShotPath(f)}" })).ToArray());
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        string menu = session.ShotPath(10), top = session.ShotPath(22), end = session.ShotPath(32), dragged = session.ShotPath(40), left = session.ShotPath(50);
+        foreach (int frame in shots) Assert.True(ShowsAPicture(Summarise(session.ShotPath(frame))), $"frame {frame} shows no picture");
+
+        double wheeled = MeanDifference(top, listLabels, end, listLabels), returned = MeanDifference(top, listLabels, dragged, listLabels);
+        Assert.True(wheeled > 4 * returned + 2, $"the rows changed by {wheeled:0.0} on the wheel and by {returned:0.0} back at the top");
+        foreach (var shot in new[] { end, dragged })
+            Assert.True(MeanDifference(top, backButton, shot, backButton) < 3, $"\"Back\" moved or went in {shot}");
+        Assert.True(MeanDifference(menu, upperButtons, top, upperButtons) > 4 * MeanDifference(menu, upperButtons, left, upperButtons),
+            "Escape did not bring the menu back");
+    }
+
     [Fact]
     public void FromTheMenuThroughTheGeneratorIntoAGameWhoseChunksFillInAroundThePlayer()
     {

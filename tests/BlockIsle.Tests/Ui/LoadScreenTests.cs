@@ -72,6 +72,95 @@ public class LoadScreenTests : ScreenTestBase
         Assert.True(screen.SceneObject.GetComponent<MainMenuGUI>()!.Enabled);
     }
 
+    // Thirty saves, the first the newest, as many as no GUI scale fits into the menu's area.
+    private static string[] PutThirtySaves()
+    {
+        var newest = new DateTime(2026, 3, 1, 0, 0, 0, DateTimeKind.Utc);
+        var paths = new string[30];
+        for (int i = 0; i < paths.Length; i++)
+        {
+            paths[i] = PutFile($"{i + 1}.7z");
+            File.SetLastWriteTimeUtc(paths[i], newest.AddHours(-i));
+        }
+        return paths;
+    }
+
+    // The texts drawn inside the menu's area above "Back", which is itself inside the area.
+    private IEnumerable<string> ShownAboveBack()
+    {
+        var area = MainMenuGUI.MenuArea();
+        var drawn = TextsWithRectsOfNextFrame();
+        var back = drawn.Single(t => t.text == "Back").rect;
+        Assert.True(back.y >= area.y && back.YMax <= area.YMax, $"\"Back\" spans {back.y} to {back.YMax}, outside the area's {area.y} to {area.YMax}");
+        return drawn.Where(t => t.rect.y >= area.y && t.rect.YMax <= back.y).Select(t => t.text);
+    }
+
+    public static TheoryData<int> GuiScales => new(SettingsGUI.guiScales);
+
+    [Theory, MemberData(nameof(GuiScales))]
+    public void WithThirtySavesTheWheelBringsEveryRowIntoViewWhileBackStaysInTheArea(int scale)
+    {
+        PutThirtySaves();
+        GameSettings.GuiScale = scale;
+        OpenLoadScreen();
+        RunFrames(1);
+        var seen = new HashSet<string>();
+        var over = WindowPoint(MainMenuGUI.MenuArea().Center);
+        for (int turn = 0; turn < 100 && seen.Count < 30; turn++)
+        {
+            seen.UnionWith(ShownAboveBack().Where(t => t.StartsWith("Map ", StringComparison.Ordinal)));
+            // Towards the player is down the list.
+            Host.RunScript(new ScriptedInput().MoveTo(over.X, over.Y).Wheel(-3));
+        }
+        Assert.Equal(Enumerable.Range(0, 30).Select(LoadMapGUI.EntryLabel).Order(), seen.Order());
+    }
+
+    [Fact]
+    public void TheBarDraggedToTheEndShowsTheOldestSaveAndPressingItLoadsIt()
+    {
+        var saves = PutThirtySaves();
+        var screen = OpenLoadScreen();
+        RunFrames(1);
+        Assert.DoesNotContain("Map 30", ShownAboveBack());
+        var area = MainMenuGUI.MenuArea();
+        var barTop = WindowPoint(new Vec2f(area.XMax - 4, area.y + 4));
+        Drag(barTop, barTop + new Vec2f(0, area.height));
+        Assert.Contains("Map 30", ShownAboveBack());
+        Click("Map 30");
+        Assert.Equal(saves[29], screen.loading!.path);
+        screen.loading.WaitUntilDone();
+    }
+
+    [Fact]
+    public void EscapeLeavesTheLoadScreenForTheMainMenu()
+    {
+        var screen = OpenLoadScreen();
+        RunFrames(1);
+        Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        Assert.False(screen.Enabled);
+        Assert.True(screen.GetComponent<MainMenuGUI>()!.Enabled);
+    }
+
+    [Fact]
+    public void EscapeFirstCancelsADeletionThatWaitsForYesAndThenLeaves()
+    {
+        string save = PutFile("1.7z");
+        var screen = OpenLoadScreen();
+        RunFrames(1);
+        Click(LoadMapGUI.DELETE_LABEL);
+        Assert.Contains(LoadMapGUI.YES_LABEL, TextsOfNextFrame());
+
+        Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        var texts = TextsOfNextFrame();
+        Assert.True(screen.Enabled);
+        Assert.Contains(LoadMapGUI.DELETE_LABEL, texts);
+        Assert.DoesNotContain(LoadMapGUI.YES_LABEL, texts);
+        Assert.True(File.Exists(save));
+
+        Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        Assert.False(screen.Enabled);
+    }
+
     [Fact]
     public void ASaveThatIsNoArchiveLeavesThePlayerOnTheListWithTheReasonAndTheWorldUntouched()
     {

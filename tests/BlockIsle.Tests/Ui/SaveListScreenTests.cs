@@ -137,6 +137,45 @@ public class SaveListScreenTests : ScreenTestBase
         Assert.Equal(new[] { "Map 1" }, TextsOfNextFrame().Where(t => t.StartsWith("Map ", StringComparison.Ordinal)));
     }
 
+    // The whole button of a label: the pointer over the label lights the button up.
+    private RectF ButtonOf(string label)
+    {
+        var at = WindowPoint(RectOf(label).Center);
+        Host.RunScript(new ScriptedInput().MoveTo(at.X, at.Y));
+        return Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.button.HoverBackground));
+    }
+
+    // A spot on "Delete" that "Yes" covers once asked: where a double-click's second click falls.
+    private Vec2f SpotOfDeleteUnderYes()
+    {
+        var delete = ButtonOf(LoadMapGUI.DELETE_LABEL);
+        Click(LoadMapGUI.DELETE_LABEL);
+        var yes = ButtonOf(LoadMapGUI.YES_LABEL);
+        Click(LoadMapGUI.NO_LABEL);
+        float left = MathF.Max(delete.XMin, yes.XMin), right = MathF.Min(delete.XMax, yes.XMax);
+        Assert.True(left < right && MathF.Abs(delete.Center.Y - yes.Center.Y) < 1, $"\"Yes\" at {yes} does not cover \"Delete\" at {delete}");
+        // Long enough after the question asked here for the clicks below to be a new pair.
+        RunFrames(60);
+        return WindowPoint(new Vec2f((left + right) / 2, delete.Center.Y));
+    }
+
+    // Frames of 1/60 s between the click on "Delete" and a click on the very same spot: a
+    // double-click's second click, one a little later, and a deliberate one.
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(20, false)]
+    [InlineData(45, true)]
+    public void OnlyAClickOnTheSpotOfDeleteAfterADoubleClicksTimeDeletes(int framesBetween, bool deleted)
+    {
+        string save = PutSave("1.7z", 10, january);
+        OpenLoadScreen();
+        RunFrames(1);
+        var spot = SpotOfDeleteUnderYes();
+        Host.RunScript(new ScriptedInput().MoveTo(spot.X, spot.Y).Click(0).Wait(framesBetween).Click(0));
+        Assert.Equal(deleted, !File.Exists(save));
+        Assert.Equal(!deleted, TextsOfNextFrame().Contains("Delete Map 1 for good?"));
+    }
+
     [Fact]
     public void ASaveWithoutAPictureIsDeletedAlone()
     {
