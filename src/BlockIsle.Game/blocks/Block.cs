@@ -43,6 +43,12 @@ public abstract class Block
     public virtual bool IsSolid() => true;
 
     /// <summary>
+    /// A shape with a body that does not fill its cell: a fluid beside it stands around it and draws no face
+    /// toward it (its surface over it aside), so that one standing in a pool shows no walls of water inside.
+    /// </summary>
+    public virtual bool HidesFluidFaces() => false;
+
+    /// <summary>
     /// The kind's face slots in its face order, empty ones included (face none); the registry numbers
     /// materials in this order and the inventory lists faces by these names.
     /// </summary>

@@ -33,6 +33,18 @@ public class FaceCullingTests : MeshWorld
         ("Water", null, allSides, true),
         // A fluid's surface shows even under an overhang.
         ("Water", "Stone", new[] { CubeSide.Top }, true),
+        // A fluid stands around a shape with a body that does not fill its cell: none of its faces shows inside that
+        // cell, though its surface still shows under one. Plants and shapeless blocks have no body to stand around.
+        ("Water", "Lantern", horizontalSidesAndBottom, false),
+        ("Water", "Stair", horizontalSidesAndBottom, false),
+        ("Water", "Fence", horizontalSidesAndBottom, false),
+        ("Water", "Door", horizontalSidesAndBottom, false),
+        ("Water", "Cactus", horizontalSidesAndBottom, false),
+        ("Water", "Lantern", new[] { CubeSide.Top }, true),
+        ("Water", "Fence", new[] { CubeSide.Top }, true),
+        ("Water", "Flower", allSides, true),
+        ("Water", "Fungus", allSides, true),
+        ("Water", "Spawner", allSides, true),
     };
 
     public static TheoryData<string, string?, CubeSide, bool, bool> Cases()

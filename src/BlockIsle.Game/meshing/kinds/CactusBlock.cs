@@ -18,6 +18,8 @@ public class CactusBlock : Block
         CactusBuilder.Build(builder, this, pos, index);
 
     public override ChunkMeshBuilder Build() => CactusBuilder.Build(this);
+
+    public override bool HidesFluidFaces() => true;
 }
 
 /// <summary>Draws cacti: the four set-in sides always, top and bottom unless covered or stacked.</summary>

@@ -28,6 +28,8 @@ public class DoorBlock : Block
 
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
+    public override bool HidesFluidFaces() => true;
+
     public override bool CanCreateBlock(Vector3i pos)
     {
         var map = Map.instance;

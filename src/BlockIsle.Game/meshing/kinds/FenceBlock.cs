@@ -21,6 +21,8 @@ public class FenceBlock : Block
         yield return ("face", face);
     }
 
+    public override bool HidesFluidFaces() => true;
+
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
     {
         ComputeBoxes(builder.chunk!, builder.tables, index, out var post, out var x1, out var x2, out var z1, out var z2, out bool hasX, out bool hasZ);

@@ -1,6 +1,6 @@
 namespace BlockIsle.Game;
 
-/// <summary>A fluid: one face on all sides, not solid, hiding its faces only against other fluid.</summary>
+/// <summary>A fluid: one face on all sides, not solid, hiding its faces against other fluid and the bodies standing in it.</summary>
 public class FluidBlock : Block
 {
     public Face face = new();
@@ -19,8 +19,9 @@ public class FluidBlock : Block
 }
 
 /// <summary>
-/// Draws fluid cells. A side or the bottom shows when the neighbour is see-through and not a fluid;
-/// the top shows unless fluid lies above, so a surface under an overhang is still drawn.
+/// Draws fluid cells. A side or the bottom shows when the neighbour is see-through, not a fluid and
+/// no body the fluid stands around (<see cref="Block.HidesFluidFaces"/>); the top shows unless fluid
+/// lies above, so a surface under an overhang, or under a lantern standing on it, is still drawn.
 /// </summary>
 public static class FluidBuilder
 {
@@ -35,11 +36,18 @@ public static class FluidBuilder
     public static int VisibleSides(ChunkMeshBuilder builder, int index)
     {
         var chunk = builder.chunk!;
-        if (builder.cellsToBuild.walking == chunk) return builder.cellsToBuild.FluidSides(index);
         var tables = builder.tables;
-        return BuildUtils.SideMask(IsFrontVisible(chunk, tables, index), IsBackVisible(chunk, tables, index), IsRightVisible(chunk, tables, index),
-            IsLeftVisible(chunk, tables, index), IsTopVisible(chunk, tables, index), IsBottomVisible(chunk, tables, index));
+        if (builder.cellsToBuild.walking != chunk) return TestedSides(chunk, tables, index);
+        int sides = builder.cellsToBuild.FluidSides(index);
+        // The masks know see-through and fluid neighbours but not bodies; the few cells showing more than a surface are tested.
+        return (sides & ~TOP) == 0 ? sides : sides & TestedSides(chunk, tables, index);
     }
+
+    private const int TOP = 1 << (int)CubeSide.Top;
+
+    private static int TestedSides(Chunk chunk, RegistrySnapshot tables, int index) =>
+        BuildUtils.SideMask(IsFrontVisible(chunk, tables, index), IsBackVisible(chunk, tables, index), IsRightVisible(chunk, tables, index),
+            IsLeftVisible(chunk, tables, index), IsTopVisible(chunk, tables, index), IsBottomVisible(chunk, tables, index));
 
     public static ChunkMeshBuilder Build(FluidBlock fluid)
     {
@@ -55,5 +63,6 @@ public static class FluidBuilder
     public static bool IsTopVisible(Chunk chunk, RegistrySnapshot tables, int index) => !tables.IsFluid(chunk.GetTopBlock(index));
     public static bool IsBottomVisible(Chunk chunk, RegistrySnapshot tables, int index) => ShowsAgainst(tables, chunk.GetBottomBlock(index));
 
-    private static bool ShowsAgainst(RegistrySnapshot tables, DataBlock neighbour) => !tables.IsFluid(neighbour) && tables.IsAlpha(neighbour);
+    private static bool ShowsAgainst(RegistrySnapshot tables, DataBlock neighbour) =>
+        tables.IsAlpha(neighbour) && !(tables.BlockOf(neighbour) is { } block && (block is FluidBlock || block.HidesFluidFaces()));
 }

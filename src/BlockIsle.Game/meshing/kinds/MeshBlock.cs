@@ -47,6 +47,8 @@ public class MeshBlock : Block
 
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
+    public override bool HidesFluidFaces() => true;
+
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index)
     {
         if (vertices.Length == 0) return;

@@ -12,6 +12,8 @@ public class StairBlock : Block
 
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
+    public override bool HidesFluidFaces() => true;
+
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) =>
         StairBuilder.Build(builder, this, block.direction, pos, index);
 
