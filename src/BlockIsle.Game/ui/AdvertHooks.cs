@@ -8,10 +8,13 @@ public static class AdvertHooks
     public const int MASK = Adverts.INTERSTITIAL | Adverts.NON_SKIPPABLE_VIDEO;
 
     /// <summary>Sets the service up with the configured key and automatic caching (once a run).</summary>
-    public static void Initialize()
+    public static void Initialize() => Initialize(Adverts.ConfiguredAppKey);
+
+    /// <summary>Sets the service up with appKey and automatic caching, unless it is set up already.</summary>
+    public static void Initialize(string appKey)
     {
         if (Adverts.IsInitialized) return;
-        Adverts.Initialize(Adverts.ConfiguredAppKey, MASK);
+        Adverts.Initialize(appKey, MASK);
         Adverts.SetAutoCache(MASK, true);
     }
 

@@ -3,27 +3,35 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The promotional banner: a small panel at the top right with a button that opens the promoted
-/// application's store page and a button that closes the panel. It sits on the banner's own
-/// object, so hiding the banner (deactivating that object) hides the panel.
+/// The promotional banner: a one-row panel in the strip above the menus' area, at the right but
+/// short of the overlay's "Main Menu", with a button that opens the promoted application's store
+/// page and a button that closes the panel; so it covers no menu and no overlay button. It sits on
+/// the banner's own object, so hiding the banner (deactivating that object) hides the panel.
 /// </summary>
 public sealed class BannerView : Component
 {
     public const string TEXT = "More islands to explore";
     public const string OPEN_LABEL = "See it in the store";
     public const string CLOSE_LABEL = "Close";
-    public const float WIDTH = 300;
-    public const float MARGIN = 12;
-    /// <summary>Below the top edge, where the overlay keeps its own buttons.</summary>
-    public const float TOP = 52;
+    /// <summary>Above the menus' area, whose top is a tenth of the screen down: 48 at 150 % in a 720-pixel window.</summary>
+    public const float TOP = 4;
 
     /// <summary>The banner's object (this one, as the scene builds it).</summary>
     public SceneObject? banner;
     /// <summary>The store identifier of the promoted application.</summary>
     public string AppAdsBundle = "";
 
-    /// <summary>The panel's place: the top right of the screen, under the overlay's row.</summary>
-    public static RectF PanelRect() => new(Screen.Width - WIDTH - MARGIN, TOP, WIDTH, 80);
+    /// <summary>The panel's place: its row's size, at the top right, left of the overlay's button.</summary>
+    public static RectF PanelRect()
+    {
+        var skin = Gui.Skin;
+        var open = skin.button.SizeFor(OPEN_LABEL);
+        var close = skin.button.SizeFor(CLOSE_LABEL);
+        float width = skin.box.Padding.Horizontal + skin.label.SizeFor(TEXT).X + open.X + close.X + 2 * skin.spacing;
+        float height = skin.box.Padding.Vertical + open.Y;
+        float right = Screen.Width - GameGUI.MARGIN - skin.button.SizeFor(GameGUI.LEAVE_LABEL).X - GameGUI.MARGIN;
+        return new RectF(right - width, TOP, width, height);
+    }
 
     public void Close_Button() => banner?.SetActive(false);
 
@@ -35,15 +43,14 @@ public sealed class BannerView : Component
 
     protected override void OnGui()
     {
-        using (new AreaLayout(PanelRect()))
-        using (new VerticalLayout(Gui.Skin.box))
+        var panel = PanelRect();
+        using (new AreaLayout(panel))
+        using (new HorizontalLayout(Gui.Skin.box))
         {
-            GuiLayout.Label(TEXT);
-            using (new HorizontalLayout())
-            {
-                if (GuiLayout.Button(OPEN_LABEL)) Bunner_Click();
-                if (GuiLayout.Button(CLOSE_LABEL)) Close_Button();
-            }
+            // As tall as the buttons, so that the text sits on their line.
+            GuiLayout.Label(TEXT, LayoutOption.MinHeight(panel.height - Gui.Skin.box.Padding.Vertical));
+            if (GuiLayout.Button(OPEN_LABEL)) Bunner_Click();
+            if (GuiLayout.Button(CLOSE_LABEL)) Close_Button();
         }
     }
 }

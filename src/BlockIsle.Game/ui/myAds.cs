@@ -30,8 +30,8 @@ public sealed class myAds : Component
     {
         banner?.SetActive(false);
         timer_yes = true;
-        Adverts.Initialize(appKey, AdvertHooks.MASK);
-        Adverts.SetAutoCache(AdvertHooks.MASK, true);
+        // The program sets the service up before its first scene; this is for scenes that run without it.
+        AdvertHooks.Initialize(appKey);
         SceneObject.KeepAcrossScenes();
     }
 

@@ -33,6 +33,17 @@ public class AdvertsTests : HeadlessTestBase
     }
 
     [Fact]
+    public void TheServiceSetUpAtStartUpIsNotSetUpAgainByTheMenusAdverts()
+    {
+        // As the program does before its first scene.
+        AdvertHooks.Initialize();
+        MainMenuScene.CreateAdverts();
+        RunFrames(2);
+        Assert.Single(Log.Lines, line => line.Contains("Adverts: initialised", StringComparison.Ordinal));
+        Assert.Single(Log.Lines, line => line.Contains("Adverts: automatic caching", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EachRequestIsLoggedWithItsMaskAndMomentInOrder()
     {
         AdvertHooks.Initialize();

@@ -68,6 +68,7 @@ public class MenuPlayTests
             .Concat(shots.SelectMany(f => new[] { "--screenshot", $"{f}:{session.ShotPath(f)}" })).ToArray());
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.Single(session.LogLines, line => line.Contains("Adverts: initialised", StringComparison.Ordinal));
         string menu = session.ShotPath(10), top = session.ShotPath(22), end = session.ShotPath(32), dragged = session.ShotPath(40), left = session.ShotPath(50);
         foreach (int frame in shots) Assert.True(ShowsAPicture(Summarise(session.ShotPath(frame))), $"frame {frame} shows no picture");
 
