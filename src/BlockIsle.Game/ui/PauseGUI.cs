@@ -6,12 +6,14 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// The pause menu, in the menu's area: "Settings", "Resume", the sun slider (the ambient light, never below
-/// 1/15 so the world never goes black), the keys, "Save" with how the save is going, "Menu" and
-/// the diagnostic "Test". It hands back to the overlay on the first frame the game runs again.
+/// The pause menu, over the world dimmed, in the menu's area: its title, "Settings", "Resume", the sun
+/// slider (the ambient light, never below 1/15 so the world never goes black), the keys, "Save" with how
+/// the save is going, "Menu" and the diagnostic "Test". It hands back to the overlay on the first frame
+/// the game runs again.
 /// </summary>
 public sealed class PauseGUI : GUIScreen
 {
+    public const string TITLE = "Paused";
     public const string helpText = "Esc - Pause/Resume\nE - Open the inventory";
     public const float MIN_SUN_LEVEL = 0.06666667f;
     public const float MAX_SUN_LEVEL = 1;
@@ -39,11 +41,13 @@ public sealed class PauseGUI : GUIScreen
 
     protected override void OnGui()
     {
+        DimWorld();
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
         {
-            // On top, so that the buttons below keep their places.
+            // On top, so that the controls below keep their places.
+            GuiLayout.Box(TITLE);
             if (GuiLayout.Button(SettingsGUI.TITLE, LayoutOption.FillWidth(false))) SettingsGUI.Open(this);
             if (GuiLayout.Button("Resume", LayoutOption.FillWidth(false))) GameState.IsPause = false;
             DrawSunSlider();

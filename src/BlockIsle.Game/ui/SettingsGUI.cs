@@ -7,7 +7,8 @@ namespace BlockIsle.Game;
 /// The settings screen, in the menu's area, reached from the main menu and the pause menu: one
 /// row per setting, each change applied at once and stored (a slider's when its drag ends or
 /// the screen is left); "Defaults" puts them all back and "Back" returns to the screen it came
-/// from. After a damaged preferences file it says so. Rows that overflow the area scroll.
+/// from. After a damaged preferences file it says so. Rows that overflow the area scroll. Opened
+/// from the pause menu, it dims the world behind it as that menu does.
 /// </summary>
 public sealed class SettingsGUI : GUIScreen
 {
@@ -63,6 +64,7 @@ public sealed class SettingsGUI : GUIScreen
 
     protected override void OnGui()
     {
+        if (back is PauseGUI) DimWorld();
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
         using (new HorizontalLayout(0, 1))

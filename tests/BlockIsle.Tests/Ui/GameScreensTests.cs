@@ -36,7 +36,34 @@ public class GameScreensTests : ScreenTestBase
         RunFrames(1);
         Assert.False(overlay.Enabled);
         Assert.True(pause.Enabled);
-        Assert.Equal(new[] { "Settings", "Resume", "Sun", PauseGUI.helpText, "Save", "Menu", "Test" }, TextsOfNextFrame());
+        Assert.Equal(new[] { "Paused", "Settings", "Resume", "Sun", PauseGUI.helpText, "Save", "Menu", "Test" }, TextsOfNextFrame());
+    }
+
+    [Fact]
+    public void ThePauseMenusTitleStandsAboveItsControlsWhichKeepTheirPlaces()
+    {
+        Pause();
+        var texts = TextsWithRectsOfNextFrame();
+        RectF At(string text) => texts.Single(t => t.text == text).rect;
+        // Where the controls stood before the menu had a title, at 100 % in a 1280 × 720 window.
+        var places = new[] { ("Settings", 142f, 399f), ("Resume", 142f, 434f), ("Sun", 140f, 470f), ("Save", 486f, 554f), ("Menu", 142f, 589f), ("Test", 486f, 624f) };
+        Assert.Equal(places, places.Select(p => (p.Item1, At(p.Item1).x, At(p.Item1).y)));
+        Assert.True(At("Paused").YMax <= At("Settings").y, "the title is not above the controls");
+    }
+
+    // A fill over the whole screen in a dark, see-through colour.
+    private static bool Dims((RectF rect, Rgba8 color) fill) =>
+        fill.rect == Screen.Rect && fill.color is { r: < 40, g: < 40, b: < 40, a: > 60 and < 200 };
+
+    [Fact]
+    public void ThePauseMenuAndTheSettingsOpenedFromItDimTheWorldBeforeDrawingTheirControls()
+    {
+        Assert.DoesNotContain(AllFillsOfNextFrame(), Dims);
+        Pause();
+        Assert.True(Dims(AllFillsOfNextFrame()[0]), "the pause menu draws over the world as it is");
+        Click("Settings");
+        Assert.True(pause.GetComponent<SettingsGUI>()!.Enabled);
+        Assert.True(Dims(AllFillsOfNextFrame()[0]), "the settings draw over the world as it is");
     }
 
     [Fact]

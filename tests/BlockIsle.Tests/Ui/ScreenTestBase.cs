@@ -44,6 +44,13 @@ public abstract class ScreenTestBase : HeadlessTestBase
         return canvas.Fills.Where(f => f.color == color).Select(f => f.rect).ToArray();
     }
 
+    /// <summary>Every rectangle the next frame fills, with its colour, in drawing order.</summary>
+    protected IReadOnlyList<(RectF rect, Rgba8 color)> AllFillsOfNextFrame()
+    {
+        RunFrames(1);
+        return canvas.Fills.ToArray();
+    }
+
     /// <summary>Where the next frame draws a text; fails when it draws none or several.</summary>
     protected RectF RectOf(string text)
     {
