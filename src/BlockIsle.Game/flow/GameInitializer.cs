@@ -5,8 +5,9 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Begins a game in the "Game" scene: makes sure a filled map exists (the map carried over from
-/// the generator or the load screen, else a copy of <see cref="defaultMap"/>), puts the player two
-/// cells above the top of the middle column and switches the map's background builder on.
+/// the generator or the load screen, else a copy of <see cref="defaultMap"/>), puts the player back
+/// where it stood when a loaded world was saved, else two cells above the top of the middle
+/// column, and switches the map's background builder on.
 /// Leaving the scene discards the map.
 /// </summary>
 public sealed class GameInitializer : Component
@@ -68,11 +69,17 @@ public sealed class GameInitializer : Component
         while (IsMapEmpty(map)) yield return null;
 
         var player = SceneGraph.FindWithTag(PlayerBody.TAG);
-        if (player != null) player.Transform.Position = GetStandingPoint(GetStartPosition(map));
+        if (player != null) PlacePlayer(player, map);
         else Log.Warning("Game: no object is tagged \"Player\"");
 
         var builder = map.GetComponent<WorldBuilder>();
         if (builder != null) builder.Enabled = true;
+    }
+
+    private static void PlacePlayer(SceneObject player, Map map)
+    {
+        if (map.GetComponent<LoadedPlace>()?.place is { } place) place.PutBack(player);
+        else player.Transform.Position = GetStandingPoint(GetStartPosition(map));
     }
 
     protected override void OnDestroyed()

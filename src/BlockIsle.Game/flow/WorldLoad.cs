@@ -4,9 +4,9 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// One load of a save, in steps that keep the window drawing: the archive is unpacked, read and
-/// checked on a worker; only a save read in full becomes the current map (on the main thread);
-/// its light is computed on a worker; then the map is carried into "Game" with a background
-/// builder. A failure at any step ends the load with <see cref="error"/> set and nothing carried.
+/// checked on a worker, with where the player stood beside it; only a save read in full becomes
+/// the current map (on the main thread); its light is computed on a worker; then the map is
+/// carried into "Game" with a background builder and the player's place. A failure at any step ends the load with <see cref="error"/> set and nothing carried.
 /// </summary>
 public sealed class WorldLoad
 {
@@ -18,14 +18,16 @@ public sealed class WorldLoad
     /// <summary>Why the load failed; none otherwise.</summary>
     public string? error;
 
-    private readonly Task<SavedWorld> reading;
+    private readonly Task<(SavedWorld world, PlayerPlace? place)> reading;
     private Task? lighting;
     private Map? map;
+    private PlayerPlace? place;
 
     private WorldLoad(string path, BlockCatalog catalog)
     {
         this.path = path;
-        reading = Task.Run(() => MapLoader.Read(path, catalog));
+        // The place only matters once the world itself was read.
+        reading = Task.Run(() => (MapLoader.Read(path, catalog), PlayerPlaceFile.Read(path)));
     }
 
     public bool IsRunning => stage is Stage.Reading or Stage.Lighting;
@@ -58,7 +60,8 @@ public sealed class WorldLoad
             Fail(reading.Exception!.GetBaseException());
             return;
         }
-        map = MapLoader.Install(reading.Result);
+        (var world, place) = reading.Result;
+        map = MapLoader.Install(world);
         // The lightmaps are found here, on the main thread; the worker only gets them handed over.
         var direct = map.GetComponent<DirectSunLightmap>()!;
         var sun = map.SunLight!;
@@ -79,6 +82,7 @@ public sealed class WorldLoad
         map!.SceneObject.KeepAcrossScenes();
         // The game switches it on once the player stands in the world.
         map.SceneObject.AddComponent<WorldBuilder>().Enabled = false;
+        if (place != null) map.SceneObject.AddComponent<LoadedPlace>().place = place;
         Scenes.Load(GameScene.SCENE);
         stage = Stage.Done;
     }

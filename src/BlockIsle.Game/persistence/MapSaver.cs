@@ -6,8 +6,9 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Saves a world: writes BlockSet.bytes and Map.bytes into the archive's map folder on the calling
 /// thread, then lets the archiver pack them under a temporary name. Only an archiver that exits
-/// with 0 and leaves its archive gets the archive renamed into place and the folder deleted; any
-/// other end keeps the folder, so a failed save never loses the world.
+/// with 0 and leaves its archive gets the archive renamed into place, where the player stood
+/// written beside it and the folder deleted; any other end keeps the folder, so a failed save
+/// never loses the world.
 /// </summary>
 public static class MapSaver
 {
@@ -21,8 +22,9 @@ public static class MapSaver
     /// <summary>
     /// Writes both files and starts the archiver. Failing to write a file or to start the
     /// archiver is a <see cref="SaveException"/> here; the archiver's own failure ends the job.
+    /// The player's place, when there is a player, goes beside the archive once it is in place.
     /// </summary>
-    public static SaveJob Export(string path, BlockSet[] blockSet, Map map)
+    public static SaveJob Export(string path, BlockSet[] blockSet, Map map, PlayerPlace? place = null)
     {
         string archive = Path.GetFullPath(path);
         string folder = SaveUtils.GetMapFolder(archive);
@@ -31,7 +33,7 @@ public static class MapSaver
         // A leftover from a killed archiver would otherwise be updated instead of replaced.
         DeleteFile(temporary);
         var packing = SaveUtils.Compress(folder, temporary);
-        var job = new SaveJob(archive, folder, Finish(packing, temporary, archive, folder));
+        var job = new SaveJob(archive, folder, Finish(packing, temporary, archive, folder, place));
         pending[job] = true;
         job.Completion.ContinueWith(_ => pending.TryRemove(job, out bool _), TaskScheduler.Default);
         return job;
@@ -66,7 +68,7 @@ public static class MapSaver
     }
 
     // Runs on a thread pool thread once the archiver has exited.
-    private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder)
+    private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder, PlayerPlace? place)
     {
         var exit = await packing.ConfigureAwait(false);
         if (!exit.IsSuccess || !File.Exists(temporary))
@@ -86,6 +88,7 @@ public static class MapSaver
         {
             throw new SaveException($"the save failed: the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
         }
+        if (place != null) WritePlace(archive, place);
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -94,6 +97,19 @@ public static class MapSaver
         {
             // The archive is complete; a folder left over only holds its number.
             Log.Warning($"Save: {folder} could not be removed ({e.Message})");
+        }
+    }
+
+    // The world is saved already; without its place it loads with the player at the start.
+    private static void WritePlace(string archive, PlayerPlace place)
+    {
+        try
+        {
+            PlayerPlaceFile.Write(archive, place);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: where the player stood cannot be written to {PlayerPlaceFile.PathOf(archive)} ({e.Message})");
         }
     }
 

@@ -5,8 +5,8 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// The saves with their pictures: "N.png" beside "N.7z" holds a small picture of the view when
-/// the world was saved (the archive itself keeps exactly its two files). Lists newest first and
-/// deletes a save with its picture.
+/// the world was saved, and "N.json" where the player stood (the archive itself keeps exactly its
+/// two files). Lists newest first and deletes a save with the files beside it.
 /// </summary>
 public static class SaveList
 {
@@ -28,13 +28,16 @@ public static class SaveList
         .ThenByDescending(e => NumberOf(e.Archive))
         .ToArray();
 
-    /// <summary>Deletes a save's archive and its picture; false (and a log line) when the archive could not be deleted.</summary>
+    /// <summary>The files kept beside a save's archive: its picture and where the player stood.</summary>
+    public static string[] SideFilesOf(string archive) => new[] { ThumbnailPathOf(archive), PlayerPlaceFile.PathOf(archive) };
+
+    /// <summary>Deletes a save's archive and the files beside it; false (and a log line) when one could not be deleted.</summary>
     public static bool Delete(SaveEntry entry)
     {
         try
         {
             File.Delete(entry.Archive);
-            File.Delete(entry.ThumbnailPath);
+            foreach (var side in SideFilesOf(entry.Archive)) File.Delete(side);
             Log.Info($"Save: deleted {Path.GetFileName(entry.Archive)}");
             return true;
         }

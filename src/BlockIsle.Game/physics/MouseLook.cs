@@ -24,7 +24,10 @@ public sealed class MouseLook : Component
     /// <summary>x pitch, y yaw, in degrees.</summary>
     public Vec2f angles;
 
-    protected override void OnStart()
+    protected override void OnStart() => TakeRotation();
+
+    /// <summary>Wants the rotation the object has now, after something else turned it.</summary>
+    public void TakeRotation()
     {
         var euler = Rotations.ToEuler(Transform.LocalRotation);
         angles = new Vec2f(Signed(euler.X), euler.Y);

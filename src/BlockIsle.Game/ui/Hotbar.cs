@@ -90,7 +90,7 @@ public sealed class Hotbar : Component
     private void ChooseByKeys()
     {
         for (int i = 0; i < SLOTS; i++)
-            if (Input.GetKeyDown(Key.Digit1 + i)) SetCurrent(i);
+            if (Input.GetKeyDown(Key.Digit1 + i)) Choose(i);
     }
 
     // Turning the wheel away from you goes left, towards you right, round the ends.
@@ -99,7 +99,7 @@ public sealed class Hotbar : Component
         float wheel = Input.MouseWheel;
         if (wheel == 0) return;
         int step = wheel > 0 ? -1 : 1;
-        SetCurrent(((current + step) % SLOTS + SLOTS) % SLOTS);
+        Choose(((current + step) % SLOTS + SLOTS) % SLOTS);
     }
 
     private void Pick()
@@ -109,10 +109,10 @@ public sealed class Hotbar : Component
         if (map.RegistryTables.BlockOf(cell) is { } block) Store(current, block);
     }
 
-    private void SetCurrent(int slot)
+    /// <summary>Makes a slot the current one and keeps it, also for the slots read when the block sets change.</summary>
+    public void Choose(int slot)
     {
-        if (slot == current) return;
-        current = slot;
+        current = Math.Clamp(slot, 0, SLOTS - 1);
         Preferences.SetInt(CURRENT_KEY, current);
     }
 

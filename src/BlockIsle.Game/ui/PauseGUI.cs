@@ -85,7 +85,8 @@ public sealed class PauseGUI : GUIScreen
         }
         try
         {
-            save = MapSaver.Export(SaveUtils.GetNewSavePath(), sets, map);
+            var player = SceneGraph.FindWithTag(PlayerBody.TAG);
+            save = MapSaver.Export(SaveUtils.GetNewSavePath(), sets, map, player == null ? null : PlayerPlace.Of(player));
             saveError = null;
             ViewCaptures.Request(save.waitingThumbnailPath, SaveList.THUMBNAIL_WIDTH, save.OnThumbnailWritten);
         }

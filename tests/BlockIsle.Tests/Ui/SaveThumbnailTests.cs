@@ -123,7 +123,7 @@ public class SaveThumbnailTests : HeadlessTestBase
         Assert.Empty(ViewCaptures.Pending);
     }
 
-    private static string[] ArchiveEntries(string archive)
+    internal static string[] ArchiveEntries(string archive)
     {
         var list = new System.Diagnostics.ProcessStartInfo(SaveUtils.FindArchiver()) { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { "l", "-slt", archive }) list.ArgumentList.Add(arg);

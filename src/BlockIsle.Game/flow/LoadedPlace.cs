@@ -1,0 +1,9 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>Carried on a loaded map into the game: where the player stood when the world was saved.</summary>
+public sealed class LoadedPlace : Component
+{
+    public PlayerPlace? place;
+}

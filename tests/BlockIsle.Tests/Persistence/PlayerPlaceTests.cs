@@ -1,0 +1,186 @@
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Tests.Ui;
+using Xunit;
+
+namespace BlockIsle.Tests.Persistence;
+
+/// <summary>
+/// Where the player stood, kept in "N.json" beside the save: a save and load through the game puts
+/// the player back with the same facing and hotbar slot; a missing, damaged or hostile file gives
+/// the start over the middle column and a log line; a failed save leaves no file and deleting a
+/// save removes it.
+/// </summary>
+public class PlayerPlaceTests : HeadlessTestBase
+{
+    private static readonly BlockCatalog catalog = BlockCatalog.Shipped;
+    private static readonly Block rock = catalog.FindBlock(Game.Blocks.rock)!;
+
+    public override void Dispose()
+    {
+        MapSaver.WaitForPendingSaves();
+        SaveUtils._7zPath = null;
+        base.Dispose();
+    }
+
+    private static string InSaves(string name) => Path.Combine(SaveUtils.savesPath, name);
+
+    /// <summary>The view along yaw and pitch, worked out here: yaw turns +z towards +x, a positive pitch looks down.</summary>
+    private static Vec3f Along(float yawDegrees, float pitchDegrees)
+    {
+        float yaw = yawDegrees * MathF.PI / 180, pitch = pitchDegrees * MathF.PI / 180;
+        return new Vec3f(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+    }
+
+    private static SceneObject Player() => SceneGraph.FindWithTag(PlayerBody.TAG)!;
+
+    private static Transform CameraOf(SceneObject player) => player.GetComponentInChildren<Camera>()!.Transform;
+
+    /// <summary>Loads the save as the load screen does and runs the game's first frame (the scene changes at the end of the frame before).</summary>
+    private void LoadIntoTheGame(string archive)
+    {
+        Scenes.Register(GameScene.SCENE, GameScene.Build);
+        var load = WorldLoad.Start(archive, catalog);
+        load.WaitUntilDone();
+        Assert.True(load.stage == WorldLoad.Stage.Done, load.error);
+        RunFrames(2);
+        Assert.Equal(GameScene.SCENE, Scenes.Active?.Name);
+    }
+
+    [Fact]
+    public void ASavedWorldLoadsWithThePlayerWhereItStoodFacingAsItDidOnTheSameSlot()
+    {
+        GameScene.Build(catalog, seed: 7);
+        RunFrames(2);
+        Host.RunScript(ScriptedInput.Parse("tap Digit5"));
+        // Below the flat world's ground, in a room dug for it, looking down and to the back left.
+        var map = Map.instance!;
+        var feet = new Vec3f(70.5f, 20, 40.5f);
+        for (int x = 68; x <= 72; x++)
+        for (int z = 38; z <= 42; z++)
+        {
+            map.SetBlock(x, 19, z, rock.Create(BlockDirection.Forward));
+            for (int y = 20; y <= 22; y++) map.SetBlock(x, y, z, new DataBlock());
+        }
+        GameState.IsPause = true;
+        var player = Player();
+        player.Transform.Position = feet;
+        player.Transform.Rotation = Rotations.Euler(0, 225, 0);
+        CameraOf(player).LocalRotation = Rotations.Euler(30, 0, 0);
+        var pause = SceneGraph.FindComponent<PauseGUI>()!;
+        pause.Save();
+        Assert.True(pause.save!.Wait(), pause.save.Error);
+
+        Assert.True(File.Exists(InSaves("1.json")));
+        // The archive still holds exactly its two files.
+        Assert.Equal(new[] { SaveUtils.BLOCK_SET_FILE, SaveUtils.MAP_FILE }, SaveThumbnailTests.ArchiveEntries(InSaves("1.7z")));
+
+        // Back to the menu, which the load list belongs to; leaving the game discards its world.
+        Scenes.Register("Main Menu", () => new SceneObject("Menu"));
+        Scenes.Load("Main Menu");
+        RunFrames(1);
+        Assert.Null(Map.instance);
+
+        LoadIntoTheGame(InSaves("1.7z"));
+        var loaded = Player();
+        Assert.NotSame(player, loaded);
+        Assert.True(Vec3f.Distance(feet, loaded.Transform.Position) < 0.01f, $"the player stands at {loaded.Transform.Position}");
+        Assert.True(Vec3f.Dot(Along(225, 30), CameraOf(loaded).Forward) > 0.9999f, $"the player looks along {CameraOf(loaded).Forward}");
+        Assert.Equal(4, loaded.GetComponent<Hotbar>()!.current);
+        // The view holds still: the look wants what it was given, not where the new body first pointed.
+        RunFrames(10);
+        Assert.True(Vec3f.Dot(Along(225, 30), CameraOf(loaded).Forward) > 0.9999f, $"the player turned to {CameraOf(loaded).Forward}");
+    }
+
+    public static TheoryData<string, string?, string> UnusablePlaces => new()
+    {
+        // what is beside the archive, the file's text (none: no file), what the log says
+        { "no file", null, "1.7z has no 1.json beside it" },
+        { "not JSON", "where I stood", "1.json cannot be read" },
+        { "an empty file", "", "1.json cannot be read" },
+        { "a list", "[1, 2, 3]", "1.json cannot be read" },
+        { "a field missing", """{"x": 40, "y": 20, "z": 40, "yaw": 0, "pitch": 0}""", "1.json cannot be read" },
+        { "a word for a number", """{"x": "forty", "y": 20, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""", "1.json cannot be read" },
+        { "a number past a float", """{"x": 40, "y": 1e39, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""", "1.json" },
+        { "a slot past an int", """{"x": 40, "y": 20, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 99999999999}""", "1.json cannot be read" },
+        { "west of the map", """{"x": -0.5, "y": 20, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""", "off the map" },
+        { "east of the map", """{"x": 1024, "y": 20, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""", "off the map" },
+        { "above the map", """{"x": 40, "y": 300, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""", "off the map" },
+        { "below the map", """{"x": 40, "y": -3, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""", "off the map" },
+        { "a huge file", "{\"x\": 40, \"y\": 20, \"z\": 40, \"yaw\": 0, \"pitch\": 0, \"hotbarSlot\": 0}" + new string(' ', 5000), "larger than" },
+    };
+
+    /// <summary>A saved world whose chunks span chunks 0 and 1 across, with the middle column (32, 32) topped by rock at y 20.</summary>
+    private static string SaveASmallWorld()
+    {
+        var map = Map.Create();
+        map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
+        map.SetBlock(5, 0, 7, rock.Create(BlockDirection.Forward));
+        map.SetBlock(40, 0, 40, rock.Create(BlockDirection.Forward));
+        map.SetBlock(32, 20, 32, rock.Create(BlockDirection.Forward));
+        var job = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map);
+        Assert.True(job.Wait(), job.Error);
+        map.SceneObject.DestroyNow();
+        return job.archivePath;
+    }
+
+    [Theory, MemberData(nameof(UnusablePlaces))]
+    public void WithoutAUsablePlaceThePlayerStartsOverTheMiddleColumnAndTheLogSaysWhy(string what, string? text, string logged)
+    {
+        string archive = SaveASmallWorld();
+        if (text != null) File.WriteAllText(PlayerPlaceFile.PathOf(archive), text);
+        LoadIntoTheGame(archive);
+        // Two cells above the rock's top, in the middle of the cell.
+        Assert.True(Vec3f.Distance(new Vec3f(32.5f, 22, 32.5f), Player().Transform.Position) < 0.01f, $"{what}: the player stands at {Player().Transform.Position}");
+        Assert.True(Log.Lines.Any(l => l.StartsWith("Load: ", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal)), $"{what}: the log has no \"{logged}\"");
+    }
+
+    [Fact]
+    public void ALinkInPlaceOfTheFileIsNotFollowed()
+    {
+        string archive = SaveASmallWorld();
+        string elsewhere = Path.Combine(DataPath, "elsewhere.json");
+        File.WriteAllText(elsewhere, """{"x": 40, "y": 20, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""");
+        File.CreateSymbolicLink(PlayerPlaceFile.PathOf(archive), elsewhere);
+        Assert.Null(PlayerPlaceFile.Read(archive));
+        Assert.Contains(Log.Lines, l => l.Contains("1.json cannot be read (it is a link", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, float, float, int> HeldPlaces => new()
+    {
+        // the file's facing and slot, what the game takes from it
+        { """{"x": 40, "y": 20, "z": 40, "yaw": 90, "pitch": 30, "hotbarSlot": 3}""", 90, 30, 3 },
+        { """{"x": 40, "y": 20, "z": 40, "yaw": -90, "pitch": 120, "hotbarSlot": 12}""", 270, 90, 8 },
+        { """{"x": 40, "y": 20, "z": 40, "yaw": 725, "pitch": -400, "hotbarSlot": -1}""", 5, -90, 0 },
+    };
+
+    [Theory, MemberData(nameof(HeldPlaces))]
+    public void AFacingOrSlotOutOfRangeIsHeldWithinIt(string text, float yaw, float pitch, int slot)
+    {
+        Directory.CreateDirectory(SaveUtils.savesPath);
+        string archive = InSaves("1.7z");
+        File.WriteAllText(PlayerPlaceFile.PathOf(archive), text);
+        Assert.Equal(new PlayerPlace(new Vec3f(40, 20, 40), yaw, pitch, slot), PlayerPlaceFile.Read(archive));
+    }
+
+    [Fact]
+    public void AFailedSaveLeavesNoPlaceAndDeletingASaveRemovesItsPlace()
+    {
+        var map = Map.Create();
+        map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
+        map.SetBlock(5, 0, 7, rock.Create(BlockDirection.Forward));
+        var place = new PlayerPlace(new Vec3f(5.5f, 1, 7.5f), 0, 0, 0);
+        var saved = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);
+        Assert.True(saved.Wait(), saved.Error);
+        Assert.Equal(place, PlayerPlaceFile.Read(saved.archivePath));
+
+        SaveUtils._7zPath = "/bin/false";
+        var failed = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);
+        Assert.False(failed.Wait());
+        Assert.Equal(InSaves("2.7z"), failed.archivePath);
+        Assert.Equal(new[] { "1.7z", "1.json" }, Directory.GetFiles(SaveUtils.savesPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        Assert.True(SaveList.Delete(SaveList.GetEntries().Single()));
+        Assert.Empty(Directory.GetFiles(SaveUtils.savesPath));
+    }
+}
