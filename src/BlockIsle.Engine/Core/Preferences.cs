@@ -31,6 +31,9 @@ public static class Preferences
     private static bool isDamagedFileInPlace;
     private static bool hasUnwritten;
 
+    /// <summary>True once a value was stored under the key, in this run or an earlier one.</summary>
+    public static bool HasKey(string key) => Load().ContainsKey(key);
+
     public static int GetInt(string key, int defaultValue = 0) =>
         Load().TryGetValue(key, out int value) ? value : defaultValue;
 

@@ -1,6 +1,6 @@
 namespace BlockIsle.Game;
 
-/// <summary>Names of the blocks that generation and ground growth look up.</summary>
+/// <summary>Names of the blocks that generation, ground growth and a first hotbar look up.</summary>
 public static class Blocks
 {
     public const string dirt = "Dirt";
@@ -21,4 +21,8 @@ public static class Blocks
     public const string brick = "Brick";
     public const string TNT = "TNT";
     public const string fireplace = "Fireplace";
+    public const string planks = "Planks";
+    public const string glass = "Glass";
+    public const string lantern = "Lantern";
+    public const string door = "Door";
 }

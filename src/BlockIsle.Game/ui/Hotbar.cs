@@ -6,7 +6,8 @@ namespace BlockIsle.Game;
 /// Nine slots of blocks along the bottom of the game screen; the current one is the builder's
 /// choice. Keys 1 to 9 and the mouse wheel choose the slot, whatever the inventory chooses goes
 /// into it, and the middle button picks the block under the cursor into it. The slots and the
-/// current one are kept in the preferences.
+/// current one are kept in the preferences; a slot never chosen holds a common block, so that a
+/// first start has something to build with.
 /// </summary>
 public sealed class Hotbar : Component
 {
@@ -23,6 +24,12 @@ public sealed class Hotbar : Component
     public const string CURRENT_KEY = "HotbarCurrent";
     public const string SLOT_KEY = "HotbarSlot";
     private const int PICK_BUTTON = 2;
+
+    /// <summary>What a slot holds until the player puts a block of their own in it, first to last.</summary>
+    public static readonly string[] firstBlocks =
+    {
+        Blocks.planks, Blocks.rock, Blocks.glass, Blocks.lantern, Blocks.door, Blocks.dirt, Blocks.sand, Blocks.wood, Blocks.leaf,
+    };
 
     public readonly Block?[] slots = new Block?[SLOTS];
     public int current;
@@ -132,12 +139,18 @@ public sealed class Hotbar : Component
     {
         loadedFor = MapManager.blocks;
         current = Math.Clamp(Preferences.GetInt(CURRENT_KEY), 0, SLOTS - 1);
-        for (int i = 0; i < SLOTS; i++)
-        {
-            int key = Preferences.GetInt(SLOT_KEY + i);
-            // A block the current sets do not have leaves its slot empty.
-            slots[i] = key == 0 ? null : MapManager.blocks.FirstOrDefault(b => b != null && KeyOf(b) == key);
-        }
+        for (int i = 0; i < SLOTS; i++) slots[i] = StoredBlock(i);
         Give();
     }
+
+    // A block the current sets do not have leaves its slot empty.
+    private static Block? StoredBlock(int slot)
+    {
+        string key = SLOT_KEY + slot;
+        if (!Preferences.HasKey(key)) return FindBlock(b => b.IsName(firstBlocks[slot]));
+        int stored = Preferences.GetInt(key);
+        return stored == 0 ? null : FindBlock(b => KeyOf(b) == stored);
+    }
+
+    private static Block? FindBlock(Func<Block, bool> match) => MapManager.blocks.FirstOrDefault(b => b != null && match(b));
 }

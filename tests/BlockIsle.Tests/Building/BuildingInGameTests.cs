@@ -69,6 +69,17 @@ public class BuildingInGameTests : WorldTestBase
         Assert.Equal(2, CountAround(doorCell, door.blockID, 6));
     }
 
+    [Fact]
+    public void AFirstStartHasCommonBlocksInTheHotbarAndTheRightButtonBuildsWithTheFirst()
+    {
+        StartGame();
+        var hotbar = player.GetComponent<Hotbar>()!;
+        Assert.Equal(new[] { "Planks", "Rock", "Glass", "Lantern", "Door", "Dirt", "Sand", "Wood", "Leaf" }, hotbar.slots.Select(b => b?.name));
+        var ground = GroundAlong(0);
+        Play("click 1");
+        Assert.Equal("Planks", map.GetBlock(ground + Vector3i.up).block?.name);
+    }
+
     private int CountAround(Vector3i centre, int blockID, int reach)
     {
         int count = 0;
@@ -144,10 +155,13 @@ public class BuildingInGameTests : WorldTestBase
         var tab = canvas.texts.First(t => t.text == set).topLeft + new Vec2f(4, 4);
         Play($"moveto {tab.X} {tab.Y}\nclick 0");
         RunAndRecord();
-        var preview = canvas.textures.First(t => t.texture == block.icon).rect.Center;
+        // The hotbar along the bottom shows some blocks too; the window's preview is the one outside its slots.
+        var preview = canvas.textures.First(t => t.texture == block.icon && !IsInHotbar(t.rect.Center)).rect.Center;
         Play($"moveto {preview.X} {preview.Y}\nclick 0\nwait 2\ntap E");
         Assert.False(Pointer.Visible);
     }
+
+    private static bool IsInHotbar(Vec2f point) => Enumerable.Range(0, Hotbar.SLOTS).Any(i => Hotbar.SlotRect(i).Contains(point));
 
     private void RunAndRecord()
     {

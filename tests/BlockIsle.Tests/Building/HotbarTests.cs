@@ -4,12 +4,19 @@ using Xunit;
 
 namespace BlockIsle.Tests.Building;
 
-/// <summary>The hotbar: choosing a slot by key and wheel, the inventory's choice and the middle button's pick going into it, and all of it kept for the next run.</summary>
+/// <summary>
+/// The hotbar: choosing a slot by key and wheel, the inventory's choice and the middle button's
+/// pick going into it, and all of it kept for the next run. Slots never chosen hold common blocks
+/// where the sets have them; of this world's: the glass, the lantern, the door and the dirt, in
+/// slots 3 to 6 (the planks, rock, sand, wood and leaves are not among them).
+/// </summary>
 public class HotbarTests : BuilderWorld
 {
     private static readonly Vec3f feet = new(10.5f, 5, 10.5f);
     private static readonly Vec3f floorTop = new(12.5f, 5, 10.5f);
     private Hotbar hotbar = null!;
+
+    private Block?[] FirstSlots => new Block?[] { null, null, glass, lantern, door, dirt, null, null, null };
 
     private Hotbar StartHotbar(Vec3f look)
     {
@@ -83,7 +90,7 @@ public class HotbarTests : BuilderWorld
     {
         StartHotbar(floorTop);
         Fill(stone, glass, lamp);
-        Assert.Equal(new Block?[] { stone, glass, lamp, null, null, null, null, null, null }, hotbar.slots);
+        Assert.Equal(new Block?[] { stone, glass, lamp, lantern, door, dirt, null, null, null }, hotbar.slots);
         Play("tap Digit2");
         Assert.Same(glass, builder.selectedBlock);
         Play("tap Digit7");
@@ -145,7 +152,7 @@ public class HotbarTests : BuilderWorld
         Pointer.Visible = false;
         StartHotbar(floorTop);
         Assert.Equal(1, hotbar.current);
-        Assert.Equal(new Block?[] { stone, glass, lamp, null, null, null, null, null, null }, hotbar.slots);
+        Assert.Equal(new Block?[] { stone, glass, lamp, lantern, door, dirt, null, null, null }, hotbar.slots);
         Assert.Same(glass, builder.selectedBlock);
     }
 
@@ -157,8 +164,28 @@ public class HotbarTests : BuilderWorld
         Preferences.Reset();
         NewMap(Catalogue);
         StartHotbar(floorTop);
-        Assert.Equal(new Block?[] { stone, null, null, null, null, null, null, null, null }, hotbar.slots);
+        Assert.Equal(new Block?[] { stone, null, glass, lantern, door, dirt, null, null, null }, hotbar.slots);
         Assert.Equal(1, hotbar.current);
         Assert.Null(builder.selectedBlock);
+    }
+
+    [Fact]
+    public void AFirstStartHoldsTheCommonBlocksTheWorldHasAndBuildsWithTheCurrentOne()
+    {
+        StartHotbar(floorTop);
+        Assert.Equal(FirstSlots, hotbar.slots);
+        Play("tap Digit3\nwait 1\nclick 1");
+        Assert.Same(glass, builder.selectedBlock);
+        Assert.Equal(glass.blockID, map.GetBlock(12, 5, 10).blockID);
+    }
+
+    [Fact]
+    public void ChoicesKeptFromAnEarlierRunStandInPlaceOfTheFirstBlocks()
+    {
+        Preferences.SetInt(Hotbar.SLOT_KEY + 2, Hotbar.KeyOf(stone));
+        Preferences.SetInt(Hotbar.SLOT_KEY + 4, 0);
+        Preferences.SetInt(Hotbar.SLOT_KEY + 8, Hotbar.KeyOf(lamp));
+        StartHotbar(floorTop);
+        Assert.Equal(new Block?[] { null, null, stone, lantern, null, dirt, null, null, lamp }, hotbar.slots);
     }
 }
