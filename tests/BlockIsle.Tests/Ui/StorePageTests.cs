@@ -6,33 +6,48 @@ namespace BlockIsle.Tests.Ui;
 
 public class StorePageTests : HeadlessTestBase
 {
-    public static TheoryData<string, string, string> Addresses => new()
+    public static TheoryData<string, string, string, string> Addresses => new()
     {
-        { "store.example", "org.example.island", "https://store.example/store/apps/details?id=org.example.island&hl=ru" },
-        // An identifier cannot smuggle in a query key of its own.
-        { "store.example", "a&hl=en", "https://store.example/store/apps/details?id=a%26hl%3Den&hl=ru" },
-        { "store.example", "two words", "https://store.example/store/apps/details?id=two%20words&hl=ru" },
+        { "store.example", "ru", "org.example.island", "https://store.example/store/apps/details?id=org.example.island&hl=ru" },
+        { "store.example", "pt-BR", "org.example.island", "https://store.example/store/apps/details?id=org.example.island&hl=pt-BR" },
+        // Neither the identifier nor the language can smuggle in a query key of its own.
+        { "store.example", "ru", "a&hl=en", "https://store.example/store/apps/details?id=a%26hl%3Den&hl=ru" },
+        { "store.example", "en&id=other", "a", "https://store.example/store/apps/details?id=a&hl=en%26id%3Dother" },
+        { "store.example", "ru", "two words", "https://store.example/store/apps/details?id=two%20words&hl=ru" },
     };
 
     [Theory, MemberData(nameof(Addresses))]
-    public void AnApplicationsPageIsItsIdOnTheStoresDetailsPathInRussian(string host, string id, string expected)
+    public void AnApplicationsPageIsItsIdOnTheStoresDetailsPathInItsLanguage(string host, string locale, string id, string expected)
     {
-        Assert.Equal(expected, StorePage.Address(host, id));
+        Assert.Equal(expected, StorePage.Address(host, locale, id));
     }
 
-    [Fact]
-    public void ThePageOfTheConfiguredHostOpens()
+    public static TheoryData<string?, string?, string> Settings => new()
     {
-        string? saved = Environment.GetEnvironmentVariable(StorePage.HOST_VARIABLE);
+        // the store's host and language as set (none: unset), the page that opens
+        { null, null, "https://play.google.com/store/apps/details?id=org.example.island&hl=ru" },
+        { "", "", "https://play.google.com/store/apps/details?id=org.example.island&hl=ru" },
+        { "store.example", null, "https://store.example/store/apps/details?id=org.example.island&hl=ru" },
+        { null, "en", "https://play.google.com/store/apps/details?id=org.example.island&hl=en" },
+        { "store.example", "de", "https://store.example/store/apps/details?id=org.example.island&hl=de" },
+    };
+
+    [Theory, MemberData(nameof(Settings))]
+    public void TheHostAndLanguageComeFromTheSettingsWithTheDefaultsWhereUnset(string? host, string? locale, string expected)
+    {
+        string? savedHost = Environment.GetEnvironmentVariable(StorePage.HOST_VARIABLE);
+        string? savedLocale = Environment.GetEnvironmentVariable(StorePage.LOCALE_VARIABLE);
         try
         {
-            Environment.SetEnvironmentVariable(StorePage.HOST_VARIABLE, "store.example");
+            Environment.SetEnvironmentVariable(StorePage.HOST_VARIABLE, host);
+            Environment.SetEnvironmentVariable(StorePage.LOCALE_VARIABLE, locale);
             Assert.True(StorePage.Open("org.example.island"));
-            Assert.Equal(new[] { "https://store.example/store/apps/details?id=org.example.island&hl=ru" }, Application.OpenedUrls);
+            Assert.Equal(new[] { expected }, Application.OpenedUrls);
         }
         finally
         {
-            Environment.SetEnvironmentVariable(StorePage.HOST_VARIABLE, saved);
+            Environment.SetEnvironmentVariable(StorePage.HOST_VARIABLE, savedHost);
+            Environment.SetEnvironmentVariable(StorePage.LOCALE_VARIABLE, savedLocale);
         }
     }
 
