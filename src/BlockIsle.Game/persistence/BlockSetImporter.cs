@@ -44,7 +44,7 @@ public static class BlockSetImporter
         var set = resources.FindSet(setName);
         if (set == null || set.name != setName)
         {
-            Log.Error($"Error: BlockSet {setName} is not found.");
+            Log.Error($"Load: the block set {setName} is not found");
             throw new SaveException($"the saved world uses the block set \"{setName}\", which this game does not have");
         }
         int blockCount = reader.ReadInt32();

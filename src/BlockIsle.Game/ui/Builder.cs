@@ -25,6 +25,8 @@ public sealed class Builder : Component
     public Transform? camera;
     public Block? selectedBlock;
     public int si = 4;
+    // The log says so once when the tool goes off, not every frame it stays off.
+    private bool isOff;
 
     protected override void OnStart()
     {
@@ -39,10 +41,12 @@ public sealed class Builder : Component
     {
         if (si == OFF)
         {
-            Log.Info("wBL");
+            if (!isOff) Log.Info("Builder: the tool is off; it picks and changes nothing until it is on again");
+            isOff = true;
             cursor?.SetActive(false);
             return;
         }
+        isOff = false;
         var map = Map.instance;
         if (map == null || camera == null)
         {
@@ -108,11 +112,11 @@ public sealed class Builder : Component
     private static void LogLight(Map map, DataBlock b, Vector3i pos, Vector3i prevPos)
     {
         if (Input.GetKeyDown(Key.LeftControl))
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "Sun: {0} {1}  Glow: {2}",
-                DirectSun(map, prevPos), IndirectSun(map, prevPos), Glow(map, prevPos)));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Builder: light in front of the cursor at ({0}, {1}, {2}): Sun: {3} {4}  Glow: {5}",
+                prevPos.x, prevPos.y, prevPos.z, DirectSun(map, prevPos), IndirectSun(map, prevPos), Glow(map, prevPos)));
         if (Input.GetKeyDown(Key.RightControl))
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} Sun: {1} {2}  Glow: {3}",
-                b.ToString(), DirectSun(map, pos), IndirectSun(map, pos), Glow(map, pos)));
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "Builder: light at the cursor ({0}, {1}, {2}): {3} Sun: {4} {5}  Glow: {6}",
+                pos.x, pos.y, pos.z, b.ToString(), DirectSun(map, pos), IndirectSun(map, pos), Glow(map, pos)));
     }
 
     private void ApplyButtons(Map map, DataBlock b, Vector3i pos, Vector3i prevPos)

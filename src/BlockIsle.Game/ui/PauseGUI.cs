@@ -95,7 +95,8 @@ public sealed class PauseGUI : GUIScreen
             ShowSaveError(e.Message);
             return;
         }
-        Log.Info("Time " + Stopwatch.GetElapsedTime(start).TotalSeconds.ToString(CultureInfo.InvariantCulture));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Save: the world's files written in {Stopwatch.GetElapsedTime(start).TotalSeconds} s; the archiver packs them now"));
     }
 
     /// <summary>
@@ -117,7 +118,7 @@ public sealed class PauseGUI : GUIScreen
                 if (tables.IsAlpha(chunk.GetBlock(index)) && TouchesSolid(chunk, tables, index)) count++;
             }
         }
-        Log.Info("Count " + count.ToString(CultureInfo.InvariantCulture));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Test: {count} see-through cells touch one that is not"));
         return count;
     }
 
@@ -158,6 +159,6 @@ public sealed class PauseGUI : GUIScreen
         if (map == null) return;
         long start = Stopwatch.GetTimestamp();
         Test(map);
-        Log.Info(Stopwatch.GetElapsedTime(start).TotalSeconds.ToString(CultureInfo.InvariantCulture));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Test: counted in {Stopwatch.GetElapsedTime(start).TotalSeconds} s"));
     }
 }

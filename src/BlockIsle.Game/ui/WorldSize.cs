@@ -14,7 +14,7 @@ public sealed class WorldSize : Component
     protected override void OnStart()
     {
         WSize.value = Preferences.GetInt(PREFERENCE, 0);
-        Log.Info(WSize.value.ToString(CultureInfo.InvariantCulture));
+        Log.Info("World size: the stored choice is " + WSize.value.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SaveWorldSizePrefs() => Preferences.SetInt(PREFERENCE, WSize.value);

@@ -46,8 +46,8 @@ public sealed class myAds : Component
         }
         if (Input.GetButtonDown(CANCEL_BUTTON))
         {
-            Log.Info("1");
             cancelAD++;
+            Log.Info($"Adverts: \"{CANCEL_BUTTON}\" pressed, {cancelAD} since the last advert it caused; every second press shows one");
         }
         if (cancelAD > 1)
         {

@@ -242,13 +242,20 @@ public class BuilderTests : BuilderWorld
     }
 
     [Fact]
-    public void ModeThreeSwitchesTheToolOff()
+    public void ModeThreeSwitchesTheToolOffAndSaysSoOnceNotEveryFrame()
     {
         PlayerLookingAt(feet, floorTop).si = Builder.OFF;
-        Play("click 0\nwait 2");
+        int before = Log.Lines.Length;
+        Play("click 0\nwait 30");
         Assert.False(builder.cursor!.ActiveSelf);
         Assert.Equal(stone.blockID, map.GetBlock(floorCell).blockID);
-        Assert.True(Log.Lines.Count(l => l.Contains("wBL", StringComparison.Ordinal)) >= 3);
+        Assert.Equal(new[] { "Builder: the tool is off; it picks and changes nothing until it is on again" }, Log.Lines[before..]);
+        // On again and off again: said once more.
+        builder.si = 4;
+        RunFrames(1);
+        builder.si = Builder.OFF;
+        RunFrames(30);
+        Assert.Equal(2, Log.Lines.Count(l => l.StartsWith("Builder: the tool is off", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -275,8 +282,8 @@ public class BuilderTests : BuilderWorld
         RunFrames(1);
         Assert.Equal(new Vector3i(11, 5, 10), Cursor().prevPos);
         Play("tap LeftControl\nwait 2\ntap RightControl\nwait 2");
-        Assert.Contains("Sun: 0 0  Glow: 11", Log.Lines);
-        Assert.Contains("Lamp Sun: 0 0  Glow: 12", Log.Lines);
+        Assert.Contains("Builder: light in front of the cursor at (11, 5, 10): Sun: 0 0  Glow: 11", Log.Lines);
+        Assert.Contains("Builder: light at the cursor (12, 5, 10): Lamp Sun: 0 0  Glow: 12", Log.Lines);
     }
 
     private (Vector3i pos, Vector3i prevPos) Cursor()

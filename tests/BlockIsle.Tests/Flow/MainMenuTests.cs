@@ -71,7 +71,7 @@ public class MainMenuTests : WorldTestBase
         RunFrames(2);
         var size = SceneGraph.FindComponent<WorldSize>()!;
         Assert.Equal(2, size.WSize.value);
-        Assert.Contains("2", Log.Lines);
+        Assert.Contains("World size: the stored choice is 2", Log.Lines);
 
         Click("Large world");
         Assert.Equal(1, size.WSize.value);

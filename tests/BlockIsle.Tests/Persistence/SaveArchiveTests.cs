@@ -368,7 +368,7 @@ public class SaveArchiveTests : WorldTestBase
         Assert.True(MapSaver.Export(archive, fixture.Sets, fixture.CreateMap()).Wait());
         var error = Assert.Throws<SaveException>(() => MapLoader.Read(archive, SaveFixture.CatalogOf(fixture.alpha)));
         Assert.Contains("\"Beta\"", error.Message);
-        Assert.Contains("Error: BlockSet Beta is not found.", Log.Lines);
+        Assert.Contains("Load: the block set Beta is not found", Log.Lines);
     }
 
     [Fact]

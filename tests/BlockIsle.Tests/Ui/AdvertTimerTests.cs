@@ -75,7 +75,7 @@ public class AdvertTimerTests : HeadlessTestBase
         Host.RunScript(new ScriptedInput().Tap(Key.Escape));
         Assert.Single(Adverts.Requests);
         Assert.Equal(1, ads.cancelAD);
-        Assert.Equal(3, Log.Lines.Count(line => line == "1"));
+        Assert.Equal(3, Log.Lines.Count(line => line.StartsWith("Adverts: \"Cancel\" pressed", StringComparison.Ordinal)));
         Assert.All(Adverts.Requests, r => Assert.Equal(129, r.TypeMask));
     }
 

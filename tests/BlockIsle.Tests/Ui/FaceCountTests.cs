@@ -29,7 +29,7 @@ public class FaceCountTests : MeshWorld
         foreach (var cell in airChunksAt) Put(cell.x, cell.y, cell.z, null);
         foreach (var cell in stones) Put(cell.x, cell.y, cell.z, stone);
         Assert.True(expected == PauseGUI.Test(map), why);
-        Assert.Contains("Count " + expected, Log.Lines);
+        Assert.Contains($"Test: {expected} see-through cells touch one that is not", Log.Lines);
     }
 
     [Fact]
