@@ -8,7 +8,8 @@ namespace BlockIsle.Tests.Play;
 /// <summary>
 /// A world kept (see save-load.txt): planks laid on the flat world, the game paused and saved, the
 /// main menu, the save loaded from the list, and the same planks seen again from the same place;
-/// and a game closed while its save is still being packed.
+/// a save made in a lamp-lit tunnel that loads with the player back in the tunnel
+/// (tunnel-save-load.txt); and a game closed while its save is still being packed.
 /// </summary>
 public class SaveLoadPlayTests
 {
@@ -54,6 +55,35 @@ public class SaveLoadPlayTests
 
         // The pause menu said where the world went; the load screen listed it.
         Assert.True(MeanDifference(Shot(SAVED), Shot(LIST)) > 10, "the pause menu and the load screen look alike");
+    }
+
+    [Fact]
+    public void ASaveMadeInALampLitTunnelLoadsWithThePlayerBackInTheTunnel()
+    {
+        const int MEADOW = 100, IN_TUNNEL = 803, BACK = 1122;
+        // Below the overlay's row and the banner, which shows in the game after the menu, above the hotbar.
+        var view = new Region(0, 140, 1280, 500);
+        // The lantern's lit pane, ahead and a little below the cross.
+        var lantern = new Region(715, 440, 60, 70);
+        using var session = new PlaySession();
+        int[] shots = { MEADOW, IN_TUNNEL, BACK };
+        session.RunWithExtraArguments("Game", BACK + 1, new[] { "--seed", "7", "--input-script", PlaySession.ScriptPath("tunnel-save-load.txt") }
+            .Concat(shots.SelectMany(f => new[] { "--screenshot", $"{f}:{session.ShotPath(f)}" })).ToArray());
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal) || line.Contains("failed", StringComparison.Ordinal));
+        Assert.Contains(session.LogLines, line => line.Contains("Load: 1.7z", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(session.DataFolderPath, "Saves", "1.json")), "no 1.json beside the save");
+        string Shot(int frame) => session.ShotPath(frame);
+
+        // The loaded game shows what the saved one showed, which is nothing like the meadow above.
+        double same = MeanDifference(Shot(IN_TUNNEL), view, Shot(BACK), view);
+        double meadow = MeanDifference(Shot(MEADOW), view, Shot(IN_TUNNEL), view);
+        static bool IsLampLight(byte r, byte g, byte b) => r > 180 && g > 80 && b < 90;
+        double litBefore = ShareWhere(Shot(IN_TUNNEL), lantern, IsLampLight);
+        double litAfter = ShareWhere(Shot(BACK), lantern, IsLampLight);
+        output.WriteLine($"differences: {same:0.00} saved against loaded, {meadow:0.00} meadow against tunnel; lantern light {litBefore:P0} saved, {litAfter:P0} loaded");
+        Assert.True(same < 3 && meadow > 20, $"differences: {same:0.00} saved against loaded, {meadow:0.00} meadow against tunnel");
+        Assert.True(litBefore > 0.3 && litAfter > 0.3, $"lantern light {litBefore:P0} saved, {litAfter:P0} loaded");
     }
 
     [Fact]
