@@ -39,7 +39,7 @@ public static class Program
 
     private static readonly Option<int?> seedOption = new("--seed")
     {
-        Description = "Fix every random choice of the map generator: the same seed always makes the same island",
+        Description = "Fix every random choice of the map generator, of the game's flat world and of the main menu's meadow: the same seed always makes the same worlds",
     };
 
     // For tests: generate an island of this side headless, print the checksum of all its cells and quit.

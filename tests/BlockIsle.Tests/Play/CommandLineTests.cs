@@ -37,6 +37,14 @@ public class CommandLineTests
         Assert.NotEmpty(Program.CreateRootCommand().Parse(new[] { option, value }).Errors);
 
     [Fact]
+    public void TheSeedsHelpNamesEveryWorldItFixes()
+    {
+        var seed = Program.CreateRootCommand().Options.Single(o => o.Name == "--seed");
+        foreach (var world in new[] { "map generator", "flat world", "meadow" })
+            Assert.Contains(world, seed.Description, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void RepeatedScreenshotsGroupByFrame()
     {
         var parse = Program.CreateRootCommand().Parse(new[]
