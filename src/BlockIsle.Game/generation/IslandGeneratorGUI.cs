@@ -5,16 +5,25 @@ namespace BlockIsle.Game;
 /// <summary>
 /// The map generator screen: a live, colour-coded preview of the island that panning and zooming
 /// reshape (they move the terrain noise itself, so the world made is the one shown), and a start
-/// button that generates the island into the scene's map and carries it into the game.
+/// button that generates the island into the scene's map and carries it into the game. Around the
+/// preview: the title with a hint of the controls, "Back" (or Escape) to the main menu, the world
+/// size chosen there, and the legend of the preview's colours.
 /// </summary>
 public sealed class IslandGeneratorGUI : Component
 {
     public const int PREVIEW_SIZE = 512;
     public const int GRADIENT_TABLE_SIZE = 1024;
     public const string GAME_SCENE = "Game";
+    public const string MENU_SCENE = "Main Menu";
+    public const string TITLE = "Map Generator";
+    public const string HINT = "Drag with the right button to pan, turn the wheel to zoom";
+    public const string BACK_LABEL = "Back";
     public const string GENERATING_TEXT = "Generating the island...";
     /// <summary>The preview's side as a share of the screen's height.</summary>
     public const float PREVIEW_SHARE = 0.7f;
+    public const float TITLE_FONT_SIZE = 32;
+    /// <summary>The width of the columns either side of the preview, and their gap to it.</summary>
+    public const float SIDE_WIDTH = 220, SIDE_GAP = 16;
 
     private static readonly Rgba8 sandYellow = new(255, 235, 4);
     private static readonly Rgba8 rockBrown = new(139, 90, 43);
@@ -27,10 +36,16 @@ public sealed class IslandGeneratorGUI : Component
     public Texture2D texture = null!;
     /// <summary>The start button's picture, scene-set.</summary>
     public Texture2D? tex;
+    /// <summary>The names of the main menu's world size choices, by the stored choice; scene-set.</summary>
+    public IReadOnlyList<string> sizeNames = Array.Empty<string>();
+    public PreviewLegend legend = null!;
+    /// <summary>The world size chosen on the main menu, as the screen shows it.</summary>
+    public string worldSizeText = "";
 
     // Frames left before the start runs: the first shows the notice, so the window says
     // what it is doing during the seconds of generation rather than freezing on the preview.
     private int startCountdown;
+    private GuiStyle? titleStyle;
 
     public bool IsGenerating => startCountdown > 0;
 
@@ -57,7 +72,18 @@ public sealed class IslandGeneratorGUI : Component
         }
         pixels = new Rgba8[PREVIEW_SIZE * PREVIEW_SIZE];
         texture = new Texture2D(PREVIEW_SIZE, PREVIEW_SIZE, "Island Preview") { PointFilter = false };
+        legend = new PreviewLegend(gradient);
+        worldSizeText = WorldSizeText(Preferences.GetInt(IslandGenerator.WORLD_SIZE_PREFERENCE), island.sizeX, island.sizeZ);
         UpdatePreview();
+    }
+
+    /// <summary>The world size as the screen shows it: the choice's name, then the columns it gets.</summary>
+    public string WorldSizeText(int choice, int sizeX, int sizeZ)
+    {
+        // The largest choice asks for more than the map holds; the columns say what it gets.
+        string columns = $"{sizeX} × {sizeZ} columns";
+        if (sizeNames.Count == 0) return columns;
+        return sizeNames[Math.Clamp(choice, 0, sizeNames.Count - 1)] + "\n" + columns;
     }
 
     /// <summary>Recomputes every row of the preview on all cores, then hands the picture to the texture.</summary>
@@ -100,6 +126,24 @@ public sealed class IslandGeneratorGUI : Component
 
     protected override void OnGui()
     {
+        var preview = DrawPreviewAndStart();
+        // Hung off the preview outside its layout, so that the preview and its button keep their places.
+        DrawHeading(preview);
+        DrawBackAndWorldSize(preview);
+        legend.Draw(new Vec2f(preview.XMax + SIDE_GAP, preview.y), SideWidth(preview));
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsGenerating) CountDownToStart();
+        else if (Input.GetKeyDown(Key.Escape)) BackToMenu();
+    }
+
+    /// <summary>Leaves for the main menu; the scene's map goes with the scene.</summary>
+    public static void BackToMenu() => Scenes.Load(MENU_SCENE);
+
+    private RectF DrawPreviewAndStart()
+    {
         using (new AreaLayout(Screen.Rect))
         using (new HorizontalLayout(1, 1))
         using (new VerticalLayout(2, 1))
@@ -112,17 +156,42 @@ public sealed class IslandGeneratorGUI : Component
                 // As tall as the button it replaces, so the preview stays where it was.
                 float buttonHeight = Gui.Skin.button.SizeFor(tex).Y;
                 GuiLayout.Box(GENERATING_TEXT, LayoutOption.FixedWidth(side), LayoutOption.FixedHeight(buttonHeight));
-                return;
+                return rect;
             }
             DrawNoise(rect, texture, terrain.noise, island.sizeX, island.sizeZ);
             if (Gui.Changed) UpdatePreview();
             if (GuiLayout.Button(tex, LayoutOption.FixedWidth(side))) startCountdown = 2;
+            return rect;
         }
     }
 
-    protected override void OnFrame()
+    // The title and, under it, the hint, centred over the preview.
+    private void DrawHeading(RectF preview)
     {
-        if (startCountdown == 0 || --startCountdown > 0) return;
+        titleStyle ??= new GuiStyle("generator title") { FontSize = TITLE_FONT_SIZE, Align = TextAlign.Center };
+        var title = titleStyle.SizeFor(TITLE);
+        var hint = Gui.Skin.box.SizeFor(HINT);
+        float middle = preview.x + preview.width / 2, hintTop = preview.y - SIDE_GAP / 2 - hint.Y;
+        Gui.Label(new RectF(middle - title.X / 2, hintTop - title.Y, title.X, title.Y), TITLE, titleStyle);
+        Gui.Box(new RectF(middle - hint.X / 2, hintTop, hint.X, hint.Y), HINT);
+    }
+
+    // "Back" at the top of the column left of the preview, the world size under it. Once the
+    // start is pressed, it is too late to go back.
+    private void DrawBackAndWorldSize(RectF preview)
+    {
+        float width = SideWidth(preview);
+        var back = new RectF(preview.x - SIDE_GAP - width, preview.y, width, Gui.Skin.button.SizeFor(BACK_LABEL).Y);
+        if (Gui.Button(back, BACK_LABEL) && !IsGenerating) BackToMenu();
+        Gui.Box(new RectF(back.x, back.YMax + SIDE_GAP, width, Gui.Skin.box.SizeFor(worldSizeText).Y), worldSizeText);
+    }
+
+    // Narrower than usual where the window leaves less room beside the preview.
+    private static float SideWidth(RectF preview) => Math.Clamp(preview.x - 2 * SIDE_GAP, 0, SIDE_WIDTH);
+
+    private void CountDownToStart()
+    {
+        if (--startCountdown > 0) return;
         GenerateAndLeave();
         AdvertHooks.Show("map generator start");
     }

@@ -31,7 +31,7 @@ public static class MapGeneratorScene
         island.flora = Flora.Meadow(catalog);
         island.trees = Flora.Woodland(new SceneObject("Trees"), catalog);
         if (seed is int fixedSeed) island.UseSeed(fixedSeed);
-        var screen = new IslandGeneratorGUI { tex = PaintStartPicture() };
+        var screen = new IslandGeneratorGUI { tex = PaintStartPicture(), sizeNames = MainMenuScene.sizeOptions };
         generator.AddComponent(screen);
 
         new SceneObject("Camera").AddComponent<Camera>().clearColor = new Rgba8(24, 40, 64);

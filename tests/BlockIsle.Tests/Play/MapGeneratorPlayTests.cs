@@ -39,6 +39,27 @@ public class MapGeneratorPlayTests
     }
 
     [Fact]
+    public void EscapeAndBackLeaveTheGeneratorForTheMainMenu()
+    {
+        using var session = new PlaySession();
+        var shots = new[] { 10, 21, 31, 42, 53 };
+        var arguments = new List<string> { "--input-script", PlaySession.ScriptPath("generator-back.txt") };
+        foreach (int frame in shots) arguments.AddRange(new[] { "--screenshot", $"{frame}:{session.ShotPath(frame)}" });
+        session.RunWithExtraArguments("Main Menu", 53, arguments.ToArray());
+        AssertRanCleanly(session);
+
+        // The menu's world size choice and upper buttons, where the generator shows its preview and legend.
+        var menuButtons = new Region(128, 512, 684, 100);
+        string menu = session.ShotPath(10);
+        foreach (var (generator, back, way) in new[] { (21, 31, "Escape"), (42, 53, "Back") })
+        {
+            double toGenerator = MeanDifference(menu, menuButtons, session.ShotPath(generator), menuButtons);
+            double toMenu = MeanDifference(menu, menuButtons, session.ShotPath(back), menuButtons);
+            Assert.True(toGenerator > 4 * toMenu, $"{way}: menu to generator {toGenerator:0.00}, menu to menu again {toMenu:0.00}");
+        }
+    }
+
+    [Fact]
     public void FromTheMenuThroughTheGeneratorOntoTheIslandWhileItBuilds()
     {
         using var session = new PlaySession();
