@@ -114,14 +114,20 @@ public sealed class IslandGeneratorGUI : Component
     {
         Vec2f offset = -noise.offset / noise.scale;
         float zoom = 1 / noise.scale;
+        // Zoomed out, the far columns' fixed-point coordinates must not overflow; zoomed in, the
+        // preview stops where neighbouring pixels would share one coordinate.
+        float minZoom = 1 / noise.MaxScaleFor(Math.Max(noiseWidth, noiseHeight));
+        float maxZoom = 1 / FastPerlinNoise2D.MinScaleFor(Math.Min(noiseWidth, noiseHeight) / (float)PREVIEW_SIZE);
         using (new Group(rect))
         {
             var r = new RectF(0, 0, rect.width, rect.height);
             var coordSystem = MatrixUtils.Create(r.x, r.height, r.width / noiseWidth, -r.height / noiseHeight);
-            GUIExts.DrawTexture(r, r, picture, coordSystem, ref offset, ref zoom);
+            GUIExts.DrawTexture(r, r, picture, coordSystem, ref offset, ref zoom, minZoom, maxZoom);
         }
         noise.offset = -offset / zoom;
         noise.scale = 1 / zoom;
+        // Panning far would carry the coordinates out of range too; whole periods back, the noise is the same.
+        noise.WrapOffset();
     }
 
     protected override void OnGui()

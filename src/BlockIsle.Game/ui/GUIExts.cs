@@ -32,10 +32,11 @@ public static class GUIExts
     /// <summary>
     /// Draws texture over textureRect and lets the player pan and zoom the view it shows.
     /// offset and scale are the view in the coordinates of coordSystem (a screen-from-view
-    /// transform); the caller redraws its content with the values it gets back.
+    /// transform); the caller redraws its content with the values it gets back. The wheel keeps
+    /// scale within [minScale, maxScale]; the point under the pointer stays put even at a bound.
     /// </summary>
     public static void DrawTexture(RectF areaRect, RectF textureRect, Texture2D? texture, Matrix4x4 coordSystem,
-        ref Vec2f offset, ref float scale)
+        ref Vec2f offset, ref float scale, float minScale = 0, float maxScale = float.PositiveInfinity)
     {
         Gui.DrawTexture(textureRect, texture);
         int id = Gui.NextControlId();
@@ -65,8 +66,8 @@ public static class GUIExts
             var p3 = Vector3.Transform(new Vec3f(evt.MousePosition, 0), toView);
             var p = new Vec2f(p3.X, p3.Y);
             var r = (p - offset) / scale;
-            if (evt.Delta.Y < 0) scale *= ZOOM_STEP;
-            else if (evt.Delta.Y > 0) scale /= ZOOM_STEP;
+            // One event carries every notch turned since the last frame, away from the user negative.
+            scale = Math.Clamp(scale * MathF.Pow(ZOOM_STEP, -evt.Delta.Y), minScale, maxScale);
             offset = p - r * scale;
             Gui.Changed = true;
             evt.Consume();

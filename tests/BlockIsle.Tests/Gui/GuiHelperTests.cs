@@ -120,6 +120,33 @@ public class GuiHelperTests
         Assert.Equal(start.offset.Y, back.offset.Y, 0.001f);
     }
 
+    [Theory]
+    [InlineData(-3)]
+    [InlineData(2)]
+    public void AnEventOfSeveralNotchesZoomsAsMuchAsThatManyEventsOfOne(int notches)
+    {
+        var start = (offset: new Vec2f(-10, 20), scale: 1f);
+        var once = RunView(start.offset, start.scale, Wheel(300, 400, notches));
+        var oneByOne = RunView(start.offset, start.scale, Enumerable.Range(0, Math.Abs(notches)).Select(_ => Wheel(300, 400, Math.Sign(notches))).ToArray());
+        Assert.Equal(MathF.Pow(1.1f, -notches), once.scale, 0.0001f);
+        Assert.Equal(oneByOne.scale, once.scale, 0.0001f);
+        Assert.Equal(oneByOne.offset.X, once.offset.X, 0.001f);
+        Assert.Equal(oneByOne.offset.Y, once.offset.Y, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(-40, 4f)]
+    [InlineData(40, 0.25f)]
+    public void TheWheelStopsAtTheViewsScaleRangeWithThePointersPointInPlace(int notches, float bound)
+    {
+        var offset = new Vec2f(-10, 20);
+        float scale = 1;
+        Frame(() => GUIExts.DrawTexture(view, view, null, coords, ref offset, ref scale, 0.25f, 4f), Wheel(300, 400, notches));
+        Assert.Equal(bound, scale);
+        // (300, 400) on screen is view point (100, 106); it showed (110, 86) of the content before.
+        Assert.Equal(new Vec2f(110, 86), (new Vec2f(100, 106) - offset) / scale);
+    }
+
     [Fact]
     public void WheelOutsideTheViewDoesNothing()
     {

@@ -39,6 +39,21 @@ public class MapGeneratorPlayTests
     }
 
     [Fact]
+    public void ZoomingFarOutHoldsThePreviewAtTheFarthestZoomTheNoiseCanTake()
+    {
+        using var session = new PlaySession();
+        session.RunWithExtraArguments("Map Generator", 216, "--seed", "4", "--input-script", PlaySession.ScriptPath("generator-zoom-out.txt"),
+            "--screenshot", $"5:{session.ShotPath(5)}", "--screenshot", $"11:{session.ShotPath(11)}", "--screenshot", $"216:{session.ShotPath(216)}");
+        AssertRanCleanly(session);
+        var preview = new Region(PREVIEW_X, PREVIEW_Y, PREVIEW_SIDE, PREVIEW_SIDE);
+        string first = session.ShotPath(5), farthest = session.ShotPath(11), further = session.ShotPath(216);
+        Assert.True(ShowsAPicture(Summarise(farthest)) && ShowsAPicture(Summarise(further)));
+        double zoomed = MeanDifference(first, preview, farthest, preview);
+        double held = MeanDifference(farthest, preview, further, preview);
+        Assert.True(zoomed > 10 && held < 0.5, $"the first turn changed the preview by {zoomed:0.00}, 200 notches more by {held:0.00}");
+    }
+
+    [Fact]
     public void EscapeAndBackLeaveTheGeneratorForTheMainMenu()
     {
         using var session = new PlaySession();

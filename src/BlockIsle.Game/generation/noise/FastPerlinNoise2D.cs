@@ -43,6 +43,24 @@ public sealed class FastPerlinNoise2D
         perm = tables.perm;
     }
 
+    /// <summary>
+    /// The farthest lattice coordinate, either side of zero, whose fixed-point form still fits in
+    /// 32 bits once the top octave has shifted it up.
+    /// </summary>
+    public int LargestCoordinate => int.MaxValue >> (FP_SHIFT_AMOUNT + octaves - 1);
+
+    /// <summary>
+    /// The largest scale at which world positions from 0 to span, seen from an offset within one
+    /// period of zero (see <see cref="WrapOffset"/>), stay within <see cref="LargestCoordinate"/>.
+    /// </summary>
+    public float MaxScaleFor(float span) => (LargestCoordinate - SIZE) / span;
+
+    /// <summary>The smallest scale at which samples this many world units apart still fall on different fixed-point coordinates.</summary>
+    public static float MinScaleFor(float spacing) => 1f / (FP_ONE * spacing);
+
+    /// <summary>Moves the offset by whole periods to within one period of zero: the same noise, with its coordinates kept small.</summary>
+    public void WrapOffset() => offset = new Vec2f(offset.X % SIZE, offset.Y % SIZE);
+
     /// <summary>The noise at a world position, in [0, 1].</summary>
     public float Noise01(float x, float y) => Noise01(ToFixedX(x), ToFixedY(y)) * FP_INV_ONE;
 
