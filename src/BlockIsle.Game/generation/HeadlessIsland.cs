@@ -3,8 +3,9 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// Makes an island without a window: the generator scene's objects, one frame for their start
-/// phases, then the whole generation over a square of the given side. One seed, one island.
+/// Makes an island without a window: the generator scene's objects (its screen switched off),
+/// one frame for their start phases, then the whole generation over a square of the given side.
+/// One seed, one island.
 /// </summary>
 public static class HeadlessIsland
 {
@@ -14,8 +15,11 @@ public static class HeadlessIsland
         ArgumentOutOfRangeException.ThrowIfGreaterThan(side, Map.X_SIZE);
         var host = new HeadlessHost();
         var screen = MapGeneratorScene.Build(BlockCatalog.Shipped, seed);
+        // Without a window the screen has nothing to show, and an island made earlier in the
+        // process leaves its screen behind: two would draw their controls in one pass.
+        screen.Enabled = false;
         host.RunFrames(1);
-        var island = screen.island;
+        var island = screen.GetComponent<IslandGenerator>()!;
         island.sizeX = island.sizeZ = side;
         var map = Map.instance!;
         island.Generate(MapManager.instance!, map);
