@@ -13,12 +13,14 @@ public sealed record PlayerPlace(Vec3f Position, float Yaw, float Pitch, int Hot
     public const float MAX_PITCH = 90;
     private const float RAD_TO_DEG = 180 / MathF.PI;
 
-    /// <summary>Where the player object stands and looks now, as its camera sees.</summary>
+    /// <summary>Where the player object stands and looks now: the turn of its body, the tilt of its camera.</summary>
     public static PlayerPlace Of(SceneObject player)
     {
-        var forward = (player.GetComponentInChildren<Camera>()?.Transform ?? player.Transform).Forward;
-        float yaw = MathF.Atan2(forward.X, forward.Z) * RAD_TO_DEG;
-        float pitch = -MathF.Asin(Math.Clamp(forward.Y, -1, 1)) * RAD_TO_DEG;
+        // The body stays level, so its forward keeps the turn even while the camera looks straight down.
+        var body = player.Transform.Forward;
+        var view = (player.GetComponentInChildren<Camera>()?.Transform ?? player.Transform).Forward;
+        float yaw = MathF.Atan2(body.X, body.Z) * RAD_TO_DEG;
+        float pitch = -MathF.Asin(Math.Clamp(view.Y, -1, 1)) * RAD_TO_DEG;
         return new PlayerPlace(player.Transform.Position, yaw, pitch, player.GetComponent<Hotbar>()?.current ?? 0);
     }
 

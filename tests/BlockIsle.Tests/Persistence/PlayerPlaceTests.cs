@@ -92,6 +92,26 @@ public class PlayerPlaceTests : HeadlessTestBase
         Assert.True(Vec3f.Dot(Along(225, 30), CameraOf(loaded).Forward) > 0.9999f, $"the player turned to {CameraOf(loaded).Forward}");
     }
 
+    [Theory]
+    // the body's turn and the camera's tilt, in degrees
+    [InlineData(200, 90)]
+    [InlineData(45, -90)]
+    [InlineData(300, -20)]
+    public void ThePlaceKeepsTheBodysTurnEvenLookingStraightUpOrDown(float yaw, float pitch)
+    {
+        var player = PlayerBody.Create();
+        player.Transform.Rotation = Rotations.Euler(0, yaw, 0);
+        CameraOf(player).LocalRotation = Rotations.Euler(pitch, 0, 0);
+        var place = PlayerPlace.Of(player);
+        Assert.Equal(yaw, (place.Yaw + 360) % 360, 0.01f);
+        Assert.Equal(pitch, place.Pitch, 0.05f);
+
+        var other = PlayerBody.Create();
+        place.PutBack(other);
+        Assert.True(Vec3f.Dot(Along(yaw, 0), other.Transform.Forward) > 0.9999f, $"the body faces {other.Transform.Forward}");
+        Assert.True(Vec3f.Dot(Along(yaw, pitch), CameraOf(other).Forward) > 0.9999f, $"the camera looks along {CameraOf(other).Forward}");
+    }
+
     public static TheoryData<string, string?, string> UnusablePlaces => new()
     {
         // what is beside the archive, the file's text (none: no file), what the log says
