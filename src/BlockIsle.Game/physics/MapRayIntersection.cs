@@ -22,7 +22,7 @@ public static class MapRayIntersection
         bool pickFluid, bool pickNotSolid)
     {
         var origin = ray.origin;
-        var direction = ray.direction;
+        var direction = WithPositiveZeros(ray.direction);
         pos = prevPos = Vector3i.Floor(origin);
         // Per axis: the distance to the next cell boundary and between boundaries; a direction of 0
         // on an axis makes both infinite, so the walk never steps along it.
@@ -83,6 +83,12 @@ public static class MapRayIntersection
     public static Vec3f Abs(Vec3f v) => Vec3f.Abs(v);
 
     public static float Min(Vec3f v) => MathF.Min(MathF.Min(v.X, v.Y), v.Z);
+
+    /// <summary>
+    /// A negative zero would make the first boundary on its axis lie at minus infinity, the nearest
+    /// of all: the walk would step along that axis and go on with NaN distances.
+    /// </summary>
+    private static Vec3f WithPositiveZeros(Vec3f v) => new(v.X == 0 ? 0 : v.X, v.Y == 0 ? 0 : v.Y, v.Z == 0 ? 0 : v.Z);
 
     private static bool IsPicked(RegistrySnapshot tables, DataBlock block, bool pickFluid, bool pickNotSolid)
     {

@@ -282,4 +282,27 @@ public class RayPickingTests : MeshWorld
         Put(3, 10, 3, stone);
         AssertHit(stone, 289, new Vector3i(3, 10, 3), new Vector3i(3, 11, 3), Pick(Ray(3.5f, 300, 3.5f, 0, -1, 0), float.PositiveInfinity));
     }
+    // From the middle of cell (3, 5, 3), a stone 2.5 ahead along each axis, written with zeros
+    // of either sign on the other axes (the negation of +y is straight down with two negative zeros).
+    [Theory]
+    [InlineData(-0f, -1f, -0f, 3, 2, 3)]
+    [InlineData(0f, -1f, -0f, 3, 2, 3)]
+    [InlineData(-0f, -1f, 0f, 3, 2, 3)]
+    [InlineData(1f, -0f, -0f, 6, 5, 3)]
+    [InlineData(-1f, 0f, -0f, 0, 5, 3)]
+    [InlineData(-0f, -0f, 1f, 3, 5, 6)]
+    public void AZeroOfEitherSignNeverStepsTheWalk(float dx, float dy, float dz, int x, int y, int z)
+    {
+        foreach (var (sx, sy, sz) in new[] { (3, 2, 3), (6, 5, 3), (0, 5, 3), (3, 5, 6) }) Put(sx, sy, sz, stone);
+        var direction = new Vec3f(dx, dy, dz);
+        var hit = new Vector3i(x, y, z);
+        AssertHit(stone, 2.5f, hit, hit - new Vector3i((int)dx, (int)dy, (int)dz), Pick(new Ray3f(new Vec3f(3.5f, 5.5f, 3.5f), direction), 10));
+    }
+
+    [Fact]
+    public void StraightDownAsTheNegationOfUpPicksTheBlockBelow()
+    {
+        Put(3, 2, 3, stone);
+        AssertHit(stone, 2.5f, new Vector3i(3, 2, 3), new Vector3i(3, 3, 3), Pick(new Ray3f(new Vec3f(3.5f, 5.5f, 3.5f), -Vec3f.UnitY), 10));
+    }
 }
