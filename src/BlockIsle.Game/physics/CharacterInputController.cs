@@ -5,7 +5,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Reads the movement axes and the jump button every frame, decides whether the character swims
 /// and feeds the one motor that is enabled. A jump press is remembered briefly while the button
-/// stays held, so pressing just before landing still jumps.
+/// stays held, so pressing just before landing still jumps. The request is raised here and lowered
+/// by the walking step that uses it, so a tap let go before the next fixed step still jumps, once.
 /// </summary>
 public sealed class CharacterInputController : Component
 {
@@ -38,12 +39,15 @@ public sealed class CharacterInputController : Component
         {
             swimmingMotor.inputEmersion = held;
             swimmingMotor.inputMoveDirection = worldMove;
+            // In water the button rises; a jump asked on the way in would wait for the shore.
+            jumpPressedTime = NO_PRESS;
+            movementMotor.inputJump = false;
             return;
         }
         movementMotor.inputMoveDirection = worldMove;
         if (Input.GetButtonDown("Jump")) jumpPressedTime = Time.GameTime;
         if (!held) jumpPressedTime = NO_PRESS;
-        movementMotor.inputJump = Time.GameTime - jumpPressedTime <= JUMP_MEMORY;
+        if (Time.GameTime - jumpPressedTime <= JUMP_MEMORY) movementMotor.inputJump = true;
         movementMotor.holdingInputJump = held;
     }
 }

@@ -10,6 +10,7 @@ public sealed class CharacterMotor : Component
     public CharacterMotorJumping motorJumping = new();
     /// <summary>Wanted direction of travel in world space, at most 1 long.</summary>
     public Vec3f inputMoveDirection;
+    /// <summary>A jump is asked for; each step uses the request and lowers it.</summary>
     public bool inputJump;
     public bool holdingInputJump;
 
@@ -23,6 +24,7 @@ public sealed class CharacterMotor : Component
         motorMoving.ApplyMoving(this, ref velocity, dt);
         motorMoving.ApplyGravity(this, ref velocity, dt);
         motorJumping.ApplyJumping(this, ref velocity, dt);
+        inputJump = false;
         character.Move(velocity * dt);
     }
 

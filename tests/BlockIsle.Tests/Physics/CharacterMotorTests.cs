@@ -114,6 +114,62 @@ public class CharacterMotorTests : PhysicsWorld
         Assert.True(jumps == highestAfterLanding > 5.2f, $"landing {landing}: " + string.Join(" ", feet.Select(f => f.Y.ToString("0.000"))));
     }
 
+    // Frames of 1/60 s meet no fixed step in one of six, of 1/144 s in most; of 1/30 s they run
+    // one or two. Taps at twelve frames in a row catch every phase of 1/60 against the steps. A
+    // tap holds the button for a frame, which keeps the take-off speed (about 4.47) that long.
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void ATappedJumpJumpsExactlyOnceAtAnyPhaseOfFramesAgainstSteps(int framesPerSecond)
+    {
+        Floor(4);
+        var player = Player(10.5f, 5, 10.5f);
+        var motor = player.GetComponent<CharacterMotor>()!;
+        var host = new HeadlessHost(1f / framesPerSecond);
+        int oneAndAHalfSeconds = framesPerSecond * 3 / 2;
+        for (int phase = 0; phase < 12; phase++)
+        {
+            host.Script = ScriptedInput.Parse($"wait {oneAndAHalfSeconds + phase}\ntap Space");
+            int takeOffs = 0;
+            float peak = 0;
+            bool wasJumping = false;
+            for (int frame = 0; frame < 2 * oneAndAHalfSeconds + phase; frame++)
+            {
+                host.RunFrame();
+                if (motor.IsJumping() && !wasJumping) takeOffs++;
+                wasJumping = motor.IsJumping();
+                peak = MathF.Max(peak, player.Transform.Position.Y - 5);
+            }
+            Assert.True(takeOffs == 1, $"{takeOffs} take-offs for the tap at phase {phase}");
+            Assert.InRange(peak, 0.44f, 0.56f + MathF.Sqrt(20) / framesPerSecond);
+        }
+    }
+
+    [Fact]
+    public void AJumpAskedJustBeforeEnteringWaterIsDroppedThere()
+    {
+        Floor(4);
+        Fill(20, 5, 20, 30, 10, 30, water);
+        var player = Player(10.5f, 5, 10.5f);
+        var motor = player.GetComponent<CharacterMotor>()!;
+        Run(player, 5);
+        // Frames of no time run no fixed step: the press is still waiting for one as the body enters the water.
+        var between = new HeadlessHost(0) { Script = ScriptedInput.Parse("tap Space") };
+        between.RunFrame();
+        Assert.True(motor.inputJump);
+        player.Transform.Position = new Vec3f(25.5f, 6, 25.5f);
+        between.RunFrames(3);
+        Assert.True(player.GetComponent<CharacterMotorSwimming>()!.Enabled);
+        Assert.False(motor.inputJump);
+
+        // Back on dry ground without the button, nothing is left to jump with.
+        player.Transform.Position = new Vec3f(10.5f, 5, 10.5f);
+        var feet = Run(player, 60);
+        Assert.False(motor.IsJumping());
+        Assert.All(feet, f => Assert.True(f.Y < 5.01f, $"feet at {f.Y}"));
+    }
+
     [Fact]
     public void WhilePausedTheBodyDoesNotMoveAndGoesOnWhenResumed()
     {
