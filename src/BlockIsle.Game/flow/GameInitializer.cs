@@ -7,13 +7,18 @@ namespace BlockIsle.Game;
 /// Begins a game in the "Game" scene: makes sure a filled map exists (the map carried over from
 /// the generator or the load screen, else a copy of <see cref="defaultMap"/>), puts the player back
 /// where it stood when a loaded world was saved, else two cells above the top of the middle
-/// column, and switches the map's background builder on.
-/// Leaving the scene discards the map.
+/// column, and switches the map's background builder on. A player who falls below the map is put
+/// on that start above the middle column. Leaving the scene discards the map.
 /// </summary>
 public sealed class GameInitializer : Component
 {
+    /// <summary>A body this far below the map's bottom is lost and goes back to the start.</summary>
+    public const float LOWEST_Y = -32;
+
     /// <summary>The map object copied when the scene starts without a current map.</summary>
     public SceneObject? defaultMap;
+
+    private SceneObject? player;
 
     /// <summary>The loaded scene's initializer, looked up each time.</summary>
     public static GameInitializer? instance => SceneGraph.FindComponent<GameInitializer>();
@@ -68,7 +73,7 @@ public sealed class GameInitializer : Component
         // A template may carry a generator that fills the map in its own start phase.
         while (IsMapEmpty(map)) yield return null;
 
-        var player = SceneGraph.FindWithTag(PlayerBody.TAG);
+        player = SceneGraph.FindWithTag(PlayerBody.TAG);
         if (player != null) PlacePlayer(player, map);
         else Log.Warning("Game: no object is tagged \"Player\"");
 
@@ -76,10 +81,25 @@ public sealed class GameInitializer : Component
         if (builder != null) builder.Enabled = true;
     }
 
+    protected override void OnFrame()
+    {
+        if (player == null || !player.IsAlive || player.Transform.Position.Y >= LOWEST_Y || Map.instance is not { } map) return;
+        var cell = Vector3i.Floor(player.Transform.Position);
+        Log.Info($"Game: the player fell below the map at ({cell.x} {cell.y} {cell.z}) and is put back at the start");
+        PutOnStart(player, map);
+    }
+
     private static void PlacePlayer(SceneObject player, Map map)
     {
         if (map.GetComponent<LoadedPlace>()?.place is { } place) place.PutBack(player);
-        else player.Transform.Position = GetStandingPoint(GetStartPosition(map));
+        else PutOnStart(player, map);
+    }
+
+    /// <summary>At rest, so that a fall does not go on from the start.</summary>
+    private static void PutOnStart(SceneObject player, Map map)
+    {
+        player.Transform.Position = GetStandingPoint(GetStartPosition(map));
+        player.GetComponent<CharacterCollider>()?.velocity = Vec3f.Zero;
     }
 
     protected override void OnDestroyed()

@@ -3,7 +3,8 @@ namespace BlockIsle.Game;
 /// <summary>
 /// Pushes the character's capsule out of the block shapes it penetrates, the deepest first, three
 /// passes per move. Contacts low on the capsule count as floor or step and push straight up, so the
-/// character stands without sliding and walks up half-height steps.
+/// character stands without sliding and walks up half-height steps. Beyond the map's sides every
+/// cell is solid, so the body cannot walk off the edge of the world.
 /// </summary>
 public static class MapCharacterCollision
 {
@@ -41,13 +42,21 @@ public static class MapCharacterCollision
                 for (int z = min.z; z <= max.z; z++)
                 {
                     var pos = new Vector3i(x, y, z);
-                    if (BlockCollision.GetContactBlockCharacter(map, map.GetBlock(x, y, z), pos, bottom, top) is not { } c) continue;
+                    if (GetContactCell(map, pos, bottom, top) is not { } c) continue;
                     if (best is { } b && !Contact.IsSecondCloser(b, c)) continue;
                     best = c;
                     blockPos = pos;
                 }
         return best is { } found ? Contact.MovePointToCapsuleEdge(character, found) : null;
     }
+
+    private static Contact? GetContactCell(Map map, Vector3i pos, Vec3f bottom, float top) =>
+        IsBeyondTheSides(pos)
+            ? BoxCollision.GetContactBlockCharacter(pos, bottom, top)
+            : BlockCollision.GetContactBlockCharacter(map, map.GetBlock(pos), pos, bottom, top);
+
+    /// <summary>Across x or z only: above the map the sky stays open, and a body that still gets below it is brought back by the game.</summary>
+    private static bool IsBeyondTheSides(Vector3i pos) => (uint)pos.x >= Map.X_SIZE || (uint)pos.z >= Map.Z_SIZE;
 
     /// <summary>The point of the lower sphere's underside on the vertical line through point.</summary>
     public static Vec3f GetFloorY(CharacterCollider character, Vec3f point)

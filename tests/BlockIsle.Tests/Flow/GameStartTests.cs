@@ -117,6 +117,26 @@ public class GameStartTests : MeshWorld
         Assert.Null(map.GetChunk(1, 0, 1)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
     }
 
+    // Whatever let the body through (a hole in the bottom, the edge of a small world's ground),
+    // below 32 under the map it is put back where the game began, at rest.
+    [Theory]
+    [InlineData(-31.9f, false)]
+    [InlineData(-32.1f, true)]
+    [InlineData(-500f, true)]
+    public void ABodyFallenBelowTheMapIsPutBackAtTheStart(float y, bool putBack)
+    {
+        Put(32, 10, 32, stone);
+        var (_, player) = BuildGameScene(defaultMap: null);
+        var body = player.AddComponent<CharacterCollider>();
+        RunFrames(1);
+        var fallen = new Vec3f(-3.5f, y, 700.5f);
+        player.Transform.Position = fallen;
+        body.velocity = new Vec3f(0, -0.1f, 0);
+        RunFrames(1);
+        Assert.Equal(putBack ? new Vec3f(32.5f, 12, 32.5f) : fallen, player.Transform.Position);
+        Assert.Equal(putBack ? Vec3f.Zero : new Vec3f(0, -0.1f, 0), body.velocity);
+    }
+
     [Fact]
     public void LeavingTheGameSceneDiscardsTheMapEvenWhenItWasKeptAcrossScenes()
     {

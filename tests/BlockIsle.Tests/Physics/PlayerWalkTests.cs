@@ -14,9 +14,9 @@ public class PlayerWalkTests : PhysicsWorld
 
     private Vec3f Feet => player.Transform.Position;
 
-    private void Play(string script, int frames)
+    private void Play(string script, int frames, float x = 10.5f, float z = 10.5f)
     {
-        player = Player(10.5f, 5, 10.5f);
+        player = Player(x, 5, z);
         Host.Script = ScriptedInput.Parse(script);
         RunFrames(frames);
     }
@@ -52,6 +52,22 @@ public class PlayerWalkTests : PhysicsWorld
         Play("down W", 150);
         Assert.Equal(8, Feet.Y, 2);
         Assert.True(Feet.Z > 19, $"stopped at {Feet}");
+    }
+
+    // A floor up to each side of the map, walked at straight on (A is -x, D +x, S -z, W +z): the
+    // side stops the body a radius short of it, on the floor, as a wall would.
+    [Theory]
+    [InlineData(3.5f, 512.5f, "A", PlayerBody.RADIUS, 512.5f)]
+    [InlineData(1020.5f, 512.5f, "D", Map.X_SIZE - PlayerBody.RADIUS, 512.5f)]
+    [InlineData(512.5f, 3.5f, "S", 512.5f, PlayerBody.RADIUS)]
+    [InlineData(512.5f, 1020.5f, "W", 512.5f, Map.Z_SIZE - PlayerBody.RADIUS)]
+    public void TheMapsSidesStopThePlayerAsAWallDoes(float x, float z, string key, float stopX, float stopZ)
+    {
+        Fill((int)x - 8, 4, (int)z - 8, (int)x + 8, 4, (int)z + 8, stone);
+        Play($"down {key}", 120, x, z);
+        Assert.Equal(stopX, Feet.X, 2);
+        Assert.Equal(stopZ, Feet.Z, 2);
+        Assert.Equal(5, Feet.Y, 3);
     }
 
     // A wall with a doorway one cell wide and two high at x = 10, with or without a door in it.
