@@ -4,8 +4,9 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// Turns its object from the look axes: the body about the vertical axis, the camera about the
-/// horizontal one, so that the body stays level. The turn eases towards the wanted angles at a rate
-/// tied to game time, so while paused the angles still gather input and the view follows on resume.
+/// horizontal one, so that the body stays level. Only a captured pointer looks: while it shows for a
+/// menu its movement is pointing, and the view stays as it was. The turn eases towards the wanted
+/// angles at a rate tied to game time.
 /// </summary>
 public sealed class MouseLook : Component
 {
@@ -35,8 +36,11 @@ public sealed class MouseLook : Component
 
     protected override void OnFrame()
     {
-        float up = Input.GetAxis("Mouse Y");
-        angles += new Vec2f(invertY ? up : -up, Input.GetAxis("Mouse X")) * sensitivity;
+        if (Pointer.Captured)
+        {
+            float up = Input.GetAxis("Mouse Y");
+            angles += new Vec2f(invertY ? up : -up, Input.GetAxis("Mouse X")) * sensitivity;
+        }
         angles.X = MathF.Min(MathF.Max(angles.X, minY), maxY);
         var current = Transform.LocalRotation;
         var euler = Rotations.ToEuler(current);

@@ -112,6 +112,8 @@ public class InventoryTests : BuilderWorld
     {
         var look = player.AddComponent<MouseLook>();
         look.axis = Axis.Y;
+        // Held, as in play: once the window hides the pointer again, it looks.
+        Pointer.Locked = true;
         RunFrames(1);
         var before = player.Transform.Rotation;
         Play("tap E\nwait 1\nmove 60 0\nwait 5");

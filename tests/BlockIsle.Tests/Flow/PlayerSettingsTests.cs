@@ -16,6 +16,9 @@ public class PlayerSettingsTests : HeadlessTestBase
         camera = player.GetComponentInChildren<Camera>()!;
         camera.farClipPlane = 300;
         player.AddComponent<PlayerSettings>();
+        // Captured, as while playing: the mouse looks.
+        Pointer.Visible = false;
+        Pointer.Locked = true;
         RunFrames(1);
     }
 

@@ -4,9 +4,18 @@ using Xunit;
 
 namespace BlockIsle.Tests.Physics;
 
-/// <summary>The body turns left and right only, the camera up and down only and within its limits.</summary>
+/// <summary>
+/// The body turns left and right only, the camera up and down only and within its limits, with the
+/// pointer captured as in play; a pointer that shows turns nothing.
+/// </summary>
 public class MouseLookTests : PhysicsWorld
 {
+    public MouseLookTests()
+    {
+        Pointer.Visible = false;
+        Pointer.Locked = true;
+    }
+
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 
     private static (float pitch, float yaw) Angles(SceneObject obj)
@@ -50,6 +59,24 @@ public class MouseLookTests : PhysicsWorld
         var (pitch, yaw) = Angles(player);
         Assert.Equal(0, pitch, 3);
         Assert.Equal(expectedYaw, yaw, 1);
+    }
+
+    // Shown, or hidden but not yet held (the lock follows a frame late), or held but shown (the
+    // frame after pausing): the pointer points, and the view stays.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void APointerThatIsNotCapturedTurnsNothing(bool visible, bool locked)
+    {
+        var player = Player(10.5f, 5, 10.5f);
+        var camera = player.Transform.Children[0].SceneObject;
+        Pointer.Visible = visible;
+        Pointer.Locked = locked;
+        Run(player, 30, "move 120 -80\nwait 1\nmove -300 200");
+        Assert.Equal((0f, 0f), (player.GetComponent<MouseLook>()!.angles.Y, camera.GetComponent<MouseLook>()!.angles.X));
+        Assert.Equal(Quatf.Identity, player.Transform.LocalRotation);
+        Assert.Equal(Quatf.Identity, camera.Transform.LocalRotation);
     }
 
     [Fact]
