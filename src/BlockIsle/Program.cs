@@ -107,14 +107,13 @@ public static class Program
         }
     }
 
-    /// <summary>A save still being packed when the window closes is finished before the program ends.</summary>
+    /// <summary>A save still being packed when the window closes is finished (and logs how it ended) before the program ends.</summary>
     private static void WaitForSaves()
     {
         foreach (var job in MapSaver.PendingSaves)
         {
-            string name = Path.GetFileName(job.archivePath);
-            Log.Info($"Save: waiting for {name} to be packed before quitting");
-            Log.Info(job.Wait() ? $"Save: {name} is saved" : $"Save: {name} failed: {job.Error}");
+            Log.Info($"Save: waiting for {Path.GetFileName(job.archivePath)} to be packed before quitting");
+            job.Wait();
         }
     }
 

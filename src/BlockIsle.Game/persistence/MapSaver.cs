@@ -1,4 +1,6 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -33,7 +35,7 @@ public static class MapSaver
         // A leftover from a killed archiver would otherwise be updated instead of replaced.
         DeleteFile(temporary);
         var packing = SaveUtils.Compress(folder, temporary);
-        var job = new SaveJob(archive, folder, Finish(packing, temporary, archive, folder, place));
+        var job = new SaveJob(archive, folder, Finish(packing, temporary, archive, folder, place, Stopwatch.GetTimestamp()));
         pending[job] = true;
         job.Completion.ContinueWith(_ => pending.TryRemove(job, out bool _), TaskScheduler.Default);
         return job;
@@ -68,7 +70,7 @@ public static class MapSaver
     }
 
     // Runs on a thread pool thread once the archiver has exited.
-    private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder, PlayerPlace? place)
+    private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder, PlayerPlace? place, long started)
     {
         var exit = await packing.ConfigureAwait(false);
         if (!exit.IsSuccess || !File.Exists(temporary))
@@ -86,6 +88,7 @@ public static class MapSaver
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            Log.Error($"Save: {Path.GetFileName(archive)} failed: the archive cannot take its name ({e.Message}); the world stays in {folder}");
             throw new SaveException($"the save failed: the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
         }
         if (place != null) WritePlace(archive, place);
@@ -98,6 +101,8 @@ public static class MapSaver
             // The archive is complete; a folder left over only holds its number.
             Log.Warning($"Save: {folder} could not be removed ({e.Message})");
         }
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Save: {Path.GetFileName(archive)} is saved, packed in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s"));
     }
 
     // The world is saved already; without its place it loads with the player at the start.

@@ -14,6 +14,7 @@ namespace BlockIsle.Game;
 public sealed class LoadMapGUI : GUIScreen
 {
     public const string NO_SAVES = "Saves not found";
+    public const string PACKING_TEXT = "A save is still being packed: it joins the list when it is done";
     public const string ENTRY_FORMAT = "Map {0}";
     public const string DELETE_LABEL = "Delete";
     public const string CONFIRM_FORMAT = "Delete {0} for good?";
@@ -44,24 +45,28 @@ public sealed class LoadMapGUI : GUIScreen
     public BlockCatalog catalog = BlockCatalog.Shipped;
 
     private Vec2f scroll;
+    // Saves the pause menu left packing when the list was read; the list is read again as each one ends.
+    private int packing;
     // Where the pointer was when the deletion was asked for, and for how much longer a click there finishes a double-click.
     private Vec2f askedAt;
     private float doubleClickLeft;
 
     protected override void OnStart() => Refresh();
 
-    /// <summary>Reads the saves folder again.</summary>
+    /// <summary>Reads the saves folder again; a deletion still asked for stays asked while its save is there.</summary>
     public void Refresh()
     {
+        packing = MapSaver.PendingSaves.Length;
         entries = SaveList.GetEntries();
         saves = entries.Select(e => e.Archive).ToArray();
         thumbnails = entries.Select(e => LoadThumbnail(e.ThumbnailPath)).ToArray();
-        confirming = null;
+        confirming = Array.Find(entries, e => e.Archive == confirming?.Archive);
     }
 
     protected override void OnFrame()
     {
         loading?.Poll();
+        if (packing > 0 && MapSaver.PendingSaves.Length < packing) Refresh();
         doubleClickLeft = Math.Max(0, doubleClickLeft - Time.UnscaledDeltaTime);
         // A load under way cannot be called back.
         if (Input.GetKeyDown(Key.Escape) && loading is not { IsRunning: true }) Escape();
@@ -105,7 +110,8 @@ public sealed class LoadMapGUI : GUIScreen
     private void DrawList()
     {
         if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box("Load failed: " + loading.error);
-        if (saves.Length == 0) GuiLayout.Label(NO_SAVES);
+        if (packing > 0) GuiLayout.Label(PACKING_TEXT);
+        else if (saves.Length == 0) GuiLayout.Label(NO_SAVES);
         for (int i = 0; i < entries.Length; i++) DrawEntry(i);
     }
 

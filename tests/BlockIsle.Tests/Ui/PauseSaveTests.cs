@@ -55,6 +55,29 @@ public class PauseSaveTests : ScreenTestBase
     }
 
     [Fact]
+    public void ASaveStillPackedWhenTheLoadListOpensJoinsItOnceItIsDone()
+    {
+        string release = Path.Combine(DataPath, "release");
+        Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, ArchiverScript($"while [ ! -e '{release}' ]; do sleep 0.01; done\nexec 7zz \"$@\""));
+        Click("Save");
+        // The player leaves for the menu and opens the list while the archiver still runs.
+        new SceneObject("Load screen").AddComponent<LoadMapGUI>();
+        RunFrames(1);
+        var packing = TextsOfNextFrame();
+        Assert.Contains(LoadMapGUI.PACKING_TEXT, packing);
+        Assert.DoesNotContain(LoadMapGUI.NO_SAVES, packing);
+        Assert.DoesNotContain("Map 1", packing);
+
+        File.Create(release).Dispose();
+        Assert.True(pause.save!.Wait(), pause.save.Error);
+        RunFrames(1);
+        var packed = TextsOfNextFrame();
+        Assert.Contains("Map 1", packed);
+        Assert.DoesNotContain(LoadMapGUI.PACKING_TEXT, packed);
+        Assert.Contains(Log.Lines, line => line.StartsWith("Save: 1.7z is saved, packed in ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnArchiverThatFailsIsShownAndTheWorldsFilesAreKept()
     {
         Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, ArchiverScript("exit 2"));
