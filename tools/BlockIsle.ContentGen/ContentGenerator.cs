@@ -13,12 +13,12 @@ public sealed class ContentGenerator
     private static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
 
     private readonly string root;
-    private readonly TileAtlas terrain = new("terrain", 128, 128, Paint.TILE);
-    private readonly TileAtlas ground = new("ground", 256, 128, GroundTextures.SIZE);
-    private readonly TileAtlas cutout = new("cutout", 64, 64, Paint.TILE);
-    private readonly TileAtlas plants = new("plants", 64, 64, Paint.TILE);
-    private readonly TileAtlas wings = new("wings", 32, 32, 8);
-    private readonly TileAtlas props = new("props", 64, 64, 32);
+    private readonly TileAtlas terrain = new("terrain", 256, 128);
+    private readonly TileAtlas ground = new("ground", 256, 256);
+    private readonly TileAtlas cutout = new("cutout", 64, 64);
+    private readonly TileAtlas plants = new("plants", 64, 64);
+    private readonly TileAtlas wings = new("wings", 64, 64);
+    private readonly TileAtlas props = new("props", 128, 128);
     private readonly List<Prop> models = new();
     private readonly Canvas water = GroundTextures.Water(71);
 

@@ -1,63 +1,59 @@
 namespace BlockIsle.ContentGen;
 
 /// <summary>
-/// Packs pictures into one texture on a grid of equal cells and remembers where each went, as a
-/// rectangle in 0..1 texture units with y measured from the bottom (how the game reads textures).
+/// Packs pictures into one texture in rows from the top, each inside a gutter that repeats its edge
+/// pixels outwards: a sample that falls just past a tile's edge (by rounding, or by the filter's
+/// reach) finds the tile's own colours, never its neighbour's. Remembers where each picture went,
+/// as a rectangle in 0..1 texture units with y measured from the bottom (how the game reads textures).
 /// </summary>
 public sealed class TileAtlas
 {
-    private readonly int cell;
-    private readonly bool[,] taken;
-    private readonly Dictionary<string, float[]> rects = new();
+    /// <summary>Pixels of gutter on each side of a picture; a sample strays far less than this past a triangle's edge.</summary>
+    public const int GUTTER = 2;
 
-    public TileAtlas(string name, int width, int height, int cell)
+    private readonly Dictionary<string, float[]> rects = new();
+    private int rowX, rowY, rowHeight;
+
+    public TileAtlas(string name, int width, int height)
     {
         Name = name;
-        this.cell = cell;
         Image = new Canvas(width, height);
-        taken = new bool[width / cell, height / cell];
     }
 
     public string Name { get; }
     public Canvas Image { get; }
 
-    /// <summary>Places the picture in the first free spot, scanning rows from the top.</summary>
+    /// <summary>Places the picture with its gutter after the previous one, or at the start of a new row.</summary>
     public void Add(string key, Canvas picture)
     {
-        int w = picture.Width / cell, h = picture.Height / cell;
-        for (int row = 0; row + h <= taken.GetLength(1); row++)
-            for (int col = 0; col + w <= taken.GetLength(0); col++)
-                if (IsFree(col, row, w, h))
-                {
-                    Take(col, row, w, h);
-                    Image.Blit(picture, col * cell, row * cell);
-                    rects[key] = new[]
-                    {
-                        (float)col * cell / Image.Width,
-                        1f - (float)(row * cell + picture.Height) / Image.Height,
-                        (float)picture.Width / Image.Width,
-                        (float)picture.Height / Image.Height,
-                    };
-                    return;
-                }
-        throw new InvalidOperationException($"atlas {Name} is full; no room for {key}");
+        int w = picture.Width + 2 * GUTTER, h = picture.Height + 2 * GUTTER;
+        if (rowX + w > Image.Width)
+        {
+            rowX = 0;
+            rowY += rowHeight;
+            rowHeight = 0;
+        }
+        if (rowY + h > Image.Height || w > Image.Width) throw new InvalidOperationException($"atlas {Name} is full; no room for {key}");
+        int x = rowX + GUTTER, y = rowY + GUTTER;
+        BlitWithGutter(picture, x, y);
+        rects[key] = new[]
+        {
+            (float)x / Image.Width,
+            1f - (float)(y + picture.Height) / Image.Height,
+            (float)picture.Width / Image.Width,
+            (float)picture.Height / Image.Height,
+        };
+        rowX += w;
+        rowHeight = Math.Max(rowHeight, h);
     }
 
     public float[] Rect(string key) =>
         rects.TryGetValue(key, out var rect) ? rect : throw new KeyNotFoundException($"atlas {Name} has no picture {key}");
 
-    private bool IsFree(int col, int row, int w, int h)
+    private void BlitWithGutter(Canvas picture, int atX, int atY)
     {
-        for (int y = row; y < row + h; y++)
-            for (int x = col; x < col + w; x++)
-                if (taken[x, y]) return false;
-        return true;
-    }
-
-    private void Take(int col, int row, int w, int h)
-    {
-        for (int y = row; y < row + h; y++)
-            for (int x = col; x < col + w; x++)
-                taken[x, y] = true;
+        for (int y = -GUTTER; y < picture.Height + GUTTER; y++)
+            for (int x = -GUTTER; x < picture.Width + GUTTER; x++)
+                Image[atX + x, atY + y] = picture[Math.Clamp(x, 0, picture.Width - 1), Math.Clamp(y, 0, picture.Height - 1)];
     }
 }
