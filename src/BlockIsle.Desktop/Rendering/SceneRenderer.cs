@@ -6,8 +6,8 @@ namespace BlockIsle.Desktop;
 
 /// <summary>
 /// The render step of the frame loop: the view of the main camera over every active mesh
-/// holder with a mesh drawer, the scene's ambient light, fog in the camera's clear colour,
-/// and the outlines queued this frame.
+/// holder with a mesh drawer, the scene's ambient light, fog in the camera's clear colour (or
+/// the tint and fog of the medium the eye is in), and the outlines queued this frame.
 /// </summary>
 public sealed class SceneRenderer : IRenderer
 {
@@ -27,7 +27,7 @@ public sealed class SceneRenderer : IRenderer
             Gizmos.Clear();
             return;
         }
-        Raylib.ClearBackground(ToColor(camera.clearColor));
+        Raylib.ClearBackground(ToColor(camera.medium?.FogColor ?? camera.clearColor));
         var view = ViewOf(camera);
         CollectDraws();
         window.DrawWorld(view, draws, Gizmos.Queued);
@@ -48,7 +48,7 @@ public sealed class SceneRenderer : IRenderer
         var sky = camera.clearColor;
         return new FrameView(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, aspect,
             camera.nearClipPlane, camera.farClipPlane, new Vector3(ambient.X, ambient.Y, ambient.Z),
-            new Vector3(sky.r, sky.g, sky.b) / 255f);
+            new Vector3(sky.r, sky.g, sky.b) / 255f, camera.medium);
     }
 
     private void CollectDraws()

@@ -7,7 +7,7 @@ namespace BlockIsle.Desktop;
 internal sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Shader shader;
-    private readonly int mvp, model, cameraPosition, ambient, fogColor, fogRange, mainTexture;
+    private readonly int mvp, model, cameraPosition, ambient, tint, fogColor, fogRange, mainTexture;
 
     public ShaderProgram(string vertexSource, string fragmentSource)
     {
@@ -18,6 +18,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         model = Raylib.GetShaderLocation(shader, "model");
         cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
         ambient = Raylib.GetShaderLocation(shader, "ambient");
+        tint = Raylib.GetShaderLocation(shader, "tint");
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         mainTexture = Raylib.GetShaderLocation(shader, "mainTexture");
@@ -28,6 +29,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Rlgl.EnableShader(shader.Id);
         SetVec3(cameraPosition, view.cameraPosition);
         SetVec3(ambient, view.ambient);
+        SetVec3(tint, view.tint);
         SetVec3(fogColor, view.fogColor);
         var range = new Vector2(view.fogStart, view.fogEnd);
         if (fogRange >= 0) Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);

@@ -4,7 +4,8 @@ namespace BlockIsle.Desktop;
 /// GLSL of the world shaders. Vertex colours carry light: red = sun level / 15, green = glow
 /// level / 15. Sun light is scaled by the scene's ambient colour (the pause menu's sun slider),
 /// glow is not, so torches still shine at night. Faces are shaded a little by their normal so
-/// that block edges read, and fog fades distant geometry into the sky colour.
+/// that block edges read, and fog fades distant geometry into the sky colour. Under water
+/// everything is tinted as well, and the fog is the water's, close by.
 /// </summary>
 internal static class ShaderSources
 {
@@ -42,13 +43,14 @@ internal static class ShaderSources
         in float viewDistance;
         uniform sampler2D mainTexture;
         uniform vec3 ambient;
+        uniform vec3 tint;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
         vec3 fogged(vec3 rgb)
         {
             float fog = clamp((viewDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            return mix(rgb, fogColor, fog * fog);
+            return mix(rgb * tint, fogColor, fog * fog);
         }
         vec3 light()
         {

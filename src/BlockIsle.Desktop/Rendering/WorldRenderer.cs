@@ -7,9 +7,10 @@ using Texture2D = BlockIsle.Engine.Texture2D;
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// Draws the meshes of a frame: those outside the view volume are skipped; then opaque
-/// surfaces, unlit ones, cut-out ones, and finally blended ones from far to near without
-/// depth writes. Then the queued outlines.
+/// Draws the meshes of a frame: those outside the view volume (or, from inside water, beyond its
+/// fog) are skipped; then opaque surfaces, unlit ones, cut-out ones, and finally blended ones from
+/// far to near without depth writes, seen from behind when the eye is inside them. Then the
+/// queued outlines.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -58,7 +59,7 @@ internal sealed class WorldRenderer : IDisposable
             var gpu = GpuMesh.Of(draw.Mesh);
             if (gpu.IsEmpty) continue;
             var (min, max) = Frustum.WorldBounds(gpu.BoundsMin, gpu.BoundsMax, draw.LocalToWorld);
-            if (!frustum.Intersects(min, max)) continue;
+            if (!frustum.Intersects(min, max) || IsLostInFog(view, min, max)) continue;
             float distance = Vector3.Distance((min + max) / 2, view.cameraPosition);
             int count = Math.Min(gpu.SubMeshCount, draw.Materials.Count);
             for (int i = 0; i < count; i++)
@@ -70,6 +71,10 @@ internal sealed class WorldRenderer : IDisposable
         }
         items.Sort(CompareForDrawing);
     }
+
+    /// <summary>In a medium the fog is full close by: what lies wholly beyond it would only be drawn in the fog's colour.</summary>
+    private static bool IsLostInFog(in FrameView view, Vector3 min, Vector3 max) =>
+        view.insideMedium && Vector3.Distance(Vector3.Clamp(view.cameraPosition, min, max), view.cameraPosition) > view.fogEnd;
 
     private static int CompareForDrawing(DrawItem a, DrawItem b)
     {
@@ -101,6 +106,8 @@ internal sealed class WorldRenderer : IDisposable
                 blending = true;
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
+                // From inside the water its surface faces away from the eye.
+                if (view.insideMedium) Rlgl.SetCullFace(CULL_BACK);
             }
             var wanted = programs[item.Style.Kind];
             if (wanted != program)

@@ -4,7 +4,7 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// The first-person player: a body carrying the capsule, both motors, the input controller and the
-/// left-right look, with the camera as a child at eye height carrying the up-down look.
+/// left-right look, with the camera as a child at eye height carrying the up-down look and the view under water.
 /// </summary>
 public static class PlayerBody
 {
@@ -25,6 +25,7 @@ public static class PlayerBody
         camera.Transform.LocalPosition = new Vec3f(0, EYE_HEIGHT, 0);
         camera.AddComponent<Camera>();
         camera.AddComponent<MouseLook>().axis = Axis.X;
+        camera.AddComponent<UnderWaterView>();
         return body;
     }
 

@@ -5,7 +5,7 @@ namespace BlockIsle.Tests.Play;
 
 /// <summary>
 /// What a screenshot shows: whether it is a picture at all (enough distinct colours, none covering
-/// almost everything), how bright a region of it is, and how far two frames differ.
+/// almost everything), how bright or what colour a region of it is, and how far two frames differ.
 /// </summary>
 internal static class ScreenshotCheck
 {
@@ -36,6 +36,10 @@ internal static class ScreenshotCheck
     /// <summary>Mean luminance (0..255, weights of sRGB primaries) of the pixels in region.</summary>
     public static double MeanLuminance(string path, Region region) =>
         MeanOver(path, region, (r, g, b) => 0.2126 * r + 0.7152 * g + 0.0722 * b);
+
+    /// <summary>Mean of each colour channel (0..255) over the pixels in region.</summary>
+    public static (double r, double g, double b) MeanColour(string path, Region region) =>
+        (MeanOver(path, region, (r, _, _) => r), MeanOver(path, region, (_, g, _) => g), MeanOver(path, region, (_, _, b) => b));
 
     /// <summary>Share (0..1) of the pixels in region whose colour is not exactly background.</summary>
     public static double ShareUnlike(string path, Region region, Rgba8 background) =>
