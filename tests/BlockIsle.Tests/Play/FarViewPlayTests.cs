@@ -5,19 +5,18 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>
-/// The same look down a long valley of the large island at the classic view distance and at the
-/// whole map's (see far-view.txt): the classic ring ends some 48 cells away with sky behind it, the
-/// whole map's view shows the hills beyond. And the fog: from a tree top in the middle of another
-/// island (see far-fog.txt), the same land out to the map's edge 512 cells away fades further into
-/// the sky where the fog begins nearer.
+/// The same look over the large island from a tree top in its middle (see far-fog.txt), some 30
+/// cells above the land: at the classic view distance the ring ends some 48 cells away, so the sky
+/// shows down below the horizon, while the whole map's view shows land out to it. And the fog: the
+/// same land out to the map's edge 512 cells away fades further into the sky where the fog begins
+/// nearer.
 /// </summary>
-public class FarViewPlayTests
+public class FarViewPlayTests : IClassFixture<FarViewPlayTests.WholeMapLook>
 {
-    private const int LOOKING = 280;
     private const int FOG_LOOKING = 260;
     private static readonly Rgba8 sky = new(140, 186, 232);
-    // The far end of the valley: sky behind the classic ring, trees and hills beyond it at the whole map's distance.
-    private static readonly Region valleyEnd = new(340, 230, 300, 100);
+    // Straight ahead just under the horizon: land some 100 cells and more away, beyond the classic ring.
+    private static readonly Region underTheHorizon = new(340, 365, 600, 60);
     // Just under the horizon, straight ahead (within some 15 degrees, where the map's edge is at most 530 cells away): land
     // from some 300 cells out to the edge, built at both view distances compared.
     private static readonly Region farLand = new(470, 340, 340, 30);
@@ -37,17 +36,31 @@ public class FarViewPlayTests
         return session.ShotPath(frame);
     }
 
-    private static double HorizonGround(int viewDistance, out PlaySession session) =>
-        ShareUnlike(Look(42, "far-view.txt", LOOKING, viewDistance, out session), valleyEnd, sky);
+    /// <summary>The look at the whole map's distance, which both tests hold another against: played once.</summary>
+    public sealed class WholeMapLook : IDisposable
+    {
+        private readonly PlaySession session;
+
+        public WholeMapLook() => Shot = Look(76, "far-fog.txt", FOG_LOOKING, 45, out session);
+
+        public string Shot { get; }
+
+        public void Dispose() => session.Dispose();
+    }
+
+    private readonly WholeMapLook wholeMap;
+
+    public FarViewPlayTests(WholeMapLook wholeMap) => this.wholeMap = wholeMap;
 
     [Fact]
-    public void AtTheFarthestViewDistanceTheHillsBeyondTheClassicRingStand()
+    public void AtTheFarthestViewDistanceTheLandBeyondTheClassicRingStands()
     {
-        double classic = HorizonGround(0, out var near);
-        double whole = HorizonGround(45, out var far);
-        using (near)
-        using (far)
-            Assert.True(whole > classic + 0.25, $"the valley's end holds {whole:P0} ground at the whole map's distance, {classic:P0} at the classic one");
+        string classicRing = Look(76, "far-fog.txt", FOG_LOOKING, 0, out var session);
+        using (session)
+        {
+            double classic = ShareUnlike(classicRing, underTheHorizon, sky), whole = ShareUnlike(wholeMap.Shot, underTheHorizon, sky);
+            Assert.True(whole > classic + 0.25, $"under the horizon {whole:P0} is ground at the whole map's distance, {classic:P0} at the classic one");
+        }
     }
 
     [Fact]
@@ -55,9 +68,8 @@ public class FarViewPlayTests
     {
         // 16 columns: the fog begins at 307 cells and is full at 512, the map's edge ahead. The whole map: it begins at 434.
         string nearFog = Look(76, "far-fog.txt", FOG_LOOKING, 16, out var near);
-        string farFog = Look(76, "far-fog.txt", FOG_LOOKING, 45, out var far);
+        string farFog = wholeMap.Shot;
         using (near)
-        using (far)
         {
             double fadedToSky = MeanDistance(nearFog, farLand, sky), clearToSky = MeanDistance(farFog, farLand, sky);
             Assert.True(fadedToSky < 0.92 * clearToSky, $"the far land is {fadedToSky:0.0} from the sky's colour with the nearer fog, {clearToSky:0.0} with the farther");
