@@ -77,10 +77,5 @@ public abstract class Component
         return routine;
     }
 
-    public void StopRoutine(Routine routine)
-    {
-        if (routine.Owner == this) routine.Stop();
-    }
-
     public void StopAllRoutines() => Routines.StopAll(this);
 }

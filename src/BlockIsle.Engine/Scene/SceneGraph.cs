@@ -104,9 +104,6 @@ public static class SceneGraph
         return null;
     }
 
-    public static SceneObject[] FindAllWithTag(string tag) =>
-        Objects.Where(o => o.IsAlive && o.ActiveInHierarchy && o.Tag == tag).ToArray();
-
     /// <summary>The first component of type T on an active object, in scene order.</summary>
     public static T? FindComponent<T>() where T : class
     {

@@ -97,4 +97,8 @@ public class PerlinNoiseTests
     [InlineData(0.9999999999, -1f, 1f, 1f)]   // rounds to 1 as a float, still inside
     public void NextFloatSpansTheRange(double draw, float min, float max, float expected) =>
         Assert.Equal(expected, new ScriptedRandom(_ => draw, _ => 0).NextFloat(min, max));
+
+    [Fact]
+    public void NextFloatUpToAMaximumStartsAtZero() =>
+        Assert.Equal(2f, new ScriptedRandom(_ => 0.25, _ => 0).NextFloat(8f));
 }

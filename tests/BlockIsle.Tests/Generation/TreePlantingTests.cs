@@ -66,4 +66,24 @@ public class TreePlantingTests : HeadlessTestBase
                 }
         Assert.True(woodCells > 0 && leafCells > 0, $"{woodCells} wood and {leafCells} leaf cells");
     }
+
+    [Fact]
+    public void TheIslandsTreePassAloneGrowsWhatItsTreePassGrows()
+    {
+        var (map, dirt) = HalfDirtHalfSand();
+        var tree = new RecordingTree();
+        var island = new SceneObject("Island").AddComponent<IslandGenerator>();
+        (island.dirt, island.sizeX, island.sizeZ) = (dirt, SIDE, SIDE);
+        island.trees.Add(tree);
+
+        GameRandom.InitState(7);
+        island.GenerateTrees(map);
+        var grown = tree.planted.ToList();
+        tree.planted.Clear();
+        GameRandom.InitState(7);
+        island.GenerateTest(map);
+
+        Assert.NotEmpty(grown);
+        Assert.Equal(grown, tree.planted);
+    }
 }

@@ -20,6 +20,32 @@ public class GuiHelperTests
     private class PauseScreen : GUIScreen { }
     private sealed class DarkPauseScreen : PauseScreen { }
 
+    private static readonly (string name, Func<GuiEvent, bool> ask)[] eventQuestions =
+    {
+        ("down", e => e.IsMouseDown()), ("down 0", e => e.IsMouseDown(0)), ("down 1", e => e.IsMouseDown(1)),
+        ("up", e => e.IsMouseUp()), ("up 0", e => e.IsMouseUp(0)), ("up 1", e => e.IsMouseUp(1)),
+        ("drag", e => e.IsMouseDrag()), ("drag 0", e => e.IsMouseDrag(0)), ("drag 1", e => e.IsMouseDrag(1)),
+        ("wheel", e => e.IsScrollWheel()),
+    };
+
+    [Theory]
+    [InlineData(GuiEventKind.MouseDown, 0, "down,down 0")]
+    [InlineData(GuiEventKind.MouseDown, 1, "down,down 1")]
+    [InlineData(GuiEventKind.MouseUp, 1, "up,up 1")]
+    [InlineData(GuiEventKind.MouseDrag, 0, "drag,drag 0")]
+    [InlineData(GuiEventKind.MouseDrag, 2, "drag")]
+    [InlineData(GuiEventKind.ScrollWheel, 0, "wheel")]
+    [InlineData(GuiEventKind.KeyDown, 0, "")]
+    [InlineData(GuiEventKind.Repaint, 0, "")]
+    [InlineData(GuiEventKind.Consumed, 0, "")]
+    public void AnEventAnswersOnlyTheQuestionsOfItsKindAndButtonAndStaysAsItWas(GuiEventKind kind, int button, string yes)
+    {
+        var evt = new GuiEvent(kind, new Vec2f(3, 4), button);
+        var answered = eventQuestions.Where(q => q.ask(evt)).Select(q => q.name);
+        Assert.Equal(yes, string.Join(",", answered));
+        Assert.Equal((kind, button), (evt.Kind, evt.Button));
+    }
+
     [Fact]
     public void SetScreenLeavesExactlyTheScreensOfThatTypeEnabled()
     {

@@ -24,6 +24,13 @@ public class CharacterMotorTests : PhysicsWorld
     }
 
     [Fact]
+    public void TheMotorGivesTheBodysColliderAsItsOwn()
+    {
+        var player = Player(10.5f, 5, 10.5f);
+        Assert.Same(player.GetComponent<CharacterCollider>(), player.GetComponent<CharacterMotor>()!.GetCollider());
+    }
+
+    [Fact]
     public void FallingNeverExceedsFiveUnitsPerSecond()
     {
         var player = Player(10.5f, 100, 10.5f);

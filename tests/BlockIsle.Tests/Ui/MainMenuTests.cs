@@ -45,6 +45,19 @@ public class MainMenuTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheLoadWorldActionLeavesTheMenuAsItWas()
+    {
+        var scene = Scenes.Active;
+        var texts = TextsOfNextFrame();
+        menu.actions!.LoadWorld();
+        Assert.Equal(texts, TextsOfNextFrame());
+        Assert.Same(scene, Scenes.Active);
+        Assert.Empty(Adverts.Requests);
+        Assert.Empty(Application.OpenedUrls);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
     public void RateOpensTheGamesStorePage()
     {
         Click("Rate");

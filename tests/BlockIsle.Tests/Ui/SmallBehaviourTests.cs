@@ -131,4 +131,18 @@ public class SmallBehaviourTests : HeadlessTestBase
         Assert.Equal(expected.Y, obj.Transform.Position.Y, 4);
         Assert.Equal(expected.Z, obj.Transform.Position.Z, 4);
     }
+
+    [Fact]
+    public void TheCreatureControllerAndTheHealthCheckChangeNothing()
+    {
+        var creature = new SceneObject("Creature");
+        creature.Transform.Position = new Vec3f(1, 2, 3);
+        creature.AddComponent<AIController>();
+        var hearts = creature.AddComponent<CharacterSystem>();
+        RunFrames(3);
+        hearts.CheckHealth();
+        Assert.Equal(new Vec3f(1, 2, 3), creature.Transform.Position);
+        Assert.Equal(Quatf.Identity, creature.Transform.Rotation);
+        Assert.Equal((0, 20), (hearts.Health, hearts.MaxHealth));
+    }
 }
