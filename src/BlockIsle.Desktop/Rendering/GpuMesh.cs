@@ -9,7 +9,7 @@ namespace BlockIsle.Desktop;
 /// coordinate, normal and colour buffers, and one 32-bit element buffer holding every sub-mesh
 /// one after another.
 /// </summary>
-internal sealed unsafe class GpuMesh : IDisposable
+internal sealed unsafe class GpuMesh : IGpuCopy<Mesh>
 {
     public const uint POSITION = 0, TEXCOORD = 1, NORMAL = 2, COLOR = 3;
 
@@ -30,20 +30,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     public bool IsEmpty => vao == 0;
 
     /// <summary>The copy of mesh, uploaded or refreshed as needed.</summary>
-    public static GpuMesh Of(Mesh mesh)
-    {
-        if (mesh.GpuHandle is not GpuMesh gpu)
-        {
-            gpu = new GpuMesh();
-            mesh.GpuHandle = gpu;
-            GpuResources.Track(mesh, gpu);
-        }
-        gpu.Sync(mesh);
-        return gpu;
-    }
+    public static GpuMesh Of(Mesh mesh) => GpuResources.CopyOf<Mesh, GpuMesh>(mesh);
 
     /// <summary>Brings the copy up to date with the mesh (geometry, then colours).</summary>
-    private void Sync(Mesh mesh)
+    public void Sync(Mesh mesh)
     {
         if (mesh.Version != Version) Upload(mesh);
         else if (mesh.ColorVersion != ColorVersion) UploadColors(mesh);

@@ -1,3 +1,5 @@
+using BlockIsle.Engine;
+
 namespace BlockIsle.Desktop;
 
 /// <summary>
@@ -9,7 +11,20 @@ internal static class GpuResources
 {
     private static readonly List<(WeakReference owner, IDisposable copy)> tracked = new();
 
-    public static void Track(object owner, IDisposable copy) => tracked.Add((new WeakReference(owner), copy));
+    /// <summary>The copy of owner: made and tracked on first use, brought up to date on every use.</summary>
+    public static TCopy CopyOf<TOwner, TCopy>(TOwner owner)
+        where TOwner : class, IGpuBacked
+        where TCopy : class, IGpuCopy<TOwner>, new()
+    {
+        if (owner.GpuHandle is not TCopy copy)
+        {
+            copy = new TCopy();
+            owner.GpuHandle = copy;
+            tracked.Add((new WeakReference(owner), copy));
+        }
+        copy.Sync(owner);
+        return copy;
+    }
 
     /// <summary>Releases the copies of collected owners; call once per frame or so.</summary>
     public static void Sweep()

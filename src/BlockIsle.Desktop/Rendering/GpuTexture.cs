@@ -7,7 +7,7 @@ namespace BlockIsle.Desktop;
 /// The uploaded copy of an engine texture, re-uploaded whenever the texture's version changes.
 /// Rows go up bottom row first, so texture coordinates mean the same on both sides.
 /// </summary>
-internal sealed unsafe class GpuTexture : IDisposable
+internal sealed unsafe class GpuTexture : IGpuCopy<EngineTexture>
 {
     private const int MIN_FILTER = 0x2801, MAG_FILTER = 0x2800, NEAREST = 0x2600, LINEAR = 0x2601;
 
@@ -18,17 +18,7 @@ internal sealed unsafe class GpuTexture : IDisposable
     public uint Id => id;
 
     /// <summary>The copy of texture, uploaded or refreshed as needed.</summary>
-    public static GpuTexture Of(EngineTexture texture)
-    {
-        if (texture.GpuHandle is not GpuTexture gpu)
-        {
-            gpu = new GpuTexture();
-            texture.GpuHandle = gpu;
-            GpuResources.Track(texture, gpu);
-        }
-        gpu.Sync(texture);
-        return gpu;
-    }
+    public static GpuTexture Of(EngineTexture texture) => GpuResources.CopyOf<EngineTexture, GpuTexture>(texture);
 
     /// <summary>The texture as the drawing layer's own type, for 2D drawing.</summary>
     public Raylib_cs.Texture2D AsRaylib() => new()
@@ -36,7 +26,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    private void Sync(EngineTexture texture)
+    public void Sync(EngineTexture texture)
     {
         bool sameSize = id != 0 && texture.Width == width && texture.Height == height;
         if (sameSize && texture.Version == version && texture.PointFilter == pointFilter) return;

@@ -8,7 +8,7 @@ namespace BlockIsle.Engine;
 /// them into storage the mesh keeps, so a mesh refilled again and again (a chunk's) stops allocating
 /// once its storage has grown to fit.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : IGpuBacked
 {
     private Vec3f[] vertices = Array.Empty<Vec3f>();
     private Vec3f[] normals = Array.Empty<Vec3f>();
@@ -30,7 +30,6 @@ public sealed class Mesh
     /// <summary>Bumped when only the colours changed.</summary>
     public int ColorVersion { get; private set; }
 
-    /// <summary>Backend-owned handle of the uploaded copy.</summary>
     public object? GpuHandle { get; set; }
 
     public int VertexCount => vertexCount;

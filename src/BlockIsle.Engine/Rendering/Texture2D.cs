@@ -4,7 +4,7 @@ namespace BlockIsle.Engine;
 /// A 2D texture whose pixels live on the CPU; the backend uploads them when they change.
 /// Rows run bottom to top (row 0 is the bottom), as texture coordinates do.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : IGpuBacked
 {
     public Texture2D(int width, int height, string name = "Texture")
     {
@@ -26,7 +26,6 @@ public sealed class Texture2D
     /// <summary>Bumped by <see cref="Apply"/>; the backend re-uploads when it changes.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Backend-owned handle of the uploaded copy.</summary>
     public object? GpuHandle { get; set; }
 
     public Rgba8 GetPixel(int x, int y) => Pixels[y * Width + x];
