@@ -1,13 +1,16 @@
 namespace BlockIsle.Game;
 
-/// <summary>The one table from a <see cref="CubeSide"/> to the unit step towards it; normals and neighbour steps derive from it.</summary>
+/// <summary>From a <see cref="CubeSide"/> to the unit step towards it, one of <see cref="Vector3i.directions"/>; normals derive from it.</summary>
 public static class CubeSideUtils
 {
-    /// <summary>Indexed by <see cref="CubeSide"/>: +z, -z, +x, -x, +y, -y.</summary>
-    public static readonly Vector3i[] offsets =
+    public static Vector3i ToOffset(CubeSide side) => side switch
     {
-        Vector3i.forward, Vector3i.back, Vector3i.right, Vector3i.left, Vector3i.up, Vector3i.down,
+        CubeSide.Front => Vector3i.forward,
+        CubeSide.Back => Vector3i.back,
+        CubeSide.Right => Vector3i.right,
+        CubeSide.Left => Vector3i.left,
+        CubeSide.Top => Vector3i.up,
+        CubeSide.Bottom => Vector3i.down,
+        _ => throw new ArgumentOutOfRangeException(nameof(side), side, "a cube has six sides"),
     };
-
-    public static Vector3i ToOffset(CubeSide side) => offsets[(int)side];
 }

@@ -128,7 +128,7 @@ public static class LightComputerUtils
         var best = new LightPoint(ChunkBlockIndex.wrong, CubeSide.Front, 0);
         for (int side = 0; side < 6; side++)
         {
-            Vector3i offset = CubeSideUtils.offsets[side];
+            Vector3i offset = CubeSideUtils.ToOffset((CubeSide)side);
             int nx = x + offset.x, ny = y + offset.y, nz = z + offset.z;
             if (!WorldPosition.Check(nx, ny, nz)) continue;
             ChunkBlockIndex index = WorldPosition.ToChunkAndBlockIndex(nx, ny, nz);

@@ -18,7 +18,7 @@ public static class BoxBuilder
     public static readonly Vec3f[][] vertices = CreateAllFaceVertices();
 
     /// <summary>The outward normal of each cube face, indexed by <see cref="CubeSide"/>.</summary>
-    public static readonly Vec3f[] normals = CubeSideUtils.offsets.Select(offset => (Vec3f)offset).ToArray();
+    public static readonly Vec3f[] normals = Enum.GetValues<CubeSide>().Select(side => (Vec3f)CubeSideUtils.ToOffset(side)).ToArray();
 
     public static readonly Vec3f[] boxVertices = vertices.SelectMany(face => face).ToArray();
     public static readonly Vec3f[] boxNormals = normals.SelectMany(n => Enumerable.Repeat(n, 4)).ToArray();

@@ -112,4 +112,18 @@ public class BlockDirectionTests
             foreach (var (side, normal) in normals)
                 Assert.Equal(normals[BlockDirectionUtils.TransformCubeSide(side, dir)], BlockDirectionUtils.TransformVector(normal, dir));
     }
+
+    [Fact]
+    public void EachCubeSideStepsOutOfTheCellThroughItAsItsNormalPoints()
+    {
+        // Front, Back, Right, Left, Top, Bottom.
+        var steps = new Vector3i[] { new(0, 0, 1), new(0, 0, -1), new(1, 0, 0), new(-1, 0, 0), new(0, 1, 0), new(0, -1, 0) };
+        Assert.Equal(steps, Enum.GetValues<CubeSide>().Select(CubeSideUtils.ToOffset));
+        Assert.Equal(steps.Select(step => (Vec3f)step), BoxBuilder.normals);
+    }
+
+    [Fact]
+    public void TheNeighbourWalkGoesLeftRightBackForwardDownUp() =>
+        Assert.Equal(new[] { CubeSide.Left, CubeSide.Right, CubeSide.Back, CubeSide.Front, CubeSide.Bottom, CubeSide.Top }.Select(CubeSideUtils.ToOffset),
+            Vector3i.directions);
 }
