@@ -22,13 +22,34 @@ public abstract class Block
 
     public virtual DataBlock Create(BlockDirection dir) => new(blockID, 0);
 
-    public virtual bool CanCreateBlock(Vector3i pos) => true;
+    // The hooks get the map being edited in hand; a hook reads and writes that map alone.
 
-    public virtual void OnBlockCreate(Vector3i pos, DataBlock block) { }
+    public virtual bool CanCreateBlock(Map map, Vector3i pos) => true;
 
-    public virtual void OnBlockDestroy(Vector3i pos, DataBlock block) { }
+    public virtual void OnBlockCreate(Map map, Vector3i pos, DataBlock block) { }
 
-    public virtual void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos) { }
+    public virtual void OnBlockDestroy(Map map, Vector3i pos, DataBlock block) { }
+
+    public virtual void OnNeighborBlockChanged(Map map, Vector3i pos, Vector3i neighborPos) { }
+
+    // The same hooks on the current map, for callers that hold no map; without one nothing stands in the way and nothing runs.
+
+    public bool CanCreateBlock(Vector3i pos) => Map.instance is not { } map || CanCreateBlock(map, pos);
+
+    public void OnBlockCreate(Vector3i pos, DataBlock block)
+    {
+        if (Map.instance is { } map) OnBlockCreate(map, pos, block);
+    }
+
+    public void OnBlockDestroy(Vector3i pos, DataBlock block)
+    {
+        if (Map.instance is { } map) OnBlockDestroy(map, pos, block);
+    }
+
+    public void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos)
+    {
+        if (Map.instance is { } map) OnNeighborBlockChanged(map, pos, neighborPos);
+    }
 
     /// <summary>Appends the geometry of one cell (at pos, packed index index of its chunk) to the chunk's mesh.</summary>
     public abstract void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -140,108 +138,11 @@ public sealed class MapManager : Component
         return own.ToArray();
     }
 
-    /// <summary>
-    /// The one way an interactive edit changes a cell: placement check, hooks, store, light,
-    /// neighbour notices, then dirty marks on every mesh that can show the change.
-    /// A refused placement, or a position outside the map, changes nothing.
-    /// </summary>
-    public void SetBlockAndRebuild(Vector3i pos, DataBlock block)
-    {
-        if (!WorldPosition.Check(pos)) return;
-        if (!block.IsEmpty() && !CanPlace(pos, block)) return;
-        if (!TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)) return;
-        Span<DataBlock> neighboursBefore = stackalloc DataBlock[6];
-        ReadNeighbours(map, pos, neighboursBefore);
-        DataBlock old = map.GetBlock(pos);
-        if (!old.IsEmpty()) old.block?.OnBlockDestroy(pos, old);
-        map.SetBlock(pos, block);
-        if (!block.IsEmpty()) block.block?.OnBlockCreate(pos, block);
-        SunComputer.Recompute(map, direct, sun, pos);
-        GlowLightComputer.Recompute(map, glow, pos);
-        NotifyNeighbours(map, pos);
-        RepairLightOfChangedNeighbours(map, direct, sun, glow, pos, neighboursBefore);
-        MarkEditedMeshesDirty(map, pos);
-    }
+    /// <summary>The edit of one cell of the current map (<see cref="Map.Edit"/>); nothing without a map.</summary>
+    public void SetBlockAndRebuild(Vector3i pos, DataBlock block) => Map.instance?.Edit(pos, block);
 
-    /// <summary>Computes all light of the current map from scratch and logs how long it took.</summary>
-    public void ComputeLight()
-    {
-        if (!TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)) return;
-        ComputeLight(map, direct, sun, glow);
-    }
-
-    /// <summary>
-    /// Computes all light of the map with these lightmaps from scratch and logs how long it took.
-    /// Any thread, while nothing else reads or writes that map (a load lights its new map on a worker).
-    /// </summary>
-    public static void ComputeLight(Map map, DirectSunLightmap direct, SunLightmap sun, GlowLightmap glow)
-    {
-        long start = Stopwatch.GetTimestamp();
-        SunComputer.ComputeMapLight(map, direct, sun);
-        GlowLightComputer.ComputeMapLight(map, glow);
-        float seconds = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
-        Log.Info("Light Computing Time: " + seconds.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static bool TryGetCurrentWorld(out Map map, out DirectSunLightmap direct, out SunLightmap sun, out GlowLightmap glow)
-    {
-        map = Map.instance!;
-        direct = DirectSunLightmap.instance!;
-        sun = SunLightmap.instance!;
-        glow = GlowLightmap.instance!;
-        return map != null && direct != null && sun != null && glow != null;
-    }
-
-    // The top layer is where the sky ray starts: a cell there that stops the ray cannot be
-    // told apart from one a layer lower, so placing one is refused.
-    private static bool CanPlace(Vector3i pos, DataBlock block)
-    {
-        Block? type = block.block;
-        if (type == null) return false;
-        if (pos.y == Map.Y_SIZE - 1 && DirectSunComputer.StopsRay(block)) return false;
-        return type.CanCreateBlock(pos);
-    }
-
-    private static void NotifyNeighbours(Map map, Vector3i pos)
-    {
-        foreach (Vector3i step in Vector3i.directions)
-        {
-            Vector3i neighbour = pos + step;
-            DataBlock cell = map.GetBlock(neighbour);
-            if (!cell.IsEmpty()) cell.block?.OnNeighborBlockChanged(neighbour, pos);
-        }
-    }
-
-    private static void ReadNeighbours(Map map, Vector3i pos, Span<DataBlock> cells)
-    {
-        for (int i = 0; i < cells.Length; i++) cells[i] = map.GetBlock(pos + Vector3i.directions[i]);
-    }
-
-    // Hooks write their own cells straight into the map (a door's other half, a plant that loses
-    // its ground); without this a removed glowing plant would leave its light behind.
-    private static void RepairLightOfChangedNeighbours(Map map, DirectSunLightmap direct, SunLightmap sun,
-        GlowLightmap glow, Vector3i pos, ReadOnlySpan<DataBlock> before)
-    {
-        for (int i = 0; i < before.Length; i++)
-        {
-            Vector3i neighbour = pos + Vector3i.directions[i];
-            if (map.GetBlock(neighbour) == before[i]) continue;
-            SunComputer.Recompute(map, direct, sun, neighbour);
-            GlowLightComputer.Recompute(map, glow, neighbour);
-        }
-    }
-
-    private static void MarkEditedMeshesDirty(Map map, Vector3i pos)
-    {
-        MapUtils.MarkBlockAsDirty(map, pos);
-        BlockPosition local = WorldPosition.ToBlockPosition(pos);
-        if (local.x == 0) MapUtils.MarkBlockAsDirty(map, pos.x - 1, pos.y, pos.z);
-        if (local.y == 0) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y - 1, pos.z);
-        if (local.z == 0) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y, pos.z - 1);
-        if (local.x == Chunk.X_MAX) MapUtils.MarkBlockAsDirty(map, pos.x + 1, pos.y, pos.z);
-        if (local.y == Chunk.Y_MAX) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y + 1, pos.z);
-        if (local.z == Chunk.Z_MAX) MapUtils.MarkBlockAsDirty(map, pos.x, pos.y, pos.z + 1);
-    }
+    /// <summary>Computes all light of the current map from scratch (<see cref="Map.ComputeLight"/>); nothing without a map.</summary>
+    public void ComputeLight() => Map.instance?.ComputeLight();
 
     private static void GatherMaterials(Block block, List<Material> list)
     {

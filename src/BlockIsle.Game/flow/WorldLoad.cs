@@ -63,11 +63,11 @@ public sealed class WorldLoad
         (var world, place) = reading.Result;
         map = MapLoader.Install(world);
         // The lightmaps are found here, on the main thread; the worker only gets them handed over.
-        var direct = map.GetComponent<DirectSunLightmap>()!;
+        var direct = map.DirectSunLight!;
         var sun = map.SunLight!;
         var glow = map.GlowLight!;
         var lit = map;
-        lighting = Task.Run(() => MapManager.ComputeLight(lit, direct, sun, glow));
+        lighting = Task.Run(() => MapLightComputer.ComputeMapLight(lit, direct, sun, glow));
         stage = Stage.Lighting;
     }
 

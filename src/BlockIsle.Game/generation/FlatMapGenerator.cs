@@ -1,14 +1,13 @@
-using System.Diagnostics;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
 /// <summary>
 /// Fills a 128 × 128 area up to y 50 with dirt carved by 3D cave noise when its scene starts,
-/// then plants trees, lights the map and grows grass with flora on sunlit dirt. It works on the
+/// then plants trees, lights that map and grows grass with flora on sunlit dirt. It works on the
 /// map of its own object (a map template carries it) or else the current map.
 /// </summary>
-public sealed class FlatMapGenerator : Component
+public sealed class FlatMapGenerator : Component, IMapGenerator
 {
     public const int TERRAIN_HEIGHT = 50;
     public const float CAVE_SCALE = 0.05f;
@@ -39,15 +38,7 @@ public sealed class FlatMapGenerator : Component
         dirt = MapManager.FindBlock<GroundBlock>(Blocks.dirt);
         grass = MapManager.FindBlock<GroundBlock>(Blocks.grass);
         var map = GetComponent<Map>() ?? Map.instance;
-        var manager = GetComponent<MapManager>() ?? MapManager.instance;
-        if (map == null || manager == null) return;
-        long start = Stopwatch.GetTimestamp();
-        if (seed is int fixedSeed) GameRandom.InitState(fixedSeed);
-        GenerateTerrain(map);
-        GenerateTrees(map);
-        manager.ComputeLight();
-        GeneratePlants(map);
-        GenerationUtils.LogTime("Generation Time: ", start);
+        if (map != null) GenerationUtils.Generate(this, map, seed, "Generation Time: ");
     }
 
     /// <summary>The two lowest chunk layers of every chunk column of the area.</summary>
@@ -79,8 +70,7 @@ public sealed class FlatMapGenerator : Component
 
     public void GeneratePlants(Map map)
     {
-        var sun = map.GetComponent<SunLightmap>() ?? SunLightmap.instance;
-        if (sun == null) return;
+        if (map.SunLight is not { } sun) return;
         for (int i = 0; i < ChunkGrid.ARRAY_SIZE; i++)
         {
             var chunk = map.chunks[i];

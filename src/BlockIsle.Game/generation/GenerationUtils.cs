@@ -4,11 +4,26 @@ using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
 
-/// <summary>What both world generators share: planting trees on bare dirt, picking flora, logging their time.</summary>
+/// <summary>What both world generators share: their sequence of passes, planting trees on bare dirt, picking flora, logging their time.</summary>
 public static class GenerationUtils
 {
     /// <summary>About one column in this many gets a tree.</summary>
     public const int TREE_RARITY = 700;
+
+    /// <summary>
+    /// The passes of a generator over the map it is given, that map's whole light between the trees
+    /// and the plants, then the label with the seconds taken. A seed fixes every random choice.
+    /// </summary>
+    public static void Generate(IMapGenerator generator, Map map, int? seed, string timeLabel)
+    {
+        long start = Stopwatch.GetTimestamp();
+        if (seed is int fixedSeed) GameRandom.InitState(fixedSeed);
+        generator.GenerateTerrain(map);
+        generator.GenerateTrees(map);
+        map.ComputeLight();
+        generator.GeneratePlants(map);
+        LogTime(timeLabel, start);
+    }
 
     /// <summary>Logs the label followed by the seconds since the timestamp.</summary>
     public static void LogTime(string label, long startTimestamp)

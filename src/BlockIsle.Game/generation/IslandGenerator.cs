@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Game;
@@ -8,7 +7,7 @@ namespace BlockIsle.Game;
 /// bedrock under every column, then trees, the whole map's light, and grass with flora on
 /// sunlit dirt. Runs on the main thread when the generator screen asks for it.
 /// </summary>
-public sealed class IslandGenerator : Component
+public sealed class IslandGenerator : Component, IMapGenerator
 {
     public const int TERRAIN_HEIGHT = 50;
     public const float WATER_LEVEL = 0.5f;
@@ -64,17 +63,14 @@ public sealed class IslandGenerator : Component
         sizeX = sizeZ = WorldSize;
     }
 
-    /// <summary>Clear, terrain, trees, light, grass and flora; logs the time taken.</summary>
+    /// <summary>
+    /// Clear, terrain, trees, light, grass and flora, all on the map given (whose own registry
+    /// numbers its cells, the manager given or not); logs the time taken.
+    /// </summary>
     public void Generate(MapManager manager, Map map)
     {
         MapUtils.Clear(map);
-        long start = Stopwatch.GetTimestamp();
-        if (seed is int fixedSeed) GameRandom.InitState(fixedSeed);
-        GenerateTerrain(map);
-        GenerateTrees(map);
-        manager.ComputeLight();
-        GeneratePlants(map);
-        GenerationUtils.LogTime("Generation time: ", start);
+        GenerationUtils.Generate(this, map, seed, "Generation time: ");
     }
 
     /// <summary>The layer a terrain cell at height y gets: sand, dirt, rock, or none above the rock.</summary>
@@ -105,8 +101,7 @@ public sealed class IslandGenerator : Component
     public void GeneratePlants(Map map)
     {
         if (dirt == null) return;
-        var sun = map.GetComponent<SunLightmap>() ?? SunLightmap.instance;
-        if (sun == null) return;
+        if (map.SunLight is not { } sun) return;
         for (int x = 0; x < sizeX; x++)
             for (int z = 0; z < sizeZ; z++)
                 GrowColumn(map, sun, x, z);

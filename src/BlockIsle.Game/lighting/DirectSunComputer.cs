@@ -95,7 +95,7 @@ public static class DirectSunComputer
     }
 
     /// <summary>True when the cell would stop or dim the sky ray (anything not see-through air-like).</summary>
-    public static bool StopsRay(DataBlock cell) => cell.GetOpaque() != CLEAR_OPACITY;
+    public static bool StopsRay(RegistrySnapshot tables, DataBlock cell) => tables.GetOpaque(cell) != CLEAR_OPACITY;
 
     private static bool IsFalling(SunRay ray) => ray.rayInFluid == 0;
 

@@ -95,7 +95,7 @@ public sealed class BlockViewer : Component
             if (d == 0) placements.Add((block, pos));
             var cell = block.Create(directions[d]);
             map.SetBlock(pos, cell);
-            block.OnBlockCreate(pos, cell);
+            block.OnBlockCreate(map, pos, cell);
             copies.Add((block, pos, directions[d]));
         }
     }

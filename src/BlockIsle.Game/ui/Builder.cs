@@ -130,7 +130,7 @@ public sealed class Builder : Component
         var type = tables.BlockOf(b);
         if (secondaryDown && type is DoorBlock)
         {
-            DoorBlock.Toggle(pos);
+            DoorBlock.Toggle(map, pos);
             Sounds.Play(GameSounds.DOOR);
             return;
         }
@@ -142,7 +142,7 @@ public sealed class Builder : Component
 
     private static void Remove(Map map, Vector3i pos)
     {
-        MapManager.instance?.SetBlockAndRebuild(pos, default);
+        map.Edit(pos, default);
         if (map.GetBlock(pos).IsEmpty()) Sounds.Play(GameSounds.DIG);
     }
 
@@ -155,7 +155,7 @@ public sealed class Builder : Component
         if (block is DoorBlock && IsInPlayer(pos + Vector3i.up)) return;
         if (IsSolid(map.RegistryTables, map.GetBlock(pos))) return;
         var placed = block.Create(GetBlockDirection(-Transform.Forward));
-        MapManager.instance?.SetBlockAndRebuild(pos, placed);
+        map.Edit(pos, placed);
         // The pipeline may refuse the block (a plant on rock, a door without room).
         if (map.GetBlock(pos) == placed) Sounds.Play(GameSounds.PLACE);
     }

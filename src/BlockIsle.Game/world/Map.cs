@@ -23,6 +23,7 @@ public sealed class Map : Component
 
     /// <summary>The registry on this map's object, found when the map wakes; none for a bare map.</summary>
     private MapManager? registry;
+    private DirectSunLightmap? directSun;
     private SunLightmap? sun;
     private GlowLightmap? glow;
 
@@ -31,6 +32,9 @@ public sealed class Map : Component
     /// ones while it has installed none. Any thread; a build reads it once and keeps it.
     /// </summary>
     public RegistrySnapshot RegistryTables => registry?.InstalledSnapshot ?? MapManager.Snapshot;
+
+    /// <summary>This map's sky rays (on its own object); main thread, like the light it holds.</summary>
+    public DirectSunLightmap? DirectSunLight => directSun ??= GetComponent<DirectSunLightmap>();
 
     /// <summary>This map's sun light (on its own object); main thread, like the light it holds.</summary>
     public SunLightmap? SunLight => sun ??= GetComponent<SunLightmap>();
@@ -62,6 +66,7 @@ public sealed class Map : Component
         var copy = (Map)base.CloneInto(target);
         copy.chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
         copy.registry = null;
+        copy.directSun = null;
         copy.sun = null;
         copy.glow = null;
         return copy;
@@ -70,6 +75,40 @@ public sealed class Map : Component
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
+    }
+
+    // ---- edits and light
+
+    /// <summary>
+    /// The one way an interactive edit changes a cell of this map: placement check, the blocks'
+    /// hooks with this map in hand, store, this map's light, neighbour notices, then dirty marks on
+    /// every mesh of this map that can show the change. A refused placement, or a position outside
+    /// the map, changes nothing. A cell that keeps its block (a door opening) only changes its
+    /// state: the block neither leaves nor arrives, so no placement check and no hooks. Main thread.
+    /// </summary>
+    public void Edit(Vector3i pos, DataBlock cell)
+    {
+        if (!WorldPosition.Check(pos)) return;
+        var tables = RegistryTables;
+        DataBlock old = GetBlock(pos);
+        bool blockStays = !old.IsEmpty() && old.blockID == cell.blockID;
+        if (!cell.IsEmpty() && !blockStays && !CanPlace(tables, pos, cell)) return;
+        Span<DataBlock> neighboursBefore = stackalloc DataBlock[6];
+        ReadNeighbours(pos, neighboursBefore);
+        if (!old.IsEmpty() && !blockStays) tables.BlockOf(old)?.OnBlockDestroy(this, pos, old);
+        SetBlock(pos, cell);
+        if (!cell.IsEmpty() && !blockStays) tables.BlockOf(cell)?.OnBlockCreate(this, pos, cell);
+        RecomputeLight(pos);
+        NotifyNeighbours(tables, pos);
+        RepairLightOfChangedNeighbours(pos, neighboursBefore);
+        MarkEditedMeshesDirty(pos);
+    }
+
+    /// <summary>Computes all light of this map with its own lightmaps from scratch and logs how long it took. Main thread.</summary>
+    public void ComputeLight()
+    {
+        if (DirectSunLight is { } direct && SunLight is { } sunLight && GlowLight is { } glowLight)
+            MapLightComputer.ComputeMapLight(this, direct, sunLight, glowLight);
     }
 
     // ---- chunks
@@ -143,5 +182,63 @@ public sealed class Map : Component
         MainThread.Check("writing a cell");
         if ((uint)index.chunk >= ChunkGrid.ARRAY_SIZE) return;
         GetChunkInstance(index.chunk).blocks[index.block] = block;
+    }
+
+    // ---- steps of an edit
+
+    // The top layer is where the sky ray starts: a cell there that stops the ray cannot be
+    // told apart from one a layer lower, so placing one is refused.
+    private bool CanPlace(RegistrySnapshot tables, Vector3i pos, DataBlock cell)
+    {
+        Block? type = tables.BlockOf(cell);
+        if (type == null) return false;
+        if (pos.y == Y_SIZE - 1 && DirectSunComputer.StopsRay(tables, cell)) return false;
+        return type.CanCreateBlock(this, pos);
+    }
+
+    /// <summary>Repairs the sun and glow light of this map around a written cell; a map without lightmaps has none to repair.</summary>
+    private void RecomputeLight(Vector3i pos)
+    {
+        if (DirectSunLight is not { } direct || SunLight is not { } sunLight || GlowLight is not { } glowLight) return;
+        SunComputer.Recompute(this, direct, sunLight, pos);
+        GlowLightComputer.Recompute(this, glowLight, pos);
+    }
+
+    private void NotifyNeighbours(RegistrySnapshot tables, Vector3i pos)
+    {
+        foreach (Vector3i step in Vector3i.directions)
+        {
+            Vector3i neighbour = pos + step;
+            DataBlock cell = GetBlock(neighbour);
+            if (!cell.IsEmpty()) tables.BlockOf(cell)?.OnNeighborBlockChanged(this, neighbour, pos);
+        }
+    }
+
+    private void ReadNeighbours(Vector3i pos, Span<DataBlock> cells)
+    {
+        for (int i = 0; i < cells.Length; i++) cells[i] = GetBlock(pos + Vector3i.directions[i]);
+    }
+
+    // Hooks write their own cells straight into the map (a door's other half, a plant that loses
+    // its ground); without this a removed glowing plant would leave its light behind.
+    private void RepairLightOfChangedNeighbours(Vector3i pos, ReadOnlySpan<DataBlock> before)
+    {
+        for (int i = 0; i < before.Length; i++)
+        {
+            Vector3i neighbour = pos + Vector3i.directions[i];
+            if (GetBlock(neighbour) != before[i]) RecomputeLight(neighbour);
+        }
+    }
+
+    private void MarkEditedMeshesDirty(Vector3i pos)
+    {
+        MapUtils.MarkBlockAsDirty(this, pos);
+        BlockPosition local = WorldPosition.ToBlockPosition(pos);
+        if (local.x == 0) MapUtils.MarkBlockAsDirty(this, pos.x - 1, pos.y, pos.z);
+        if (local.y == 0) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y - 1, pos.z);
+        if (local.z == 0) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y, pos.z - 1);
+        if (local.x == Chunk.X_MAX) MapUtils.MarkBlockAsDirty(this, pos.x + 1, pos.y, pos.z);
+        if (local.y == Chunk.Y_MAX) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y + 1, pos.z);
+        if (local.z == Chunk.Z_MAX) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y, pos.z + 1);
     }
 }

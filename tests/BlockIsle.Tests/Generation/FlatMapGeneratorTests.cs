@@ -79,6 +79,21 @@ public class FlatMapGeneratorTests : HeadlessTestBase
     }
 
     [Fact]
+    public void AGeneratorOnAMapThatIsNotCurrentLightsAndGrowsThatMap()
+    {
+        var (own, _) = NewFlatMap(seed: 5);
+        var current = Map.Create();
+        RunFrames(1);
+
+        Assert.Same(current, Map.instance);
+        int grass = MapManager.FindBlock(Game.Blocks.grass)!.blockID;
+        Assert.Contains(own.chunks.Where(c => c != null).SelectMany(c => c!.blocks), cell => cell.blockID == grass);
+        // An unlit map reads as open sky down to the bedrock: a lit one has sky rays ending on the ground.
+        Assert.Contains(Enumerable.Range(0, 128), x => own.GetComponent<DirectSunLightmap>()!.GetRay(x, 64).ray > 0);
+        Assert.All(current.SunLight!.voxelLightmap.chunks, store => Assert.Null(store));
+    }
+
+    [Fact]
     public void OneSeedMakesTheSameFlatWorld()
     {
         var (first, _) = NewFlatMap(seed: 9);

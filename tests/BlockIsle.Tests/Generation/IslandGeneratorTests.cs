@@ -73,6 +73,25 @@ public class IslandGeneratorTests : HeadlessTestBase
     }
 
     [Fact]
+    public void TheIslandGrowsGrassOnTheMapItIsGivenWhicheverMapIsCurrent()
+    {
+        Start(side: 64);
+        Island.flora = new List<RandomBlock>();
+        Island.trees = new List<VoxelTree>();
+        Array.Fill(Terrain.curveTable, 40.5f / IslandGenerator.TERRAIN_HEIGHT);
+        var given = TheMap;
+        var current = Map.Create();
+
+        Island.Generate(MapManager.instance!, given);
+
+        Assert.Same(current, TheMap);
+        // The given map is lit (an unlit one reads as open sky down to the bedrock), and grows its grass.
+        Assert.Equal(40, given.GetComponent<DirectSunLightmap>()!.GetRay(10, 10).ray);
+        Assert.Equal(Island.grass!.blockID, given.GetBlock(10, 39, 10).blockID);
+        Assert.All(current.SunLight!.voxelLightmap.chunks, store => Assert.Null(store));
+    }
+
+    [Fact]
     public void OnlyTheFullCurveReachesTheTopHeight()
     {
         Start(side: 1);

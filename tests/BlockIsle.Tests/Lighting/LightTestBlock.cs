@@ -16,13 +16,13 @@ internal sealed class LightTestBlock : Block
         this.glow = glow;
     }
 
-    public override bool CanCreateBlock(Vector3i pos) => canCreate;
+    public override bool CanCreateBlock(Map map, Vector3i pos) => canCreate;
 
-    public override void OnBlockCreate(Vector3i pos, DataBlock block) => Note($"create {name} {pos} sees {Map.instance!.GetBlock(pos)}");
+    public override void OnBlockCreate(Map map, Vector3i pos, DataBlock block) => Note($"create {name} {pos} sees {map.GetBlock(pos)}");
 
-    public override void OnBlockDestroy(Vector3i pos, DataBlock block) => Note($"destroy {name} {pos} sees {Map.instance!.GetBlock(pos)}");
+    public override void OnBlockDestroy(Map map, Vector3i pos, DataBlock block) => Note($"destroy {name} {pos} sees {map.GetBlock(pos)}");
 
-    public override void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos) => Note($"neighbour {pos} of {neighborPos}");
+    public override void OnNeighborBlockChanged(Map map, Vector3i pos, Vector3i neighborPos) => Note($"neighbour {pos} of {neighborPos}");
 
     public override void Build(ChunkMeshBuilder builder, DataBlock block, BlockPosition pos, int index) { }
 

@@ -70,6 +70,39 @@ public class TwoMapsTests : MeshWorld
         Assert.Equal(coloursBefore, mesh.Colors.ToArray());
     }
 
+    [Fact]
+    public void EditsOfTheMapInPlayStayOnItWhileAnotherMapIsLitOnAWorker()
+    {
+        var inPlay = map;
+        Fill(30, 20, 30, 45, 20, 45, stone);
+        inPlay.ComputeLight();
+        ClearFlags(inPlay);
+        // The newer map is made current, as a load makes its map, and lit on a worker meanwhile.
+        var other = Cube("Other", "opaque");
+        var loaded = NewMapBeside(Set("Newer", other));
+        loaded.SetBlock(40, 30, 40, new DataBlock(other));
+        var lighting = Task.Run(() => MapLightComputer.ComputeMapLight(loaded, loaded.DirectSunLight!, loaded.SunLight!, loaded.GlowLight!));
+
+        inPlay.Edit(new Vector3i(40, 21, 40), door.Create(BlockDirection.Forward));
+        DoorBlock.Toggle(inPlay, new Vector3i(40, 22, 40));
+        inPlay.Edit(new Vector3i(36, 30, 36), stone.Create(BlockDirection.Forward));
+        lighting.Wait();
+
+        // Both halves of the door, opened, on the map in play; nothing of either edit on the loaded one.
+        Assert.Equal(door.blockID, inPlay.GetBlock(40, 21, 40).blockID);
+        Assert.True(inPlay.GetBlock(40, 21, 40).GetBit(DoorBlock.DOOR_STATE_MASK | DoorBlock.MAIN_PART_MASK));
+        Assert.Equal(new DataBlock(door.blockID, 0), inPlay.GetBlock(40, 22, 40));
+        Assert.Equal(stone.blockID, inPlay.GetBlock(36, 30, 36).blockID);
+        Assert.True(new[] { (40, 21, 40), (40, 22, 40), (36, 30, 36) }.All(p => loaded.GetBlock(p.Item1, p.Item2, p.Item3).IsEmpty()));
+        // Each map's light is its own: the stone shades the map in play, the loaded map's block shades the loaded one.
+        Assert.Equal(SunLightmap.MAX_LIGHT - 1, inPlay.SunLight!.GetLight(36, 29, 36));
+        Assert.Equal(SunLightmap.MAX_LIGHT, inPlay.SunLight!.GetLight(40, 29, 40));
+        Assert.Equal(SunLightmap.MAX_LIGHT - 1, loaded.SunLight!.GetLight(40, 29, 40));
+        Assert.Equal(SunLightmap.MAX_LIGHT, loaded.SunLight!.GetLight(36, 29, 36));
+        Assert.True(inPlay.GetChunk(1, 0, 1)!.chunkRenderer.dirty);
+        Assert.All(loaded.chunks.Where(c => c != null), c => Assert.False(c!.chunkRenderer.dirty));
+    }
+
     /// <summary>A second map object made current beside the fixture's map, holding the given set.</summary>
     private static Map NewMapBeside(BlockSet set)
     {

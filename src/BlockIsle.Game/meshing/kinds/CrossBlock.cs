@@ -22,17 +22,12 @@ public class CrossBlock : Block
         if (material != null) doubleSided = !material.ShaderName.EndsWith("cull_off", StringComparison.OrdinalIgnoreCase);
     }
 
-    public override bool CanCreateBlock(Vector3i pos)
-    {
-        var map = Map.instance;
-        return map != null && map.GetBlock(pos - Vector3i.up).block is CubeBlock or GroundBlock;
-    }
+    public override bool CanCreateBlock(Map map, Vector3i pos) =>
+        map.RegistryTables.BlockOf(map.GetBlock(pos - Vector3i.up)) is CubeBlock or GroundBlock;
 
-    public override void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos)
+    public override void OnNeighborBlockChanged(Map map, Vector3i pos, Vector3i neighborPos)
     {
-        if (neighborPos != pos - Vector3i.up) return;
-        var map = Map.instance;
-        if (map == null || !map.GetBlock(neighborPos).IsEmpty()) return;
+        if (neighborPos != pos - Vector3i.up || !map.GetBlock(neighborPos).IsEmpty()) return;
         map.SetBlock(pos, new DataBlock());
         MapUtils.MarkBlockAsDirty(map, pos);
     }

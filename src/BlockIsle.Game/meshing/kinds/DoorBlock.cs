@@ -30,22 +30,17 @@ public class DoorBlock : Block
 
     public override bool HidesFluidFaces() => true;
 
-    public override bool CanCreateBlock(Vector3i pos)
-    {
-        var map = Map.instance;
-        return map != null && map.GetBlock(pos + Vector3i.up).IsEmpty();
-    }
+    public override bool CanCreateBlock(Map map, Vector3i pos) => map.GetBlock(pos + Vector3i.up).IsEmpty();
 
     /// <summary>Writes the main part with its hinge side and the upper part above it.</summary>
-    public override void OnBlockCreate(Vector3i pos, DataBlock block)
+    public override void OnBlockCreate(Map map, Vector3i pos, DataBlock block)
     {
-        var map = Map.instance;
-        if (map == null) return;
+        var tables = map.RegistryTables;
         var side = BlockDirectionUtils.TransformVector(Vector3i.left, (BlockDirection)(block.data & 3));
         var leftCell = map.GetBlock(pos + side);
         var rightCell = map.GetBlock(pos - side);
         // Hinged on the wall side, and mirrored next to another door so that the pair opens apart.
-        bool hinge = (!leftCell.IsAlpha() && rightCell.IsAlpha()) || rightCell.block is DoorBlock;
+        bool hinge = (!tables.IsAlpha(leftCell) && tables.IsAlpha(rightCell)) || tables.BlockOf(rightCell) is DoorBlock;
         int data = block.data | MAIN_PART_MASK;
         data = hinge ? data | RIGHT_HAND_MASK : data & ~RIGHT_HAND_MASK;
         map.SetBlock(pos, new DataBlock(block.blockID, (byte)data));
@@ -53,25 +48,29 @@ public class DoorBlock : Block
     }
 
     /// <summary>Removes the other half of the door.</summary>
-    public override void OnBlockDestroy(Vector3i pos, DataBlock block)
+    public override void OnBlockDestroy(Map map, Vector3i pos, DataBlock block)
     {
-        var map = Map.instance;
-        if (map == null) return;
         var other = IsMainPart(block) ? pos + Vector3i.up : pos - Vector3i.up;
         // Only a half of this door goes: a cell of anything else there is not the door's to remove.
         if (map.GetBlock(other).blockID == block.blockID) map.SetBlock(other, new DataBlock());
     }
 
-    /// <summary>Opens a closed door or closes an open one, through either of its cells.</summary>
+    /// <summary>Opens or closes the door of the current map at pos; nothing without a map.</summary>
     public static void Toggle(Vector3i pos)
     {
-        var map = Map.instance;
-        if (map == null) return;
+        if (Map.instance is { } map) Toggle(map, pos);
+    }
+
+    /// <summary>
+    /// Opens a closed door or closes an open one, through either of its cells: an edit of its main
+    /// part in which the door stays, so it neither leaves nor arrives and keeps its hinge side.
+    /// </summary>
+    public static void Toggle(Map map, Vector3i pos)
+    {
         var block = map.GetBlock(pos);
-        var main = GetMainPart(ref block, ref pos);
-        if (main.block is not DoorBlock) return;
-        map.SetBlock(pos, new DataBlock(main.blockID, (byte)(main.data ^ DOOR_STATE_MASK)));
-        MapUtils.MarkBlockAsDirty(map, pos);
+        var main = GetMainPart(map, ref block, ref pos);
+        if (map.RegistryTables.BlockOf(main) is not DoorBlock) return;
+        map.Edit(pos, new DataBlock(main.blockID, (byte)(main.data ^ DOOR_STATE_MASK)));
     }
 
     /// <summary>The main part of the door that block at pos belongs to; pos moves to it.</summary>

@@ -30,13 +30,11 @@ public class GroundBlock : Block
             dirt = MapManager.FindBlock<GroundBlock>(Blocks.dirt);
     }
 
-    public override void OnNeighborBlockChanged(Vector3i pos, Vector3i neighborPos)
+    public override void OnNeighborBlockChanged(Map map, Vector3i pos, Vector3i neighborPos)
     {
-        if (neighborPos != pos + Vector3i.up || !IsName(Blocks.grass)) return;
-        var map = Map.instance;
         // Without a dirt block to turn into, covered grass stays grass rather than vanishing.
-        if (map == null || dirt == null) return;
-        if (!map.GetBlock(neighborPos).IsAlpha()) map.SetBlock(pos, dirt);
+        if (neighborPos != pos + Vector3i.up || !IsName(Blocks.grass) || dirt == null) return;
+        if (!map.RegistryTables.IsAlpha(map.GetBlock(neighborPos))) map.SetBlock(pos, dirt);
     }
 
     /// <summary>Sealed: the chunk walk draws these cells through <see cref="CubeFaceBatch"/> without calling it.</summary>

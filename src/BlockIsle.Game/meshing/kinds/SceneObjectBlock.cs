@@ -18,18 +18,18 @@ public class SceneObjectBlock : Block
     public override DataBlock Create(BlockDirection dir) => new(blockID, (byte)dir);
 
     /// <summary>Spawns a copy of the template at the cell's centre, looking along the cell's direction, under the map.</summary>
-    public override void OnBlockCreate(Vector3i pos, DataBlock block)
+    public override void OnBlockCreate(Map map, Vector3i pos, DataBlock block)
     {
         if (sceneObject == null) return;
         // A copy left at this cell (from a map replaced without removing its blocks) gives way to the new one.
-        RemoveCopy(pos);
-        var copy = sceneObject.Clone(Map.instance?.Transform);
+        RemoveCopy(map, pos);
+        var copy = sceneObject.Clone(map.Transform);
         copy.Transform.Position = new Vec3f(pos.x + 0.5f, pos.y + 0.5f, pos.z + 0.5f);
         copy.Transform.Rotation = Rotations.LookRotation(ToVector(block.direction), Vec3f.UnitY);
         table[pos] = copy;
     }
 
-    public override void OnBlockDestroy(Vector3i pos, DataBlock block) => RemoveCopy(pos);
+    public override void OnBlockDestroy(Map map, Vector3i pos, DataBlock block) => RemoveCopy(map, pos);
 
     public static Vec3f ToVector(BlockDirection dir) => dir switch
     {
@@ -48,8 +48,11 @@ public class SceneObjectBlock : Block
 
     public override ChunkMeshBuilder? Build() => null;
 
-    private void RemoveCopy(Vector3i pos)
+    // A copy at this cell under another map alive beside this one is that map's, and goes with it.
+    private void RemoveCopy(Map map, Vector3i pos)
     {
-        if (table.Remove(pos, out var copy)) copy.Destroy();
+        if (!table.TryGetValue(pos, out var copy) || copy.Transform.Parent != map.Transform) return;
+        table.Remove(pos);
+        copy.Destroy();
     }
 }
