@@ -5,7 +5,9 @@ namespace BlockIsle.Desktop;
 
 /// <summary>
 /// Runs the game in a window: the engine's frame loop with the window's input (or a script),
-/// the scene renderer and the GUI; saves requested frames and F2 presses as PNG files.
+/// the scene renderer and the GUI; saves requested frames and F2 presses as PNG files. A replay
+/// (a script) runs frame-locked and draws only the frames it saves as pictures, since those are
+/// all that anyone looks at; every frame still runs in full.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -13,6 +15,8 @@ public sealed class DesktopHost
     public const string SCREENSHOT_FOLDER = "Screenshots";
 
     private readonly DesktopRunOptions options;
+    private bool replaying;
+    private int frame;
 
     public DesktopHost(DesktopRunOptions options) => this.options = options;
 
@@ -25,7 +29,10 @@ public sealed class DesktopHost
         string fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
         using var window = new DesktopWindow(title, options.Width, options.Height, fontPath);
         if (!window.HasFont) Log.Warning($"Window: font {fontPath} not found, using the built-in one");
-        if (script != null) Log.Info($"Input: replaying {options.InputScriptPath} at a fixed {SCRIPTED_FRAME_TIME * 1000:0.##} ms per frame");
+        replaying = script != null;
+        if (replaying) Log.Info($"Input: replaying {options.InputScriptPath} at a fixed {SCRIPTED_FRAME_TIME * 1000:0.##} ms per frame, drawing only the frames saved");
+        Time.IsFrameLocked = replaying;
+        window.IsFrameSeen = IsFrameSeen;
 
         var loop = new GameLoop
         {
@@ -38,7 +45,7 @@ public sealed class DesktopHost
         try
         {
             loadFirstScene();
-            RunFrames(window, loop, script != null);
+            RunFrames(window, loop);
         }
         finally
         {
@@ -48,25 +55,31 @@ public sealed class DesktopHost
         }
     }
 
-    private void RunFrames(DesktopWindow window, GameLoop loop, bool fixedTime)
+    private void RunFrames(DesktopWindow window, GameLoop loop)
     {
         var timer = new FrameTimer();
         var clock = Stopwatch.StartNew();
-        double last = 0;
-        for (int frame = 1; !window.CloseRequested && !Application.QuitRequested; frame++)
+        double last = 0, frameSeconds = 0;
+        for (frame = 1; !window.CloseRequested && !Application.QuitRequested; frame++)
         {
-            double now = clock.Elapsed.TotalSeconds;
-            float delta = fixedTime ? SCRIPTED_FRAME_TIME : (float)Math.Min(now - last, Time.MAX_FRAME_DELTA);
-            if (frame > 1) timer.Add(now - last);
-            last = now;
-
+            float delta = replaying ? SCRIPTED_FRAME_TIME : (float)Math.Min(frameSeconds, Time.MAX_FRAME_DELTA);
             window.BeginFrame();
             loop.RunFrame(delta);
+            bool drawn = window.IsDrawing;
             window.EndFrame(ScreenshotsOf(frame));
+
+            double now = clock.Elapsed.TotalSeconds;
+            frameSeconds = now - last;
+            last = now;
+            timer.Add(frameSeconds, drawn);
             if (options.Frames is int limit && frame >= limit) break;
         }
         timer.ReportTotal();
     }
+
+    /// <summary>Every frame of a live run; in a replay the frames saved: a screenshot asked for, F2, a picture of the view.</summary>
+    private bool IsFrameSeen() =>
+        !replaying || options.Screenshots.ContainsKey(frame) || Input.GetKeyDown(Key.F2) || ViewCaptures.Pending.Count > 0;
 
     private List<string> ScreenshotsOf(int frame)
     {

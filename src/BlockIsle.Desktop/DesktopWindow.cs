@@ -6,7 +6,8 @@ namespace BlockIsle.Desktop;
 /// <summary>
 /// The game window: a resizable GL window with vsync, the world renderer and the GUI canvas.
 /// One frame is <see cref="BeginFrame"/>, the frame loop (which clears, draws the world and
-/// the GUI), <see cref="EndFrame"/>.
+/// the GUI), <see cref="EndFrame"/>. A frame that nobody is to see (<see cref="IsFrameSeen"/>)
+/// is not drawn at all: the GUI still lays out and answers clicks, only its drawing is left out.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
@@ -34,22 +35,41 @@ public sealed class DesktopWindow : IDisposable
     public bool HasFont => canvas.HasFont;
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>Asked once a frame, when it comes to drawing, whether the frame is to be drawn; every frame is, unless the host says otherwise.</summary>
+    public Func<bool> IsFrameSeen { get; set; } = () => true;
+
+    /// <summary>True from the start of drawing a seen frame until it is presented.</summary>
+    public bool IsDrawing => canvas.IsDrawing;
+
     public void BeginFrame()
     {
         ApplyDisplaySettings();
         UpdateScreenSize();
+    }
+
+    /// <summary>Starts drawing the frame if it is to be seen; false leaves it undrawn.</summary>
+    internal bool BeginDrawing()
+    {
+        if (!IsFrameSeen()) return false;
         Raylib.BeginDrawing();
+        canvas.IsDrawing = true;
+        return true;
     }
 
     internal void DrawWorld(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines) =>
         world.Draw(view, draws, outlines);
 
-    /// <summary>Presents the frame, saving it first to each of screenshotPaths.</summary>
+    /// <summary>Presents a drawn frame, saving it first to each of screenshotPaths; an undrawn one only takes the window's events.</summary>
     public void EndFrame(IEnumerable<string> screenshotPaths)
     {
-        foreach (var path in screenshotPaths)
-            if (Screenshots.Save(path)) Log.Info($"Screenshot: saved {path}");
-        Raylib.EndDrawing();
+        if (IsDrawing)
+        {
+            foreach (var path in screenshotPaths)
+                if (Screenshots.Save(path)) Log.Info($"Screenshot: saved {path}");
+            Raylib.EndDrawing();
+            canvas.IsDrawing = false;
+        }
+        else Raylib.PollInputEvents();
         if (++frames % SWEEP_INTERVAL == 0) GpuResources.Sweep();
     }
 

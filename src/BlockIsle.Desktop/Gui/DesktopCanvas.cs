@@ -8,7 +8,8 @@ namespace BlockIsle.Desktop;
 /// <summary>
 /// Draws the GUI with the window's 2D primitives, taking the GUI's logical pixels to the window's
 /// by the GUI scale. Text uses one TTF, rasterised once per pixel size so that it stays crisp;
-/// without the file the built-in bitmap font stands in.
+/// without the file the built-in bitmap font stands in. In a frame that is not drawn it only
+/// measures text, so that the GUI lays out as in every other frame.
 /// </summary>
 internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
 {
@@ -27,6 +28,9 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
 
     public bool HasFont => fontPath != null;
 
+    /// <summary>True while the window draws a frame; set by the window.</summary>
+    public bool IsDrawing { get; set; }
+
     public Vec2f MeasureText(string text, float fontSize)
     {
         float pixelSize = MathF.Round(fontSize * Screen.GuiScale);
@@ -36,6 +40,7 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
 
     public void SetClip(RectF? screenRect)
     {
+        if (!IsDrawing) return;
         Raylib.EndScissorMode();
         if (screenRect is { } logical)
         {
@@ -44,10 +49,14 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
         }
     }
 
-    public void FillRect(RectF rect, Rgba8 color) => Raylib.DrawRectangleRec(ToPixels(rect), ToColor(color));
+    public void FillRect(RectF rect, Rgba8 color)
+    {
+        if (IsDrawing) Raylib.DrawRectangleRec(ToPixels(rect), ToColor(color));
+    }
 
     public void DrawLine(Vec2f a, Vec2f b, Rgba8 color)
     {
+        if (!IsDrawing) return;
         float scale = Screen.GuiScale;
         Raylib.DrawLineEx((a + new Vec2f(0.5f)) * scale, (b + new Vec2f(0.5f)) * scale, MathF.Max(1, MathF.Round(scale)), ToColor(color));
     }
@@ -55,12 +64,14 @@ internal sealed class DesktopCanvas : IGuiCanvas, IDisposable
     /// <summary>Text is rasterised at its size in window pixels, so a larger scale stays as crisp.</summary>
     public void DrawText(string text, Vec2f topLeft, float fontSize, Rgba8 color)
     {
+        if (!IsDrawing) return;
         float pixelSize = MathF.Round(fontSize * Screen.GuiScale);
         Raylib.DrawTextEx(FontFor(pixelSize), text, topLeft * Screen.GuiScale, pixelSize, 0, ToColor(color));
     }
 
     public void DrawTexture(Texture2D texture, RectF rect, RectF textureRect, Rgba8 tint)
     {
+        if (!IsDrawing) return;
         var gpu = GpuTexture.Of(texture);
         // Engine textures go up bottom row first; a negative source height shows them upright.
         var source = new Rectangle(textureRect.x * texture.Width, textureRect.y * texture.Height,

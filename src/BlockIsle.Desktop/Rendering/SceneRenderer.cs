@@ -7,7 +7,8 @@ namespace BlockIsle.Desktop;
 /// <summary>
 /// The render step of the frame loop: the view of the main camera over every active mesh
 /// holder with a mesh drawer, the scene's ambient light, fog in the camera's clear colour (or
-/// the tint and fog of the medium the eye is in), and the outlines queued this frame.
+/// the tint and fog of the medium the eye is in), and the outlines queued this frame. A frame
+/// the window leaves undrawn only drops the outlines.
 /// </summary>
 public sealed class SceneRenderer : IRenderer
 {
@@ -20,6 +21,11 @@ public sealed class SceneRenderer : IRenderer
 
     public void Render()
     {
+        if (!window.BeginDrawing())
+        {
+            Gizmos.Clear();
+            return;
+        }
         var camera = Camera.Main;
         if (camera == null)
         {

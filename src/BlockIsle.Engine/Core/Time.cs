@@ -48,6 +48,16 @@ public static class Time
     /// <summary>Frames begun so far; the first frame is 1.</summary>
     public static int FrameCount { get; private set; }
 
+    /// <summary>
+    /// True in a replay: its frames follow a script, not the wall clock, so work that a frame hands
+    /// to a worker is waited for from the next frame on, as if every frame had been slow enough
+    /// for it. What a replay shows at a frame then does not depend on how fast the frames went.
+    /// </summary>
+    public static bool IsFrameLocked { get; set; }
+
+    /// <summary>True when work handed out in frame startedFrame is to be waited for now (see <see cref="IsFrameLocked"/>).</summary>
+    public static bool WaitsForWorkOf(int startedFrame) => IsFrameLocked && FrameCount > startedFrame;
+
     internal static void BeginFrame(float realDeltaSeconds)
     {
         FrameCount++;
@@ -80,5 +90,6 @@ public static class Time
         frameTime = frameDelta = FixedTime = UnscaledDeltaTime = 0;
         FrameCount = 0;
         inFixedStep = false;
+        IsFrameLocked = false;
     }
 }

@@ -6,13 +6,16 @@ namespace BlockIsle.Game;
 /// One worker's share of background building: its own mesh builder, the chunk it was handed and
 /// the hand-over flag. The worker clears the flag (release) after its last write to the builder;
 /// the main thread tests it (acquire) and only then reads the builder. Main thread otherwise.
+/// A frame-locked run waits for the worker from the frame after the hand-out on.
 /// </summary>
 public sealed class BuildSlot
 {
     public readonly ChunkMeshBuilder builder;
 
+    private readonly object handOver = new();
     private bool building;
     private volatile bool workerFailed;
+    private int startedFrame;
 
     public BuildSlot(ChunkMeshBuilder builder) => this.builder = builder;
 
@@ -20,7 +23,14 @@ public sealed class BuildSlot
     public Chunk? Chunk { get; private set; }
 
     /// <summary>True while the worker computes the mesh.</summary>
-    public bool IsBuilding => Volatile.Read(ref building);
+    public bool IsBuilding
+    {
+        get
+        {
+            if (Time.WaitsForWorkOf(startedFrame)) WaitForWorker();
+            return Volatile.Read(ref building);
+        }
+    }
 
     /// <summary>True from handing a chunk out until its mesh is shown or dropped.</summary>
     public bool IsTaken => Chunk != null;
@@ -32,6 +42,7 @@ public sealed class BuildSlot
     {
         Chunk = chunk;
         workerFailed = false;
+        startedFrame = Time.FrameCount;
         Volatile.Write(ref building, true);
         var target = builder;
         Tasks.InvokeASync(() => BuildOnWorker(build, target, chunk));
@@ -72,7 +83,17 @@ public sealed class BuildSlot
         }
         finally
         {
-            Volatile.Write(ref building, false);
+            lock (handOver)
+            {
+                Volatile.Write(ref building, false);
+                Monitor.PulseAll(handOver);
+            }
         }
+    }
+
+    private void WaitForWorker()
+    {
+        lock (handOver)
+            while (building) Monitor.Wait(handOver);
     }
 }

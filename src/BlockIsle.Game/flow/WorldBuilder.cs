@@ -250,7 +250,10 @@ public sealed class WorldBuilder : Component
             }
     }
 
-    /// <summary>Shows the meshes the workers have finished, within the frame's budget; those of released columns are dropped.</summary>
+    /// <summary>
+    /// Shows the meshes the workers have finished, within the frame's budget; those of released
+    /// columns are dropped. A frame-locked run shows them all, as the budget is wall-clock time.
+    /// </summary>
     private void PublishFinished(BuildSlot[] workers)
     {
         long start = Stopwatch.GetTimestamp();
@@ -265,7 +268,7 @@ public sealed class WorldBuilder : Component
             }
             slot.Publish();
             ChunksBuilt++;
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds > PUBLISH_BUDGET_MS) return;
+            if (!Time.IsFrameLocked && Stopwatch.GetElapsedTime(start).TotalMilliseconds > PUBLISH_BUDGET_MS) return;
         }
     }
 

@@ -22,6 +22,7 @@ public sealed class WorldLoad
     private Task? lighting;
     private Map? map;
     private PlayerPlace? place;
+    private int stageStartedFrame = Time.FrameCount;
 
     private WorldLoad(string path, BlockCatalog catalog)
     {
@@ -35,11 +36,17 @@ public sealed class WorldLoad
     /// <summary>Starts reading the save on a worker; <see cref="Poll"/> carries it on from there.</summary>
     public static WorldLoad Start(string path, BlockCatalog catalog) => new(path, catalog);
 
-    /// <summary>Takes the next step once the worker's part is done. Main thread, once a frame.</summary>
+    /// <summary>Takes the next step once the worker's part is done (a frame-locked run waits for it from the next frame on). Main thread, once a frame.</summary>
     public void Poll()
     {
-        if (stage == Stage.Reading && reading.IsCompleted) FinishReading();
-        else if (stage == Stage.Lighting && lighting!.IsCompleted) FinishLighting();
+        if (stage == Stage.Reading && IsWorkerDone(reading)) FinishReading();
+        else if (stage == Stage.Lighting && IsWorkerDone(lighting!)) FinishLighting();
+    }
+
+    private bool IsWorkerDone(Task work)
+    {
+        if (Time.WaitsForWorkOf(stageStartedFrame)) ((IAsyncResult)work).AsyncWaitHandle.WaitOne();
+        return work.IsCompleted;
     }
 
     /// <summary>Blocks until the load has ended either way (tests, the command line).</summary>
@@ -69,6 +76,7 @@ public sealed class WorldLoad
         var lit = map;
         lighting = Task.Run(() => MapLightComputer.ComputeMapLight(lit, direct, sun, glow));
         stage = Stage.Lighting;
+        stageStartedFrame = Time.FrameCount;
     }
 
     private void FinishLighting()

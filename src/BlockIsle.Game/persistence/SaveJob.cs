@@ -7,7 +7,8 @@ namespace BlockIsle.Game;
 /// archive has its name, the map folder is gone) or failed (the map folder is kept, so nothing
 /// of the world is lost, and <see cref="Error"/> says why). Its picture, written by the window
 /// while the archiver runs, takes its name beside the archive only once the save ended saved; a
-/// failed save removes it. Its members may be read on any thread.
+/// failed save removes it. Its members may be read on any thread. A frame-locked run waits for
+/// the archiver from the frame after the save on, as for any other work off the main thread.
 /// </summary>
 public sealed class SaveJob
 {
@@ -30,11 +31,19 @@ public sealed class SaveJob
     private readonly object thumbnailLock = new();
     private bool isThumbnailWritten;
     private bool? endedSaved;
+    private readonly int startedFrame = Time.FrameCount;
 
     /// <summary>Ends when the archiver has exited and the archive is in place; faults with a <see cref="SaveException"/>.</summary>
     public Task Completion { get; }
 
-    public bool IsDone => Completion.IsCompleted;
+    public bool IsDone
+    {
+        get
+        {
+            if (Time.WaitsForWorkOf(startedFrame)) Wait();
+            return Completion.IsCompleted;
+        }
+    }
 
     public bool IsSaved => Completion.IsCompletedSuccessfully;
 

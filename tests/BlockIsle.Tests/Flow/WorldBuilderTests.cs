@@ -342,6 +342,22 @@ public class WorldBuilderTests : MeshWorld
         Assert.Equal(Enumerable.Range(0, 8).Select(y => C(16, 16, y)), built);
     }
 
+    [Fact]
+    public void FrameLockedEachMeshIsShownTheFrameAfterItsChunkWasHandedOutHoweverSlowTheWorker()
+    {
+        for (int y = 0; y < 256; y += 32) Put(16 * 32 + 5, y + 3, 16 * 32 + 5, stone);
+        PlaceCamera(16 * 32 + 16, 16 * 32 + 16);
+        Time.IsFrameLocked = true;
+        // Far slower than a headless frame, which would otherwise pass many times over while one chunk is built.
+        var builder = AddBuilder(_ => Thread.SpinWait(5_000_000));
+        RunUntil(() => builder.ChunksBuilt > 0);
+        for (int shown = 2; shown <= 8; shown++)
+        {
+            RunFrames(1);
+            Assert.Equal(shown, builder.ChunksBuilt);
+        }
+    }
+
     private static void InterlockedMax(ref int target, int value)
     {
         for (int seen = Volatile.Read(ref target); value > seen; seen = Volatile.Read(ref target))

@@ -44,6 +44,24 @@ public class PlayTests
         }
     }
 
+    public static TheoryData<string?, int, int[], string> WholeRunFrameTimes => new()
+    {
+        // A replay draws only the frames it saves; a live run draws every frame.
+        { "gui-test.txt", 90, new[] { 20, 90 }, @"over the whole run of 90 frames, 2 of them drawn at [0-9.]+ ms average$" },
+        { null, 30, new[] { 30 }, @"over the whole run of 30 frames$" },
+    };
+
+    [Theory, MemberData(nameof(WholeRunFrameTimes))]
+    public void TheWholeRunsFrameTimeSaysHowManyFramesWereDrawn(string? script, int frames, int[] shots, string ending)
+    {
+        using var session = new PlaySession();
+        session.Run("GUI Test", script, frames, shots);
+        Assert.True(session.ExitCode == 0, $"exit code {session.ExitCode}:\n{session.Output}");
+        var line = Assert.Single(session.LogLines, line => line.Contains("Frame time:", StringComparison.Ordinal) && line.Contains("whole run", StringComparison.Ordinal));
+        Assert.Matches(ending, line);
+        foreach (int frame in shots) Assert.True(ScreenshotCheck.ShowsAPicture(ScreenshotCheck.Summarise(session.ShotPath(frame))), $"frame {frame} shows no picture");
+    }
+
     [Fact]
     public void TheCheckerboardChunkIsDrawnWholeOnBothSidesOfTheScreen()
     {

@@ -98,7 +98,7 @@ public class SaveLoadPlayTests
         try
         {
             Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, archiver);
-            session.RunWithExtraArguments("Game", 112, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
+            session.RunWithExtraArguments("Game", 108, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
         }
         finally
         {

@@ -61,6 +61,19 @@ public class SaveThumbnailTests : HeadlessTestBase
         { false, false },
     };
 
+    [Fact]
+    public void FrameLockedTheFrameAfterASaveWaitsForItsArchiverAndTheFrameOfTheSaveDoesNot()
+    {
+        Time.IsFrameLocked = true;
+        var packed = new TaskCompletionSource();
+        var job = new SaveJob(InSaves("1.7z"), InSaves(".1"), packed.Task);
+        Assert.False(job.IsDone);
+        using var archiverEnds = new Timer(_ => packed.SetResult(), null, 200, Timeout.Infinite);
+        RunFrames(1);
+        Assert.True(job.IsDone);
+        Assert.True(job.IsSaved);
+    }
+
     [Theory]
     [MemberData(nameof(Orders))]
     public void ThePictureIsPutBesideASavedArchiveAndRemovedForAFailedOneWhicheverComesFirst(bool saved, bool pictureFirst)
