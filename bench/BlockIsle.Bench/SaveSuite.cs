@@ -6,13 +6,15 @@ namespace BlockIsle.Bench;
 /// <summary>
 /// Saving and loading a generated 1024 x 1024 island from the fixed seed (terrain, caves, water,
 /// trees, plants, light computed): writing the two files, the archiver packing them, and a load
-/// (unpack, read, install, whole-map light). First runs cold; the archive's size beside them.
+/// (unpack, read, install, whole-map light). First runs cold; the archive's size beside them, and
+/// how long a whole save holds up the calling (main) thread before the archiver takes over.
 /// </summary>
 public sealed class SaveSuite : IBenchSuite
 {
     private const int SIDE = 1024;
     private const int WRITE_RUNS = 5;
     private const int ARCHIVE_RUNS = 2;
+    private const int EXPORT_RUNS = 2;
     private const int LOAD_RUNS = 3;
 
     public string Name => "save";
@@ -47,6 +49,16 @@ public sealed class SaveSuite : IBenchSuite
         }
         pack.Write(output, "save.archive.s", "s");
         output.Figure("save.archive.bytes", new FileInfo(archive).Length, "B");
+
+        var export = new Timings();
+        for (int run = 0; run <= EXPORT_RUNS; run++)
+        {
+            File.Delete(archive);
+            SaveJob? job = null;
+            export.Add(GenerationSuite.Seconds(() => job = MapSaver.Export(archive, sets, map)));
+            if (!job!.Wait()) throw new InvalidOperationException(job.Error);
+        }
+        export.Write(output, "save.export.main_thread.s", "s");
 
         var load = new Timings();
         var loadBytes = new Timings();
