@@ -5,9 +5,10 @@ namespace BlockIsle.Bench;
 
 /// <summary>
 /// Saving and loading a generated 1024 x 1024 island from the fixed seed (terrain, caves, water,
-/// trees, plants, light computed): writing the two files, the archiver packing them, and a load
-/// (unpack, read, install, whole-map light). First runs cold; the archive's size beside them, and
-/// how long a whole save holds up the calling (main) thread before the archiver takes over.
+/// trees, plants, light computed): writing the two files, taking the cells a save writes from,
+/// the archiver packing them, and a load (unpack, read, install, whole-map light). First runs
+/// cold; the archive's size beside them, and how long a whole save holds up the calling (main)
+/// thread before the rest goes on in the background.
 /// </summary>
 public sealed class SaveSuite : IBenchSuite
 {
@@ -34,12 +35,20 @@ public sealed class SaveSuite : IBenchSuite
         for (int run = 0; run <= WRITE_RUNS; run++)
         {
             long allocated = GC.GetAllocatedBytesForCurrentThread();
-            write.Add(GenerationSuite.Seconds(() => MapSaver.WriteFiles(folder, sets, map)));
+            write.Add(GenerationSuite.Seconds(() =>
+            {
+                MapSaver.WriteBlockSetFile(folder, sets);
+                MapSaver.WriteMapFile(folder, MapExporter.Snapshot(map));
+            }));
             writeBytes.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
         write.Write(output, "save.write.s", "s");
         output.Figure("save.write.bytes_allocated", writeBytes.Median, "B");
         output.Figure("save.map_file.bytes", new FileInfo(Path.Combine(folder, SaveUtils.MAP_FILE)).Length, "B");
+
+        var snapshot = new Timings();
+        for (int run = 0; run <= WRITE_RUNS; run++) snapshot.Add(GenerationSuite.Seconds(() => MapExporter.Snapshot(map)));
+        snapshot.Write(output, "save.snapshot.s", "s");
 
         var pack = new Timings();
         for (int run = 0; run <= ARCHIVE_RUNS; run++)

@@ -56,7 +56,7 @@ public sealed class FlatMapGenerator : Component, IMapGenerator
     public void GenerateTerrain(Map map, int cx, int cy, int cz)
     {
         if (dirt == null) return;
-        var cells = map.GetChunkInstance(cx, cy, cz).blocks;
+        var cells = map.GetChunkInstance(cx, cy, cz).WritableBlocks;
         caveNoise.Compute(cx * Chunk.X_SIZE, cy * Chunk.Y_SIZE, cz * Chunk.Z_SIZE);
         byte dirtID = (byte)dirt.blockID;
         for (int i = 0; i < Chunk.ARRAY_SIZE; i++)
@@ -82,7 +82,7 @@ public sealed class FlatMapGenerator : Component, IMapGenerator
     public void GeneratePlants(Map map, SunLightmap sun, Chunk chunk)
     {
         if (dirt == null || grass == null) return;
-        var cells = chunk.blocks;
+        var cells = chunk.WritableBlocks;
         int dirtID = dirt.blockID;
         for (int i = 0; i < Chunk.ARRAY_SIZE; i++)
         {

@@ -28,7 +28,7 @@ public sealed class IslandColumns
         {
             var run = cells.Slice(cy * Chunk.Y_SIZE, Math.Min(Chunk.Y_SIZE, cells.Length - cy * Chunk.Y_SIZE));
             var chunk = map.GetChunkInstance(WorldPosition.ToChunkIndex(x, cy * Chunk.Y_SIZE, z));
-            run.CopyTo(chunk.blocks.AsSpan(blockIndex, run.Length));
+            run.CopyTo(chunk.WritableBlocks.AsSpan(blockIndex, run.Length));
         }
     }
 

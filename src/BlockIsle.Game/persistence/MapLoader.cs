@@ -32,15 +32,17 @@ public static class MapLoader
     }
 
     /// <summary>
-    /// Makes a new current map with its own registry holding the saved sets and fills it with the
-    /// saved cells; no light yet. The map that was current before, if any, is destroyed. Main thread.
+    /// Makes a new current map with its own registry holding the saved sets, whose chunks are the
+    /// saved ones (their cells are not copied again); no light yet. The map that was current before,
+    /// if any, is destroyed. Main thread; a saved world goes into one map only.
     /// </summary>
     public static Map Install(SavedWorld world)
     {
+        var chunks = world.TakeChunks();
         var previous = Map.instance;
         var map = Map.Create();
         map.GetComponent<MapManager>()!.SetBlockSet(world.blockSet);
-        foreach (var chunk in world.chunks) chunk.blocks.CopyTo(map.GetChunkInstance(chunk.index).blocks, 0);
+        foreach (var chunk in chunks) map.AddChunk(chunk.index, chunk.blocks);
         previous?.SceneObject.Destroy();
         return map;
     }

@@ -6,11 +6,12 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// Saves a world: writes BlockSet.bytes and Map.bytes into the archive's map folder on the calling
-/// thread, then lets the archiver pack them under a temporary name. Only an archiver that exits
-/// with 0 and leaves its archive gets the archive renamed into place, where the player stood
-/// written beside it and the folder deleted; any other end keeps the folder, so a failed save
-/// never loses the world.
+/// Saves a world: makes the archive's map folder and writes BlockSet.bytes into it on the calling
+/// (main) thread, takes the map's cells as they are, then writes Map.bytes from them on a worker
+/// while play goes on and lets the archiver pack both under a temporary name. Only an archiver
+/// that exits with 0 and leaves its archive gets the archive renamed into place, where the player
+/// stood written beside it and the folder deleted; any other end keeps the folder, so a failed
+/// save never loses the world.
 /// </summary>
 public static class MapSaver
 {
@@ -22,20 +23,32 @@ public static class MapSaver
     public static SaveJob[] PendingSaves => pending.Keys.Where(job => !job.IsDone).ToArray();
 
     /// <summary>
-    /// Writes both files and starts the archiver. Failing to write a file or to start the
-    /// archiver is a <see cref="SaveException"/> here; the archiver's own failure ends the job.
+    /// Writes BlockSet.bytes and takes the map's cells as they are now; returns while Map.bytes is
+    /// written from them and packed. Failing to write BlockSet.bytes, or finding no archiver that
+    /// can start (Map.bytes is written then), is a <see cref="SaveException"/> here; failing to
+    /// write Map.bytes, the archiver failing to start after all, or its own failure ends the job.
     /// The player's place, when there is a player, goes beside the archive once it is in place.
+    /// Main thread.
     /// </summary>
     public static SaveJob Export(string path, BlockSet[] blockSet, Map map, PlayerPlace? place = null)
     {
         string archive = Path.GetFullPath(path);
         string folder = SaveUtils.GetMapFolder(archive);
-        WriteFiles(folder, blockSet, map);
-        string temporary = SaveUtils.GetTemporaryArchive(archive);
-        // A leftover from a killed archiver would otherwise be updated instead of replaced.
-        DeleteFile(temporary);
-        var packing = SaveUtils.Compress(folder, temporary);
-        var job = new SaveJob(archive, folder, Finish(packing, temporary, archive, folder, place, Stopwatch.GetTimestamp()));
+        long started = Stopwatch.GetTimestamp();
+        // The folder takes the save's number at once, so a second save right after gets the next one.
+        WriteBlockSetFile(folder, blockSet);
+        var chunks = MapExporter.Snapshot(map);
+        try
+        {
+            SaveUtils.CheckArchiver();
+        }
+        catch (SaveException)
+        {
+            // Nothing will pack the world; its files stay in the folder, whole.
+            WriteMapFile(folder, chunks);
+            throw;
+        }
+        var job = new SaveJob(archive, folder, Task.Run(() => WriteAndPack(chunks, archive, folder, place, started)));
         pending[job] = true;
         job.Completion.ContinueWith(_ => pending.TryRemove(job, out bool _), TaskScheduler.Default);
         return job;
@@ -47,14 +60,22 @@ public static class MapSaver
         foreach (var job in PendingSaves) job.Wait();
     }
 
-    /// <summary>Writes BlockSet.bytes and Map.bytes into folder, making it when missing; a failure is a <see cref="SaveException"/>.</summary>
-    public static void WriteFiles(string folder, BlockSet[] blockSet, Map map)
+    /// <summary>Writes BlockSet.bytes into folder, making it when missing; a failure is a <see cref="SaveException"/>.</summary>
+    public static void WriteBlockSetFile(string folder, BlockSet[] blockSet) =>
+        WriteFile(folder, SaveUtils.BLOCK_SET_FILE, writer => BlockSetExporter.WriteBlockSet(writer, blockSet));
+
+    /// <summary>Writes Map.bytes of these chunks into folder, making it when missing; any thread. A failure is a <see cref="SaveException"/>.</summary>
+    public static void WriteMapFile(string folder, IReadOnlyList<SavedChunk> chunks) =>
+        WriteFile(folder, SaveUtils.MAP_FILE, writer => MapExporter.WriteMap(writer, chunks));
+
+    private static void WriteFile(string folder, string name, Action<BinaryWriter> write)
     {
         try
         {
             Directory.CreateDirectory(folder);
-            WriteFile(Path.Combine(folder, SaveUtils.BLOCK_SET_FILE), writer => BlockSetExporter.WriteBlockSet(writer, blockSet));
-            WriteFile(Path.Combine(folder, SaveUtils.MAP_FILE), writer => MapExporter.WriteMap(writer, map));
+            using var stream = new FileStream(Path.Combine(folder, name), FileMode.Create, FileAccess.Write, FileShare.None, FILE_BUFFER_SIZE);
+            using var writer = new BinaryWriter(stream);
+            write(writer);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,14 +83,26 @@ public static class MapSaver
         }
     }
 
-    private static void WriteFile(string path, Action<BinaryWriter> write)
+    // Runs on a thread pool thread: Map.bytes from the cells as the save began, then the archiver.
+    private static async Task WriteAndPack(SavedChunk[] chunks, string archive, string folder, PlayerPlace? place, long started)
     {
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, FILE_BUFFER_SIZE);
-        using var writer = new BinaryWriter(stream);
-        write(writer);
+        string temporary = SaveUtils.GetTemporaryArchive(archive);
+        Task<ArchiverExit> packing;
+        try
+        {
+            WriteMapFile(folder, chunks);
+            // A leftover from a killed archiver would otherwise be updated instead of replaced.
+            DeleteFile(temporary);
+            packing = SaveUtils.Compress(folder, temporary);
+        }
+        catch (SaveException e)
+        {
+            Log.Error($"Save: {Path.GetFileName(archive)} failed: {e.Message}");
+            throw;
+        }
+        await Finish(packing, temporary, archive, folder, place, started).ConfigureAwait(false);
     }
 
-    // Runs on a thread pool thread once the archiver has exited.
     private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder, PlayerPlace? place, long started)
     {
         var exit = await packing.ConfigureAwait(false);

@@ -20,6 +20,8 @@ public static class SaveUtils
     public const string SAVE_EXTENSION = ".7z";
     private const string TEMPORARY_SUFFIX = ".part";
 
+    private const UnixFileMode RUNNABLE = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+
     private static readonly string[] archiverNames = { "7zz", "7z", "7za" };
 
     /// <summary>
@@ -81,6 +83,18 @@ public static class SaveUtils
     }
 
     /// <summary>
+    /// Fails as starting the archiver would, for a save to fail before it goes on in the
+    /// background: none found, no such program, or one that may not be run.
+    /// </summary>
+    public static void CheckArchiver()
+    {
+        string archiver = FindArchiver();
+        string? program = archiver.Contains(Path.DirectorySeparatorChar) ? archiver : FindOnPath(archiver);
+        if (program == null || !File.Exists(program)) throw CannotStart(archiver, "there is no such program");
+        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(program) & RUNNABLE) == 0) throw CannotStart(archiver, "it may not be run");
+    }
+
+    /// <summary>
     /// Starts packing every file of sourceDir into a 7z archive (LZMA2, level 9, the files at the
     /// archive's top level) and returns at once; the task ends when the archiver does.
     /// </summary>
@@ -129,8 +143,14 @@ public static class SaveUtils
         }
         catch (Win32Exception e)
         {
-            throw new SaveException($"the archiver \"{archiver}\" cannot be started ({e.Message}): install 7-Zip or set {ARCHIVER_VARIABLE} to its path", e);
+            throw CannotStart(archiver, e.Message, e);
         }
+    }
+
+    private static SaveException CannotStart(string archiver, string why, Exception? cause = null)
+    {
+        string message = $"the archiver \"{archiver}\" cannot be started ({why}): install 7-Zip or set {ARCHIVER_VARIABLE} to its path";
+        return cause == null ? new SaveException(message) : new SaveException(message, cause);
     }
 
     private static string? FindOnPath(string name)

@@ -1,6 +1,9 @@
 namespace BlockIsle.Game;
 
-/// <summary>One chunk record of Map.bytes, checked and renumbered, waiting to be put into a map.</summary>
+/// <summary>
+/// One chunk of Map.bytes apart from any map: a record read, checked and renumbered, waiting to be
+/// put into a map, or a map's chunk with its cells as a save began, waiting to be written.
+/// </summary>
 public sealed class SavedChunk
 {
     public SavedChunk(int index, DataBlock[] blocks)

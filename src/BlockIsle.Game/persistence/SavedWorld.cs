@@ -11,4 +11,14 @@ public sealed class SavedWorld
 
     public readonly BlockSet[] blockSet;
     public readonly SavedChunk[] chunks;
+
+    private bool isInstalled;
+
+    /// <summary>The chunks for the one map they go into: their cells become that map's own, not copied, so a second call fails.</summary>
+    public SavedChunk[] TakeChunks()
+    {
+        if (isInstalled) throw new InvalidOperationException("this saved world is in a map already; read the save again for another");
+        isInstalled = true;
+        return chunks;
+    }
 }

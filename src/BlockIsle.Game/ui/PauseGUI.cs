@@ -72,7 +72,7 @@ public sealed class PauseGUI : GUIScreen
         return "Save failed: " + save.Error;
     }
 
-    /// <summary>Saves the world in play as the next numbered archive; the archiver packs it after this returns.</summary>
+    /// <summary>Saves the world in play as the next numbered archive; its map is written and packed after this returns.</summary>
     public void Save()
     {
         long start = Stopwatch.GetTimestamp();
@@ -96,7 +96,7 @@ public sealed class PauseGUI : GUIScreen
             return;
         }
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Save: the world's files written in {Stopwatch.GetElapsedTime(start).TotalSeconds} s; the archiver packs them now"));
+            $"Save: the world taken in {Stopwatch.GetElapsedTime(start).TotalSeconds} s; its files are written and packed now"));
     }
 
     /// <summary>

@@ -6,6 +6,9 @@ namespace BlockIsle.Game;
 /// A cube of 32 x 32 x 32 cells in one flat array at the packed cell index (a column's cells are
 /// contiguous), with the render component that shows it. Writes here touch only the array.
 /// A chunk belongs to one map for life: reads across its faces go to that map, current or not.
+/// A save reads the cells as they were when it began while play goes on: it shares the array,
+/// and the next write of the chunk goes into a copy (so every write goes through
+/// <see cref="WritableBlocks"/> or <see cref="SetBlock(int, DataBlock)"/>).
 /// </summary>
 public sealed class Chunk
 {
@@ -17,7 +20,8 @@ public sealed class Chunk
 
     public static readonly Vector3i SIZE = new(X_SIZE, Y_SIZE, Z_SIZE);
 
-    public readonly DataBlock[] blocks = new DataBlock[ARRAY_SIZE];
+    /// <summary>The cells; read them here, write them through <see cref="WritableBlocks"/>.</summary>
+    public DataBlock[] blocks { get; private set; }
     public readonly ChunkPosition position;
     public readonly int index;
     /// <summary>The map that owns this chunk.</summary>
@@ -27,12 +31,44 @@ public sealed class Chunk
     /// <summary>Bumped by every dirty mark of this chunk's mesh; a build remembers the value it began from.</summary>
     private int editStamp;
 
-    public Chunk(ChunkPosition position, Map map)
+    /// <summary>A save still reads <see cref="blocks"/> as it is; the thread that writes the chunk copies it first.</summary>
+    private bool isShared;
+
+    public Chunk(ChunkPosition position, Map map) : this(position, map, new DataBlock[ARRAY_SIZE]) { }
+
+    /// <summary>A chunk of these cells, which it owns from now on.</summary>
+    public Chunk(ChunkPosition position, Map map, DataBlock[] blocks)
     {
+        if (blocks.Length != ARRAY_SIZE) throw new ArgumentException($"a chunk holds {ARRAY_SIZE} cells, not {blocks.Length}", nameof(blocks));
+        this.blocks = blocks;
         this.position = position;
         this.map = map;
         index = position.ToIndex();
         chunkRenderer = ChunkRenderer.CreateChunkRenderer(this);
+    }
+
+    /// <summary>The cells to write into: a copy of them first when a save still reads them.</summary>
+    public DataBlock[] WritableBlocks
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get
+        {
+            if (isShared) Unshare();
+            return blocks;
+        }
+    }
+
+    /// <summary>The cells as they are now, for a reader on another thread: no write of this chunk touches them again.</summary>
+    public DataBlock[] ShareBlocks()
+    {
+        isShared = true;
+        return blocks;
+    }
+
+    private void Unshare()
+    {
+        blocks = (DataBlock[])blocks.Clone();
+        isShared = false;
     }
 
     /// <summary>The latest edit stamp; read before the cells by a build, so a later edit always shows as a newer stamp.</summary>
@@ -49,13 +85,13 @@ public sealed class Chunk
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public DataBlock GetBlock(int index) => blocks[index];
 
-    public void SetBlock(BlockPosition pos, DataBlock block) => blocks[BlockPosition.ToIndex(pos.x, pos.y, pos.z)] = block;
+    public void SetBlock(BlockPosition pos, DataBlock block) => WritableBlocks[BlockPosition.ToIndex(pos.x, pos.y, pos.z)] = block;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void SetBlock(int x, int y, int z, DataBlock block) => blocks[y | (x << 5) | (z << 10)] = block;
+    public void SetBlock(int x, int y, int z, DataBlock block) => WritableBlocks[y | (x << 5) | (z << 10)] = block;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void SetBlock(int index, DataBlock block) => blocks[index] = block;
+    public void SetBlock(int index, DataBlock block) => WritableBlocks[index] = block;
 
     // The neighbour readers stay on packed indices and only go through the map when the step leaves the chunk.
 

@@ -131,6 +131,14 @@ public sealed class Map : Component
 
     public Chunk GetChunkInstance(ChunkPosition pos) => GetChunkInstance(pos.x, pos.y, pos.z);
 
+    /// <summary>Puts in a chunk made of these cells, which the map owns from now on, where there is none yet; main thread only.</summary>
+    public Chunk AddChunk(int chunkIndex, DataBlock[] cells)
+    {
+        MainThread.Check("creating a chunk");
+        if (chunks[chunkIndex] != null) throw new InvalidOperationException($"chunk {chunkIndex} exists already");
+        return chunks[chunkIndex] = new Chunk(ChunkIndex.ToPosition(chunkIndex), this, cells);
+    }
+
     public Chunk GetChunkInstance(int cx, int cy, int cz)
     {
         if (!ChunkPosition.Check(cx, cy, cz))
@@ -167,7 +175,7 @@ public sealed class Map : Component
     {
         MainThread.Check("writing a cell");
         if (!WorldPosition.Check(x, y, z)) return;
-        GetChunkInstance(WorldPosition.ToChunkIndex(x, y, z)).blocks[WorldPosition.ToBlockIndex(x, y, z)] = block;
+        GetChunkInstance(WorldPosition.ToChunkIndex(x, y, z)).SetBlock(WorldPosition.ToBlockIndex(x, y, z), block);
     }
 
     public void SetBlock(Vector3i pos, DataBlock block) => SetBlock(pos.x, pos.y, pos.z, block);
@@ -181,7 +189,7 @@ public sealed class Map : Component
     {
         MainThread.Check("writing a cell");
         if ((uint)index.chunk >= ChunkGrid.ARRAY_SIZE) return;
-        GetChunkInstance(index.chunk).blocks[index.block] = block;
+        GetChunkInstance(index.chunk).SetBlock(index.block, block);
     }
 
     // ---- steps of an edit

@@ -8,7 +8,7 @@ public static class MapUtils
     {
         var chunks = map.chunks;
         foreach (var chunk in chunks)
-            if (chunk != null) Array.Clear(chunk.blocks);
+            if (chunk != null) Array.Clear(chunk.WritableBlocks);
         foreach (var chunk in chunks)
             chunk?.chunkRenderer.SceneObject.DestroyNow();
         Array.Clear(chunks);

@@ -203,12 +203,7 @@ public class SaveArchiveTests : WorldTestBase
     {
         // Cells that pack slowly, so that the archiver is still at work when it is killed.
         var map = fixture.CreateMap();
-        var random = new Random(12);
-        for (int index = 0; index < 300; index++)
-        {
-            var cells = map.GetChunkInstance(index * 27).blocks;
-            for (int i = 0; i < cells.Length; i++) cells[i] = new DataBlock(random.Next(1, 4), (byte)random.Next(256));
-        }
+        SaveFixture.FillWithNoise(map, 300, 27, seed: 12);
         string killed = Path.Combine(DataPath, "killed");
         SaveUtils._7zPath = Script("archiver killed while writing",
             $"{Archiver()} \"$@\" >/dev/null 2>&1 &\nwhile [ ! -s \"$5\" ]; do sleep 0.01; done\nkill -9 $! && touch '{killed}'\nwait $!");

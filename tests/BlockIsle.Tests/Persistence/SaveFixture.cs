@@ -45,6 +45,17 @@ internal sealed class SaveFixture
         return map;
     }
 
+    /// <summary>Fills the chunks at every step-th index, chunkCount of them from index 0, with random cells of the fixture's three blocks and random data bytes.</summary>
+    public static void FillWithNoise(Map map, int chunkCount, int step, int seed)
+    {
+        var random = new Random(seed);
+        for (int index = 0; index < chunkCount; index++)
+        {
+            var cells = map.GetChunkInstance(index * step).blocks;
+            for (int i = 0; i < cells.Length; i++) cells[i] = new DataBlock(random.Next(1, 4), (byte)random.Next(256));
+        }
+    }
+
     public static byte[] FileBytes(string name) => File.ReadAllBytes(FilePath(name));
 
     public static string FilePath(string name) => Path.Combine(AppContext.BaseDirectory, "Persistence", "fixtures", name);

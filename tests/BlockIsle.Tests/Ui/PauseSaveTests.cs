@@ -46,7 +46,7 @@ public class PauseSaveTests : ScreenTestBase
         Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, ArchiverScript("sleep 1\nexec 7zz \"$@\""));
         Click("Save");
         Assert.Contains("Saving…", TextsOfNextFrame());
-        Assert.Contains(Log.Lines, line => line.StartsWith("Save: the world's files written in ", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, line => line.StartsWith("Save: the world taken in ", StringComparison.Ordinal));
 
         Assert.True(pause.save!.Wait(), pause.save.Error);
         Assert.Contains("Saved: Map 1 in the load list", TextsOfNextFrame());
@@ -98,7 +98,7 @@ public class PauseSaveTests : ScreenTestBase
         Click("Save");
         var status = TextsOfNextFrame().Single(t => t.StartsWith("Save failed: ", StringComparison.Ordinal));
         Assert.Contains("archiver", status);
-        Assert.DoesNotContain(Log.Lines, line => line.StartsWith("Save: the world's files written in ", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, line => line.StartsWith("Save: the world taken in ", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(MapFolder, SaveUtils.MAP_FILE)));
         Assert.Same(world, Map.instance);
     }

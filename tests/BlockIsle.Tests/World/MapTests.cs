@@ -360,4 +360,54 @@ public class MapTests : WorldTestBase
         Assert.Equal(-1, MapUtils.GetMaxY(map, 500, 7));
         Assert.True(map.SceneObject.IsAlive);
     }
+
+    // ---- cells shared with a reader on another thread
+
+    public static TheoryData<string> ChunkWrites => new() { "map cell", "chunk cell", "chunk cells", "clear" };
+
+    private static void Write(string how, Map map, Chunk chunk, DataBlock cell)
+    {
+        switch (how)
+        {
+            case "map cell": map.SetBlock(3, 4, 5, cell); break;
+            case "chunk cell": chunk.SetBlock(3, 4, 5, cell); break;
+            case "chunk cells": chunk.WritableBlocks[BlockPosition.ToIndex(3, 4, 5)] = cell; break;
+            case "clear": MapUtils.Clear(map); break;
+        }
+    }
+
+    [Theory, MemberData(nameof(ChunkWrites))]
+    public void SharedCellsStayAsTheyWereWhateverWritesTheChunkNext(string how)
+    {
+        var map = CreateInstalled();
+        map.SetBlock(3, 4, 5, stone);
+        var chunk = map.GetChunk(0)!;
+        var shared = chunk.ShareBlocks();
+        var before = shared.ToArray();
+
+        Write(how, map, chunk, new DataBlock(dirt));
+
+        Assert.Equal(before, shared);
+        Assert.Equal(how == "clear" ? default : new DataBlock(dirt), map.GetBlock(3, 4, 5));
+        Assert.NotSame(shared, chunk.blocks);
+    }
+
+    [Fact]
+    public void OnlyTheFirstWriteAfterASharingCopiesTheCells()
+    {
+        var map = CreateInstalled();
+        map.SetBlock(3, 4, 5, stone);
+        var chunk = map.GetChunk(0)!;
+        var own = chunk.blocks;
+        map.SetBlock(6, 7, 8, dirt);
+        Assert.Same(own, chunk.blocks);
+
+        var shared = chunk.ShareBlocks();
+        map.SetBlock(6, 7, 8, stone);
+        var copy = chunk.blocks;
+        map.SetBlock(9, 9, 9, water);
+        Assert.Same(copy, chunk.blocks);
+        Assert.Equal((new DataBlock(dirt), new DataBlock(stone), new DataBlock(water)),
+            (shared[BlockPosition.ToIndex(6, 7, 8)], map.GetBlock(6, 7, 8), map.GetBlock(9, 9, 9)));
+    }
 }
