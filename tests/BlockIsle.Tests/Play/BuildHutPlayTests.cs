@@ -10,6 +10,7 @@ namespace BlockIsle.Tests.Play;
 /// opens, then the sun turned down in the pause menu, so that the lamp lights the room in the
 /// dusk. Each action is proved by two frames of one view, before and after.
 /// </summary>
+[Collection(nameof(BuildHutPlayTests))]
 public class BuildHutPlayTests
 {
     private const int CURSOR = 281, DUG = 288, INVENTORY = 324, UNLIT = 1292, LIT = 1299, CLOSED = 1358, OPEN = 1365, HUT = 1405, DUSK = 1448;

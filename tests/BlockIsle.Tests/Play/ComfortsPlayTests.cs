@@ -5,6 +5,7 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>The settings screen, the hotbar and the saves' pictures in the window, proved by frames compared before and after each action.</summary>
+[Collection(nameof(ComfortsPlayTests))]
 public class ComfortsPlayTests
 {
     // The settings screen's value of the view distance and the invert-look switch.

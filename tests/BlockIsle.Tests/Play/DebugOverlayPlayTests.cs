@@ -4,6 +4,7 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>"Game" opened directly: F3 puts the debug overlay's box under the frame-rate box (see debug-overlay.txt).</summary>
+[Collection(nameof(DebugOverlayPlayTests))]
 public class DebugOverlayPlayTests
 {
     private const int BEFORE = 85, SHOWN = 120;

@@ -11,6 +11,7 @@ namespace BlockIsle.Tests.Play;
 /// same land out to the map's edge 512 cells away fades further into the sky where the fog begins
 /// nearer.
 /// </summary>
+[Collection(nameof(FarViewPlayTests))]
 public class FarViewPlayTests : IClassFixture<FarViewPlayTests.WholeMapLook>
 {
     private const int FOG_LOOKING = 260;

@@ -8,6 +8,7 @@ namespace BlockIsle.Tests.Play;
 /// change it, in the expected direction, by a clear margin. The regions are fixed places on the
 /// 1280 × 720 screen where the scenes' cameras show the same surface in both frames.
 /// </summary>
+[Collection(nameof(FramesCompareTests))]
 public class FramesCompareTests
 {
     /// <summary>Darker means at most this share of the brighter frame's luminance.</summary>

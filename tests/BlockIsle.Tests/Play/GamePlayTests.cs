@@ -5,6 +5,7 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>"Game" opened directly: the flat world is made, then its chunks fill in around the player; paused, it is dimmed behind the menu.</summary>
+[Collection(nameof(GamePlayTests))]
 public class GamePlayTests
 {
     private static readonly Rgba8 sky = new(140, 186, 232);

@@ -7,6 +7,7 @@ namespace BlockIsle.Tests.Play;
 /// The player on a generated island in the window: standing, a short and a held jump, a walk
 /// down the beach into the sea, swimming under and rising to the surface (see island-walk.txt).
 /// </summary>
+[Collection(nameof(IslandWalkPlayTests))]
 public class IslandWalkPlayTests
 {
     private const int STANDING = 190, STILL_STANDING = 200, SHORT_JUMP = 225, HELD_JUMP = 300;

@@ -4,6 +4,7 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 
 namespace BlockIsle.Tests.Play;
 
+[Collection(nameof(MapGeneratorPlayTests))]
 public class MapGeneratorPlayTests
 {
     // The preview: a 504 px square (0.7 of the 720 px height), centred, its lower edge a third of the free height above the bottom.

@@ -5,6 +5,7 @@ using static BlockIsle.Tests.Play.ScreenshotCheck;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>The road from the main menu: the load screen and back, and into a game through the generator.</summary>
+[Collection(nameof(MenuPlayTests))]
 public class MenuPlayTests
 {
     // Where the menu's "Map Generator" and "Load Map" buttons stand; the load screen leaves it to the backdrop.

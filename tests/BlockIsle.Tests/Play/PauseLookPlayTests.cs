@@ -8,6 +8,7 @@ namespace BlockIsle.Tests.Play;
 /// "Resume" (see pause-resume.txt): the pointer only points, so the view after resuming is the
 /// view before pausing.
 /// </summary>
+[Collection(nameof(PauseLookPlayTests))]
 public class PauseLookPlayTests
 {
     private const int BEFORE_PAUSE = 200, PAUSED = 235, RESUMED = 270;

@@ -5,7 +5,8 @@ namespace BlockIsle.Tests.Play;
 
 /// <summary>
 /// One run of the real executable in a real window under Xvfb, with its own data folder,
-/// a frame limit, screenshots and (optionally) an input script; bounded by a timeout.
+/// a frame limit, screenshots and (optionally) an input script; bounded by a timeout. The game
+/// gets the environment the test run started with, and the session's own variables.
 /// </summary>
 internal sealed class PlaySession : IDisposable
 {
@@ -20,6 +21,8 @@ internal sealed class PlaySession : IDisposable
     public string Folder { get; }
     public string DataFolderPath => Path.Combine(Folder, "data");
     public string LogPath => Path.Combine(DataFolderPath, Log.FILE_NAME);
+    /// <summary>Environment variables of this session's game, beside the ones the test run started with.</summary>
+    public Dictionary<string, string> Variables { get; } = new();
     public string Output { get; private set; } = "";
     public int ExitCode { get; private set; }
 
@@ -43,17 +46,7 @@ internal sealed class PlaySession : IDisposable
 
     private void Start(int frames, List<string> arguments)
     {
-        var start = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") })
-            start.ArgumentList.Add(arg);
-        foreach (var argument in arguments.Concat(new[] { "--frames", frames.ToString() })) start.ArgumentList.Add(argument);
-        start.Environment[DataFolder.OVERRIDE_VARIABLE] = DataFolderPath;
-
+        var start = StartInfo(frames, arguments);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start xvfb-run");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -64,6 +57,24 @@ internal sealed class PlaySession : IDisposable
         }
         Output = stdout.Result + stderr.Result;
         ExitCode = process.ExitCode;
+    }
+
+    /// <summary>How the game of this session is started: under xvfb-run, with the arguments and the environment it gets.</summary>
+    internal ProcessStartInfo StartInfo(int frames, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") })
+            start.ArgumentList.Add(arg);
+        foreach (var argument in arguments.Concat(new[] { "--frames", frames.ToString() })) start.ArgumentList.Add(argument);
+        start.Environment.Clear();
+        foreach (var (name, value) in StartingEnvironment.Variables.Concat(Variables)) start.Environment[name] = value;
+        start.Environment[DataFolder.OVERRIDE_VARIABLE] = DataFolderPath;
+        return start;
     }
 
     public string[] LogLines => File.Exists(LogPath) ? File.ReadAllLines(LogPath) : Array.Empty<string>();

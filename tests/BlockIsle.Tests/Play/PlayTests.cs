@@ -7,6 +7,7 @@ namespace BlockIsle.Tests.Play;
 /// The real executable in a real window under Xvfb (software GL), driven by input scripts:
 /// every screenshot must show a picture and the log must hold no exception nor GUI misuse.
 /// </summary>
+[Collection(nameof(PlayTests))]
 public class PlayTests
 {
     /// <summary>The whole board covers about a fifth of each half of the screen from the orbit at frame 40.</summary>

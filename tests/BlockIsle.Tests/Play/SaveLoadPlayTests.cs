@@ -11,6 +11,7 @@ namespace BlockIsle.Tests.Play;
 /// a save made in a lamp-lit tunnel that loads with the player back in the tunnel
 /// (tunnel-save-load.txt); and a game closed while its save is still being packed.
 /// </summary>
+[Collection(nameof(SaveLoadPlayTests))]
 public class SaveLoadPlayTests
 {
     private const int START = 100, BUILT = 198, SAVED = 244, LIST = 276, LOADED = 518;
@@ -94,16 +95,8 @@ public class SaveLoadPlayTests
         string archiver = Path.Combine(session.Folder, "slow archiver.sh");
         File.WriteAllText(archiver, "#!/bin/sh\nsleep 2\nexec 7zz \"$@\"\n");
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(archiver, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        string? before = Environment.GetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE);
-        try
-        {
-            Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, archiver);
-            session.RunWithExtraArguments("Game", 108, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(SaveUtils.ARCHIVER_VARIABLE, before);
-        }
+        session.Variables[SaveUtils.ARCHIVER_VARIABLE] = archiver;
+        session.RunWithExtraArguments("Game", 108, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.Contains(session.LogLines, line => line.Contains("Save: waiting for 1.7z to be packed before quitting", StringComparison.Ordinal));
         Assert.Contains(session.LogLines, line => line.Contains("Save: 1.7z is saved", StringComparison.Ordinal));

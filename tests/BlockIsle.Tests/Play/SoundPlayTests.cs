@@ -3,6 +3,7 @@ using Xunit;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>A window on a virtual screen has no audio device: the game says so once and plays on silently.</summary>
+[Collection(nameof(SoundPlayTests))]
 public class SoundPlayTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace BlockIsle.Tests.Play;
 /// few cells, so that open water ahead fades into one colour while the sand close by keeps its grain;
 /// looking up, the water's surface shows from below where the open sky showed before.
 /// </summary>
+[Collection(nameof(UnderWaterPlayTests))]
 public class UnderWaterPlayTests
 {
     private const int ON_THE_BEACH = 251, UNDER_WATER = 540, LOOKING_UP = 611;
