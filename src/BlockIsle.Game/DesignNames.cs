@@ -20,6 +20,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.MapManager.transparencyTable", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.MapManager.opaqueTable", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.ChunkRenderer.dirty", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "type", Target = "~T:BlockIsle.Game.ChunkRenderUtils", Justification = BlockIsle.Game.DesignNames.REASON)]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.ChunkRenderer.lightDirty", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.ChunkBuilder.builder", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.DataBlock.block", Justification = BlockIsle.Game.DesignNames.REASON)]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:BlockIsle.Game.DataBlock.direction", Justification = BlockIsle.Game.DesignNames.REASON)]

@@ -51,8 +51,10 @@ public sealed class BuildSlot
     /// <summary>Shows the finished mesh in the chunk's renderer; a failed build leaves the chunk to the main thread's rebuild.</summary>
     public void Publish()
     {
-        var renderer = Take().chunkRenderer;
-        if (!renderer.IsAlive) return;
+        var chunk = Take();
+        // A map gone, or cleared meanwhile, no longer shows this chunk.
+        if (!chunk.map.IsAlive || chunk.map.GetChunk(chunk.index) != chunk) return;
+        var renderer = chunk.chunkRenderer;
         // A half-filled builder is never shown.
         if (workerFailed) renderer.dirty = true;
         else renderer.Build(builder);

@@ -234,6 +234,7 @@ public sealed class WorldBuilder : Component
     {
         var map = OwnMap;
         if (map == null) return;
+        var meshes = MapMeshes.Of(map);
         for (int z = 0; z < ChunkGrid.Z_SIZE; z++)
             for (int x = 0; x < ChunkGrid.X_SIZE; x++)
             {
@@ -243,8 +244,8 @@ public sealed class WorldBuilder : Component
                 for (int y = 0; y < ChunkGrid.Y_SIZE; y++)
                 {
                     var chunk = map.GetChunk(x, y, z);
-                    if (chunk == null || !chunk.chunkRenderer.IsAlive) continue;
-                    chunk.chunkRenderer.Release();
+                    if (chunk == null) continue;
+                    meshes.FindRenderer(chunk)?.Release();
                     ChunksReleased++;
                 }
             }

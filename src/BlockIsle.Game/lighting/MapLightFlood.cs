@@ -57,7 +57,7 @@ public sealed class MapLightFlood<TRule> where TRule : struct, IMapLightRule
             });
     }
 
-    /// <summary>Marks the colours of every chunk that can show a cell of a changed chunk (main thread).</summary>
+    /// <summary>Marks the colours of every chunk that can show a cell of a changed chunk; on the thread that lit the map, as it marks only the map's chunks.</summary>
     public void MarkChangedChunks(Map map)
     {
         for (int chunkIndex = 0; chunkIndex < ChunkGrid.ARRAY_SIZE; chunkIndex++)

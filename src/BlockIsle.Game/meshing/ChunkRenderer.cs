@@ -3,33 +3,43 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// Draws one chunk: owns its mesh, rebuilds it in the late-frame phase when the chunk is marked
-/// <see cref="dirty"/>, and only re-colours it when just the light changed (<see cref="lightDirty"/>).
-/// Lives on the chunk's scene object, a child of its map's object, beside a mesh holder and drawer.
-/// Main thread only; a worker only fills a builder (see <see cref="ChunkBuilder"/>), and a mesh
-/// begun before the chunk's latest edit is shown but leaves the chunk dirty, so the edit is not lost.
+/// Draws one chunk: owns its mesh, rebuilt when the chunk is marked <see cref="dirty"/>, and only
+/// re-coloured when just the light changed (<see cref="lightDirty"/>); its map's <see cref="MapMeshes"/>
+/// makes it and calls it in the late frame. Lives on the chunk's scene object, a child of its map's
+/// object, beside a mesh holder and drawer. Main thread only; a worker only fills a builder (see
+/// <see cref="ChunkBuilder"/>), and a mesh begun before the chunk's latest edit is shown but leaves
+/// the chunk dirty, so the edit is not lost.
 /// </summary>
 public sealed class ChunkRenderer : Component
 {
     public Chunk chunk = null!;
     /// <summary>The records of the mesh shown, kept so that light-only updates need no cell walk; refilled in place.</summary>
     public readonly MeshBuffer<BlockTopology> topology = new();
-    public bool lightDirty;
-
-    private bool isDirty;
 
     // Set by CreateChunkRenderer, the only place a chunk's object is made.
     private MeshHolder holder = null!;
     private MeshDrawer drawer = null!;
 
-    /// <summary>Geometry must be rebuilt in the next late frame. Marking it bumps the chunk's edit stamp, so no older build can clear it.</summary>
+    /// <summary>Geometry must be rebuilt in the next late frame: the chunk's mesh mark. Marking it bumps the chunk's edit stamp, so no older build can clear it.</summary>
     public bool dirty
     {
-        get => isDirty;
+        get => chunk.IsMeshDirty;
         set
         {
-            if (value) chunk.BumpEditStamp();
-            isDirty = value;
+            MainThread.Check("marking a chunk's mesh");
+            if (value) chunk.MarkMeshDirty();
+            else chunk.SetMeshMark(false);
+        }
+    }
+
+    /// <summary>Colours must be recomputed in the next late frame: the chunk's light mark.</summary>
+    public bool lightDirty
+    {
+        get => chunk.IsLightDirty;
+        set
+        {
+            MainThread.Check("marking a chunk's colours");
+            chunk.SetLightMark(value);
         }
     }
 
@@ -63,7 +73,7 @@ public sealed class ChunkRenderer : Component
     /// </summary>
     public void Build(ChunkMeshBuilder builder)
     {
-        isDirty = !IsUpToDate(builder);
+        chunk.SetMeshMark(!IsUpToDate(builder));
         lightDirty = false;
         var mesh = builder.ToMesh(holder.mesh);
         holder.mesh = mesh;
@@ -91,12 +101,6 @@ public sealed class ChunkRenderer : Component
         holder.mesh = null;
         topology.Release();
         lightDirty = false;
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (dirty) Build();
-        if (lightDirty) BuildLight();
     }
 
     private bool IsUpToDate(ChunkMeshBuilder builder) =>

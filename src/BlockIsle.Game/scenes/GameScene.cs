@@ -71,6 +71,7 @@ public static class GameScene
         template.AddComponent<DirectSunLightmap>();
         template.AddComponent<SunLightmap>();
         template.AddComponent<GlowLightmap>();
+        template.AddComponent<MapMeshes>();
         var flat = template.AddComponent<FlatMapGenerator>();
         flat.flora = Flora.Meadow(catalog);
         flat.trees = Flora.Woodland(template, catalog);

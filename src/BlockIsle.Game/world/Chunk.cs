@@ -4,8 +4,9 @@ namespace BlockIsle.Game;
 
 /// <summary>
 /// A cube of 32 x 32 x 32 cells in one flat array at the packed cell index (a column's cells are
-/// contiguous), with the render component that shows it. Writes here touch only the array.
-/// A chunk belongs to one map for life: reads across its faces go to that map, current or not.
+/// contiguous), with the marks its edits and light leave for whatever shows it. Writes here touch
+/// only the array. A chunk belongs to one map for life: reads across its faces go to that map,
+/// current or not. It makes no scene object: the meshing side keeps its renderer.
 /// A save reads the cells as they were when it began while play goes on: it shares the array,
 /// and the next write of the chunk goes into a copy (so every write goes through
 /// <see cref="WritableBlocks"/> or <see cref="SetBlock(int, DataBlock)"/>).
@@ -26,10 +27,13 @@ public sealed class Chunk
     public readonly int index;
     /// <summary>The map that owns this chunk.</summary>
     public readonly Map map;
-    public ChunkRenderer chunkRenderer;
+
+    private const int MESH_MARK = 1, LIGHT_MARK = 2;
 
     /// <summary>Bumped by every dirty mark of this chunk's mesh; a build remembers the value it began from.</summary>
     private int editStamp;
+    /// <summary>What the view of this chunk owes: its mesh, its colours. Light on a worker sets them too, so they change atomically.</summary>
+    private int marks;
 
     /// <summary>A save still reads <see cref="blocks"/> as it is; the thread that writes the chunk copies it first.</summary>
     private bool isShared;
@@ -44,7 +48,6 @@ public sealed class Chunk
         this.position = position;
         this.map = map;
         index = position.ToIndex();
-        chunkRenderer = ChunkRenderer.CreateChunkRenderer(this);
     }
 
     /// <summary>The cells to write into: a copy of them first when a save still reads them.</summary>
@@ -74,8 +77,32 @@ public sealed class Chunk
     /// <summary>The latest edit stamp; read before the cells by a build, so a later edit always shows as a newer stamp.</summary>
     public int EditStamp => Volatile.Read(ref editStamp);
 
-    /// <summary>Called after the cells of an edit are written (main thread), when the mesh is marked dirty.</summary>
-    public void BumpEditStamp() => Interlocked.Increment(ref editStamp);
+    /// <summary>The mesh must be built again.</summary>
+    public bool IsMeshDirty => (Volatile.Read(ref marks) & MESH_MARK) != 0;
+
+    /// <summary>The colours must be computed again.</summary>
+    public bool IsLightDirty => (Volatile.Read(ref marks) & LIGHT_MARK) != 0;
+
+    public bool IsMarked => Volatile.Read(ref marks) != 0;
+
+    /// <summary>Marks the mesh after the cells of an edit were written, with a new edit stamp so that no build begun before can clear the mark.</summary>
+    public void MarkMeshDirty()
+    {
+        Interlocked.Increment(ref editStamp);
+        Interlocked.Or(ref marks, MESH_MARK);
+    }
+
+    /// <summary>Sets or clears the mesh mark alone, the stamp unchanged (a build shown keeps it when it began before the latest edit).</summary>
+    public void SetMeshMark(bool set) => SetMark(MESH_MARK, set);
+
+    /// <summary>Any thread: a map lit on a worker marks its chunks' colours.</summary>
+    public void SetLightMark(bool set) => SetMark(LIGHT_MARK, set);
+
+    private void SetMark(int mark, bool set)
+    {
+        if (set) Interlocked.Or(ref marks, mark);
+        else Interlocked.And(ref marks, ~mark);
+    }
 
     public DataBlock GetBlock(BlockPosition pos) => blocks[BlockPosition.ToIndex(pos.x, pos.y, pos.z)];
 

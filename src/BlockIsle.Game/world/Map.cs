@@ -21,6 +21,9 @@ public sealed class Map : Component
 
     public Chunk?[] chunks { get; private set; } = new Chunk?[ChunkGrid.ARRAY_SIZE];
 
+    /// <summary>Raised when every chunk was dropped at once, for whatever shows them to let their views go; main thread.</summary>
+    public event Action? Cleared;
+
     /// <summary>The registry on this map's object, found when the map wakes; none for a bare map.</summary>
     private MapManager? registry;
     private DirectSunLightmap? directSun;
@@ -42,7 +45,7 @@ public sealed class Map : Component
     /// <summary>This map's glow light (on its own object); main thread.</summary>
     public GlowLightmap? GlowLight => glow ??= GetComponent<GlowLightmap>();
 
-    /// <summary>Makes the "Map" object with the registry, the map and the three lightmaps, awake on return.</summary>
+    /// <summary>Makes the "Map" object with the registry, the map, the three lightmaps and the meshes that show it, awake on return.</summary>
     public static Map Create()
     {
         var obj = new SceneObject("Map");
@@ -51,6 +54,7 @@ public sealed class Map : Component
         obj.AddComponent<DirectSunLightmap>();
         obj.AddComponent<SunLightmap>();
         obj.AddComponent<GlowLightmap>();
+        obj.AddComponent<MapMeshes>();
         return map;
     }
 
@@ -65,6 +69,7 @@ public sealed class Map : Component
     {
         var copy = (Map)base.CloneInto(target);
         copy.chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
+        copy.Cleared = null;
         copy.registry = null;
         copy.directSun = null;
         copy.sun = null;
@@ -75,6 +80,16 @@ public sealed class Map : Component
     protected override void OnDestroyed()
     {
         if (current == this) current = null;
+    }
+
+    /// <summary>Empties every chunk and drops them all; whatever shows them lets their views go at once.</summary>
+    public void Clear()
+    {
+        MainThread.Check("clearing a map");
+        foreach (var chunk in chunks)
+            if (chunk != null) Array.Clear(chunk.WritableBlocks);
+        Cleared?.Invoke();
+        Array.Clear(chunks);
     }
 
     // ---- edits and light

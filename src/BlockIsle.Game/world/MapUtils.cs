@@ -4,15 +4,7 @@ namespace BlockIsle.Game;
 public static class MapUtils
 {
     /// <summary>Empties every chunk, destroys their render objects at once and drops them.</summary>
-    public static void Clear(Map map)
-    {
-        var chunks = map.chunks;
-        foreach (var chunk in chunks)
-            if (chunk != null) Array.Clear(chunk.WritableBlocks);
-        foreach (var chunk in chunks)
-            chunk?.chunkRenderer.SceneObject.DestroyNow();
-        Array.Clear(chunks);
-    }
+    public static void Clear(Map map) => map.Clear();
 
     /// <summary>Rebuilds the mesh of every existing chunk now, in index order.</summary>
     public static void Build(Map map)
@@ -45,15 +37,15 @@ public static class MapUtils
     {
         if (!WorldPosition.Check(x, y, z)) return;
         var chunk = map.chunks[WorldPosition.ToChunkIndex(x, y, z)];
-        if (chunk != null) chunk.chunkRenderer.dirty = true;
+        chunk?.MarkMeshDirty();
     }
 
-    /// <summary>Marks the chunk's vertex colours for recomputation, if the chunk exists.</summary>
+    /// <summary>Marks the chunk's vertex colours for recomputation, if the chunk exists; any thread (a map lit on a worker).</summary>
     public static void MarkChunkAsDirtyLight(Map map, int chunkIndex)
     {
         if ((uint)chunkIndex >= ChunkGrid.ARRAY_SIZE) return;
         var chunk = map.chunks[chunkIndex];
-        if (chunk != null) chunk.chunkRenderer.lightDirty = true;
+        chunk?.SetLightMark(true);
     }
 
     /// <summary>

@@ -117,7 +117,7 @@ public class BuildContractTests : MeshWorld
         var slotsBefore = map.chunks.Select(c => c != null).ToArray();
         int objectsBefore = SceneGraph.Objects.Count;
         int stampBefore = chunk.EditStamp;
-        bool dirtyBefore = chunk.chunkRenderer.dirty;
+        bool dirtyBefore = chunk.IsMeshDirty;
 
         var worker = new ChunkMeshBuilder();
         bool onMainThread = true;
@@ -133,7 +133,7 @@ public class BuildContractTests : MeshWorld
         Assert.Equal(slotsBefore, map.chunks.Select(c => c != null).ToArray());
         Assert.Equal(objectsBefore, SceneGraph.Objects.Count);
         Assert.Equal(stampBefore, chunk.EditStamp);
-        Assert.Equal(dirtyBefore, chunk.chunkRenderer.dirty);
+        Assert.Equal(dirtyBefore, chunk.IsMeshDirty);
     }
 
     [Fact]

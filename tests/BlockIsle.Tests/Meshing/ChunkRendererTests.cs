@@ -44,6 +44,23 @@ public class ChunkRendererTests : MeshWorld
     }
 
     [Fact]
+    public void AChunkMakesNoSceneObjectAndTheLateFrameMeshesWhatItsEditMarked()
+    {
+        Put(40, 40, 40, stone);
+        Assert.Empty(map.Transform.Children);
+
+        Edit(41, 40, 40, stone);
+        RunFrames(1);
+
+        // The map's meshes took the mark: one render object, built, under the map's.
+        var chunk = map.GetChunk(1, 1, 1)!;
+        Assert.False(chunk.IsMarked);
+        var shown = Assert.Single(map.Transform.Children);
+        Assert.Same(shown, chunk.chunkRenderer.Transform);
+        Assert.NotNull(chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
+    }
+
+    [Fact]
     public void ADirtyAndLightDirtyChunkIsBuiltOnceAndLitOnceInTheLateFrame()
     {
         Put(40, 40, 40, stone);

@@ -99,8 +99,15 @@ public class TwoMapsTests : MeshWorld
         Assert.Equal(SunLightmap.MAX_LIGHT, inPlay.SunLight!.GetLight(40, 29, 40));
         Assert.Equal(SunLightmap.MAX_LIGHT - 1, loaded.SunLight!.GetLight(40, 29, 40));
         Assert.Equal(SunLightmap.MAX_LIGHT, loaded.SunLight!.GetLight(36, 29, 36));
-        Assert.True(inPlay.GetChunk(1, 0, 1)!.chunkRenderer.dirty);
-        Assert.All(loaded.chunks.Where(c => c != null), c => Assert.False(c!.chunkRenderer.dirty));
+        // The worker marked the loaded map's chunks and made no renderer; the late frame meshes the map in play,
+        // and the loaded map, showing nothing yet, owes no colours.
+        var loadedChunk = loaded.GetChunk(1, 0, 1)!;
+        Assert.True(loadedChunk.IsLightDirty && !loadedChunk.IsMeshDirty);
+        Assert.True(inPlay.GetChunk(1, 0, 1)!.IsMeshDirty);
+        RunFrames(1);
+        Assert.False(inPlay.GetChunk(1, 0, 1)!.IsMarked);
+        Assert.False(loadedChunk.IsMarked);
+        Assert.Empty(loaded.Transform.Children);
     }
 
     /// <summary>A second map object made current beside the fixture's map, holding the given set.</summary>

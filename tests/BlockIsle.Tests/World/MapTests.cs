@@ -27,7 +27,7 @@ public class MapTests : WorldTestBase
         Assert.Same(map, Map.instance);
         Assert.Equal("Map", map.SceneObject.Name);
         Assert.Equal(
-            new[] { typeof(MapManager), typeof(Map), typeof(DirectSunLightmap), typeof(SunLightmap), typeof(GlowLightmap) },
+            new[] { typeof(MapManager), typeof(Map), typeof(DirectSunLightmap), typeof(SunLightmap), typeof(GlowLightmap), typeof(MapMeshes) },
             map.SceneObject.Components.Select(c => c.GetType()));
         Assert.Same(map.GetComponent<MapManager>(), MapManager.instance);
         Assert.Same(map.GetComponent<DirectSunLightmap>(), DirectSunLightmap.instance);

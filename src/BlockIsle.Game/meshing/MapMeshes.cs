@@ -1,0 +1,69 @@
+using BlockIsle.Engine;
+
+namespace BlockIsle.Game;
+
+/// <summary>
+/// The meshing side of one map, on the map's object: makes and owns the renderer of each chunk
+/// it shows, and in the late frame takes the marks that the map's edits and light left on its
+/// chunks, rebuilding or re-colouring those meshes. The map knows nothing of it. It is the only
+/// writer of its renderers; main thread.
+/// </summary>
+public sealed class MapMeshes : Component
+{
+    private Map map = null!;
+    private ChunkRenderer?[] renderers = new ChunkRenderer?[ChunkGrid.ARRAY_SIZE];
+
+    /// <summary>The meshes of the map, made on the map's object when it has none yet; main thread.</summary>
+    public static MapMeshes Of(Map map) => map.GetComponent<MapMeshes>() ?? map.SceneObject.AddComponent<MapMeshes>();
+
+    protected override void OnAwake()
+    {
+        map = GetComponent<Map>() ?? throw new InvalidOperationException("MapMeshes needs a Map on the same object");
+        map.Cleared += DestroyRenderers;
+    }
+
+    // A copy made from a template watches its own map, with renderers of its own.
+    protected override Component CloneInto(SceneObject target)
+    {
+        var copy = (MapMeshes)base.CloneInto(target);
+        copy.renderers = new ChunkRenderer?[ChunkGrid.ARRAY_SIZE];
+        return copy;
+    }
+
+    protected override void OnDestroyed() => map.Cleared -= DestroyRenderers;
+
+    /// <summary>The renderer of one of the map's chunks, made with its scene object under the map's when missing.</summary>
+    public ChunkRenderer RendererOf(Chunk chunk) =>
+        FindRenderer(chunk) ?? (renderers[chunk.index] = ChunkRenderer.CreateChunkRenderer(chunk));
+
+    /// <summary>The renderer of the chunk if one was made for it; none otherwise.</summary>
+    public ChunkRenderer? FindRenderer(Chunk chunk) =>
+        renderers[chunk.index] is { } renderer && renderer.chunk == chunk && renderer.IsAlive ? renderer : null;
+
+    protected override void OnLateFrame()
+    {
+        var chunks = map.chunks;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var chunk = chunks[i];
+            if (chunk == null || !chunk.IsMarked) continue;
+            // Colours owed to a chunk that shows no mesh yet come with its first build.
+            if (!chunk.IsMeshDirty && FindRenderer(chunk) == null)
+            {
+                chunk.SetLightMark(false);
+                continue;
+            }
+            var renderer = RendererOf(chunk);
+            if (chunk.IsMeshDirty) renderer.Build();
+            if (chunk.IsLightDirty) renderer.BuildLight();
+        }
+    }
+
+    // The map dropped every chunk: their render objects go at once.
+    private void DestroyRenderers()
+    {
+        foreach (var renderer in renderers)
+            if (renderer != null && renderer.IsAlive) renderer.SceneObject.DestroyNow();
+        Array.Clear(renderers);
+    }
+}
