@@ -18,16 +18,16 @@ public sealed class DirectSunLightmap : Component
     /// <summary>How many cells under a fluid's surface still get some direct sun.</summary>
     private const int FADE_DEPTH = (SunLightmap.MAX_LIGHT - 1) / FADE_PER_CELL;
 
-    private static DirectSunLightmap? current;
+    /// <summary>The current map's sky rays, unless they gave that up.</summary>
+    public static DirectSunLightmap? instance => Map.instance?.DirectSunLight is { hasGivenUp: false } direct ? direct : null;
 
-    public static DirectSunLightmap? instance => current;
+    private bool hasGivenUp;
 
     /// <summary>All rays start at 0: every column open.</summary>
     public SunRay[][] chunks = Array.Empty<SunRay[]>();
 
     protected override void OnAwake()
     {
-        current = this;
         chunks = new SunRay[GRID_ARRAY_SIZE][];
         for (int i = 0; i < GRID_ARRAY_SIZE; i++) chunks[i] = new SunRay[CHUNK_ARRAY_SIZE];
     }
@@ -35,10 +35,7 @@ public sealed class DirectSunLightmap : Component
     protected override void OnDestroyed() => Destroy();
 
     /// <summary>Gives up being the current direct sun lightmap.</summary>
-    public void Destroy()
-    {
-        if (current == this) current = null;
-    }
+    public void Destroy() => hasGivenUp = true;
 
     public SunRay GetRay(int x, int z)
     {

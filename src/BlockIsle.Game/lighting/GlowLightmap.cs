@@ -3,33 +3,10 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>Light emitted by glowing blocks, one stored level per cell.</summary>
-public sealed class GlowLightmap : Component, ILightmap
+public sealed class GlowLightmap : StoredLightmap, ILightmap
 {
-    private static GlowLightmap? current;
-
-    public static GlowLightmap? instance => current;
-
-    public VoxelLightmap voxelLightmap = null!;
-    /// <summary>The glow computations' own queues: no other lightmap shares them, so lightmaps can be lit at once.</summary>
-    public LightQueue lightList = null!;
-    public LightQueue removeList = null!;
-
-    protected override void OnAwake()
-    {
-        current = this;
-        var map = GetComponent<Map>() ?? throw new InvalidOperationException("GlowLightmap needs a Map on the same object");
-        voxelLightmap = new VoxelLightmap(map);
-        lightList = new LightQueue(LightQueue.INITIAL_CAPACITY);
-        removeList = new LightQueue(LightQueue.INITIAL_CAPACITY);
-    }
-
-    protected override void OnDestroyed() => Destroy();
-
-    /// <summary>Gives up being the current glow lightmap.</summary>
-    public void Destroy()
-    {
-        if (current == this) current = null;
-    }
+    /// <summary>The current map's glow lightmap, unless it gave that up.</summary>
+    public static GlowLightmap? instance => Map.instance?.GlowLight is { HasGivenUp: false } glow ? glow : null;
 
     public int GetLight(int x, int y, int z) => voxelLightmap.GetLight(x, y, z);
     public int GetLight(Vector3i pos) => voxelLightmap.GetLight(pos);
@@ -42,7 +19,4 @@ public sealed class GlowLightmap : Component, ILightmap
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light) => voxelLightmap.SetMaxLight(index, ref light);
     public bool SetMaxLight(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables) => voxelLightmap.SetMaxLight(index, ref light, tables);
     public bool RemoveLight(ChunkBlockIndex index, ref byte light) => voxelLightmap.RemoveLight(index, ref light);
-
-    public int Clear(int x, int y, int z) => voxelLightmap.Clear(x, y, z);
-    public int Clear(Vector3i pos) => voxelLightmap.Clear(pos.x, pos.y, pos.z);
 }

@@ -7,38 +7,21 @@ namespace BlockIsle.Game;
 /// Sun light of every cell: the direct sky ray of the column combined with stored indirect light
 /// (light that spread sideways or down). Indirect values are only stored where they beat the direct one.
 /// </summary>
-public sealed class SunLightmap : Component, ILightmap
+public sealed class SunLightmap : StoredLightmap, ILightmap
 {
     public const int MAX_LIGHT = 15;
 
-    private static SunLightmap? current;
-
-    public static SunLightmap? instance => current;
+    /// <summary>The current map's sun lightmap, unless it gave that up.</summary>
+    public static SunLightmap? instance => Map.instance?.SunLight is { HasGivenUp: false } sun ? sun : null;
 
     public DirectSunLightmap directSunLightmap = null!;
-    /// <summary>The indirect sun light.</summary>
-    public VoxelLightmap voxelLightmap = null!;
-    /// <summary>The sun computations' own queues: no other lightmap shares them, so lightmaps can be lit at once.</summary>
-    public LightQueue lightList = null!;
-    public LightQueue removeList = null!;
 
+    // The stored light (voxelLightmap) is the indirect sun light.
     protected override void OnAwake()
     {
-        current = this;
         directSunLightmap = GetComponent<DirectSunLightmap>()
             ?? throw new InvalidOperationException("SunLightmap needs a DirectSunLightmap on the same object");
-        var map = GetComponent<Map>() ?? throw new InvalidOperationException("SunLightmap needs a Map on the same object");
-        voxelLightmap = new VoxelLightmap(map);
-        lightList = new LightQueue(LightQueue.INITIAL_CAPACITY);
-        removeList = new LightQueue(LightQueue.INITIAL_CAPACITY);
-    }
-
-    protected override void OnDestroyed() => Destroy();
-
-    /// <summary>Gives up being the current sun lightmap.</summary>
-    public void Destroy()
-    {
-        if (current == this) current = null;
+        base.OnAwake();
     }
 
     /// <summary>The larger of direct and indirect light at the cell of world height y.</summary>
@@ -98,9 +81,4 @@ public sealed class SunLightmap : Component, ILightmap
         light = (byte)Math.Max(direct, voxelLightmap.GetLight(index));
         return false;
     }
-
-    /// <summary>Clears the indirect value and returns it.</summary>
-    public int Clear(int x, int y, int z) => voxelLightmap.Clear(x, y, z);
-
-    public int Clear(Vector3i pos) => voxelLightmap.Clear(pos.x, pos.y, pos.z);
 }

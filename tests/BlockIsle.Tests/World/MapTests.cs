@@ -56,6 +56,21 @@ public class MapTests : WorldTestBase
     }
 
     [Fact]
+    public void TheCurrentLightmapsAreTheCurrentMapsAndNoneWhenItHasNone()
+    {
+        var lit = Map.Create();
+        var bare = new SceneObject("Map").AddComponent<Map>();
+
+        Assert.Same(bare, Map.instance);
+        Assert.Null(DirectSunLightmap.instance);
+        Assert.Null(SunLightmap.instance);
+        Assert.Null(GlowLightmap.instance);
+        bare.SceneObject.DestroyNow();
+        Assert.Null(Map.instance);
+        Assert.NotNull(lit.SunLight);
+    }
+
+    [Fact]
     public void MapsMadeFromOneTemplateKeepTheirCellsApart()
     {
         var template = SceneObject.CreateTemplate("Map");
