@@ -35,8 +35,8 @@ public sealed class Chunk
     /// <summary>What the view of this chunk owes: its mesh, its colours. Light on a worker sets them too, so they change atomically.</summary>
     private int marks;
 
-    /// <summary>A save still reads <see cref="blocks"/> as it is; the thread that writes the chunk copies it first.</summary>
-    private bool isShared;
+    /// <summary>The cells while no save reads them; none while one does, and the next write copies them first.</summary>
+    internal DataBlock[]? writable;
 
     public Chunk(ChunkPosition position, Map map) : this(position, map, new DataBlock[ARRAY_SIZE]) { }
 
@@ -44,7 +44,7 @@ public sealed class Chunk
     public Chunk(ChunkPosition position, Map map, DataBlock[] blocks)
     {
         if (blocks.Length != ARRAY_SIZE) throw new ArgumentException($"a chunk holds {ARRAY_SIZE} cells, not {blocks.Length}", nameof(blocks));
-        this.blocks = blocks;
+        this.blocks = writable = blocks;
         this.position = position;
         this.map = map;
         index = position.ToIndex();
@@ -54,25 +54,19 @@ public sealed class Chunk
     public DataBlock[] WritableBlocks
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get
-        {
-            if (isShared) Unshare();
-            return blocks;
-        }
+        get => writable ?? Unshare();
     }
 
     /// <summary>The cells as they are now, for a reader on another thread: no write of this chunk touches them again.</summary>
     public DataBlock[] ShareBlocks()
     {
-        isShared = true;
+        writable = null;
         return blocks;
     }
 
-    private void Unshare()
-    {
-        blocks = (DataBlock[])blocks.Clone();
-        isShared = false;
-    }
+    // Out of line, so that the write path stays small enough to inline.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private DataBlock[] Unshare() => writable = blocks = (DataBlock[])blocks.Clone();
 
     /// <summary>The latest edit stamp; read before the cells by a build, so a later edit always shows as a newer stamp.</summary>
     public int EditStamp => Volatile.Read(ref editStamp);

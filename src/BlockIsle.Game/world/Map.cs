@@ -146,6 +146,13 @@ public sealed class Map : Component
 
     public Chunk GetChunkInstance(ChunkPosition pos) => GetChunkInstance(pos.x, pos.y, pos.z);
 
+    // A missing chunk and one whose cells a save still reads both take the slow way.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private DataBlock[] CellsToWrite(int chunkIndex) => chunks[chunkIndex]?.writable ?? MakeWritable(chunkIndex);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private DataBlock[] MakeWritable(int chunkIndex) => GetChunkInstance(chunkIndex).WritableBlocks;
+
     /// <summary>Puts in a chunk made of these cells, which the map owns from now on, where there is none yet; main thread only.</summary>
     public Chunk AddChunk(int chunkIndex, DataBlock[] cells)
     {
@@ -190,7 +197,7 @@ public sealed class Map : Component
     {
         MainThread.Check("writing a cell");
         if (!WorldPosition.Check(x, y, z)) return;
-        GetChunkInstance(WorldPosition.ToChunkIndex(x, y, z)).SetBlock(WorldPosition.ToBlockIndex(x, y, z), block);
+        CellsToWrite(WorldPosition.ToChunkIndex(x, y, z))[WorldPosition.ToBlockIndex(x, y, z)] = block;
     }
 
     public void SetBlock(Vector3i pos, DataBlock block) => SetBlock(pos.x, pos.y, pos.z, block);
@@ -204,7 +211,7 @@ public sealed class Map : Component
     {
         MainThread.Check("writing a cell");
         if ((uint)index.chunk >= ChunkGrid.ARRAY_SIZE) return;
-        GetChunkInstance(index.chunk).SetBlock(index.block, block);
+        CellsToWrite(index.chunk)[index.block] = block;
     }
 
     // ---- steps of an edit

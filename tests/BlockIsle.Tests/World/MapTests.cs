@@ -405,6 +405,10 @@ public class MapTests : WorldTestBase
         Assert.Equal(before, shared);
         Assert.Equal(how == "clear" ? default : new DataBlock(dirt), map.GetBlock(3, 4, 5));
         Assert.NotSame(shared, chunk.blocks);
+        // Later writes through the map reach the chunk in the map now, never the shared cells.
+        map.SetBlock(3, 4, 6, water);
+        Assert.Equal(new DataBlock(water), map.GetChunk(0)!.GetBlock(3, 4, 6));
+        Assert.Equal(before, shared);
     }
 
     [Fact]
@@ -424,5 +428,10 @@ public class MapTests : WorldTestBase
         Assert.Same(copy, chunk.blocks);
         Assert.Equal((new DataBlock(dirt), new DataBlock(stone), new DataBlock(water)),
             (shared[BlockPosition.ToIndex(6, 7, 8)], map.GetBlock(6, 7, 8), map.GetBlock(9, 9, 9)));
+
+        var sharedAgain = chunk.ShareBlocks();
+        map.SetBlock(9, 9, 9, dirt);
+        Assert.Equal(new DataBlock(water), sharedAgain[BlockPosition.ToIndex(9, 9, 9)]);
+        Assert.Equal(new DataBlock(dirt), map.GetBlock(9, 9, 9));
     }
 }
