@@ -50,7 +50,7 @@ public sealed class SceneRenderer : IRenderer
     private static FrameView ViewOf(Camera camera)
     {
         float aspect = Screen.PixelHeight > 0 ? (float)Screen.PixelWidth / Screen.PixelHeight : 1;
-        var ambient = SceneLighting.ambientColor;
+        var ambient = SceneLighting.AmbientColor;
         var sky = camera.clearColor;
         return new FrameView(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, aspect,
             camera.nearClipPlane, camera.farClipPlane, new Vector3(ambient.X, ambient.Y, ambient.Z),

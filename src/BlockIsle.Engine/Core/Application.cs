@@ -6,16 +6,24 @@ namespace BlockIsle.Engine;
 /// <summary>Services of the running program: quitting and opening a web address.</summary>
 public static class Application
 {
-    private static readonly List<string> openedUrls = new();
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<string> openedUrls = new();
+        public bool quitRequested;
+        public bool launchesBrowser = true;
+    }
+
+    private static State S => EngineContext.Current.application;
 
     /// <summary>Set by <see cref="Quit"/>; the host ends its loop when it sees it.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => S.quitRequested; private set => S.quitRequested = value; }
 
     /// <summary>When false (tests), addresses are recorded and logged but no browser is started.</summary>
-    public static bool LaunchesBrowser { get; set; } = true;
+    public static bool LaunchesBrowser { get => S.launchesBrowser; set => S.launchesBrowser = value; }
 
     /// <summary>Every address handed to the browser in this run.</summary>
-    public static IReadOnlyList<string> OpenedUrls => openedUrls;
+    public static IReadOnlyList<string> OpenedUrls => S.openedUrls;
 
     public static void Quit()
     {
@@ -35,7 +43,7 @@ public static class Application
             Log.Warning($"Application: refused to open \"{url}\" (not an http or https address)");
             return false;
         }
-        openedUrls.Add(url);
+        S.openedUrls.Add(url);
         Log.Info($"Application: opening {url}");
         if (!LaunchesBrowser) return true;
         try
@@ -57,10 +65,4 @@ public static class Application
         (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp) &&
         !string.IsNullOrEmpty(uri.Host) &&
         !url!.Any(char.IsControl);
-
-    internal static void Reset()
-    {
-        QuitRequested = false;
-        openedUrls.Clear();
-    }
 }

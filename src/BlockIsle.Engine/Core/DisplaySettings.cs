@@ -7,12 +7,23 @@ namespace BlockIsle.Engine;
 /// </summary>
 public static class DisplaySettings
 {
-    public static bool Fullscreen { get; private set; }
-    public static bool VSync { get; private set; } = true;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public bool fullscreen;
+        public bool vSync = true;
+        public int frameCap;
+        public int version;
+    }
+
+    private static State S => EngineContext.Current.displaySettings;
+
+    public static bool Fullscreen { get => S.fullscreen; private set => S.fullscreen = value; }
+    public static bool VSync { get => S.vSync; private set => S.vSync = value; }
     /// <summary>Frames per second at most; 0 leaves the rate free.</summary>
-    public static int FrameCap { get; private set; }
+    public static int FrameCap { get => S.frameCap; private set => S.frameCap = value; }
     /// <summary>Moves on every change.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => S.version; private set => S.version = value; }
 
     public static void Set(bool fullscreen, bool vsync, int frameCap)
     {
@@ -21,13 +32,5 @@ public static class DisplaySettings
         VSync = vsync;
         FrameCap = Math.Max(frameCap, 0);
         Version++;
-    }
-
-    internal static void Reset()
-    {
-        Fullscreen = false;
-        VSync = true;
-        FrameCap = 0;
-        Version = 0;
     }
 }

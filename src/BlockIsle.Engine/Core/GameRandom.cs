@@ -8,8 +8,16 @@ public static class GameRandom
 {
     private const ulong GOLDEN_GAMMA = 0x9E3779B97F4A7C15UL;
 
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class Generator
+    {
+        public ulong state = (ulong)Environment.TickCount64 * GOLDEN_GAMMA;
+    }
+
+    private static Generator S => EngineContext.Current.random;
+
     /// <summary>The generator's state; read it and assign it back to resume the same sequence.</summary>
-    public static ulong State { get; set; } = (ulong)Environment.TickCount64 * GOLDEN_GAMMA;
+    public static ulong State { get => S.state; set => S.state = value; }
 
     /// <summary>Starts the sequence that belongs to this seed.</summary>
     public static void InitState(int seed) => State = (ulong)(uint)seed * GOLDEN_GAMMA ^ 0x2545F4914F6CDD1DUL;

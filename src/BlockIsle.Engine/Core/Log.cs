@@ -9,14 +9,23 @@ public static class Log
     public const string FILE_NAME = "blockisle.log";
     public const int KEPT_ENTRIES = 2000;
 
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly Queue<LogEntry> recent = new();
+        public StreamWriter? file;
+        public string? filePath;
+        public bool writeToConsole = true;
+    }
+
+    private static State S => EngineContext.Current.log;
+
+    // The same for every context: workers of a context just left may still write, and a file is started afresh once a process.
     private static readonly object gate = new();
-    private static readonly Queue<LogEntry> recent = new();
     private static readonly HashSet<string> filesStarted = new();
-    private static StreamWriter? file;
-    private static string? filePath;
 
     /// <summary>Echo to standard output (on by default; hosts may turn it off).</summary>
-    public static bool WriteToConsole { get; set; } = true;
+    public static bool WriteToConsole { get => S.writeToConsole; set => S.writeToConsole = value; }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -31,7 +40,7 @@ public static class Log
     /// <summary>The last <see cref="KEPT_ENTRIES"/> messages, oldest first.</summary>
     public static LogEntry[] Entries
     {
-        get { lock (gate) return recent.ToArray(); }
+        get { lock (gate) return S.recent.ToArray(); }
     }
 
     /// <summary>The texts of the kept messages, oldest first.</summary>
@@ -44,8 +53,8 @@ public static class Log
         string text = OneLine(message);
         lock (gate)
         {
-            recent.Enqueue(new LogEntry(level, text));
-            while (recent.Count > KEPT_ENTRIES) recent.Dequeue();
+            S.recent.Enqueue(new LogEntry(level, text));
+            while (S.recent.Count > KEPT_ENTRIES) S.recent.Dequeue();
 #pragma warning disable RS0030 // The time of day for the person reading the log; nothing runs on it.
             string line = $"{DateTime.Now:HH:mm:ss.fff} {level}: {text}";
 #pragma warning restore RS0030
@@ -59,7 +68,7 @@ public static class Log
     {
         lock (gate)
         {
-            recent.Clear();
+            S.recent.Clear();
             CloseFile();
         }
     }
@@ -72,9 +81,9 @@ public static class Log
     private static void WriteToFile(string line)
     {
         string path = System.IO.Path.Combine(DataFolder.Resolve(), FILE_NAME);
-        if (path != filePath) OpenFile(path);
-        if (file == null) return;
-        try { file.WriteLine(line); }
+        if (path != S.filePath) OpenFile(path);
+        if (S.file == null) return;
+        try { S.file.WriteLine(line); }
         catch (IOException) { CloseFile(); }
     }
 
@@ -82,25 +91,25 @@ public static class Log
     private static void OpenFile(string path)
     {
         CloseFile();
-        filePath = path;
+        S.filePath = path;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
             var mode = filesStarted.Add(path) ? FileMode.Create : FileMode.Append;
             var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
-            file = new StreamWriter(stream) { AutoFlush = true };
+            S.file = new StreamWriter(stream) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // No log file then; the console and the kept lines still work.
-            file = null;
+            S.file = null;
         }
     }
 
     private static void CloseFile()
     {
-        file?.Dispose();
-        file = null;
-        filePath = null;
+        S.file?.Dispose();
+        S.file = null;
+        S.filePath = null;
     }
 }

@@ -11,10 +11,20 @@ namespace BlockIsle.Engine;
 public static class Preferences
 {
     public const string FILE_NAME = "preferences.json";
+
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public Dictionary<string, int>? values;
+        public string? loadedFrom;
+        public bool damaged;
+        public bool isDamagedFileInPlace;
+        public bool hasUnwritten;
+    }
+
+    private static State S => EngineContext.Current.preferences;
     public const string DAMAGED_SUFFIX = ".damaged";
 
-    private static Dictionary<string, int>? values;
-    private static string? loadedFrom;
 
     /// <summary>True when the file was there but could not be read, so the defaults stand in for it.</summary>
     public static bool IsDamaged
@@ -22,14 +32,11 @@ public static class Preferences
         get
         {
             Load();
-            return damaged;
+            return S.damaged;
         }
     }
 
-    private static bool damaged;
     // The damaged file still lies under the preferences' own name.
-    private static bool isDamagedFileInPlace;
-    private static bool hasUnwritten;
 
     /// <summary>True once a value was stored under the key, in this run or an earlier one.</summary>
     public static bool HasKey(string key) => Load().ContainsKey(key);
@@ -48,31 +55,31 @@ public static class Preferences
     /// </summary>
     public static void SetIntUnwritten(string key, int value)
     {
-        if (Store(key, value)) hasUnwritten = true;
+        if (Store(key, value)) S.hasUnwritten = true;
     }
 
     /// <summary>Writes the values that <see cref="SetIntUnwritten"/> left unwritten; nothing when there are none.</summary>
     public static void Flush()
     {
-        if (hasUnwritten) Write();
+        if (S.hasUnwritten) Write();
     }
 
     /// <summary>Writes the preferences to their file; a failed write keeps the old one.</summary>
     public static void Save()
     {
         var all = Load();
-        hasUnwritten = false;
+        S.hasUnwritten = false;
         string path = System.IO.Path.Combine(DataFolder.Path, FILE_NAME);
-        if (isDamagedFileInPlace) KeepDamagedFileAside(path);
+        if (S.isDamagedFileInPlace) KeepDamagedFileAside(path);
         SafeFile.WriteAllText(path, JsonSerializer.Serialize(all, new JsonSerializerOptions { WriteIndented = true }));
     }
 
     /// <summary>Forgets the cached values; the next read goes back to the file.</summary>
     public static void Reset()
     {
-        values = null;
-        loadedFrom = null;
-        damaged = false;
+        S.values = null;
+        S.loadedFrom = null;
+        S.damaged = false;
     }
 
     private static bool Store(string key, int value)
@@ -103,13 +110,13 @@ public static class Preferences
     private static Dictionary<string, int> Load()
     {
         string path = FilePath();
-        if (values != null && loadedFrom == path) return values;
-        loadedFrom = path;
-        damaged = false;
-        isDamagedFileInPlace = false;
-        hasUnwritten = false;
-        values = Read(path);
-        return values;
+        if (S.values != null && S.loadedFrom == path) return S.values;
+        S.loadedFrom = path;
+        S.damaged = false;
+        S.isDamagedFileInPlace = false;
+        S.hasUnwritten = false;
+        S.values = Read(path);
+        return S.values;
     }
 
     private static Dictionary<string, int> Read(string path)
@@ -129,8 +136,8 @@ public static class Preferences
     private static Dictionary<string, int> Damaged(string path, string why)
     {
         Log.Warning($"Preferences: cannot read {path} ({why}); using defaults");
-        damaged = true;
-        isDamagedFileInPlace = true;
+        S.damaged = true;
+        S.isDamagedFileInPlace = true;
         return new Dictionary<string, int>();
     }
 
@@ -143,7 +150,7 @@ public static class Preferences
             File.Move(path, aside);
             Log.Warning($"Preferences: the damaged {path} is kept as {aside}");
         }
-        isDamagedFileInPlace = false;
+        S.isDamagedFileInPlace = false;
     }
 
     /// <summary>The first free name beside path for a damaged copy: "….damaged", then "….2.damaged", ….</summary>

@@ -20,58 +20,72 @@ public static class Gui
 {
     // [SECTION] state
 
-    private readonly record struct ClipFrame(Vec2f Origin, RectF ScreenClip);
-    private readonly record struct ScrollFrame(int Id, RectF Rect, Vec2f Position, float MaxY);
-    private readonly record struct WindowCall(int Id, RectF Rect, Action<int> Contents, string Title, GuiStyle Style);
+    internal readonly record struct ClipFrame(Vec2f Origin, RectF ScreenClip);
+    internal readonly record struct ScrollFrame(int Id, RectF Rect, Vec2f Position, float MaxY);
+    internal readonly record struct WindowCall(int Id, RectF Rect, Action<int> Contents, string Title, GuiStyle Style);
 
-    private static readonly Stack<ClipFrame> clips = new();
-    private static readonly Stack<ScrollFrame> scrolls = new();
-    private static readonly List<WindowCall> windows = new();
-    private static readonly Dictionary<int, object> states = new();
-    private static readonly GuiIdStack ids = new();
-    private static readonly GuiScopeStack scopes = new(CloseScope);
-    private static readonly HashSet<int> labelIdsThisPass = new();
-    private static List<RectF> windowRects = new();
-    private static bool mouseOverWindow;
-    private static bool inPass;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly Stack<ClipFrame> clips = new();
+        public readonly Stack<ScrollFrame> scrolls = new();
+        public readonly List<WindowCall> windows = new();
+        public readonly Dictionary<int, object> states = new();
+        public readonly GuiIdStack ids = new();
+        public readonly GuiScopeStack scopes = new(CloseScope);
+        public readonly HashSet<int> labelIdsThisPass = new();
+        public List<RectF> windowRects = new();
+        public bool mouseOverWindow;
+        public bool inPass;
+        public IGuiCanvas canvas = new HeadlessCanvas();
+        public GuiSkin skin = GuiSkin.CreateDefault();
+        public Rgba8 tint = Rgba8.white;
+        public bool changed;
+        public int mouseOwner;
+        public GuiEvent currentEvent = new(GuiEventKind.Repaint, Vec2f.Zero);
+        public Action<string>? onMisuse;
+        public bool isLayoutPass;
+    }
 
-    public static IGuiCanvas Canvas { get; set; } = new HeadlessCanvas();
-    public static GuiSkin Skin { get; set; } = GuiSkin.CreateDefault();
+    private static State S => EngineContext.Current.gui;
+
+    public static IGuiCanvas Canvas { get => S.canvas; set => S.canvas = value; }
+    public static GuiSkin Skin { get => S.skin; set => S.skin = value; }
 
     /// <summary>Multiplies every colour drawn (textures, fills and text).</summary>
-    public static Rgba8 Tint { get; set; } = Rgba8.white;
+    public static Rgba8 Tint { get => S.tint; set => S.tint = value; }
 
     /// <summary>Set by a control whose value changed during the pass; cleared when a pass begins.</summary>
-    public static bool Changed { get; set; }
+    public static bool Changed { get => S.changed; set => S.changed = value; }
 
     /// <summary>The control that holds the mouse between a press and its release; 0 for none.</summary>
-    public static int MouseOwner { get; set; }
+    public static int MouseOwner { get => S.mouseOwner; set => S.mouseOwner = value; }
 
-    public static GuiEvent CurrentEvent { get; private set; } = new(GuiEventKind.Repaint, Vec2f.Zero);
+    public static GuiEvent CurrentEvent { get => S.currentEvent; private set => S.currentEvent = value; }
 
     /// <summary>Told of every misuse (unbalanced Begin…/End…, two controls with one id); tests fail on it.</summary>
-    public static Action<string>? OnMisuse { get; set; }
+    public static Action<string>? OnMisuse { get => S.onMisuse; set => S.onMisuse = value; }
 
     /// <summary>True during the measuring pass that precedes every event.</summary>
-    public static bool IsLayoutPass { get; private set; }
+    public static bool IsLayoutPass { get => S.isLayoutPass; private set => S.isLayoutPass = value; }
 
     /// <summary>Screen position of the innermost group's (0, 0).</summary>
-    internal static Vec2f Origin => clips.Count > 0 ? clips.Peek().Origin : Vec2f.Zero;
+    internal static Vec2f Origin => S.clips.Count > 0 ? S.clips.Peek().Origin : Vec2f.Zero;
 
     /// <summary>Forgets all control state: between test runs and scenes.</summary>
     public static void Reset()
     {
-        clips.Clear();
-        scrolls.Clear();
-        windows.Clear();
-        states.Clear();
-        ids.Reset();
-        scopes.Reset();
-        labelIdsThisPass.Clear();
+        S.clips.Clear();
+        S.scrolls.Clear();
+        S.windows.Clear();
+        S.states.Clear();
+        S.ids.Reset();
+        S.scopes.Reset();
+        S.labelIdsThisPass.Clear();
         GuiMisuse.Reset();
         OnMisuse = null;
-        inPass = false;
-        windowRects = new List<RectF>();
+        S.inPass = false;
+        S.windowRects = new List<RectF>();
         MouseOwner = 0;
         Changed = false;
         Tint = Rgba8.white;
@@ -99,19 +113,19 @@ public static class Gui
 
     private static void BeginPass(GuiEvent evt)
     {
-        inPass = true;
+        S.inPass = true;
         CurrentEvent = evt;
         IsLayoutPass = evt.Kind == GuiEventKind.Layout;
-        ids.Reset();
-        scopes.StartPass();
-        labelIdsThisPass.Clear();
+        S.ids.Reset();
+        S.scopes.StartPass();
+        S.labelIdsThisPass.Clear();
         Changed = false;
         Tint = Rgba8.white;
-        clips.Clear();
-        scrolls.Clear();
-        windows.Clear();
-        clips.Push(new ClipFrame(Vec2f.Zero, Screen.Rect));
-        mouseOverWindow = !IsLayoutPass && windowRects.Any(r => r.Contains(evt.ScreenPosition));
+        S.clips.Clear();
+        S.scrolls.Clear();
+        S.windows.Clear();
+        S.clips.Push(new ClipFrame(Vec2f.Zero, Screen.Rect));
+        S.mouseOverWindow = !IsLayoutPass && S.windowRects.Any(r => r.Contains(evt.ScreenPosition));
         Canvas.SetClip(null);
         GuiLayout.BeginPass(Screen.Rect);
     }
@@ -120,12 +134,12 @@ public static class Gui
     {
         try
         {
-            scopes.Leave(0, "closed at the end of the pass", completed);
+            S.scopes.Leave(0, "closed at the end of the pass", completed);
         }
         finally
         {
             GuiLayout.EndMainRoot();
-            mouseOverWindow = false;
+            S.mouseOverWindow = false;
             try
             {
                 RunWindows();
@@ -133,7 +147,7 @@ public static class Gui
             finally
             {
                 Canvas.SetClip(null);
-                inPass = false;
+                S.inPass = false;
             }
         }
     }
@@ -148,16 +162,16 @@ public static class Gui
             case GuiScopeKind.LayoutArea: GuiLayout.CloseArea(); break;
             case GuiScopeKind.Row or GuiScopeKind.Column: GuiLayout.CloseGroup(); break;
             case GuiScopeKind.LayoutScroll: GuiLayout.CloseScroll(); break;
-            case GuiScopeKind.Id: ids.Pop(); break;
+            case GuiScopeKind.Id: S.ids.Pop(); break;
         }
     }
 
-    internal static void OpenScope(GuiScopeKind kind, GuiCallSite site) => scopes.Open(kind, site);
+    internal static void OpenScope(GuiScopeKind kind, GuiCallSite site) => S.scopes.Open(kind, site);
 
     /// <summary>The End… of a kind: closes the innermost open scope of that kind, or reports that none is open.</summary>
     internal static void EndScope(GuiScopeKind kind)
     {
-        if (scopes.Close(kind)) CloseScope(kind);
+        if (S.scopes.Close(kind)) CloseScope(kind);
     }
 
     private static GuiCallSite Site(string member, string file, int line) => new(member, file, line);
@@ -171,7 +185,7 @@ public static class Gui
     public static void BeginClip(RectF rect,
         [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        scopes.Open(GuiScopeKind.Clip, Site(member, file, line));
+        S.scopes.Open(GuiScopeKind.Clip, Site(member, file, line));
         OpenClip(rect);
     }
 
@@ -179,30 +193,30 @@ public static class Gui
 
     internal static void OpenClip(RectF rect)
     {
-        ids.PushControl(NextControlId());
+        S.ids.PushControl(NextControlId());
         PushClip(rect, Vec2f.Zero);
     }
 
     internal static void CloseClip()
     {
         PopClip();
-        ids.Pop();
+        S.ids.Pop();
     }
 
     private static void PushClip(RectF rect, Vec2f scroll)
     {
-        var parent = clips.Count > 0 ? clips.Peek() : new ClipFrame(Vec2f.Zero, Screen.Rect);
+        var parent = S.clips.Count > 0 ? S.clips.Peek() : new ClipFrame(Vec2f.Zero, Screen.Rect);
         var screenRect = new RectF(rect.x + parent.Origin.X, rect.y + parent.Origin.Y, rect.width, rect.height);
         var frame = new ClipFrame(screenRect.Position - scroll, Intersect(parent.ScreenClip, screenRect));
-        clips.Push(frame);
+        S.clips.Push(frame);
         if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(frame.ScreenClip);
     }
 
     private static void PopClip()
     {
-        if (clips.Count <= 1) return;
-        clips.Pop();
-        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(clips.Count > 1 ? clips.Peek().ScreenClip : null);
+        if (S.clips.Count <= 1) return;
+        S.clips.Pop();
+        if (CurrentEvent.Kind == GuiEventKind.Repaint) Canvas.SetClip(S.clips.Count > 1 ? S.clips.Peek().ScreenClip : null);
     }
 
     private static RectF Intersect(RectF a, RectF b)
@@ -215,9 +229,9 @@ public static class Gui
     /// <summary>The pointer lies over rect (in the innermost group's coordinates), inside every open clip and under no window drawn on top.</summary>
     public static bool IsMouseOver(RectF rect)
     {
-        if (mouseOverWindow) return false;
+        if (S.mouseOverWindow) return false;
         var evt = CurrentEvent;
-        return rect.Contains(evt.MousePosition) && clips.Peek().ScreenClip.Contains(evt.ScreenPosition);
+        return rect.Contains(evt.MousePosition) && S.clips.Peek().ScreenClip.Contains(evt.ScreenPosition);
     }
 
     // [SECTION] control ids
@@ -230,16 +244,16 @@ public static class Gui
     public static void PushId(string id,
         [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        scopes.Open(GuiScopeKind.Id, Site(member, file, line));
-        ids.PushName(id);
+        S.scopes.Open(GuiScopeKind.Id, Site(member, file, line));
+        S.ids.PushName(id);
     }
 
     /// <summary>Opens an id scope numbered id (an index in a list or grid).</summary>
     public static void PushId(int id,
         [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        scopes.Open(GuiScopeKind.Id, Site(member, file, line));
-        ids.PushIndex(id);
+        S.scopes.Open(GuiScopeKind.Id, Site(member, file, line));
+        S.ids.PushIndex(id);
     }
 
     public static void PopId() => EndScope(GuiScopeKind.Id);
@@ -251,8 +265,8 @@ public static class Gui
     /// </summary>
     public static int GetControlId(string label)
     {
-        int id = ids.LabelId(label);
-        if (!labelIdsThisPass.Add(id)) ReportSharedId(label);
+        int id = S.ids.LabelId(label);
+        if (!S.labelIdsThisPass.Add(id)) ReportSharedId(label);
         return id;
     }
 
@@ -264,7 +278,7 @@ public static class Gui
     /// ordinal of the innermost id scope, the same every pass while the label-less controls
     /// before it in that scope are the same.
     /// </summary>
-    public static int NextControlId() => ids.NextOrdinalId();
+    public static int NextControlId() => S.ids.NextOrdinalId();
 
     /// <summary>The part of a control's label that is shown (without "##" and the id after it).</summary>
     public static string ShownText(string label) => GuiIdStack.ShownPart(label);
@@ -272,9 +286,9 @@ public static class Gui
     /// <summary>The state object a control keeps between passes, created on first use.</summary>
     public static T GetState<T>(int controlId) where T : class, new()
     {
-        if (states.TryGetValue(controlId, out var state) && state is T typed) return typed;
+        if (S.states.TryGetValue(controlId, out var state) && state is T typed) return typed;
         var created = new T();
-        states[controlId] = created;
+        S.states[controlId] = created;
         return created;
     }
 
@@ -431,8 +445,8 @@ public static class Gui
     {
         style ??= Skin.tab;
         if (labels.Count == 0) return selected;
-        int barId = ids.LabelsId(labels);
-        if (!labelIdsThisPass.Add(barId)) ReportSharedId(string.Join(", ", labels));
+        int barId = S.ids.LabelsId(labels);
+        if (!S.labelIdsThisPass.Add(barId)) ReportSharedId(string.Join(", ", labels));
         float width = rect.width / labels.Count;
         for (int i = 0; i < labels.Count; i++)
         {
@@ -506,7 +520,7 @@ public static class Gui
     public static Vec2f BeginScroll(RectF rect, Vec2f position, RectF content,
         [CallerMemberName] string member = "", [CallerFilePath] string file = "", [CallerLineNumber] int line = 0)
     {
-        scopes.Open(GuiScopeKind.Scroll, Site(member, file, line));
+        S.scopes.Open(GuiScopeKind.Scroll, Site(member, file, line));
         return OpenScroll(rect, position, content);
     }
 
@@ -516,11 +530,11 @@ public static class Gui
     {
         int id = NextControlId();
         var state = GetState<ScrollState>(id);
-        ids.PushControl(id);
+        S.ids.PushControl(id);
         if (IsLayoutPass)
         {
             // Sizes are not known while measuring: keep the position as it is.
-            scrolls.Push(new ScrollFrame(id, rect, position, 0));
+            S.scrolls.Push(new ScrollFrame(id, rect, position, 0));
             PushClip(rect, position);
             return position;
         }
@@ -533,16 +547,16 @@ public static class Gui
         float maxX = Math.Max(0, content.width - rect.width);
         position = DragScrollThumb(id, state, rect, position, maxY);
         position = new Vec2f(Math.Clamp(position.X, 0, maxX), Math.Clamp(position.Y, 0, maxY));
-        scrolls.Push(new ScrollFrame(id, rect, position, maxY));
+        S.scrolls.Push(new ScrollFrame(id, rect, position, maxY));
         PushClip(rect, position);
         return position;
     }
 
     internal static void CloseScroll()
     {
-        ids.Pop();
+        S.ids.Pop();
         PopClip();
-        var frame = scrolls.Pop();
+        var frame = S.scrolls.Pop();
         var evt = CurrentEvent;
         if (evt.Kind == GuiEventKind.ScrollWheel && IsMouseOver(frame.Rect) && frame.MaxY > 0)
         {
@@ -612,20 +626,20 @@ public static class Gui
     public static RectF DrawWindow(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null)
     {
         // Outside a pass (a frame loop without a GUI pass) nothing would ever run or drop it.
-        if (inPass) windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
+        if (S.inPass) S.windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
         return rect;
     }
 
     private static void RunWindows()
     {
-        var rects = new List<RectF>(windows.Count);
-        foreach (var call in windows.ToArray())
+        var rects = new List<RectF>(S.windows.Count);
+        foreach (var call in S.windows.ToArray())
         {
             rects.Add(call.Rect);
             RunWindow(call);
         }
-        windows.Clear();
-        windowRects = rects;
+        S.windows.Clear();
+        S.windowRects = rects;
     }
 
     private static void RunWindow(WindowCall call)
@@ -639,8 +653,8 @@ public static class Gui
         PushClip(call.Rect, Vec2f.Zero);
         var client = style.Padding.Shrink(new RectF(0, 0, call.Rect.width, call.Rect.height));
         GuiLayout.BeginWindowRoot(call.Id, client);
-        ids.PushWindow(call.Id);
-        int outer = scopes.Enter();
+        S.ids.PushWindow(call.Id);
+        int outer = S.scopes.Enter();
         bool completed = false;
         try
         {
@@ -651,13 +665,13 @@ public static class Gui
         {
             try
             {
-                scopes.Leave(outer, "closed at the end of the window's contents", completed);
+                S.scopes.Leave(outer, "closed at the end of the window's contents", completed);
             }
             finally
             {
-                ids.Pop();
+                S.ids.Pop();
                 GuiLayout.EndWindowRoot();
-                while (clips.Count > 1) clips.Pop();
+                while (S.clips.Count > 1) S.clips.Pop();
                 if (IsRepaint) Canvas.SetClip(null);
             }
         }

@@ -13,32 +13,39 @@ namespace BlockIsle.Engine;
 /// </summary>
 public static class GuiLayout
 {
-    private static readonly List<LayoutGroup> areaRoots = new();
-    private static readonly Dictionary<int, LayoutGroup> windowRoots = new();
-    private static readonly Stack<LayoutGroup> open = new();
-    private static readonly Stack<RectF> rootAreas = new();
-    private static int areaCursor;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<LayoutGroup> areaRoots = new();
+        public readonly Dictionary<int, LayoutGroup> windowRoots = new();
+        public readonly Stack<LayoutGroup> open = new();
+        public readonly Stack<RectF> rootAreas = new();
+        public int areaCursor;
+    }
+
+    private static State S => EngineContext.Current.guiLayout;
+
 
     private static bool Recording => Gui.IsLayoutPass;
     private static GuiSkin Skin => Gui.Skin;
 
     internal static void Reset()
     {
-        areaRoots.Clear();
-        windowRoots.Clear();
-        open.Clear();
-        rootAreas.Clear();
-        areaCursor = 0;
+        S.areaRoots.Clear();
+        S.windowRoots.Clear();
+        S.open.Clear();
+        S.rootAreas.Clear();
+        S.areaCursor = 0;
     }
 
     // [SECTION] roots
 
     internal static void BeginPass(RectF screen)
     {
-        open.Clear();
-        rootAreas.Clear();
-        areaCursor = 0;
-        if (Recording) areaRoots.Clear();
+        S.open.Clear();
+        S.rootAreas.Clear();
+        S.areaCursor = 0;
+        if (Recording) S.areaRoots.Clear();
         BeginRoot(screen);
     }
 
@@ -50,9 +57,9 @@ public static class GuiLayout
         if (Recording)
         {
             root = NewGroup(vertical: true, null, Array.Empty<LayoutOption>());
-            windowRoots[windowId] = root;
+            S.windowRoots[windowId] = root;
         }
-        else if (!windowRoots.TryGetValue(windowId, out root!))
+        else if (!S.windowRoots.TryGetValue(windowId, out root!))
         {
             root = NewGroup(vertical: true, null, Array.Empty<LayoutOption>());
         }
@@ -67,12 +74,12 @@ public static class GuiLayout
         if (Recording)
         {
             root = NewGroup(vertical: true, null, Array.Empty<LayoutOption>());
-            areaRoots.Add(root);
+            S.areaRoots.Add(root);
         }
         else
         {
-            root = areaCursor < areaRoots.Count ? areaRoots[areaCursor] : NewGroup(true, null, Array.Empty<LayoutOption>());
-            areaCursor++;
+            root = S.areaCursor < S.areaRoots.Count ? S.areaRoots[S.areaCursor] : NewGroup(true, null, Array.Empty<LayoutOption>());
+            S.areaCursor++;
         }
         OpenRoot(root, area);
     }
@@ -80,15 +87,15 @@ public static class GuiLayout
     private static void OpenRoot(LayoutGroup root, RectF area)
     {
         root.Rewind();
-        open.Push(root);
-        rootAreas.Push(area);
+        S.open.Push(root);
+        S.rootAreas.Push(area);
     }
 
     private static void EndRoot()
     {
-        if (open.Count == 0) return;
-        var root = open.Pop();
-        var area = rootAreas.Pop();
+        if (S.open.Count == 0) return;
+        var root = S.open.Pop();
+        var area = S.rootAreas.Pop();
         if (Recording) root.LayOut(area);
     }
 
@@ -143,16 +150,16 @@ public static class GuiLayout
             if (style != null) Gui.DrawBackground(group.rect, style);
         }
         group.Rewind();
-        open.Push(group);
+        S.open.Push(group);
     }
 
     /// <summary>Closes the innermost row, column or scroll content: the scope stack closes whatever was opened inside it first.</summary>
-    internal static void CloseGroup() => open.Pop();
+    internal static void CloseGroup() => S.open.Pop();
 
     private static LayoutGroup NewGroup(bool vertical, GuiStyle? style, LayoutOption[] options) =>
         new(vertical, style, Skin.spacing, options);
 
-    private static LayoutGroup Current => open.Count > 0 ? open.Peek() : NewGroup(true, null, Array.Empty<LayoutOption>());
+    private static LayoutGroup Current => S.open.Count > 0 ? S.open.Peek() : NewGroup(true, null, Array.Empty<LayoutOption>());
 
     // [SECTION] spaces
 
@@ -294,7 +301,7 @@ public static class GuiLayout
         }
         position = Gui.OpenScroll(scroll.rect, position, scroll.content.rect);
         scroll.content.Rewind();
-        open.Push(scroll.content);
+        S.open.Push(scroll.content);
         return position;
     }
 

@@ -9,14 +9,21 @@ internal static class GuiMisuse
 {
     public const string LOG_PREFIX = "GUI: ";
 
-    private static readonly HashSet<string> logged = new();
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<string> logged = new();
+    }
 
-    public static void Reset() => logged.Clear();
+    private static State S => EngineContext.Current.guiMisuse;
+
+
+    public static void Reset() => S.logged.Clear();
 
     public static void Report(string problem, GuiCallSite site)
     {
         string message = $"{problem}, in {site}";
         Gui.OnMisuse?.Invoke(message);
-        if (logged.Add(message)) Log.Warning(LOG_PREFIX + message);
+        if (S.logged.Add(message)) Log.Warning(LOG_PREFIX + message);
     }
 }

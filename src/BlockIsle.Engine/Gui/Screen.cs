@@ -7,11 +7,21 @@ namespace BlockIsle.Engine;
 /// </summary>
 public static class Screen
 {
-    public static int PixelWidth { get; set; } = 1280;
-    public static int PixelHeight { get; set; } = 720;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public int pixelWidth = 1280;
+        public int pixelHeight = 720;
+        public float guiScale = 1;
+    }
+
+    private static State S => EngineContext.Current.screen;
+
+    public static int PixelWidth { get => S.pixelWidth; set => S.pixelWidth = value; }
+    public static int PixelHeight { get => S.pixelHeight; set => S.pixelHeight = value; }
 
     /// <summary>Window pixels per logical pixel; 1 draws the GUI at its own size.</summary>
-    public static float GuiScale { get; set; } = 1;
+    public static float GuiScale { get => S.guiScale; set => S.guiScale = value; }
 
     public static int Width => (int)(PixelWidth / GuiScale);
     public static int Height => (int)(PixelHeight / GuiScale);

@@ -10,6 +10,16 @@ public static class Input
     /// <summary>Axis units per pixel of mouse movement.</summary>
     public const float MOUSE_AXIS_PER_PIXEL = 0.1f;
 
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly HashSet<string> reportedUnknown = new();
+        public InputFrame current = new();
+        public InputFrame previous = new();
+    }
+
+    private static State S => EngineContext.Current.input;
+
     private static readonly Dictionary<string, (Key[] positive, Key[] negative)> keyAxes = new()
     {
         ["Horizontal"] = ([Key.D, Key.Right], [Key.A, Key.Left]),
@@ -22,52 +32,41 @@ public static class Input
         ["Cancel"] = [Key.Escape],
     };
 
-    private static readonly HashSet<string> reportedUnknown = new();
-    private static InputFrame current = new();
-    private static InputFrame previous = new();
-
-    public static Vec2f MousePosition => current.mousePosition;
-    public static Vec2f MouseDelta => current.mouseDelta;
-    public static float MouseWheel => current.wheel;
+    public static Vec2f MousePosition => S.current.mousePosition;
+    public static Vec2f MouseDelta => S.current.mouseDelta;
+    public static float MouseWheel => S.current.wheel;
 
     public static float GetAxis(string name)
     {
         switch (name)
         {
-            case "Mouse X": return current.mouseDelta.X * MOUSE_AXIS_PER_PIXEL;
-            case "Mouse Y": return -current.mouseDelta.Y * MOUSE_AXIS_PER_PIXEL;
+            case "Mouse X": return S.current.mouseDelta.X * MOUSE_AXIS_PER_PIXEL;
+            case "Mouse Y": return -S.current.mouseDelta.Y * MOUSE_AXIS_PER_PIXEL;
         }
         if (!keyAxes.TryGetValue(name, out var axis)) return Unknown(name, 0f);
-        return (AnyHeld(current, axis.positive) ? 1f : 0f) - (AnyHeld(current, axis.negative) ? 1f : 0f);
+        return (AnyHeld(S.current, axis.positive) ? 1f : 0f) - (AnyHeld(S.current, axis.negative) ? 1f : 0f);
     }
 
-    public static bool GetButton(string name) => ButtonKeys(name) is { } keys && AnyHeld(current, keys);
-    public static bool GetButtonDown(string name) => ButtonKeys(name) is { } keys && AnyHeld(current, keys) && !AnyHeld(previous, keys);
-    public static bool GetButtonUp(string name) => ButtonKeys(name) is { } keys && !AnyHeld(current, keys) && AnyHeld(previous, keys);
+    public static bool GetButton(string name) => ButtonKeys(name) is { } keys && AnyHeld(S.current, keys);
+    public static bool GetButtonDown(string name) => ButtonKeys(name) is { } keys && AnyHeld(S.current, keys) && !AnyHeld(S.previous, keys);
+    public static bool GetButtonUp(string name) => ButtonKeys(name) is { } keys && !AnyHeld(S.current, keys) && AnyHeld(S.previous, keys);
 
-    public static bool GetKey(Key key) => current[key];
-    public static bool GetKeyDown(Key key) => current[key] && !previous[key];
-    public static bool GetKeyUp(Key key) => !current[key] && previous[key];
+    public static bool GetKey(Key key) => S.current[key];
+    public static bool GetKeyDown(Key key) => S.current[key] && !S.previous[key];
+    public static bool GetKeyUp(Key key) => !S.current[key] && S.previous[key];
 
-    public static bool GetMouseButton(int button) => IsMouseButton(button) && current.mouseButtons[button];
-    public static bool GetMouseButtonDown(int button) => IsMouseButton(button) && current.mouseButtons[button] && !previous.mouseButtons[button];
-    public static bool GetMouseButtonUp(int button) => IsMouseButton(button) && !current.mouseButtons[button] && previous.mouseButtons[button];
+    public static bool GetMouseButton(int button) => IsMouseButton(button) && S.current.mouseButtons[button];
+    public static bool GetMouseButtonDown(int button) => IsMouseButton(button) && S.current.mouseButtons[button] && !S.previous.mouseButtons[button];
+    public static bool GetMouseButtonUp(int button) => IsMouseButton(button) && !S.current.mouseButtons[button] && S.previous.mouseButtons[button];
 
     /// <summary>Starts a frame: the last state becomes the previous one and the source reports the new one.</summary>
     internal static void Update(IInputSource? source)
     {
-        (previous, current) = (current, previous);
-        current.CopyFrom(previous);
-        current.mouseDelta = Vec2f.Zero;
-        current.wheel = 0;
-        source?.Poll(current);
-    }
-
-    internal static void Reset()
-    {
-        current.Clear();
-        previous.Clear();
-        reportedUnknown.Clear();
+        (S.previous, S.current) = (S.current, S.previous);
+        S.current.CopyFrom(S.previous);
+        S.current.mouseDelta = Vec2f.Zero;
+        S.current.wheel = 0;
+        source?.Poll(S.current);
     }
 
     private static bool IsMouseButton(int button) => (uint)button < InputFrame.MOUSE_BUTTONS;
@@ -84,7 +83,7 @@ public static class Input
 
     private static T Unknown<T>(string name, T neutral)
     {
-        if (reportedUnknown.Add(name)) Log.Warning($"Input: no axis or button named \"{name}\"");
+        if (S.reportedUnknown.Add(name)) Log.Warning($"Input: no axis or button named \"{name}\"");
         return neutral;
     }
 }

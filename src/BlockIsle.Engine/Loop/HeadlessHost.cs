@@ -68,29 +68,14 @@ public sealed class HeadlessHost
     }
 
     /// <summary>
-    /// Puts the whole platform layer back to its start-up state: no objects, scenes, routines,
-    /// input, log lines or cached preferences; time at zero; the random generator at a fixed seed.
+    /// Puts the whole platform layer back to its start-up state in a fresh context (see
+    /// <see cref="EngineContext.Renew"/>): no objects, scenes, routines, input, log lines or cached
+    /// preferences; time at zero; the random generator at a fixed seed.
     /// </summary>
     public static void ResetEngineState(int randomSeed = 0)
     {
         MainThread.Claim();
-        SceneGraph.Reset();
-        Routines.Reset();
-        Scenes.Reset();
-        Time.Reset();
-        Input.Reset();
-        Pointer.Reset();
-        Application.Reset();
-        Adverts.Reset();
-        Sounds.Reset();
-        ViewCaptures.Reset();
-        Preferences.Reset();
-        SceneLighting.Reset();
-        DisplaySettings.Reset();
-        Gizmos.Clear();
-        Gui.Reset();
-        Screen.Reset();
-        Log.Reset();
+        EngineContext.Renew();
         GameRandom.InitState(randomSeed);
     }
 }

@@ -9,6 +9,14 @@ public static class Gizmos
 {
     public const int MAX_QUEUED = 256;
 
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<WireBox> queued = new();
+    }
+
+    private static State S => EngineContext.Current.gizmos;
+
     public readonly struct WireBox(Vec3f min, Vec3f max, Rgba8 color)
     {
         public readonly Vec3f min = min;
@@ -16,15 +24,14 @@ public static class Gizmos
         public readonly Rgba8 color = color;
     }
 
-    private static readonly List<WireBox> queued = new();
 
-    public static IReadOnlyList<WireBox> Queued => queued;
+    public static IReadOnlyList<WireBox> Queued => S.queued;
 
     public static void DrawWireBox(Vec3f min, Vec3f max, Rgba8 color)
     {
-        if (queued.Count >= MAX_QUEUED) queued.RemoveAt(0);
-        queued.Add(new WireBox(min, max, color));
+        if (S.queued.Count >= MAX_QUEUED) S.queued.RemoveAt(0);
+        S.queued.Add(new WireBox(min, max, color));
     }
 
-    public static void Clear() => queued.Clear();
+    public static void Clear() => S.queued.Clear();
 }

@@ -7,24 +7,28 @@ namespace BlockIsle.Engine;
 /// </summary>
 public static class ViewCaptures
 {
-    private static readonly List<ViewCaptureRequest> pending = new();
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<ViewCaptureRequest> pending = new();
+    }
+
+    private static State S => EngineContext.Current.viewCaptures;
 
     /// <summary>The requests not taken yet, oldest first.</summary>
-    public static IReadOnlyList<ViewCaptureRequest> Pending => pending;
+    public static IReadOnlyList<ViewCaptureRequest> Pending => S.pending;
 
     public static void Request(string path, int width, Action? written = null)
     {
         if (width <= 0) throw new ArgumentOutOfRangeException(nameof(width), "a picture needs a width");
-        pending.Add(new ViewCaptureRequest(path, width, written));
+        S.pending.Add(new ViewCaptureRequest(path, width, written));
     }
 
     /// <summary>Hands over the pending requests and forgets them.</summary>
     public static ViewCaptureRequest[] TakePending()
     {
-        var taken = pending.ToArray();
-        pending.Clear();
+        var taken = S.pending.ToArray();
+        S.pending.Clear();
         return taken;
     }
-
-    internal static void Reset() => pending.Clear();
 }

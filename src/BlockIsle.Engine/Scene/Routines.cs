@@ -3,23 +3,30 @@ namespace BlockIsle.Engine;
 /// <summary>The running routines of all components, resumed by the frame loop.</summary>
 internal static class Routines
 {
-    private static readonly List<Routine> running = new();
-    private static readonly List<Routine> batch = new();
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<Routine> running = new();
+        public readonly List<Routine> batch = new();
+    }
 
-    internal static void Add(Routine routine) => running.Add(routine);
+    private static State S => EngineContext.Current.routines;
+
+
+    internal static void Add(Routine routine) => S.running.Add(routine);
 
     internal static void StopAll(Component owner)
     {
-        foreach (var routine in running)
+        foreach (var routine in S.running)
             if (routine.Owner == owner) routine.Stop();
     }
 
     /// <summary>Resumes every routine once; routines of destroyed or inactive objects stop.</summary>
     internal static void ResumeAll(Action<Exception> onError)
     {
-        batch.Clear();
-        batch.AddRange(running);
-        foreach (var routine in batch)
+        S.batch.Clear();
+        S.batch.AddRange(S.running);
+        foreach (var routine in S.batch)
         {
             if (routine.IsDone || routine.SteppedThisFrame) continue;
             if (!OwnerAlive(routine.Owner))
@@ -37,7 +44,7 @@ internal static class Routines
                 onError(e);
             }
         }
-        running.RemoveAll(r => r.IsDone);
+        S.running.RemoveAll(r => r.IsDone);
     }
 
     internal static bool OwnerAlive(Component owner) =>
@@ -45,7 +52,7 @@ internal static class Routines
 
     internal static void Reset()
     {
-        foreach (var routine in running) routine.Stop();
-        running.Clear();
+        foreach (var routine in S.running) routine.Stop();
+        S.running.Clear();
     }
 }

@@ -6,9 +6,16 @@ namespace BlockIsle.Engine;
 /// </summary>
 public static class SceneGraph
 {
-    private static readonly List<SceneObject> objects = new();
-    private static readonly List<SceneObject> pendingDestroy = new();
-    private static bool needsCompaction;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<SceneObject> objects = new();
+        public readonly List<SceneObject> pendingDestroy = new();
+        public bool needsCompaction;
+    }
+
+    private static State S => EngineContext.Current.sceneGraph;
+
 
     /// <summary>Every live object of the scene, roots and children alike, in the order they entered it.</summary>
     public static IReadOnlyList<SceneObject> Objects => ObjectList;
@@ -19,7 +26,7 @@ public static class SceneGraph
         get
         {
             Compact();
-            return objects;
+            return S.objects;
         }
     }
 
@@ -28,7 +35,7 @@ public static class SceneGraph
         if (obj.inScene || !obj.IsAlive) return;
         Compact();
         obj.inScene = true;
-        objects.Add(obj);
+        S.objects.Add(obj);
         foreach (var child in obj.Transform.Children) Enter(child.SceneObject);
     }
 
@@ -36,7 +43,7 @@ public static class SceneGraph
     {
         if (!obj.inScene) return;
         obj.inScene = false;
-        needsCompaction = true;
+        S.needsCompaction = true;
         foreach (var child in obj.Transform.Children) Leave(child.SceneObject);
     }
 
@@ -60,7 +67,7 @@ public static class SceneGraph
     {
         if (!obj.IsAlive || obj.destroyPending) return;
         obj.destroyPending = true;
-        pendingDestroy.Add(obj);
+        S.pendingDestroy.Add(obj);
     }
 
     internal static void DestroyNow(SceneObject obj)
@@ -76,16 +83,16 @@ public static class SceneGraph
         });
         obj.Transform.SetParent(null);
         obj.inScene = false;
-        needsCompaction = true;
+        S.needsCompaction = true;
     }
 
     /// <summary>Runs the destructions requested during the frame (and those requested while running them).</summary>
     internal static void FlushDestroyed()
     {
-        while (pendingDestroy.Count > 0)
+        while (S.pendingDestroy.Count > 0)
         {
-            var batch = pendingDestroy.ToArray();
-            pendingDestroy.Clear();
+            var batch = S.pendingDestroy.ToArray();
+            S.pendingDestroy.Clear();
             foreach (var obj in batch) DestroyNow(obj);
         }
     }
@@ -130,15 +137,15 @@ public static class SceneGraph
     public static void Reset()
     {
         foreach (var obj in Objects.ToArray()) DestroyNow(obj);
-        objects.Clear();
-        pendingDestroy.Clear();
-        needsCompaction = false;
+        S.objects.Clear();
+        S.pendingDestroy.Clear();
+        S.needsCompaction = false;
     }
 
     private static void Compact()
     {
-        if (!needsCompaction) return;
-        objects.RemoveAll(o => !o.inScene);
-        needsCompaction = false;
+        if (!S.needsCompaction) return;
+        S.objects.RemoveAll(o => !o.inScene);
+        S.needsCompaction = false;
     }
 }

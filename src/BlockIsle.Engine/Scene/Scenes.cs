@@ -7,28 +7,35 @@ namespace BlockIsle.Engine;
 /// </summary>
 public static class Scenes
 {
-    private static readonly List<SceneDefinition> registered = new();
-    private static SceneDefinition? pending;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<SceneDefinition> registered = new();
+        public SceneDefinition? pending;
+        public SceneDefinition? active;
+    }
 
-    public static IReadOnlyList<SceneDefinition> All => registered;
+    private static State S => EngineContext.Current.scenes;
+
+    public static IReadOnlyList<SceneDefinition> All => S.registered;
 
     /// <summary>The scene built last; null before any.</summary>
-    public static SceneDefinition? Active { get; private set; }
+    public static SceneDefinition? Active { get => S.active; private set => S.active = value; }
 
     /// <summary>Adds a scene at the next build index, or replaces the build action of a scene of that name.</summary>
     public static SceneDefinition Register(string name, Action build)
     {
-        int index = registered.FindIndex(s => s.Name == name);
-        var scene = new SceneDefinition(name, index >= 0 ? index : registered.Count, build);
-        if (index >= 0) registered[index] = scene;
-        else registered.Add(scene);
+        int index = S.registered.FindIndex(s => s.Name == name);
+        var scene = new SceneDefinition(name, index >= 0 ? index : S.registered.Count, build);
+        if (index >= 0) S.registered[index] = scene;
+        else S.registered.Add(scene);
         return scene;
     }
 
-    public static SceneDefinition? Get(string name) => registered.Find(s => s.Name == name);
+    public static SceneDefinition? Get(string name) => S.registered.Find(s => s.Name == name);
 
     public static SceneDefinition? Get(int buildIndex) =>
-        (uint)buildIndex < (uint)registered.Count ? registered[buildIndex] : null;
+        (uint)buildIndex < (uint)S.registered.Count ? S.registered[buildIndex] : null;
 
     /// <summary>Asks for a scene change at the end of this frame. Unknown names are logged and ignored.</summary>
     public static void Load(string name) => Request(Get(name), $"\"{name}\"");
@@ -36,7 +43,7 @@ public static class Scenes
     public static void Load(int buildIndex) => Request(Get(buildIndex), $"number {buildIndex}");
 
     /// <summary>True while a scene change waits for the end of the frame.</summary>
-    public static bool IsLoadPending => pending != null;
+    public static bool IsLoadPending => S.pending != null;
 
     /// <summary>Changes scene at once (hosts, before the first frame; tests).</summary>
     public static void LoadNow(string name)
@@ -48,17 +55,10 @@ public static class Scenes
     /// <summary>Carries out a requested change; the frame loop calls it at the end of the frame.</summary>
     internal static void ApplyPending()
     {
-        if (pending == null) return;
-        var scene = pending;
-        pending = null;
+        if (S.pending == null) return;
+        var scene = S.pending;
+        S.pending = null;
         Switch(scene);
-    }
-
-    public static void Reset()
-    {
-        registered.Clear();
-        pending = null;
-        Active = null;
     }
 
     private static void Request(SceneDefinition? scene, string what)
@@ -68,7 +68,7 @@ public static class Scenes
             Log.Error($"Scenes: there is no scene {what}");
             return;
         }
-        pending = scene;
+        S.pending = scene;
     }
 
     private static void Switch(SceneDefinition scene)

@@ -15,19 +15,29 @@ public static class Adverts
     /// <summary>Where the application key comes from, so that no key is written into the code.</summary>
     public const string APP_KEY_VARIABLE = "BLOCKISLE_ADVERT_KEY";
 
-    private static readonly List<AdvertRequest> requests = new();
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public readonly List<AdvertRequest> requests = new();
+        public bool isInitialized;
+        public string appKey = "";
+        public int typeMask;
+        public int autoCacheMask;
+    }
 
-    public static bool IsInitialized { get; private set; }
-    public static string AppKey { get; private set; } = "";
+    private static State S => EngineContext.Current.adverts;
+
+    public static bool IsInitialized { get => S.isInitialized; private set => S.isInitialized = value; }
+    public static string AppKey { get => S.appKey; private set => S.appKey = value; }
 
     /// <summary>The advert types given at initialisation.</summary>
-    public static int TypeMask { get; private set; }
+    public static int TypeMask { get => S.typeMask; private set => S.typeMask = value; }
 
     /// <summary>The advert types whose adverts are fetched ahead of time.</summary>
-    public static int AutoCacheMask { get; private set; }
+    public static int AutoCacheMask { get => S.autoCacheMask; private set => S.autoCacheMask = value; }
 
     /// <summary>Every show request of this run, oldest first.</summary>
-    public static IReadOnlyList<AdvertRequest> Requests => requests;
+    public static IReadOnlyList<AdvertRequest> Requests => S.requests;
 
     /// <summary>The key set in the environment, or empty when none is set.</summary>
     public static string ConfiguredAppKey => Environment.GetEnvironmentVariable(APP_KEY_VARIABLE) ?? "";
@@ -52,17 +62,9 @@ public static class Adverts
     public static void Show(int typeMask, string moment)
     {
         var request = new AdvertRequest(typeMask, moment, Time.RealTimeSinceStartup);
-        requests.Add(request);
+        S.requests.Add(request);
         string state = IsInitialized ? "" : " (the service is not initialised)";
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Adverts: show types {typeMask} at {moment}, {request.RealTime:0.###} s after start-up{state}"));
-    }
-
-    internal static void Reset()
-    {
-        requests.Clear();
-        IsInitialized = false;
-        AppKey = "";
-        TypeMask = AutoCacheMask = 0;
     }
 }

@@ -9,26 +9,27 @@ public static class Sounds
     /// <summary>The sound of a pressed button or tab.</summary>
     public const string CLICK = "click";
 
-    private static float volume = 1;
+    /// <summary>This part of the engine's state, one per context.</summary>
+    internal sealed class State
+    {
+        public float volume = 1;
+        public ISoundOutput? output;
+    }
 
-    public static ISoundOutput? Output { get; set; }
+    private static State S => EngineContext.Current.sounds;
+
+    public static ISoundOutput? Output { get => S.output; set => S.output = value; }
 
     /// <summary>The master volume, 0 (silent) to 1 (full).</summary>
     public static float Volume
     {
-        get => volume;
-        set => volume = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 1;
+        get => S.volume;
+        set => S.volume = float.IsFinite(value) ? Math.Clamp(value, 0, 1) : 1;
     }
 
     public static void Play(string name)
     {
-        if (Output == null || volume <= 0) return;
-        Output.Play(name, volume);
-    }
-
-    internal static void Reset()
-    {
-        Output = null;
-        volume = 1;
+        if (Output == null || S.volume <= 0) return;
+        Output.Play(name, S.volume);
     }
 }

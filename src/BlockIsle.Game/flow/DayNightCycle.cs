@@ -59,7 +59,7 @@ public sealed class DayNightCycle : Component
         phase = (phase + Time.DeltaTime / GameSettings.DayLength) % 1;
         float level = SunLevelAt(phase);
         if (pause != null) pause.sunLevel = level;
-        SceneLighting.ambientColor = (pause?.sunColor ?? fullSun) * level;
+        SceneLighting.AmbientColor = (pause?.sunColor ?? fullSun) * level;
         if (sky != null) sky.clearColor = SkyAt(daySky, level);
     }
 
@@ -68,7 +68,7 @@ public sealed class DayNightCycle : Component
         running = true;
         sky = Camera.Main;
         daySky = sky?.clearColor ?? default;
-        fullSun = SceneLighting.ambientColor;
+        fullSun = SceneLighting.AmbientColor;
         phase = MorningPhaseOf(pause?.sunLevel ?? PauseGUI.MAX_SUN_LEVEL);
     }
 

@@ -191,7 +191,7 @@ public sealed class BlockViewer : Component
                 sunLevel = GuiLayout.Slider(sunLevel, 1f / 15, 1, LayoutOption.FixedWidth(200));
             }
         }
-        SceneLighting.ambientColor = new System.Numerics.Vector4(sunLevel, sunLevel, sunLevel, 1);
+        SceneLighting.AmbientColor = new System.Numerics.Vector4(sunLevel, sunLevel, sunLevel, 1);
         if (Camera.Main is { } camera)
         {
             // The sky dims less than the ground, so the scene never sits against black.

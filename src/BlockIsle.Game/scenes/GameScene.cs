@@ -25,7 +25,7 @@ public static class GameScene
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = CreateDefaultMap(catalog, seed);
         game.AddComponent<GameState>();
-        SceneLighting.ambientColor = ambient;
+        SceneLighting.AmbientColor = ambient;
         CreateScreens();
         var player = PlayerBody.Create();
         var camera = player.GetComponentInChildren<Camera>()!;

@@ -30,7 +30,7 @@ public sealed class PauseGUI : GUIScreen
 
     protected override void OnAwake()
     {
-        sunColor = SceneLighting.ambientColor;
+        sunColor = SceneLighting.AmbientColor;
         ApplySun();
     }
 
@@ -137,7 +137,7 @@ public sealed class PauseGUI : GUIScreen
         ApplySun();
     }
 
-    private void ApplySun() => SceneLighting.ambientColor = sunColor * sunLevel;
+    private void ApplySun() => SceneLighting.AmbientColor = sunColor * sunLevel;
 
     private void ShowSaveError(string why)
     {

@@ -1,4 +1,5 @@
 using BlockIsle.Engine;
+using BlockIsle.Tests.Gui;
 using Xunit;
 
 namespace BlockIsle.Tests;
@@ -42,5 +43,45 @@ public class HeadlessHostTests : HeadlessTestBase
         Assert.Equal(5, Host.FramesRun);
         Assert.False(Host.RunUntil(() => false, 3));
         Assert.Equal(8, Host.FramesRun);
+    }
+
+    private sealed class Hook : Component
+    {
+        public bool destroyed;
+
+        protected internal override void OnDestroyed() => destroyed = true;
+    }
+
+    [Fact]
+    public void AResetStartsAFreshContextAndTheObjectsOfTheOneBeforeAreDestroyedWithTheirHooks()
+    {
+        var before = EngineContext.Current;
+        var hook = new SceneObject("Kept").AddComponent<Hook>();
+        hook.SceneObject.KeepAcrossScenes();
+        // What a test may leave behind in any part of the engine.
+        Engine.Gui.Canvas = new RecordingCanvas();
+        Engine.Gui.Skin = GuiSkin.CreateDefault();
+        var skin = Engine.Gui.Skin;
+        Application.LaunchesBrowser = false;
+        Log.WriteToConsole = false;
+        Time.IsFrameLocked = true;
+        Sounds.Volume = 0.5f;
+        Screen.GuiScale = 2;
+        RunFrames(3);
+
+        HeadlessHost.ResetEngineState();
+
+        Assert.NotSame(before, EngineContext.Current);
+        Assert.True(hook.destroyed);
+        Assert.Empty(SceneGraph.Objects);
+        Assert.IsType<HeadlessCanvas>(Engine.Gui.Canvas);
+        Assert.NotSame(skin, Engine.Gui.Skin);
+        Assert.True(Application.LaunchesBrowser);
+        Assert.True(Log.WriteToConsole);
+        Assert.False(Time.IsFrameLocked);
+        Assert.Equal(0, Time.FrameCount);
+        Assert.Equal(1f, Sounds.Volume);
+        Assert.Equal(1f, Screen.GuiScale);
+        Log.WriteToConsole = false;
     }
 }

@@ -16,7 +16,7 @@ public class DayNightCycleTests : HeadlessTestBase
 
     private void CreateScene()
     {
-        SceneLighting.ambientColor = new Vector4(1 / 0.6f);
+        SceneLighting.AmbientColor = new Vector4(1 / 0.6f);
         var screens = new SceneObject("Screens");
         pause = screens.AddComponent<PauseGUI>();
         pause.Enabled = false;
@@ -68,7 +68,7 @@ public class DayNightCycleTests : HeadlessTestBase
         RunFrames(600);
         Assert.Equal(0.6f, pause.sunLevel);
         Assert.Equal(day, camera.clearColor);
-        Assert.Equal(new Vector4(1), SceneLighting.ambientColor, new Vec4Comparer());
+        Assert.Equal(new Vector4(1), SceneLighting.AmbientColor, new Vec4Comparer());
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public class DayNightCycleTests : HeadlessTestBase
         // Half of a 60-second day at 60 frames a second: the level mirrored about the middle, 1 + 1/15 - 0.6.
         RunFrames(30 * 60);
         Assert.Equal(1 + MIN - 0.6f, pause.sunLevel, 2);
-        Assert.Equal(pause.sunColor.X * pause.sunLevel, SceneLighting.ambientColor.X, 3);
+        Assert.Equal(pause.sunColor.X * pause.sunLevel, SceneLighting.AmbientColor.X, 3);
         Assert.Equal(DayNightCycle.SkyAt(day, pause.sunLevel), camera.clearColor);
         Assert.NotEqual(day, camera.clearColor);
 

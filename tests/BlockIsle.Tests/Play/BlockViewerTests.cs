@@ -79,8 +79,8 @@ public class BlockViewerTests : HeadlessTestBase
         Host.Loop.GuiPass = new InputGuiPass();
         viewer.sunLevel = 0.3f;
         RunFrames(1);
-        Assert.Equal(0.3f, SceneLighting.ambientColor.X, 0.0001f);
-        Assert.Equal(1, SceneLighting.ambientColor.W);
+        Assert.Equal(0.3f, SceneLighting.AmbientColor.X, 0.0001f);
+        Assert.Equal(1, SceneLighting.AmbientColor.W);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class GameScreensTests : ScreenTestBase
 
     public GameScreensTests()
     {
-        SceneLighting.ambientColor = new Vector4(1, 0.9f, 0.8f, 1);
+        SceneLighting.AmbientColor = new Vector4(1, 0.9f, 0.8f, 1);
         var screens = GameScene.CreateScreens();
         overlay = screens.GetComponent<GameGUI>()!;
         pause = screens.GetComponent<PauseGUI>()!;
@@ -130,7 +130,7 @@ public class GameScreensTests : ScreenTestBase
     [Fact]
     public void TheMenuBeginsAtSixTenthsOfTheScenesAmbientLight()
     {
-        var ambient = SceneLighting.ambientColor;
+        var ambient = SceneLighting.AmbientColor;
         Assert.Equal(0.6f, ambient.X, 5);
         Assert.Equal(0.54f, ambient.Y, 5);
         Assert.Equal(0.48f, ambient.Z, 5);
@@ -146,14 +146,14 @@ public class GameScreensTests : ScreenTestBase
 
         Drag(middle, new Vec2f(0, middle.Y));
         Assert.Equal(1 / 15f, pause.sunLevel, 5);
-        var darkest = SceneLighting.ambientColor;
+        var darkest = SceneLighting.AmbientColor;
         Assert.Equal(1 / 15f, darkest.X, 5);
         Assert.Equal(0.9f / 15, darkest.Y, 5);
         Assert.Equal(0.8f / 15, darkest.Z, 5);
 
         Drag(new Vec2f(bar.x + 2, middle.Y), new Vec2f(Screen.Width - 1, middle.Y));
         Assert.Equal(1, pause.sunLevel, 5);
-        Assert.Equal(new Vector4(1, 0.9f, 0.8f, 1), SceneLighting.ambientColor);
+        Assert.Equal(new Vector4(1, 0.9f, 0.8f, 1), SceneLighting.AmbientColor);
     }
 
     [Fact]

@@ -111,10 +111,10 @@ public class MainMenuTests : ScreenTestBase
     [Fact]
     public void EachSceneStartsWithItsOwnAmbientLight()
     {
-        Scenes.Register("Dim", () => SceneLighting.ambientColor = new System.Numerics.Vector4(0.1f));
+        Scenes.Register("Dim", () => SceneLighting.AmbientColor = new System.Numerics.Vector4(0.1f));
         Scenes.Register("Plain", () => { });
         Scenes.LoadNow("Dim");
         Scenes.LoadNow("Plain");
-        Assert.Equal(System.Numerics.Vector4.One, SceneLighting.ambientColor);
+        Assert.Equal(System.Numerics.Vector4.One, SceneLighting.AmbientColor);
     }
 }
