@@ -153,17 +153,8 @@ public sealed class LightSuite : IBenchSuite
         }
     }
 
-    /// <summary>What every chunk renderer's late-frame phase does: rebuild if dirty, re-colour if light-dirty.</summary>
-    private static void RunLateFrame(Map map)
-    {
-        foreach (Chunk? chunk in map.chunks)
-        {
-            ChunkRenderer? renderer = chunk?.chunkRenderer;
-            if (renderer == null) continue;
-            if (renderer.dirty) renderer.Build();
-            if (renderer.lightDirty) renderer.BuildLight();
-        }
-    }
+    /// <summary>What the map's meshes do in the late frame: rebuild the marked chunks, re-colour the light-marked ones.</summary>
+    private static void RunLateFrame(Map map) => MapMeshes.Of(map).BuildMarked();
 
     private static double Median(List<double> values)
     {

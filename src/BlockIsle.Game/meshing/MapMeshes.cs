@@ -40,7 +40,10 @@ public sealed class MapMeshes : Component
     public ChunkRenderer? FindRenderer(Chunk chunk) =>
         renderers[chunk.index] is { } renderer && renderer.chunk == chunk && renderer.IsAlive ? renderer : null;
 
-    protected override void OnLateFrame()
+    protected override void OnLateFrame() => BuildMarked();
+
+    /// <summary>Rebuilds or re-colours the mesh of every chunk its map marked, and takes the marks; the late frame's work.</summary>
+    public void BuildMarked()
     {
         var chunks = map.chunks;
         for (int i = 0; i < chunks.Length; i++)
