@@ -19,7 +19,7 @@ public static class MapSaver
 
     private static readonly ConcurrentDictionary<SaveJob, bool> pending = new();
 
-    /// <summary>Saves still being packed (quitting waits for them).</summary>
+    /// <summary>Saves still being written or packed (quitting waits for them).</summary>
     public static SaveJob[] PendingSaves => pending.Keys.Where(job => !job.IsDone).ToArray();
 
     /// <summary>
@@ -54,7 +54,7 @@ public static class MapSaver
         return job;
     }
 
-    /// <summary>Blocks until every save still being packed has ended.</summary>
+    /// <summary>Blocks until every save still being written or packed has ended.</summary>
     public static void WaitForPendingSaves()
     {
         foreach (var job in PendingSaves) job.Wait();

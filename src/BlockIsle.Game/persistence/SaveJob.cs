@@ -3,12 +3,12 @@ using BlockIsle.Engine;
 namespace BlockIsle.Game;
 
 /// <summary>
-/// A save whose files are written and whose archiver may still be packing. It ends saved (the
+/// A save whose map file may still be written, and then packed by the archiver. It ends saved (the
 /// archive has its name, the map folder is gone) or failed (the map folder is kept, so nothing
 /// of the world is lost, and <see cref="Error"/> says why). Its picture, written by the window
 /// while the archiver runs, takes its name beside the archive only once the save ended saved; a
 /// failed save removes it. Its members may be read on any thread. A frame-locked run waits for
-/// the archiver from the frame after the save on, as for any other work off the main thread.
+/// the rest of the save from the frame after it began on, as for any other work off the main thread.
 /// </summary>
 public sealed class SaveJob
 {
@@ -33,7 +33,7 @@ public sealed class SaveJob
     private bool? endedSaved;
     private readonly int startedFrame = Time.FrameCount;
 
-    /// <summary>Ends when the archiver has exited and the archive is in place; faults with a <see cref="SaveException"/>.</summary>
+    /// <summary>Ends when the map file is written, the archiver has exited and the archive is in place; faults with a <see cref="SaveException"/>.</summary>
     public Task Completion { get; }
 
     public bool IsDone
