@@ -2,7 +2,6 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using BlockIsle.Desktop;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 
 namespace BlockIsle;
 

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 
 namespace BlockIsle;
 

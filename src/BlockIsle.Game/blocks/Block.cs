@@ -1,6 +1,18 @@
-using BlockIsle.Engine;
+namespace BlockIsle.Game.Blocks;
 
-namespace BlockIsle.Game;
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// A block asset, the base of every block kind: authored data plus the hooks the registry and the

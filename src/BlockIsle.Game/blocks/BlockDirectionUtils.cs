@@ -1,4 +1,17 @@
-namespace BlockIsle.Game;
+namespace BlockIsle.Game.Blocks;
+
+using BlockIsle.Game;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// Turning by a <see cref="BlockDirection"/> about the cell's vertical centre line; <c>Right</c> takes

@@ -1,7 +1,19 @@
+namespace BlockIsle.Game.Flow;
+
 using System.Collections;
 using BlockIsle.Engine;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// Begins a game in the "Game" scene: makes sure a filled map exists (the map carried over from

@@ -1,9 +1,21 @@
+namespace BlockIsle.Game.Flow;
+
 using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using BlockIsle.Engine;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// Builds the meshes of the chunk columns around the camera while the game runs: routines on the

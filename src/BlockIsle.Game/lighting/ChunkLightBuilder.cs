@@ -1,7 +1,19 @@
+namespace BlockIsle.Game.Lighting;
+
 using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// Bakes light into a chunk mesh's vertex colours: red = sun level × 17, green = glow level × 17.

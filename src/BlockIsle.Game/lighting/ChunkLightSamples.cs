@@ -1,8 +1,20 @@
+namespace BlockIsle.Game.Lighting;
+
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// The light and see-through-ness of a chunk's cells and of the one-cell shell around it (its 26

@@ -1,6 +1,18 @@
-using BlockIsle.Engine;
+namespace BlockIsle.Game.Physics;
 
-namespace BlockIsle.Game;
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// A mesh block is picked on its model's triangles, turned with the cell; its bounds play no part.

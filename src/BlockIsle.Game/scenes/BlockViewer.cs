@@ -1,6 +1,18 @@
-using BlockIsle.Engine;
+namespace BlockIsle.Game.Scenes;
 
-namespace BlockIsle.Game;
+using BlockIsle.Engine;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Ui;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// The "Block Viewer" scene: every block of the given sets on a small sunlit floor, each set

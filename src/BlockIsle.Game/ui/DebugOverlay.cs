@@ -1,8 +1,20 @@
+namespace BlockIsle.Game.Ui;
+
 using System.Diagnostics;
 using System.Globalization;
 using BlockIsle.Engine;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// The debug overlay, shown and hidden with F3: where the camera is and where it faces, its chunk

@@ -1,9 +1,21 @@
+namespace BlockIsle.Game.Ui;
+
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using BlockIsle.Engine;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.World;
 
 /// <summary>
 /// The pause menu, over the world dimmed, in the menu's area: its title, "Settings", "Resume", the sun

@@ -1,7 +1,19 @@
+namespace BlockIsle.Game.World;
+
 using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
-
-namespace BlockIsle.Game;
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
 
 /// <summary>
 /// The world: 1024 x 256 x 1024 cells in a sparse grid of chunks that exist only where something

@@ -1,4 +1,17 @@
-namespace BlockIsle.Game;
+namespace BlockIsle.Game.World;
+
+using BlockIsle.Game;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Content;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Generation;
+using BlockIsle.Game.Lighting;
+using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.Persistence;
+using BlockIsle.Game.Physics;
+using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
 
 /// <summary>Helpers over a whole map: clearing, rebuilding every mesh, column heights and dirty marking.</summary>
 public static class MapUtils

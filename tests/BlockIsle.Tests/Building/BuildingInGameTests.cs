@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.Gui;
 using BlockIsle.Tests.World;
 using Xunit;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockIsle.ContentGen;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Content;

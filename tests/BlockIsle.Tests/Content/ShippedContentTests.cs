@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Reflection;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.World;
 using Xunit;
 
@@ -17,7 +16,7 @@ public class ShippedContentTests : WorldTestBase
     public static TheoryData<string> BlockNames()
     {
         var data = new TheoryData<string>();
-        foreach (var field in typeof(Game.Blocks).GetFields(BindingFlags.Public | BindingFlags.Static))
+        foreach (var field in typeof(Game.Blocks.Blocks).GetFields(BindingFlags.Public | BindingFlags.Static))
             if (field.IsLiteral) data.Add((string)field.GetRawConstantValue()!);
         return data;
     }

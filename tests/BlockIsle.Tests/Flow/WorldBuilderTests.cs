@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.Meshing;
 using Xunit;
 

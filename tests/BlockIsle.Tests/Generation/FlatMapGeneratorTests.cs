@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;
@@ -37,7 +36,7 @@ public class FlatMapGeneratorTests : HeadlessTestBase
         var present = map.chunks.Where(c => c != null).Select(c => ((int)c!.position.x, (int)c.position.y, (int)c.position.z)).ToHashSet();
         Assert.Equal(expected, present);
 
-        int dirt = MapManager.FindBlock(Game.Blocks.dirt)!.blockID, grass = MapManager.FindBlock(Game.Blocks.grass)!.blockID;
+        int dirt = MapManager.FindBlock(Game.Blocks.Blocks.dirt)!.blockID, grass = MapManager.FindBlock(Game.Blocks.Blocks.grass)!.blockID;
         int ground = 0, caves = 0;
         for (int x = 0; x < 128; x++)
             for (int z = 0; z < 128; z++)
@@ -63,8 +62,8 @@ public class FlatMapGeneratorTests : HeadlessTestBase
         var (map, flat) = NewFlatMap(seed: 5);
         flat.sizeX = flat.sizeZ = 0;
         RunFrames(1);
-        var dirt = MapManager.FindBlock(Game.Blocks.dirt)!;
-        Tunnel.Lay(map, dirt, MapManager.FindBlock(Game.Blocks.rock)!);
+        var dirt = MapManager.FindBlock(Game.Blocks.Blocks.dirt)!;
+        Tunnel.Lay(map, dirt, MapManager.FindBlock(Game.Blocks.Blocks.rock)!);
         for (int x = Tunnel.MOUTH; x <= Tunnel.END; x++) map.SetBlock(x, Tunnel.FLOOR_Y, Tunnel.Z, new DataBlock(dirt, 1));
         MapManager.instance!.ComputeLight();
 
@@ -86,7 +85,7 @@ public class FlatMapGeneratorTests : HeadlessTestBase
         RunFrames(1);
 
         Assert.Same(current, Map.instance);
-        int grass = MapManager.FindBlock(Game.Blocks.grass)!.blockID;
+        int grass = MapManager.FindBlock(Game.Blocks.Blocks.grass)!.blockID;
         Assert.Contains(own.chunks.Where(c => c != null).SelectMany(c => c!.blocks), cell => cell.blockID == grass);
         // An unlit map reads as open sky down to the bedrock: a lit one has sky rays ending on the ground.
         Assert.Contains(Enumerable.Range(0, 128), x => own.GetComponent<DirectSunLightmap>()!.GetRay(x, 64).ray > 0);
@@ -110,7 +109,7 @@ public class FlatMapGeneratorTests : HeadlessTestBase
     {
         GameScene.Build(BlockCatalog.Shipped, seed: 5);
         Assert.True(Host.RunUntil(() => Map.instance?.chunks.Any(c => c != null) == true, maxFrames: 10));
-        int wood = MapManager.FindBlock(Game.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.leaf)!.blockID;
+        int wood = MapManager.FindBlock(Game.Blocks.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.Blocks.leaf)!.blockID;
         var kinds = Map.instance!.chunks.Where(c => c != null).SelectMany(c => c!.blocks).Select(b => (int)b.blockID).ToHashSet();
         Assert.Contains(wood, kinds);
         Assert.Contains(leaf, kinds);

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;
@@ -159,7 +158,7 @@ public class IslandGeneratorTests : HeadlessTestBase
     public void EveryNewGrassCellGetsThePlantOfACertainList()
     {
         Start(side: 32);
-        var flower = MapManager.FindBlock(Game.Blocks.flower)!;
+        var flower = MapManager.FindBlock(Game.Blocks.Blocks.flower)!;
         Island.flora = new List<RandomBlock> { new(flower, 100) };
         TheMap.SetBlock(3, 20, 3, Island.dirt);
         TheMap.SetBlock(4, 20, 4, Island.dirt);

@@ -1,4 +1,3 @@
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;
@@ -19,7 +18,7 @@ public class TreePlantingTests : HeadlessTestBase
     {
         var map = Map.Create();
         map.GetComponent<MapManager>()!.SetBlockSet(BlockCatalog.Shipped.GetSets());
-        Block dirt = MapManager.FindBlock(Game.Blocks.dirt)!, sand = MapManager.FindBlock(Game.Blocks.sand)!;
+        Block dirt = MapManager.FindBlock(Game.Blocks.Blocks.dirt)!, sand = MapManager.FindBlock(Game.Blocks.Blocks.sand)!;
         for (int x = 0; x < SIDE; x++)
             for (int z = 0; z < SIDE; z++)
                 map.SetBlock(x, 30, z, x < SIDE / 2 ? dirt : sand);
@@ -55,7 +54,7 @@ public class TreePlantingTests : HeadlessTestBase
     public void TheIslandsWoodlandGrowsWoodAndLeavesOnTheGeneratedIsland()
     {
         var map = HeadlessIsland.Generate(256, seed: 11);
-        int wood = MapManager.FindBlock(Game.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.leaf)!.blockID;
+        int wood = MapManager.FindBlock(Game.Blocks.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.Blocks.leaf)!.blockID;
         int woodCells = 0, leafCells = 0;
         foreach (var chunk in map.chunks)
             if (chunk != null)

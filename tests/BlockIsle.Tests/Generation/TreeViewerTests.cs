@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;
@@ -23,7 +22,7 @@ public class TreeViewerTests : HeadlessTestBase
         RunFrames(3);
         Assert.Equal(TreeViewer.FIRST_SEED + 1, viewer.seed);
         Assert.NotEqual(firstGrowth, Snapshot(map));
-        Assert.Equal(MapManager.FindBlock(Game.Blocks.grass)!.blockID, map.GetBlock(TreeViewer.ORIGIN, TreeViewer.GROUND_Y, TreeViewer.ORIGIN).blockID);
+        Assert.Equal(MapManager.FindBlock(Game.Blocks.Blocks.grass)!.blockID, map.GetBlock(TreeViewer.ORIGIN, TreeViewer.GROUND_Y, TreeViewer.ORIGIN).blockID);
     }
 
     private static string Snapshot(Map map)

@@ -1,4 +1,3 @@
-using BlockIsle.Game;
 
 namespace BlockIsle.Tests.Generation;
 

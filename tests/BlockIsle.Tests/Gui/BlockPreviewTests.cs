@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 using static BlockIsle.Tests.Gui.GuiHarness;
 

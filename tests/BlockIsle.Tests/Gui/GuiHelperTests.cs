@@ -1,6 +1,5 @@
 using System.Numerics;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 using static BlockIsle.Tests.Gui.GuiHarness;
 

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.Meshing;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.World;
 
 namespace BlockIsle.Tests.Meshing;

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Meshing;

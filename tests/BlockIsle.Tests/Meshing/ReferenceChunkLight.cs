@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 
 namespace BlockIsle.Tests.Meshing;
 

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.World;
 using Xunit;
 
@@ -14,7 +13,7 @@ public class ShippedBlocksMeshTests : WorldTestBase
         var catalog = ContentLoader.Load();
         var map = Map.Create();
         MapManager.instance!.SetBlockSet(catalog.GetSets());
-        var ground = MapManager.FindBlock<GroundBlock>(Game.Blocks.grass)!;
+        var ground = MapManager.FindBlock<GroundBlock>(Game.Blocks.Blocks.grass)!;
         var blocks = MapManager.blocks.OfType<Block>().ToArray();
         Assert.True(MapManager.materials.Length <= ChunkMeshBuilder.MAX_MATERIAL_COUNT);
 

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.Ui;
 using Xunit;
 
@@ -14,7 +13,7 @@ namespace BlockIsle.Tests.Persistence;
 public class PlayerPlaceTests : HeadlessTestBase
 {
     private static readonly BlockCatalog catalog = BlockCatalog.Shipped;
-    private static readonly Block rock = catalog.FindBlock(Game.Blocks.rock)!;
+    private static readonly Block rock = catalog.FindBlock(Game.Blocks.Blocks.rock)!;
 
     public override void Dispose()
     {

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Tests.World;
 using Xunit;
 

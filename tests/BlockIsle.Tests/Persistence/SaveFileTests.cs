@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using BlockIsle.Game;
 using BlockIsle.Tests.World;
 using Xunit;
 

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using BlockIsle.Game;
 using CsCheck;
 using Xunit;
 

@@ -1,4 +1,3 @@
-using BlockIsle.Game;
 using BlockIsle.Tests.World;
 using Xunit;
 

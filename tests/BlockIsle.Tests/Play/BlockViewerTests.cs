@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Play;
@@ -21,7 +20,7 @@ public class BlockViewerTests : HeadlessTestBase
     private static BlockSet[] Sets()
     {
         var nature = new BlockSet { name = "Nature" };
-        nature.blocks.AddRange(new Block?[] { Cube(Game.Blocks.rock, false), new CrossBlock { name = "Flower", face = FaceOf(leaves) } });
+        nature.blocks.AddRange(new Block?[] { Cube(Game.Blocks.Blocks.rock, false), new CrossBlock { name = "Flower", face = FaceOf(leaves) } });
         var building = new BlockSet { name = "Building" };
         building.blocks.AddRange(new Block?[]
         {
@@ -35,7 +34,7 @@ public class BlockViewerTests : HeadlessTestBase
     {
         var viewer = BlockViewer.Build(Sets());
         var map = Map.instance!;
-        var rock = MapManager.FindBlock(Game.Blocks.rock)!;
+        var rock = MapManager.FindBlock(Game.Blocks.Blocks.rock)!;
 
         Assert.Equal(new[] { "Rock", "Flower", "Brick", "Door", "Fence" }, viewer.placements.Select(p => p.block.name));
         var copiesPerBlock = viewer.copies.GroupBy(c => c.block.name).ToDictionary(g => g.Key, g => g.Count());

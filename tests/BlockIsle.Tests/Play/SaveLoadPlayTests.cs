@@ -1,4 +1,3 @@
-using BlockIsle.Game;
 using Xunit;
 using Xunit.Abstractions;
 using static BlockIsle.Tests.Play.ScreenshotCheck;

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Ui;
@@ -167,7 +166,7 @@ public class LoadScreenTests : ScreenTestBase
         Scenes.Register(GAME, () => new SceneObject("Player"));
         var world = Map.Create();
         world.GetComponent<MapManager>()!.SetBlockSet(BlockCatalog.Shipped.GetSets());
-        var rock = BlockCatalog.Shipped.FindBlock(Game.Blocks.rock)!;
+        var rock = BlockCatalog.Shipped.FindBlock(Game.Blocks.Blocks.rock)!;
         world.SetBlock(5, 10, 7, rock.Create(BlockDirection.Forward));
         PutFile("1.7z", "not an archive"u8.ToArray());
 
@@ -182,7 +181,7 @@ public class LoadScreenTests : ScreenTestBase
         Assert.Equal(new[] { "Map 1", "Back" }, ButtonsOf(texts.Skip(1)));
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Load: 1.7z failed", StringComparison.Ordinal));
         Assert.Same(world, Map.instance);
-        Assert.Equal(Game.Blocks.rock, world.GetBlock(5, 10, 7).block?.name);
+        Assert.Equal(Game.Blocks.Blocks.rock, world.GetBlock(5, 10, 7).block?.name);
         Assert.NotEqual(GAME, Scenes.Active?.Name);
     }
 
@@ -193,7 +192,7 @@ public class LoadScreenTests : ScreenTestBase
         var catalog = BlockCatalog.Shipped;
         var saved = Map.Create();
         saved.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
-        var rock = catalog.FindBlock(Game.Blocks.rock)!;
+        var rock = catalog.FindBlock(Game.Blocks.Blocks.rock)!;
         saved.SetBlock(5, 10, 7, rock.Create(BlockDirection.Forward));
         saved.SetBlock(40, 0, 40, rock.Create(BlockDirection.Forward));
         var job = MapSaver.Export(SaveUtils.GetNewSavePath(), saved.GetComponent<MapManager>()!.blockSet!, saved);
@@ -209,8 +208,8 @@ public class LoadScreenTests : ScreenTestBase
         Assert.Equal(GAME, Scenes.Active?.Name);
         var map = Map.instance!;
         Assert.True(map.SceneObject.IsAlive && map.SceneObject.KeptAcrossScenes);
-        Assert.Equal(Game.Blocks.rock, map.GetBlock(5, 10, 7).block?.name);
-        Assert.Equal(Game.Blocks.rock, map.GetBlock(40, 0, 40).block?.name);
+        Assert.Equal(Game.Blocks.Blocks.rock, map.GetBlock(5, 10, 7).block?.name);
+        Assert.Equal(Game.Blocks.Blocks.rock, map.GetBlock(40, 0, 40).block?.name);
         Assert.True(map.GetBlock(5, 11, 7).IsEmpty());
         // Open sky over the rock, and one step of spread below it from the lit cells around.
         Assert.Equal(15, map.SunLight!.GetLight(5, 11, 7));

@@ -1,5 +1,4 @@
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.Ui;
@@ -15,7 +14,7 @@ public class PauseSaveTests : ScreenTestBase
     {
         world = Map.Create();
         world.GetComponent<MapManager>()!.SetBlockSet(BlockCatalog.Shipped.GetSets());
-        world.SetBlock(3, 4, 5, BlockCatalog.Shipped.FindBlock(Game.Blocks.rock)!.Create(BlockDirection.Forward));
+        world.SetBlock(3, 4, 5, BlockCatalog.Shipped.FindBlock(Game.Blocks.Blocks.rock)!.Create(BlockDirection.Forward));
         pause = GameScene.CreateScreens().GetComponent<PauseGUI>()!;
         Time.TimeScale = Time.PAUSED_SCALE;
         RunFrames(1);

@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using BlockIsle.Game;
 using Xunit;
 
 namespace BlockIsle.Tests.World;
