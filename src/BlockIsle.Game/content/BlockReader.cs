@@ -1,17 +1,8 @@
 namespace BlockIsle.Game.Content;
 
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
 using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
 using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// Makes one block asset from its JSON entry: "name", "kind", optional "glow" (0..15), "icon" (a

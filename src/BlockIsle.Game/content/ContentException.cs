@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.Content;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
-
 /// <summary>
 /// Authored content that cannot be used. Raised at start-up, never during play; the message names
 /// the file (relative to the content folder) and the field, so the author knows where to look.

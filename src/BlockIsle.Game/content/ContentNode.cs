@@ -2,18 +2,6 @@ namespace BlockIsle.Game.Content;
 
 using System.Text.Json;
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// A value inside a content JSON file that knows where it came from, so every read that fails

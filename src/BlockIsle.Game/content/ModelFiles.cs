@@ -1,21 +1,8 @@
 namespace BlockIsle.Game.Content;
 
 using System.Numerics;
-using BlockIsle.Engine;
 using SharpGLTF.Schema2;
 using Mesh = BlockIsle.Engine.Mesh;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// Reads glTF 2.0 models into one engine mesh: every triangle primitive of every node of the

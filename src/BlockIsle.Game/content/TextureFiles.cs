@@ -2,18 +2,6 @@ namespace BlockIsle.Game.Content;
 
 using BlockIsle.Engine;
 using StbImageSharp;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>Reads PNG (or any format the image decoder knows) into textures, bottom row first.</summary>
 public static class TextureFiles

@@ -1,18 +1,8 @@
 namespace BlockIsle.Game.Flow;
 
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
 using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
 using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// Where the player stood when the world was saved: the feet, the view's turn about the vertical

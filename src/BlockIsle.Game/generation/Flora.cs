@@ -1,18 +1,8 @@
 namespace BlockIsle.Game.Generation;
 
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>The flora and tree lists the game's scenes give their generators, from the blocks of a catalogue.</summary>
 public static class Flora

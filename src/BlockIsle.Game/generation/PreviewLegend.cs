@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.Generation;
 
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// The key to the generator preview's colours: a row for each band of the terrain, its swatch

@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.Lighting;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
-
 /// <summary>
 /// How light enters a cell during a whole-map flood: the same rule as the lightmap's own
 /// <c>SetMaxLight</c>, on arrays taken once, so that tiles of the map can be lit at once.

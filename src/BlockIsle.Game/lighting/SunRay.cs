@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.Lighting;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
-
 /// <summary>
 /// Where a column's sky ray ends: cells at or above <see cref="ray"/> are open sky; cells from
 /// <see cref="rayInFluid"/> up to below <see cref="ray"/> lie under fluid and get fading direct sun.

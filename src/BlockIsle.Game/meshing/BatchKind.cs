@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.Meshing;
 
 using System.Runtime.Intrinsics;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// What <see cref="CubeFaceBatch"/> adds to every entry of a met kind's cells, over eight lanes: the kind's first look,

@@ -6,17 +6,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>

@@ -3,17 +3,6 @@ namespace BlockIsle.Game.Meshing;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>One flag's bits of a chunk's columns and of the cells just across its faces, so that eight columns at a time read their neighbours alike.</summary>

@@ -1,17 +1,8 @@
 namespace BlockIsle.Game.Meshing;
 
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -25,6 +16,12 @@ public sealed class MapMeshes : Component
     private Map map = null!;
     private ChunkRenderer?[] renderers = new ChunkRenderer?[ChunkGrid.ARRAY_SIZE];
 
+    // Every map object that Map.Create makes shows its chunks. The world may not name its meshes,
+    // so they attach themselves when the game's code loads, before any map can exist.
+    [ModuleInitializer]
+    [SuppressMessage("Usage", "CA2255", Justification = "The one moment that comes before every map")]
+    internal static void ShowEveryCreatedMap() => Map.Created += map => Of(map);
+
     /// <summary>The meshes of the map, made on the map's object when it has none yet; main thread.</summary>
     public static MapMeshes Of(Map map) => map.GetComponent<MapMeshes>() ?? map.SceneObject.AddComponent<MapMeshes>();
 
@@ -32,6 +29,7 @@ public sealed class MapMeshes : Component
     {
         map = GetComponent<Map>() ?? throw new InvalidOperationException("MapMeshes needs a Map on the same object");
         map.Cleared += DestroyRenderers;
+        map.RebuildWanted += BuildAll;
     }
 
     // A copy made from a template watches its own map, with renderers of its own.
@@ -42,7 +40,11 @@ public sealed class MapMeshes : Component
         return copy;
     }
 
-    protected override void OnDestroyed() => map.Cleared -= DestroyRenderers;
+    protected override void OnDestroyed()
+    {
+        map.Cleared -= DestroyRenderers;
+        map.RebuildWanted -= BuildAll;
+    }
 
     /// <summary>The renderer of one of the map's chunks, made with its scene object under the map's when missing.</summary>
     public ChunkRenderer RendererOf(Chunk chunk) =>
@@ -72,6 +74,13 @@ public sealed class MapMeshes : Component
             if (chunk.IsMeshDirty) renderer.Build();
             if (chunk.IsLightDirty) renderer.BuildLight();
         }
+    }
+
+    // Every existing chunk's mesh, now, in index order.
+    private void BuildAll()
+    {
+        foreach (var chunk in map.chunks)
+            if (chunk != null) RendererOf(chunk).Build();
     }
 
     // The map dropped every chunk: their render objects go at once.

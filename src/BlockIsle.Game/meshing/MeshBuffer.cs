@@ -4,18 +4,6 @@ using System.Collections;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// A growable list for mesh data that hands out room for several entries at once, so emitters

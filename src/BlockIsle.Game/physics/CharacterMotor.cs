@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.Physics;
 
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>Walking, gravity and jumping, one fixed step at a time; fed by the input controller.</summary>
 public sealed class CharacterMotor : Component

@@ -2,18 +2,7 @@ namespace BlockIsle.Game.Scenes;
 
 using System.Numerics;
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
 using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// The "GUI Test" scene: every control of the immediate-mode GUI at work (areas, rows and

@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.Scenes;
 
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>Circles its object around a target point, looking at it (development scenes).</summary>
 public sealed class OrbitCamera : Component

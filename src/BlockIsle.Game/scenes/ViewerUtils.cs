@@ -1,16 +1,6 @@
 namespace BlockIsle.Game.Scenes;
 
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>What the development viewers share: shipped blocks by name and a grass floor to stand things on.</summary>

@@ -1,17 +1,6 @@
 namespace BlockIsle.Game.Ui;
 
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.World;
 
 /// <summary>The names of the game's sounds (files under content/sounds) and the footstep of each kind of ground.</summary>
 public static class GameSounds

@@ -4,16 +4,7 @@ using System.Diagnostics.CodeAnalysis;
 using BlockIsle.Engine;
 using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
 using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// The inventory: the window in which the player chooses the block the builder places. E opens and

@@ -2,18 +2,9 @@ namespace BlockIsle.Game.Ui;
 
 using System.Globalization;
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Content;
 using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
 using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// The load screen, in the menu's area: one row per save, newest first, with its picture, a

@@ -2,18 +2,6 @@ namespace BlockIsle.Game.Ui;
 
 using System.Collections;
 using BlockIsle.Engine;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// Shakes its object about where it stood: each frame a random offset (and, if chosen, a random

@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.Ui;
 
 using System.Numerics;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.World;
 
 /// <summary>4 × 4 transforms for 2D views: a translation and a scale, no rotation.</summary>
 public static class MatrixUtils

@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.World;
 
 using System.Runtime.CompilerServices;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 
 /// <summary>The packed index of a cell in its chunk: y in bits 0-4, x in 5-9, z in 10-14.</summary>
 public static class BlockIndex

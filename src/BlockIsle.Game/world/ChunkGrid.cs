@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.World;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-
 /// <summary>The grid of chunks that makes up the map: 32 x 8 x 32 slots.</summary>
 public static class ChunkGrid
 {

@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.World;
 
 using System.Runtime.CompilerServices;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 
 /// <summary>The packed index of a chunk in the map: y in bits 0-2, x in 3-7, z in 8-12.</summary>
 public static class ChunkIndex

@@ -2,18 +2,7 @@ namespace BlockIsle.Game.World;
 
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 
 /// <summary>
 /// One cell of the world, two bytes: which block stands there (0 = empty) and per-cell state

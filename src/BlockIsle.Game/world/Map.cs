@@ -2,18 +2,8 @@ namespace BlockIsle.Game.World;
 
 using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
 using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 
 /// <summary>
 /// The world: 1024 x 256 x 1024 cells in a sparse grid of chunks that exist only where something
@@ -35,6 +25,15 @@ public sealed class Map : Component
 
     /// <summary>Raised when every chunk was dropped at once, for whatever shows them to let their views go; main thread.</summary>
     public event Action? Cleared;
+
+    /// <summary>Raised when every chunk's mesh is wanted rebuilt at once, for whatever shows them; main thread.</summary>
+    public event Action? RebuildWanted;
+
+    /// <summary>
+    /// Raised by <see cref="Create"/> for each new map object, for the sides that show a map (its
+    /// meshes) to attach themselves; they subscribe when the game's code loads. Main thread.
+    /// </summary>
+    public static event Action<Map>? Created;
 
     /// <summary>The registry on this map's object, found when the map wakes; none for a bare map.</summary>
     private MapManager? registry;
@@ -66,7 +65,7 @@ public sealed class Map : Component
         obj.AddComponent<DirectSunLightmap>();
         obj.AddComponent<SunLightmap>();
         obj.AddComponent<GlowLightmap>();
-        obj.AddComponent<MapMeshes>();
+        Created?.Invoke(map);
         return map;
     }
 
@@ -82,6 +81,7 @@ public sealed class Map : Component
         var copy = (Map)base.CloneInto(target);
         copy.chunks = new Chunk?[ChunkGrid.ARRAY_SIZE];
         copy.Cleared = null;
+        copy.RebuildWanted = null;
         copy.registry = null;
         copy.directSun = null;
         copy.sun = null;
@@ -102,6 +102,13 @@ public sealed class Map : Component
             if (chunk != null) Array.Clear(chunk.WritableBlocks);
         Cleared?.Invoke();
         Array.Clear(chunks);
+    }
+
+    /// <summary>Has whatever shows the map rebuild the mesh of every existing chunk now, in index order.</summary>
+    public void Rebuild()
+    {
+        MainThread.Check("rebuilding a map's meshes");
+        RebuildWanted?.Invoke();
     }
 
     // ---- edits and light

@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.World;
 
 using System.Runtime.InteropServices;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 
 /// <summary>A 64-bit fingerprint of every cell of a map and of which chunks exist: equal maps, equal sums.</summary>
 public static class MapChecksum

@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.World;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-
 /// <summary>Helpers over a whole map: clearing, rebuilding every mesh, column heights and dirty marking.</summary>
 public static class MapUtils
 {
@@ -20,11 +7,7 @@ public static class MapUtils
     public static void Clear(Map map) => map.Clear();
 
     /// <summary>Rebuilds the mesh of every existing chunk now, in index order.</summary>
-    public static void Build(Map map)
-    {
-        foreach (var chunk in map.chunks)
-            chunk?.chunkRenderer.Build();
-    }
+    public static void Build(Map map) => map.Rebuild();
 
     /// <summary>The world y of the highest non-empty cell of the column, or -1 when it holds none or lies off the map.</summary>
     public static int GetMaxY(Map map, int x, int z)

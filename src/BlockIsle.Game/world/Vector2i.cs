@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.World;
 
 using System.Runtime.CompilerServices;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 
 /// <summary>A pair of integers: a column, a grid cell or a pixel.</summary>
 public struct Vector2i : IEquatable<Vector2i>

@@ -1,18 +1,6 @@
 namespace BlockIsle.Game.Generation;
 
 using System.Runtime.CompilerServices;
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
 
 /// <summary>
 /// 2D lattice noise with octaves in 20.12 fixed point: integer arithmetic only inside the octave loop.

@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.Generation;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
-
 /// <summary>
 /// The lattice values and hash of <see cref="FastPerlinNoise2D"/>. Built once and read-only afterwards,
 /// so workers share them freely. The game builds one set from the clock; a seed gives a repeatable set.

@@ -1,16 +1,6 @@
 namespace BlockIsle.Game.Generation;
 
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Meshing.Kinds;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>A tree kind with a grammar of its own, grown with 4 rewriting passes at a turn of about 40 degrees.</summary>

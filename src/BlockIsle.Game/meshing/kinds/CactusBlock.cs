@@ -1,16 +1,7 @@
 namespace BlockIsle.Game.Meshing.Kinds;
 
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>A column set in by a sixteenth on each side; stacked cacti hide the faces between them.</summary>

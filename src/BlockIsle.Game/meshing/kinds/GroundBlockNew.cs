@@ -1,18 +1,5 @@
 namespace BlockIsle.Game.Meshing.Kinds;
 
-using BlockIsle.Game;
-using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
-using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
-using BlockIsle.Game.World;
-
 /// <summary>A ground cube without wings or tiling, a kind of its own; drawn like a <see cref="CubeBlock"/>.</summary>
 public class GroundBlockNew : SixFacedBlock
 {

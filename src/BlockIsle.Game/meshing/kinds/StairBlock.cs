@@ -1,16 +1,7 @@
 namespace BlockIsle.Game.Meshing.Kinds;
 
-using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Content;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Generation;
-using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
-using BlockIsle.Game.Scenes;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>A half-height step in front of a full-height back half, turned by its cell's direction.</summary>
