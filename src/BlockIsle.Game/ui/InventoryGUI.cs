@@ -4,13 +4,12 @@ using System.Diagnostics.CodeAnalysis;
 using BlockIsle.Engine;
 using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Physics;
 
 /// <summary>
 /// The inventory: the window in which the player chooses the block the builder places. E opens and
 /// closes it (not while paused; pausing closes it), and so does its close button. It shows the
 /// current choice, a tab for all blocks and one per block set, and the chosen tab's blocks as a
-/// scrolling grid of previews ten to a row. While it is open the pointer shows and the view holds
+/// scrolling grid of previews ten to a row. While it is open the pointer shows, so the view holds
 /// still. Every third opening or closing by E shows an advert.
 /// </summary>
 public sealed class InventoryGUI : Component
@@ -39,7 +38,6 @@ public sealed class InventoryGUI : Component
     public int ad_max = 2;
 
     /// <summary>The look components held still while the window is open.</summary>
-    private MouseLook[] frozenLooks = Array.Empty<MouseLook>();
 
     protected override void OnStart() => builder = SceneGraph.FindComponent<Builder>();
 
@@ -134,8 +132,6 @@ public sealed class InventoryGUI : Component
     {
         show = true;
         Pointer.Visible = true;
-        frozenLooks = FindLooks();
-        foreach (var look in frozenLooks) look.Enabled = false;
     }
 
     private void Close()
@@ -143,17 +139,5 @@ public sealed class InventoryGUI : Component
         show = false;
         // While paused the pause screen owns the pointer.
         if (!Time.IsPaused) Pointer.Visible = false;
-        foreach (var look in frozenLooks) look.Enabled = true;
-        frozenLooks = Array.Empty<MouseLook>();
-    }
-
-    /// <summary>The player's look components that are turning now: the body's and its camera's.</summary>
-    private MouseLook[] FindLooks()
-    {
-        var player = builder?.SceneObject;
-        if (player == null) return Array.Empty<MouseLook>();
-        var looks = player.GetComponents<MouseLook>().ToList();
-        foreach (var child in player.Transform.Children) looks.AddRange(child.SceneObject.GetComponents<MouseLook>());
-        return looks.Where(l => l.Enabled).ToArray();
     }
 }
