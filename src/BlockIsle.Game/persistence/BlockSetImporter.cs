@@ -46,11 +46,11 @@ public static class BlockSetImporter
         var set = resources.FindSet(setName);
         if (set == null || set.name != setName)
         {
-            Log.Error($"Load: the block set {setName} is not found");
-            throw new SaveException($"the saved world uses the block set \"{setName}\", which this game does not have");
+            Log.Error($"Load: the block set {ShownText.Escape(setName, ShownText.NAME_CHARS)} is not found");
+            throw new SaveException($"the saved world uses the block set {ShownText.Quote(setName)}, which this game does not have");
         }
         int blockCount = reader.ReadInt32();
-        if (blockCount < 0) throw reader.Damaged($"the block set \"{setName}\" counts {blockCount} blocks");
+        if (blockCount < 0) throw reader.Damaged($"the block set {ShownText.Quote(setName)} counts {blockCount} blocks");
         for (int i = 0; i < blockCount; i++)
         {
             reader.ReadString(); // the kind's name, for people reading the file

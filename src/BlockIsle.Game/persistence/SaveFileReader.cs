@@ -5,11 +5,19 @@ using System.Text;
 
 /// <summary>
 /// Reads the primitive encodings of the two save files (little-endian int32, byte, bool, strings
-/// with a 7-bit length prefix) from a stream. Every shortfall, overlong prefix or bad UTF-8 is a
+/// with a 7-bit length prefix) from a stream. Every shortfall, overlong prefix, name longer than
+/// a name can be or bad UTF-8 is a
 /// <see cref="SaveException"/> naming the file and the offset, never another exception.
 /// </summary>
 public sealed class SaveFileReader
 {
+    /// <summary>
+    /// Bytes a name may take: many times the longest name of a block, a block kind or a set the
+    /// game has (under 20), so a length claimed beyond it is damage, refused before anything is
+    /// allocated for it.
+    /// </summary>
+    public const int MAX_NAME_BYTES = 256;
+
     private static readonly UTF8Encoding strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly Stream stream;
@@ -44,6 +52,7 @@ public sealed class SaveFileReader
     {
         long start = position;
         int length = ReadLengthPrefix();
+        if (length > MAX_NAME_BYTES) throw Damaged($"the name at byte {start} claims {length} bytes; a name takes at most {MAX_NAME_BYTES}");
         if (stream.CanSeek && length > stream.Length - stream.Position) throw Truncated("a name");
         var bytes = new byte[length];
         ReadExactly(bytes, "a name");

@@ -108,6 +108,8 @@ public class SaveFileTests : WorldTestBase
         Assert.Equal(prefix, bytes[8..(8 + prefix.Length)]);
         Assert.Equal(8 + prefix.Length + length + 4, bytes.Length);
 
+        // Longer ones than a name can be are written as any string is, and refused on reading (HostileNameTests).
+        if (length > 256) return;
         var read = BlockSetImporter.ReadBlockSet(SaveFixture.Reader(bytes, "BlockSet.bytes"), SaveFixture.CatalogOf(Set(name)));
         Assert.Equal(name, read.sets.Single().name);
     }
@@ -174,7 +176,7 @@ public class SaveFileTests : WorldTestBase
         { "BlockSet.bytes", "set name in other case", "\"alpha\"" },
         { "BlockSet.bytes", "bad utf-8", "not UTF-8" },
         { "BlockSet.bytes", "overlong prefix", "not a valid length" },
-        { "BlockSet.bytes", "huge prefix", "ends at byte" },
+        { "BlockSet.bytes", "huge prefix", "claims 268435455 bytes" },
         { "BlockSet.bytes", "trailing byte", "more bytes" },
         { "Map.bytes", "version 2", "version 2" },
         { "Map.bytes", "version -1", "version -1" },
