@@ -49,6 +49,7 @@ public sealed class ContentGenerator
         WriteTemplates();
         WriteBlockSets();
         WriteSounds();
+        Save(GameIcon.Paint(), "game_icon.png");
     }
 
     private void PaintTerrain()

@@ -2,7 +2,8 @@ namespace BlockIsle.Engine;
 
 /// <summary>
 /// Where the game keeps what it writes (saves, preferences, the log, screenshots):
-/// $BLOCKISLE_DATA when set, else $XDG_DATA_HOME/BlockIsle, else ~/.local/share/BlockIsle.
+/// $BLOCKISLE_DATA when set; else on Windows %APPDATA%\BlockIsle; elsewhere $XDG_DATA_HOME/BlockIsle,
+/// else ~/.local/share/BlockIsle.
 /// </summary>
 public static class DataFolder
 {
@@ -20,21 +21,35 @@ public static class DataFolder
         }
     }
 
-    /// <summary>The data folder's location, without touching the disk. Read anew each time, so tests can redirect it.</summary>
-    public static string Resolve()
+    /// <summary>The data folder's location, creating nothing. Read anew each time, so tests can redirect it.</summary>
+    public static string Resolve() =>
+        Resolve(OperatingSystem.IsWindows(), Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The data folder on Windows or elsewhere, with these environment variables and this home folder.</summary>
+    internal static string Resolve(bool windows, Func<string, string?> variable, string home)
     {
-        string? overridden = Environment.GetEnvironmentVariable(OVERRIDE_VARIABLE);
+        string? overridden = variable(OVERRIDE_VARIABLE);
         if (!string.IsNullOrWhiteSpace(overridden)) return System.IO.Path.GetFullPath(overridden);
+        string unix = UnixFolder(variable, home);
+        if (!windows) return unix;
 
-        // Relative XDG paths are invalid by definition and are ignored.
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
-            return System.IO.Path.Combine(xdg, FOLDER_NAME);
-
-        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return System.IO.Path.Combine(home, ".local", "share", FOLDER_NAME);
+        // Windows builds once used the Unix folder under the user's profile: a player who has one
+        // and no folder in %APPDATA% yet keeps their worlds where they are.
+        string? appData = variable("APPDATA");
+        if (string.IsNullOrWhiteSpace(appData) || !System.IO.Path.IsPathRooted(appData)) return unix;
+        string conventional = System.IO.Path.Combine(appData, FOLDER_NAME);
+        return !Directory.Exists(conventional) && Directory.Exists(unix) ? unix : conventional;
     }
 
     /// <summary>A path inside the data folder (the folder is created, the file is not).</summary>
     public static string Combine(params string[] parts) => System.IO.Path.Combine([Path, .. parts]);
+
+    private static string UnixFolder(Func<string, string?> variable, string home)
+    {
+        // Relative XDG paths are invalid by definition and are ignored.
+        string? xdg = variable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
+            return System.IO.Path.Combine(xdg, FOLDER_NAME);
+        return System.IO.Path.Combine(home, ".local", "share", FOLDER_NAME);
+    }
 }

@@ -22,11 +22,9 @@ public static class SaveUtils
 
     private const UnixFileMode RUNNABLE = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
 
-    private static readonly string[] archiverNames = { "7zz", "7z", "7za" };
-
     /// <summary>
     /// The archiver the game is told to use; when empty, <see cref="ARCHIVER_VARIABLE"/>, else
-    /// the first of 7zz, 7z and 7za found on the PATH.
+    /// the one <see cref="ArchiverLookup"/> finds.
     /// </summary>
     public static string? _7zPath;
 
@@ -77,9 +75,8 @@ public static class SaveUtils
     {
         string? chosen = string.IsNullOrWhiteSpace(_7zPath) ? Environment.GetEnvironmentVariable(ARCHIVER_VARIABLE) : _7zPath;
         if (!string.IsNullOrWhiteSpace(chosen)) return chosen;
-        foreach (var name in archiverNames)
-            if (FindOnPath(name) is { } found) return found;
-        throw new SaveException($"no 7-Zip archiver was found: install one (7zz, 7z or 7za) or set {ARCHIVER_VARIABLE} to its path");
+        return ArchiverLookup.Find(OperatingSystem.IsWindows(), Environment.GetEnvironmentVariable)
+            ?? throw new SaveException(ArchiverLookup.Missing(OperatingSystem.IsWindows()));
     }
 
     /// <summary>
@@ -89,7 +86,7 @@ public static class SaveUtils
     public static void CheckArchiver()
     {
         string archiver = FindArchiver();
-        string? program = archiver.Contains(Path.DirectorySeparatorChar) ? archiver : FindOnPath(archiver);
+        string? program = Path.GetFileName(archiver) != archiver ? archiver : ArchiverLookup.FindOnPath(archiver, OperatingSystem.IsWindows(), Environment.GetEnvironmentVariable);
         if (program == null || !File.Exists(program)) throw CannotStart(archiver, "there is no such program");
         if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(program) & RUNNABLE) == 0) throw CannotStart(archiver, "it may not be run");
     }
@@ -151,16 +148,6 @@ public static class SaveUtils
     {
         string message = $"the archiver \"{archiver}\" cannot be started ({why}): install 7-Zip or set {ARCHIVER_VARIABLE} to its path";
         return cause == null ? new SaveException(message) : new SaveException(message, cause);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(folder, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     // "12.7z", ".12" and ".12.7z.part" all hold number 12; only plain decimal digits count.

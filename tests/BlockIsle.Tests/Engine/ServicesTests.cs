@@ -30,6 +30,36 @@ public class ServicesTests : HeadlessTestBase
         }
     }
 
+    // Folders under one temporary home: "appdata" for %APPDATA%, "unix" for the home's .local/share, "both" for each.
+    [Theory]
+    [InlineData(null, "appdata", "none", "appdata/BlockIsle")]
+    [InlineData(null, "appdata", "unix", "home/.local/share/BlockIsle")]
+    [InlineData(null, "appdata", "both", "appdata/BlockIsle")]
+    [InlineData(null, "appdata", "appdata", "appdata/BlockIsle")]
+    [InlineData(null, null, "none", "home/.local/share/BlockIsle")]
+    [InlineData(null, "relative", "none", "home/.local/share/BlockIsle")]
+    [InlineData("chosen", "appdata", "both", "chosen")]
+    public void OnWindowsTheDataFolderIsInAppDataUnlessOnlyTheOldOneUnderTheProfileExists(string? overridden, string? appData, string existing, string expected)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "blockisle-windows-data-" + Guid.NewGuid().ToString("N"));
+        string home = Directory.CreateDirectory(Path.Combine(root, "home")).FullName;
+        try
+        {
+            if (existing is "appdata" or "both") Directory.CreateDirectory(Path.Combine(root, "appdata", "BlockIsle"));
+            if (existing is "unix" or "both") Directory.CreateDirectory(Path.Combine(home, ".local", "share", "BlockIsle"));
+            var variables = new Dictionary<string, string?>
+            {
+                [DataFolder.OVERRIDE_VARIABLE] = overridden == null ? null : Path.Combine(root, overridden),
+                ["APPDATA"] = appData == null ? null : appData == "relative" ? "relative" : Path.Combine(root, appData),
+            };
+            Assert.Equal(Path.Combine(root, expected), DataFolder.Resolve(windows: true, name => variables.GetValueOrDefault(name), home));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void DataFolderIsCreatedOnDemand()
     {

@@ -21,6 +21,8 @@ internal sealed class PlaySession : IDisposable
     public string Folder { get; }
     public string DataFolderPath => Path.Combine(Folder, "data");
     public string LogPath => Path.Combine(DataFolderPath, Log.FILE_NAME);
+    /// <summary>The program that xvfb-run starts, with its first arguments: the game of this build, unless a test runs another copy.</summary>
+    public IReadOnlyList<string> Game { get; init; } = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") };
     /// <summary>Environment variables of this session's game, beside the ones the test run started with.</summary>
     public Dictionary<string, string> Variables { get; } = new();
     public string Output { get; private set; } = "";
@@ -68,7 +70,7 @@ internal sealed class PlaySession : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") })
+        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(Game))
             start.ArgumentList.Add(arg);
         foreach (var argument in arguments.Concat(new[] { "--frames", frames.ToString() })) start.ArgumentList.Add(argument);
         start.Environment.Clear();

@@ -1,0 +1,105 @@
+using BlockIsle.Engine;
+using Xunit;
+using static BlockIsle.Tests.Play.ScreenshotCheck;
+
+namespace BlockIsle.Tests.Play;
+
+/// <summary>
+/// The unpacked Linux package plays and makes worlds on its own, with no .NET on the PATH, as the
+/// build the tests run from does.
+/// </summary>
+[Collection(nameof(PackageTests))]
+public class PackageTests : IClassFixture<LinuxPackage>
+{
+    private const int MENU_FRAME = 60;
+    private readonly LinuxPackage package;
+
+    public PackageTests(LinuxPackage package) => this.package = package;
+
+    [Fact]
+    public void ThePackageIsNamedByTheRepositorysVersionWhichTheGamePrints()
+    {
+        Assert.Equal($"BlockIsle-{package.Version}-linux-x64.tar.gz", Path.GetFileName(package.Archive));
+        Assert.Equal($"BlockIsle-{package.Version}-linux-x64", Path.GetFileName(package.Root));
+        Assert.Equal(package.Version, LinuxPackage.Run(package.Game("--version"), PlaySession.timeout).Trim());
+    }
+
+    [Fact]
+    public void ThePackageHoldsItsOwnRuntimeTheWindowLibraryTheIconAndAReadmeOnSevenZip()
+    {
+        string game = Path.Combine(package.Root, "game");
+        Assert.Contains("includedFrameworks", File.ReadAllText(Path.Combine(game, "BlockIsle.runtimeconfig.json")));
+        foreach (var file in new[] { "libcoreclr.so", "libraylib.so", Path.Combine("content", "blocksets", "1-Nature.json") })
+            Assert.True(File.Exists(Path.Combine(game, file)), $"the package has no game/{file}");
+        var icon = Summarise(Path.Combine(package.Root, "blockisle.png"));
+        Assert.Equal((256, 256), (icon.Width, icon.Height));
+        string readme = File.ReadAllText(Path.Combine(package.Root, "README.txt"));
+        foreach (var words in new[] { package.Version, "7-Zip", "sudo apt install 7zip", "BLOCKISLE_7Z", "~/.local/share/BlockIsle" })
+            Assert.Contains(words, readme);
+    }
+
+    [Fact]
+    public void TheDesktopEntryIsInstalledPointingAtThisFolder()
+    {
+        string data = Path.Combine(package.Folder, "xdg data");
+        var install = LinuxPackage.StartingTools(Path.Combine(package.Root, "install-desktop-entry.sh"));
+        install.Environment["XDG_DATA_HOME"] = data;
+        LinuxPackage.Run(install, PlaySession.timeout);
+
+        var entry = File.ReadAllLines(Path.Combine(data, "applications", "blockisle.desktop"));
+        Assert.Contains("[Desktop Entry]", entry);
+        Assert.Contains("Type=Application", entry);
+        Assert.Contains($"Exec=\"{package.Launcher}\"", entry);
+        Assert.Contains($"Icon={Path.Combine(package.Root, "blockisle.png")}", entry);
+    }
+
+    [Fact]
+    public void TheUnpackedGameDrawsTheMainMenuAsTheBuildDoes()
+    {
+        using var built = MainMenu(new PlaySession());
+        using var unpacked = MainMenu(new PlaySession { Game = new[] { "env", "-u", "DOTNET_ROOT", "PATH=" + package.EmptyBin, package.Launcher } });
+        string expected = built.ShotPath(MENU_FRAME), shot = unpacked.ShotPath(MENU_FRAME);
+        Assert.True(ShowsAPicture(Summarise(shot)), shot);
+        double difference = MeanDifference(expected, shot);
+        Assert.True(difference < 1, $"the unpacked game's main menu differs from the build's by {difference:0.00} per channel");
+    }
+
+    [Fact]
+    public void TheUnpackedGameMakesAWorldThatTheBuildReadsAsItDoes()
+    {
+        string archiver = ArchiverLookup.Find(windows: false, StartingEnvironment.Variables.GetValueOrDefault)
+            ?? throw new InvalidOperationException("no 7-Zip on the PATH the tests started with");
+        string world = Path.Combine(package.Folder, "seed 5.7z");
+        var made = package.Game("world", "new", "--seed", "5", "--size", "512", "--out", world);
+        made.Environment[SaveUtils.ARCHIVER_VARIABLE] = archiver;
+        LinuxPackage.Run(made, PlaySession.timeout);
+
+        var unpacked = package.Game("world", "info", world);
+        unpacked.Environment[SaveUtils.ARCHIVER_VARIABLE] = archiver;
+        var built = LinuxPackage.StartingTools("dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll"), "world", "info", world);
+        built.Environment[DataFolder.OVERRIDE_VARIABLE] = Path.Combine(package.Folder, "built data");
+        built.Environment[SaveUtils.ARCHIVER_VARIABLE] = archiver;
+        string info = LinuxPackage.Run(unpacked, PlaySession.timeout);
+        Assert.Contains("Checksum: ", info);
+        Assert.Equal(LinuxPackage.Run(built, PlaySession.timeout), info);
+    }
+
+    [Fact]
+    public void WithoutSevenZipTheUnpackedGameSaysWhatToInstall()
+    {
+        var (exit, _, errors) = LinuxPackage.RunToEnd(package.Game("world", "new", "--seed", "5", "--size", "512", "--out", Path.Combine(package.Folder, "never.7z")));
+        Assert.Equal(1, exit);
+        Assert.Contains("no 7-Zip archiver was found", errors);
+        Assert.Contains(SaveUtils.ARCHIVER_VARIABLE, errors);
+    }
+
+    private static PlaySession MainMenu(PlaySession session)
+    {
+        session.RunWithExtraArguments("Main Menu", MENU_FRAME, "--seed", "2", "--input-script", PlaySession.ScriptPath("menu-backdrop.txt"),
+            "--screenshot", $"{MENU_FRAME}:{session.ShotPath(MENU_FRAME)}");
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(File.Exists(session.ShotPath(MENU_FRAME)), session.Output);
+        return session;
+    }
+}
