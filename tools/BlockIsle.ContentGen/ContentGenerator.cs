@@ -65,7 +65,7 @@ public sealed class ContentGenerator
         terrain.Add("stone_tiles", StoneTiles.Slabs(9));
         terrain.Add("rubble", StoneTiles.Rubble(10, new Rgb(0.55f, 0.53f, 0.51f)));
         terrain.Add("mossy_rubble", StoneTiles.Rubble(11, new Rgb(0.45f, 0.52f, 0.38f)));
-        terrain.Add("bark", WoodTiles.Bark(12));
+        terrain.Add("bark", WoodTiles.Bark(12, WoodTiles.barkBrown));
         terrain.Add("log_end", WoodTiles.LogEnd(13));
         terrain.Add("planks", WoodTiles.Planks(14, WoodTiles.oak));
         terrain.Add("dark_planks", WoodTiles.Planks(15, new Rgb(0.36f, 0.24f, 0.15f)));
@@ -92,6 +92,14 @@ public sealed class ContentGenerator
         terrain.Add("cactus_top", NatureTiles.CactusTop(36, top: true));
         terrain.Add("cactus_bottom", NatureTiles.CactusTop(37, top: false));
         terrain.Add("door", WoodTiles.Door(38));
+        terrain.Add("birch_bark", WoodTiles.BirchBark(81));
+        terrain.Add("birch_log_end", WoodTiles.BirchLogEnd(82));
+        terrain.Add("pine_bark", WoodTiles.Bark(83, WoodTiles.pineBark));
+        terrain.Add("pine_log_end", WoodTiles.LogEnd(84, WoodTiles.pineHeart, WoodTiles.pineBark));
+        terrain.Add("sakura_bark", WoodTiles.Bark(85, WoodTiles.sakuraBark));
+        terrain.Add("sakura_log_end", WoodTiles.LogEnd(86, WoodTiles.sakuraHeart, WoodTiles.sakuraBark));
+        terrain.Add("red_tree_bark", WoodTiles.Bark(87, WoodTiles.redTreeBark));
+        terrain.Add("red_tree_log_end", WoodTiles.LogEnd(88, WoodTiles.redTreeHeart, WoodTiles.redTreeBark));
     }
 
     private void PaintGround()
@@ -107,8 +115,12 @@ public sealed class ContentGenerator
 
     private void PaintSeeThrough()
     {
-        cutout.Add("leaves", NatureTiles.Leaves(51));
+        cutout.Add("leaves", NatureTiles.Leaves(51, NatureTiles.oakGreen));
         cutout.Add("glass", BuildingTiles.Glass(52));
+        cutout.Add("birch_leaves", NatureTiles.Leaves(89, NatureTiles.birchGreen, cells: 7));
+        cutout.Add("pine_needles", NatureTiles.Needles(90));
+        cutout.Add("sakura_blossom", NatureTiles.Blossom(91));
+        cutout.Add("red_leaves", NatureTiles.Leaves(92, NatureTiles.autumnRed));
         plants.Add("flower", PlantTiles.Flower(53, new Rgb(0.85f, 0.18f, 0.20f), new Rgb(0.98f, 0.85f, 0.30f)));
         plants.Add("buttercup", PlantTiles.Flower(54, new Rgb(0.98f, 0.82f, 0.16f), new Rgb(0.90f, 0.52f, 0.10f)));
         plants.Add("bluebell", PlantTiles.Bellflower(55, new Rgb(0.36f, 0.42f, 0.86f)));
@@ -249,7 +261,15 @@ public sealed class ContentGenerator
             Cube("Basalt", T("basalt")),
             Cube("Marble", T("marble")),
             Cube("Clay", T("clay")),
-            Cube("Mossy Rubble", T("mossy_rubble")));
+            Cube("Mossy Rubble", T("mossy_rubble")),
+            Column("Birch Wood", T("birch_bark"), T("birch_log_end"), T("birch_log_end")),
+            Cube("Birch Leaf", Face("Cutout", cutout.Rect("birch_leaves"))),
+            Column("Pine Wood", T("pine_bark"), T("pine_log_end"), T("pine_log_end")),
+            Cube("Pine Needles", Face("Cutout", cutout.Rect("pine_needles"))),
+            Column("Sakura Wood", T("sakura_bark"), T("sakura_log_end"), T("sakura_log_end")),
+            Cube("Sakura Blossom", Face("Cutout", cutout.Rect("sakura_blossom"))),
+            Column("Red Tree Wood", T("red_tree_bark"), T("red_tree_log_end"), T("red_tree_log_end")),
+            Cube("Red Leaf", Face("Cutout", cutout.Rect("red_leaves"))));
     }
 
     private JsonArray BuildingBlocks()

@@ -6,23 +6,48 @@ public static class WoodTiles
     private const int T = Paint.TILE;
     public static readonly Rgb oak = new(0.66f, 0.49f, 0.29f);
     public static readonly Rgb barkBrown = new(0.38f, 0.27f, 0.16f);
+    public static readonly Rgb pineBark = new(0.27f, 0.19f, 0.14f);
+    public static readonly Rgb pineHeart = new(0.74f, 0.60f, 0.40f);
+    public static readonly Rgb sakuraBark = new(0.36f, 0.22f, 0.21f);
+    public static readonly Rgb sakuraHeart = new(0.72f, 0.46f, 0.38f);
+    public static readonly Rgb redTreeBark = new(0.44f, 0.40f, 0.36f);
+    public static readonly Rgb redTreeHeart = new(0.70f, 0.52f, 0.40f);
+    private static readonly Rgb birchWhite = new(0.86f, 0.85f, 0.80f);
+    private static readonly Rgb birchHeart = new(0.88f, 0.78f, 0.58f);
 
-    public static Canvas Bark(int seed) => Paint.Tile((x, y) =>
+    /// <summary>Grooved bark in one colour; each tree kind has its own.</summary>
+    public static Canvas Bark(int seed, Rgb colour) => Paint.Tile((x, y) =>
     {
         // Grooves run up the trunk: noise stretched along y.
         float groove = Noise.Fbm(x * 4, y, T * 4, 4, seed, 2);
         float t = (groove - 0.5f) * 1.6f + Paint.Grain(x, y, seed + 1, 0.1f);
         if (groove < 0.38f) t -= 0.5f;
-        return Paint.Tone(barkBrown, t);
+        return Paint.Tone(colour, t);
     });
 
-    public static Canvas LogEnd(int seed) => Paint.Tile((x, y) =>
+    /// <summary>Smooth white bark crossed by short dark bands, the marks running around the trunk rather than up it.</summary>
+    public static Canvas BirchBark(int seed) => Paint.Tile((x, y) =>
     {
-        if (x == 0 || y == 0 || x == T - 1 || y == T - 1) return Paint.Tone(barkBrown, Paint.Grain(x, y, seed, 0.2f) - 0.1f);
+        float band = Noise.Fbm(x, y * 4, T * 4, 4, seed, 2);
+        float t = Paint.Grain(x, y, seed + 1, 0.08f) + (band - 0.5f) * 0.3f;
+        // Dashes a few pixels long, each row shifted by its own amount.
+        int dash = Noise.Wrap(x + (int)(Noise.Hash(0, y, seed + 3) * T), T) / 4;
+        if (Noise.Hash(dash, y, seed + 2) < 0.15f) return Paint.Tone(new Rgb(0.16f, 0.15f, 0.14f), t);
+        return Paint.Tone(birchWhite, t, 0.08f);
+    });
+
+    public static Canvas LogEnd(int seed) => LogEnd(seed, oak, barkBrown);
+
+    public static Canvas BirchLogEnd(int seed) => LogEnd(seed, birchHeart, birchWhite);
+
+    /// <summary>Growth rings in the heartwood's colour inside a rim of bark.</summary>
+    public static Canvas LogEnd(int seed, Rgb heart, Rgb bark) => Paint.Tile((x, y) =>
+    {
+        if (x == 0 || y == 0 || x == T - 1 || y == T - 1) return Paint.Tone(bark, Paint.Grain(x, y, seed, 0.2f) - 0.1f);
         float r = MathF.Sqrt((x - 7.5f) * (x - 7.5f) + (y - 7.5f) * (y - 7.5f)) + Paint.Blotch(x, y, T, 2, seed) * 0.9f;
         float ring = r / 2.1f - MathF.Floor(r / 2.1f);
         float t = (ring < 0.35f ? -0.3f : 0.1f) + Paint.Grain(x, y, seed + 2, 0.06f);
-        return Paint.Tone(oak, t, 0.1f);
+        return Paint.Tone(heart, t, 0.1f);
     });
 
     /// <summary>Four boards 4 pixels high, each with its own tint, grain, seam and nails.</summary>

@@ -13,6 +13,14 @@ public static class Blocks
     public const string fire = "Fire";
     public const string wood = "Wood";
     public const string leaf = "Leaf";
+    public const string birchWood = "Birch Wood";
+    public const string birchLeaf = "Birch Leaf";
+    public const string pineWood = "Pine Wood";
+    public const string pineNeedles = "Pine Needles";
+    public const string sakuraWood = "Sakura Wood";
+    public const string sakuraBlossom = "Sakura Blossom";
+    public const string redTreeWood = "Red Tree Wood";
+    public const string redLeaf = "Red Leaf";
     public const string cactus = "Cactus";
     public const string pumpkin = "Pumpkin";
     public const string flower = "Flower";

@@ -13,22 +13,33 @@ public static class Flora
         (Blocks.fungus, 0.3f), (Blocks.pumpkin, 0.1f));
 
     /// <summary>
-    /// Oak, birch, pine, sakura and red trees of the catalogue's wood and leaves, added to holder
-    /// (tree kinds are components). The mushroom kind is left out: it needs stem and cap blocks.
+    /// Oak, birch, pine, sakura and red trees, each of its own wood and leaves from the catalogue,
+    /// added to holder (tree kinds are components). The mushroom kind is left out: it is no woodland tree.
     /// </summary>
     public static List<VoxelTree> Woodland(SceneObject holder, BlockCatalog catalog)
     {
-        Block? wood = catalog.FindBlock(Blocks.wood), leaf = catalog.FindBlock(Blocks.leaf);
         var kinds = new GrammarTree[] { new OakTree(), new BirchTree(), new PineTree(), new SakuraTree(), new RedTree() };
         var trees = new List<VoxelTree>();
         foreach (var kind in kinds)
         {
-            kind.wood = wood;
-            kind.leaf = leaf;
+            var (wood, leaf) = BlocksOf(kind);
+            kind.wood = catalog.FindBlock(wood);
+            kind.leaf = catalog.FindBlock(leaf);
             trees.Add((VoxelTree)holder.AddComponent(kind));
         }
         return trees;
     }
+
+    /// <summary>The names of the wood and leaf blocks a kind grows: the mushroom a pale stalk and a red cap, the oak and the free grammar the common wood and leaf.</summary>
+    public static (string wood, string leaf) BlocksOf(VoxelTree kind) => kind switch
+    {
+        BirchTree => (Blocks.birchWood, Blocks.birchLeaf),
+        PineTree => (Blocks.pineWood, Blocks.pineNeedles),
+        SakuraTree => (Blocks.sakuraWood, Blocks.sakuraBlossom),
+        RedTree => (Blocks.redTreeWood, Blocks.redLeaf),
+        MushroomTree => ("Marble", "Red Cloth"),
+        _ => (Blocks.wood, Blocks.leaf),
+    };
 
     private static List<RandomBlock> Make(BlockCatalog catalog, params (string name, float percent)[] entries)
     {

@@ -49,28 +49,31 @@ public sealed class TreeViewer : Component
 
     private static VoxelTree[] MakeTrees(SceneObject owner)
     {
-        Block wood = Find(Blocks.wood), leaf = Find(Blocks.leaf);
         var free = owner.AddComponent<LSystemTree>();
-        free.wood = wood;
-        free.leaf = leaf;
+        (free.wood, free.leaf) = BlocksOf(free);
         return new VoxelTree[]
         {
-            Dress(owner.AddComponent<BirchTree>(), wood, leaf),
+            Dress(owner.AddComponent<BirchTree>()),
             // The mushroom carries the oak's grammar: other blocks are all that sets it apart.
-            Dress(owner.AddComponent<MushroomTree>(), Find("Marble"), Find("Red Cloth")),
-            Dress(owner.AddComponent<OakTree>(), wood, leaf),
-            Dress(owner.AddComponent<PineTree>(), wood, leaf),
-            Dress(owner.AddComponent<RedTree>(), wood, leaf),
-            Dress(owner.AddComponent<SakuraTree>(), wood, leaf),
+            Dress(owner.AddComponent<MushroomTree>()),
+            Dress(owner.AddComponent<OakTree>()),
+            Dress(owner.AddComponent<PineTree>()),
+            Dress(owner.AddComponent<RedTree>()),
+            Dress(owner.AddComponent<SakuraTree>()),
             free,
         };
     }
 
-    private static GrammarTree Dress(GrammarTree tree, Block wood, Block leaf)
+    private static GrammarTree Dress(GrammarTree tree)
     {
-        tree.wood = wood;
-        tree.leaf = leaf;
+        (tree.wood, tree.leaf) = BlocksOf(tree);
         return tree;
+    }
+
+    private static (Block wood, Block leaf) BlocksOf(VoxelTree kind)
+    {
+        var (wood, leaf) = Flora.BlocksOf(kind);
+        return (Find(wood), Find(leaf));
     }
 
     private static Block Find(string name) => ViewerUtils.Find(SCENE, name);

@@ -51,19 +51,20 @@ public class TreePlantingTests : HeadlessTestBase
     }
 
     [Fact]
-    public void TheIslandsWoodlandGrowsWoodAndLeavesOnTheGeneratedIsland()
+    public void TheIslandsWoodlandGrowsEachKindOfItsOwnWoodAndLeavesOnTheGeneratedIsland()
     {
         var map = HeadlessIsland.Generate(256, seed: 11);
-        int wood = MapManager.FindBlock(Game.Blocks.Blocks.wood)!.blockID, leaf = MapManager.FindBlock(Game.Blocks.Blocks.leaf)!.blockID;
-        int woodCells = 0, leafCells = 0;
+        var cellsOf = new Dictionary<int, int>();
         foreach (var chunk in map.chunks)
             if (chunk != null)
                 foreach (var cell in chunk.blocks)
-                {
-                    if (cell.blockID == wood) woodCells++;
-                    if (cell.blockID == leaf) leafCells++;
-                }
-        Assert.True(woodCells > 0 && leafCells > 0, $"{woodCells} wood and {leafCells} leaf cells");
+                    cellsOf[cell.blockID] = cellsOf.GetValueOrDefault(cell.blockID) + 1;
+        string[] grown =
+        {
+            "Wood", "Leaf", "Birch Wood", "Birch Leaf", "Pine Wood", "Pine Needles",
+            "Sakura Wood", "Sakura Blossom", "Red Tree Wood", "Red Leaf",
+        };
+        Assert.All(grown, name => Assert.True(cellsOf.GetValueOrDefault(MapManager.FindBlock(name)!.blockID) > 0, $"no cell of {name}"));
     }
 
     [Fact]

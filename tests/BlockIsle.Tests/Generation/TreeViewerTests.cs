@@ -25,6 +25,35 @@ public class TreeViewerTests : HeadlessTestBase
         Assert.Equal(MapManager.FindBlock(Game.Blocks.Blocks.grass)!.blockID, map.GetBlock(TreeViewer.ORIGIN, TreeViewer.GROUND_Y, TreeViewer.ORIGIN).blockID);
     }
 
+    public static TheoryData<int, string, string> KindsAndTheirBlocks => new()
+    {
+        { 0, "Birch Wood", "Birch Leaf" },
+        { 1, "Marble", "Red Cloth" },
+        { 2, "Wood", "Leaf" },
+        { 3, "Pine Wood", "Pine Needles" },
+        { 4, "Red Tree Wood", "Red Leaf" },
+        { 5, "Sakura Wood", "Sakura Blossom" },
+        { 6, "Wood", "Leaf" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KindsAndTheirBlocks))]
+    public void EachKindGrowsOfItsOwnWoodAndLeaves(int kind, string wood, string leaf)
+    {
+        TreeViewer.Build(BlockCatalog.Shipped.GetSets());
+        var map = Map.instance!;
+        var trunk = TreeViewer.TreePosition(kind);
+        // Half the spacing around the trunk holds this tree and no neighbour's trunk.
+        int reach = TreeViewer.SPACING / 2 - 1;
+        var names = new HashSet<string>();
+        for (int x = trunk.x - reach; x <= trunk.x + reach; x++)
+            for (int z = trunk.z - reach; z <= trunk.z + reach; z++)
+                for (int y = trunk.y; y < trunk.y + 40; y++)
+                    names.Add(map.GetBlock(x, y, z).ToString());
+        Assert.Contains(wood, names);
+        Assert.Contains(leaf, names);
+    }
+
     private static string Snapshot(Map map)
     {
         var cells = new System.Text.StringBuilder();
