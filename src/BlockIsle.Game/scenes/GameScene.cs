@@ -43,6 +43,9 @@ public static class GameScene
         player.AddComponent<Builder>().cursor = CreateCursorTemplate();
         player.AddComponent<PlayerSettings>();
         player.AddComponent<PlayerSounds>();
+        // Drawn before the hotbar, which stays on top where they meet.
+        player.AddComponent<BlockBits>();
+        player.AddComponent<HeldBlock>();
         player.AddComponent<Hotbar>();
         game.AddComponent<InventoryGUI>().btn_Texture = CloseIcon.Create();
         return initializer;

@@ -33,6 +33,11 @@ public sealed class Builder : Component
     // The log says so once when the tool goes off, not every frame it stays off.
     private bool isOff;
 
+    /// <summary>After the tool took a block away: the block that was there and its cell.</summary>
+    public event Action<Block, Vector3i>? Removed;
+    /// <summary>After the tool put the chosen block in a cell.</summary>
+    public event Action? Placed;
+
     protected override void OnStart()
     {
         collider = GetComponent<CharacterCollider>();
@@ -141,14 +146,16 @@ public sealed class Builder : Component
         }
         // Bedrock is never removed, nor built against while the left button is held.
         if (primaryHeld && type is BedrockBlock) return;
-        if (primaryDown) Remove(map, pos);
+        if (primaryDown) Remove(map, type, pos);
         if (secondaryDown && selectedBlock != null) Place(map, prevPos);
     }
 
-    private static void Remove(Map map, Vector3i pos)
+    private void Remove(Map map, Block? type, Vector3i pos)
     {
         map.Edit(pos, default);
-        if (map.GetBlock(pos).IsEmpty()) Sounds.Play(GameSounds.DIG);
+        if (!map.GetBlock(pos).IsEmpty()) return;
+        Sounds.Play(GameSounds.DIG);
+        if (type != null) Removed?.Invoke(type, pos);
     }
 
     /// <summary>Places the chosen block at pos facing the player, unless it would overlap the player or a solid cell is there.</summary>
@@ -162,7 +169,9 @@ public sealed class Builder : Component
         var placed = block.Create(GetBlockDirection(-Transform.Forward));
         map.Edit(pos, placed);
         // The pipeline may refuse the block (a plant on rock, a door without room).
-        if (map.GetBlock(pos) == placed) Sounds.Play(GameSounds.PLACE);
+        if (map.GetBlock(pos) != placed) return;
+        Sounds.Play(GameSounds.PLACE);
+        Placed?.Invoke();
     }
 
     private bool IsInPlayer(Vector3i cell) => collider != null && BoxCollision.GetContactBlockCharacter(cell, collider) != null;

@@ -79,6 +79,51 @@ public class BuildingInGameTests : WorldTestBase
         Assert.Equal("Planks", map.GetBlock(ground + Vector3i.up).block?.name);
     }
 
+    [Fact]
+    public void TheHandHoldsTheChosenBlockAndSwingsOnDiggingAndPlacingWhileBitsOfTheDugBlockFly()
+    {
+        StartGame();
+        var hand = player.GetComponent<HeldBlock>()!;
+        var bits = player.GetComponent<BlockBits>()!;
+        var planks = MapManager.FindBlock("Planks")!;
+        Assert.Same(planks, builder.selectedBlock);
+        var ground = GroundAlong(0);
+        var dug = map.GetBlock(ground).block!;
+        RunAndRecord();
+        var rest = HandRect(planks);
+        Assert.True(rest.x > Screen.Width * 0.7f && rest.y > Screen.Height * 0.6f, $"the hand at rest is at {rest}, not in the lower right");
+        Assert.True(rest.XMax > Screen.Width && rest.YMax > Screen.Height, $"the hand at rest, {rest}, is not partly off the corner");
+
+        Play("click 0");
+        RunAndRecord();
+        var swung = HandRect(planks);
+        Assert.True(swung.x < rest.x && swung.y < rest.y, $"the hand swung from {rest} to {swung}, not up towards the cross");
+        var piece = Face.GetPreviewFace(dug)!;
+        Assert.Equal(BlockBits.COUNT, bits.Flying.Count);
+        var drawnBits = canvas.textures.Where(t => t.texture == piece.GetTexture() && t.rect.width < 40).ToList();
+        Assert.Equal(BlockBits.COUNT, drawnBits.Count);
+        Assert.All(drawnBits, t => Assert.True(piece.rect.Contains(t.textureRect.Center), $"a bit shows {t.textureRect}, outside the dug block's picture {piece.rect}"));
+
+        RunFrames(60);
+        Assert.Empty(bits.Flying);
+        RunAndRecord();
+        Assert.Equal(rest, HandRect(planks));
+
+        Play("click 1");
+        Assert.True(hand.SwingPhase > 0, "placing did not swing the hand");
+        RunFrames(30);
+
+        // Paused, neither the hand nor a swing.
+        Play("tap Escape");
+        RunAndRecord();
+        Assert.DoesNotContain(canvas.textures, t => t.texture == planks.icon && !IsInHotbar(t.rect.Center));
+        Play("click 0");
+        Assert.Equal(0, hand.SwingPhase);
+    }
+
+    /// <summary>Where the held block was drawn in the last recorded frame: its picture outside the hotbar's slots.</summary>
+    private RectF HandRect(Block held) => canvas.textures.Single(t => t.texture == held.icon && !IsInHotbar(t.rect.Center)).rect;
+
     private int CountAround(Vector3i centre, int blockID, int reach)
     {
         int count = 0;
