@@ -12,7 +12,8 @@ public class IslandWalkPlayTests
 {
     private const int STANDING = 190, STILL_STANDING = 200, SHORT_JUMP = 225, HELD_JUMP = 300;
     private const int TURNED = 390, WADING = 560, UNDER_WATER = 690, RISEN = 760;
-    private static readonly Region lowerHalf = new(0, 360, 1280, 360);
+    // The lower half of the view left of the held block, which stands in the lower right corner.
+    private static readonly Region lowerHalf = new(0, 360, 960, 360);
 
     // Water as drawn: clearly bluer than it is red, darker than the sky.
     private static bool IsWater(byte r, byte g, byte b) => b > r + 40 && b > g + 10 && b < 225;
