@@ -67,10 +67,10 @@ public sealed class BuildSuite : IBenchSuite
     {
         var workerMs = new ConcurrentQueue<double>();
         var builder = map.SceneObject.AddComponent<WorldBuilder>();
-        builder.buildOnWorker = (target, chunk) =>
+        builder.buildOnWorker = (target, chunk, light) =>
         {
             long start = Stopwatch.GetTimestamp();
-            ChunkBuilder.BuildChunk(target, chunk);
+            ChunkBuilder.BuildFinished(target, chunk, light);
             workerMs.Enqueue(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         };
         var camera = new SceneObject("Camera");

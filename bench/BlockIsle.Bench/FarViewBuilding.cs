@@ -9,7 +9,8 @@ namespace BlockIsle.Bench;
 /// one worker and with the cores less one, timing the main thread's frames while it fills and
 /// while it idles after; then the whole island meshed and the resident memory (and managed heap)
 /// that takes, and what is left once the camera has moved to a corner at 8 columns and the rest
-/// is released.
+/// is released. Apart, what showing one finished chunk costs the main thread: each chunk within
+/// the 8 columns is built as a worker builds it, then shown afresh (its mesh let go first).
 /// </summary>
 public static class FarViewBuilding
 {
@@ -41,11 +42,35 @@ public static class FarViewBuilding
         idle.Write(output, "build.frame_idle.ms", "ms");
         output.Figure("build.frame_building_over_idle", building.Median / idle.Median, "x");
         camera.DestroyNow();
+        MeasureShowing(output, map);
+    }
+
+    /// <summary>The main thread's time to show a chunk a worker finished, per chunk within the fill distance of the middle.</summary>
+    private static void MeasureShowing(BenchOutput output, Map map)
+    {
+        var meshes = MapMeshes.Of(map);
+        var builder = new ChunkMeshBuilder();
+        var stores = LightStores.Of(map);
+        var showing = new Timings();
+        foreach (var chunk in map.chunks)
+        {
+            if (chunk == null) continue;
+            int dx = chunk.position.x - MIDDLE, dz = chunk.position.z - MIDDLE;
+            if (dx * dx + dz * dz > FILL_DISTANCE * FILL_DISTANCE) continue;
+            ChunkBuilder.BuildFinished(builder, chunk, stores);
+            var renderer = meshes.RendererOf(chunk);
+            renderer.Release();
+            long start = Stopwatch.GetTimestamp();
+            renderer.Build(builder);
+            showing.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+        }
+        showing.Write(output, "build.show_chunk_us", "us");
     }
 
     public static void MeasureWholeMap(BenchOutput output, Map map)
     {
         output.Figure("build.island1024_unmeshed_rss_mb", ResidentMb(), "MB");
+        long unmeshedHeap = GC.GetTotalMemory(forceFullCollection: true);
         GameSettings.ViewDistance = GameSettings.WHOLE_MAP_VIEW;
         var builder = AddBuilder(map, Workers);
         var camera = PlaceCamera(MIDDLE, MIDDLE);
@@ -55,7 +80,11 @@ public static class FarViewBuilding
         output.Figure("build.island1024_fill_s", Stopwatch.GetElapsedTime(start).TotalSeconds, "s");
         output.Figure("build.island1024_chunks", builder.ChunksBuilt, "chunks");
         output.Figure("build.island1024_rss_mb", ResidentMb(), "MB");
-        output.Figure("build.island1024_heap_mb", GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), "MB");
+        long meshedHeap = GC.GetTotalMemory(forceFullCollection: true);
+        output.Figure("build.island1024_heap_mb", meshedHeap / (1024.0 * 1024.0), "MB");
+        long quads = QuadsShown(map);
+        output.Figure("build.island1024_quads", quads, "quads");
+        output.Figure("build.island1024_heap_bytes_per_quad", (meshedHeap - unmeshedHeap) / (double)quads, "bytes");
 
         // From a corner at 8 columns: everything beyond 10 columns is let go.
         GameSettings.ViewDistance = FILL_DISTANCE;
@@ -66,6 +95,16 @@ public static class FarViewBuilding
         // The collector keeps what it freed for later, so the resident figure barely falls; the heap shows the release.
         output.Figure("build.corner_view8_rss_mb", ResidentMb(), "MB");
         output.Figure("build.corner_view8_heap_mb", GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0), "MB");
+    }
+
+    /// <summary>Four vertices a quad: the vertices of every chunk mesh shown, over four.</summary>
+    private static long QuadsShown(Map map)
+    {
+        var meshes = MapMeshes.Of(map);
+        long vertices = 0;
+        foreach (var chunk in map.chunks)
+            if (chunk != null && meshes.FindRenderer(chunk)?.GetComponent<MeshHolder>()?.mesh is { } mesh) vertices += mesh.VertexCount;
+        return vertices / 4;
     }
 
     private static WorldBuilder AddBuilder(Map map, int workers)

@@ -6,7 +6,8 @@ namespace BlockIsle.Engine;
 /// Triangle geometry: per-vertex positions, normals, texture coordinates and colours, and
 /// sub-meshes of 32-bit triangle indices (one per material of its renderer). Setting values copies
 /// them into storage the mesh keeps, so a mesh refilled again and again (a chunk's) stops allocating
-/// once its storage has grown to fit.
+/// once its storage has grown to fit; a changing mesh's storage grows with a quarter to spare, so
+/// that an edit adding a few faces fits. Storage filled elsewhere is taken whole with <see cref="Take"/>.
 /// </summary>
 public sealed class Mesh : IGpuBacked
 {
@@ -51,6 +52,27 @@ public sealed class Mesh : IGpuBacked
     public void SetNormals(ReadOnlySpan<Vec3f> values) { normalCount = CopyInto(ref normals, values); Version++; }
     public void SetUV(ReadOnlySpan<Vec2f> values) { uvCount = CopyInto(ref uv, values); Version++; }
 
+    /// <summary>Makes the arrays its storage, without copying them (their filler writes them no more): geometry and colours change.</summary>
+    public void Take(MeshArrays arrays)
+    {
+        int count = arrays.vertexCount;
+        if (arrays.vertices.Length < count || arrays.normals.Length < count || arrays.uv.Length < count || arrays.colors.Length < count)
+            throw new ArgumentException("every vertex array holds the vertices", nameof(arrays));
+        if (arrays.subMeshLengths.Length != arrays.subMeshes.Length) throw new ArgumentException("one length per sub-mesh", nameof(arrays));
+        for (int i = 0; i < arrays.subMeshes.Length; i++)
+            CheckTriangles(arrays.subMeshes[i].AsSpan(0, arrays.subMeshLengths[i]), count);
+        vertices = arrays.vertices;
+        normals = arrays.normals;
+        uv = arrays.uv;
+        colors = arrays.colors;
+        vertexCount = normalCount = uvCount = colorCount = count;
+        subMeshes = arrays.subMeshes;
+        subMeshLengths = arrays.subMeshLengths;
+        subMeshCount = subMeshes.Length;
+        Version++;
+        ColorVersion++;
+    }
+
     public void SetColors(ReadOnlySpan<Rgba8> values)
     {
         colorCount = CopyInto(ref colors, values);
@@ -60,7 +82,7 @@ public sealed class Mesh : IGpuBacked
     /// <summary>One colour per vertex to be written in place (their old values are left as they were); counts as a change of colours.</summary>
     public Span<Rgba8> WriteColors()
     {
-        if (colors.Length < vertexCount) colors = new Rgba8[vertexCount];
+        if (colors.Length < vertexCount) colors = new Rgba8[Dynamic ? MeshArrays.WithHeadroom(vertexCount) : vertexCount];
         colorCount = vertexCount;
         ColorVersion++;
         return new Span<Rgba8>(colors, 0, colorCount);
@@ -83,10 +105,15 @@ public sealed class Mesh : IGpuBacked
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh)
     {
         if ((uint)subMesh >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
-        if (indices.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes");
-        if (!AllBelow(indices, vertexCount)) throw new ArgumentOutOfRangeException(nameof(indices), "index outside the vertex list");
+        CheckTriangles(indices, vertexCount);
         subMeshLengths[subMesh] = CopyInto(ref subMeshes[subMesh], indices);
         Version++;
+    }
+
+    private static void CheckTriangles(ReadOnlySpan<int> indices, int vertexCount)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("triangle indices come in threes");
+        if (!AllBelow(indices, vertexCount)) throw new ArgumentOutOfRangeException(nameof(indices), "index outside the vertex list");
     }
 
     public ReadOnlySpan<int> GetTriangles(int subMesh)
@@ -97,10 +124,10 @@ public sealed class Mesh : IGpuBacked
 
     public override string ToString() => Name;
 
-    /// <summary>Copies values to the front of store, growing it only when they do not fit; returns their number.</summary>
-    private static int CopyInto<T>(ref T[] store, ReadOnlySpan<T> values)
+    /// <summary>Copies values to the front of store, growing it only when they do not fit (a changing mesh's with headroom); returns their number.</summary>
+    private int CopyInto<T>(ref T[] store, ReadOnlySpan<T> values)
     {
-        if (store.Length < values.Length) store = new T[values.Length];
+        if (store.Length < values.Length) store = new T[Dynamic ? MeshArrays.WithHeadroom(values.Length) : values.Length];
         values.CopyTo(store);
         return values.Length;
     }

@@ -1,12 +1,13 @@
 namespace BlockIsle.Game.Flow;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing;
 using BlockIsle.Game.World;
 
 /// <summary>
-/// One worker's share of background building: its own mesh builder, the chunk it was handed and
-/// the hand-over flag. The worker clears the flag (release) after its last write to the builder;
+/// One worker's share of background building: its own mesh builder, the chunk it was handed (with
+/// its map's lightmaps, looked up here on the main thread) and the hand-over flag. The worker clears the flag (release) after its last write to the builder;
 /// the main thread tests it (acquire) and only then reads the builder. Main thread otherwise.
 /// A frame-locked run waits for the worker from the frame after the hand-out on.
 /// </summary>
@@ -40,14 +41,15 @@ public sealed class BuildSlot
     /// <summary>True once the worker is done with a chunk that waits to be shown.</summary>
     public bool IsDone => Chunk != null && !IsBuilding;
 
-    public void Start(Action<ChunkMeshBuilder, Chunk> build, Chunk chunk)
+    public void Start(Action<ChunkMeshBuilder, Chunk, LightStores> build, Chunk chunk)
     {
+        var stores = LightStores.Of(chunk.map);
         Chunk = chunk;
         workerFailed = false;
         startedFrame = Time.FrameCount;
         Volatile.Write(ref building, true);
         var target = builder;
-        Tasks.InvokeASync(() => BuildOnWorker(build, target, chunk));
+        Tasks.InvokeASync(() => BuildOnWorker(build, target, chunk, stores));
     }
 
     /// <summary>Shows the finished mesh in the chunk's renderer; a failed build leaves the chunk to the main thread's rebuild.</summary>
@@ -72,11 +74,11 @@ public sealed class BuildSlot
         return chunk;
     }
 
-    private void BuildOnWorker(Action<ChunkMeshBuilder, Chunk> build, ChunkMeshBuilder target, Chunk chunk)
+    private void BuildOnWorker(Action<ChunkMeshBuilder, Chunk, LightStores> build, ChunkMeshBuilder target, Chunk chunk, LightStores stores)
     {
         try
         {
-            build(target, chunk);
+            build(target, chunk, stores);
         }
         catch (Exception e)
         {

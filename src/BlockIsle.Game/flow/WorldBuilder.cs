@@ -4,6 +4,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using BlockIsle.Engine;
+using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing;
 using BlockIsle.Game.World;
 
@@ -45,8 +46,8 @@ public sealed class WorldBuilder : Component
     private int nextInOrder;
     private Queue<Chunk> pendingChunks = new();
 
-    /// <summary>What the worker runs; tests replace it to hold a build half-way.</summary>
-    internal Action<ChunkMeshBuilder, Chunk> buildOnWorker = ChunkBuilder.BuildChunk;
+    /// <summary>What the worker runs: the build, its light and its packing; tests replace it to hold a build half-way.</summary>
+    internal Action<ChunkMeshBuilder, Chunk, LightStores> buildOnWorker = ChunkBuilder.BuildFinished;
 
     /// <summary>True while a chunk handed to a worker has not been shown yet.</summary>
     public bool IsBuilding => ChunksInFlight > 0;

@@ -10,8 +10,9 @@ using BlockIsle.Game.World;
 /// Bakes light into a chunk mesh's vertex colours: red = sun level × 17, green = glow level × 17.
 /// Cube faces are smooth-lit from the layer of cells in front of them, leaving out a corner's
 /// diagonal cell when both cells beside it are solid; other geometry takes its cell's colour.
-/// A chunk is lit from its own map's cells and lightmaps, current or not. Main thread only, like
-/// the lightmaps it reads.
+/// A chunk is lit from its own map's cells and lightmaps, current or not: on the main thread, or on
+/// a worker handed the lightmaps and a registry snapshot (whatever light changes meanwhile bumps
+/// the chunk's light stamp, so the colours are computed again).
 /// </summary>
 public static class ChunkLightBuilder
 {
@@ -47,14 +48,18 @@ public static class ChunkLightBuilder
     /// Writes one colour per mesh vertex into colors, in place, from the records in mesh order. The chunk
     /// and the cells around it are read once up front; records reaching further read the map.
     /// </summary>
-    public static void BuildLight(ReadOnlySpan<BlockTopology> topology, Span<Rgba8> colors, Chunk chunk)
+    public static void BuildLight(ReadOnlySpan<BlockTopology> topology, Span<Rgba8> colors, Chunk chunk) =>
+        BuildLight(topology, colors, chunk, LightStores.Of(chunk.map), chunk.map.RegistryTables);
+
+    /// <summary>The same from the lightmaps and numbering given; any thread.</summary>
+    public static void BuildLight(ReadOnlySpan<BlockTopology> topology, Span<Rgba8> colors, Chunk chunk,
+        LightStores stores, RegistrySnapshot tables)
     {
         var samples = samplesOfThread ??= new ChunkLightSamples();
-        samples.Gather(chunk);
+        samples.Gather(chunk, stores, tables);
         var map = chunk.map;
-        var tables = map.RegistryTables;
-        var sun = map.SunLight;
-        var glow = map.GlowLight;
+        var sun = stores.Sun;
+        var glow = stores.Glow;
         var origin = ((Vector3i)chunk.position).Mul(Chunk.SIZE);
         int index = 0;
         foreach (var record in topology)

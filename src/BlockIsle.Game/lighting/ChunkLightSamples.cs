@@ -3,6 +3,7 @@ namespace BlockIsle.Game.Lighting;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Meshing;
 using BlockIsle.Game.World;
 
@@ -32,10 +33,10 @@ internal sealed class ChunkLightSamples
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Holds(int x, int y, int z) => (uint)(x + 1) < SIDE && (uint)(y + 1) < SIDE && (uint)(z + 1) < SIDE;
 
-    /// <summary>Reads the chunk and its shell from the chunk's own map, its lightmaps and its registry numbering.</summary>
-    public void Gather(Chunk chunk)
+    /// <summary>Reads the chunk and its shell from the chunk's own map, the lightmaps and numbering given.</summary>
+    public void Gather(Chunk chunk, LightStores stores, RegistrySnapshot tables)
     {
-        var source = new Source(chunk.map);
+        var source = new Source(chunk.map, stores, tables);
         var p = chunk.position;
         // The chunk and the border cells of each of its 26 neighbours, one chunk slot at a time.
         for (int dz = -1; dz <= 1; dz++)
@@ -174,17 +175,16 @@ internal sealed class ChunkLightSamples
         public readonly VoxelLightmap? indirectSun;
         public readonly VoxelLightmap? glow;
 
-        public Source(Map map)
+        public Source(Map map, LightStores stores, RegistrySnapshot tables)
         {
             this.map = map;
-            var tables = map.RegistryTables;
             transparency = tables.transparencyTable;
             emptyIsOpen = tables.IsAlpha(default);
-            var sun = map.SunLight;
+            var sun = stores.Sun;
             direct = sun?.directSunLightmap;
             indirectSun = sun?.voxelLightmap;
             hasSun = direct != null && indirectSun != null;
-            glow = map.GlowLight?.voxelLightmap;
+            glow = stores.Glow?.voxelLightmap;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

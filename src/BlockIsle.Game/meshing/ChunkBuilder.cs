@@ -3,6 +3,7 @@ namespace BlockIsle.Game.Meshing;
 using System.Numerics;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Lighting;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -18,6 +19,8 @@ using BlockIsle.Game.World;
 /// builder with <see cref="ChunkRenderer.Build(ChunkMeshBuilder)"/>. Edits made while a worker
 /// builds are not lost: the builder records the chunk's edit stamp before reading any cell, and
 /// publishing a mesh begun before a later edit leaves the chunk dirty for the next late frame.
+/// A worker also lights its build (<see cref="BuildFinished"/>) from the lightmaps it was handed;
+/// light works the same way, through the chunk's light stamp and its light mark.
 /// </summary>
 public static class ChunkBuilder
 {
@@ -73,6 +76,24 @@ public static class ChunkBuilder
         }
         builder.cubeFaces.Flush(builder);
         cellsToBuild.walking = null;
+    }
+
+    /// <summary>All a worker does for a chunk, so that showing it is a swap of arrays: fills the builder, lights it and packs the mesh's arrays.</summary>
+    public static void BuildFinished(ChunkMeshBuilder builder, Chunk chunk, LightStores stores)
+    {
+        BuildChunk(builder, chunk);
+        Light(builder, chunk, stores, builder.tables);
+        builder.Pack();
+    }
+
+    /// <summary>The colours of a filled builder's vertices, from the lightmaps and numbering given; any thread, like the walk.</summary>
+    public static void Light(ChunkMeshBuilder builder, Chunk chunk, LightStores stores, RegistrySnapshot tables)
+    {
+        // Stamp first, light after: a change that lands later than this read is seen as a newer stamp.
+        builder.lightStamp = chunk.LightStamp;
+        builder.colors.Clear();
+        ChunkLightBuilder.BuildLight(builder.topology.AsSpan(), builder.colors.Reserve(builder.vertices.Count), chunk, stores, tables);
+        builder.isLit = true;
     }
 
     /// <summary>One cell drawn by its kind, after the pending batch.</summary>

@@ -8,6 +8,8 @@ using BlockIsle.Game.World;
 /// Accumulation buffers for one chunk mesh. One instance is reused for many builds: the lists
 /// keep their capacity across <see cref="Clear"/>, so a warmed-up builder allocates nothing.
 /// Block kinds append through <see cref="MeshBuildUtils"/>, <see cref="BoxBuilder"/> and their own builders.
+/// A worker also lights the vertices (<see cref="colors"/>) and packs the arrays the mesh takes
+/// (<see cref="Pack"/>), so that showing its build copies nothing.
 /// </summary>
 public sealed class ChunkMeshBuilder
 {
@@ -19,11 +21,20 @@ public sealed class ChunkMeshBuilder
     public RegistrySnapshot tables = RegistrySnapshot.empty;
     /// <summary>The chunk's edit stamp as the build began: a mesh from an older stamp misses a later edit.</summary>
     public int editStamp;
+    /// <summary>The chunk's light stamp as the colours were computed: colours from an older stamp miss a later light change.</summary>
+    public int lightStamp;
+    /// <summary>Whether <see cref="colors"/> holds the light of every vertex.</summary>
+    public bool isLit;
     public readonly MeshBuffer<Vec3f> vertices = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec3f> normals = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec2f> texCoords = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<int>[] indices = CreateIndexLists();
     public readonly MeshBuffer<BlockTopology> topology = new(INITIAL_CAPACITY);
+    public readonly MeshBuffer<Rgba8> colors = new(INITIAL_CAPACITY);
+
+    /// <summary>The mesh's storage as <see cref="Pack"/> made it, or none: the mesh and the renderer take these arrays as they are.</summary>
+    public MeshArrays? packed;
+    public BlockTopology[] packedTopology = Array.Empty<BlockTopology>();
 
     /// <summary>The walk's scratch space, one per builder so that workers never share it.</summary>
     internal readonly CellsToBuild cellsToBuild = new();
@@ -34,6 +45,10 @@ public sealed class ChunkMeshBuilder
         chunk = null;
         tables = RegistrySnapshot.empty;
         editStamp = 0;
+        lightStamp = 0;
+        isLit = false;
+        packed = null;
+        packedTopology = Array.Empty<BlockTopology>();
         cellsToBuild.walking = null;
         cubeFaces.Clear();
         vertices.Clear();
@@ -41,12 +56,49 @@ public sealed class ChunkMeshBuilder
         texCoords.Clear();
         foreach (var list in indices) list.Clear();
         topology.Clear();
+        colors.Clear();
+    }
+
+    /// <summary>
+    /// Copies the lit buffers into arrays of their own with room to spare, in the layout
+    /// <see cref="ToMesh"/> gives the mesh; any thread, on the builder's own thread.
+    /// </summary>
+    public void Pack()
+    {
+        int count = vertices.Count;
+        if (count == 0 || !isLit) return;
+        var subMeshes = new int[UsedSlotCount()][];
+        var lengths = new int[subMeshes.Length];
+        int subMesh = 0;
+        foreach (var list in indices)
+        {
+            if (list.Count == 0) continue;
+            lengths[subMesh] = list.Count;
+            subMeshes[subMesh++] = WithRoom(list.AsSpan());
+        }
+        packed = new MeshArrays(WithRoom(vertices.AsSpan()), WithRoom(normals.AsSpan()), WithRoom(texCoords.AsSpan()),
+            WithRoom(colors.AsSpan()), count, subMeshes, lengths);
+        packedTopology = WithRoom(topology.AsSpan());
+    }
+
+    /// <summary>Lets go of the packed arrays once a mesh has taken them, so that no second mesh can.</summary>
+    public void ForgetPacked()
+    {
+        packed = null;
+        packedTopology = Array.Empty<BlockTopology>();
+    }
+
+    private static T[] WithRoom<T>(ReadOnlySpan<T> values)
+    {
+        var array = new T[MeshArrays.WithHeadroom(values.Length)];
+        values.CopyTo(array);
+        return array;
     }
 
     /// <summary>
     /// Writes the buffers into <paramref name="mesh"/> (a new mesh when none is given), one sub-mesh
-    /// per used material slot in slot order. With no vertices the mesh is emptied and none is returned.
-    /// Colours are left to the vertex lighting.
+    /// per used material slot in slot order: the packed arrays when there are some, else a copy.
+    /// With no vertices the mesh is emptied and none is returned. Colours come along once lit.
     /// </summary>
     public Mesh? ToMesh(Mesh? mesh)
     {
@@ -56,8 +108,13 @@ public sealed class ChunkMeshBuilder
             return null;
         }
         mesh ??= new Mesh { Name = "Chunk" };
-        mesh.Clear();
         mesh.Dynamic = true;
+        if (packed != null)
+        {
+            mesh.Take(packed);
+            return mesh;
+        }
+        mesh.Clear();
         mesh.SetVertices(vertices.AsSpan());
         mesh.SetNormals(normals.AsSpan());
         mesh.SetUV(texCoords.AsSpan());
@@ -65,6 +122,7 @@ public sealed class ChunkMeshBuilder
         int subMesh = 0;
         foreach (var list in indices)
             if (list.Count > 0) mesh.SetTriangles(list.AsSpan(), subMesh++);
+        if (isLit) mesh.SetColors(colors.AsSpan());
         return mesh;
     }
 

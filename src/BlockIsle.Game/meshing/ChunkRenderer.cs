@@ -69,20 +69,30 @@ public sealed class ChunkRenderer : Component
     public void Build() => Build(ChunkBuilder.BuildChunk(chunk));
 
     /// <summary>
-    /// Shows a filled builder (filled here or on a worker): geometry, colours and materials. The chunk
-    /// stays dirty when the builder was filled from another chunk, before its latest edit, or from a
-    /// registry snapshot no longer its map's.
+    /// Shows a filled builder (filled here or on a worker): geometry, colours and materials; the arrays
+    /// a worker packed are taken as they are, and a builder nobody lit is lit here. The chunk stays
+    /// dirty when the builder was filled from another chunk, before its latest edit, or from a
+    /// registry snapshot no longer its map's; light-dirty when it was lit before its latest light change.
     /// </summary>
     public void Build(ChunkMeshBuilder builder)
     {
         chunk.SetMeshMark(!IsUpToDate(builder));
-        lightDirty = false;
+        bool lightHere = !builder.isLit;
+        chunk.SetLightMark(!lightHere && builder.lightStamp != chunk.LightStamp);
         var mesh = builder.ToMesh(holder.mesh);
         holder.mesh = mesh;
         if (mesh == null) return;
-        topology.Clear();
-        builder.topology.AsSpan().CopyTo(topology.Reserve(builder.topology.Count));
-        ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
+        if (builder.packed != null)
+        {
+            topology.Take(builder.packedTopology, builder.topology.Count);
+            builder.ForgetPacked();
+        }
+        else
+        {
+            topology.Clear();
+            builder.topology.AsSpan().CopyTo(topology.Reserve(builder.topology.Count));
+        }
+        if (lightHere) ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
         // A builder filled by hand took no snapshot: its faces are numbered by the map's tables.
         var tables = builder.chunk == null ? chunk.map.RegistryTables : builder.tables;
         drawer.materials = builder.GetMaterials(tables.materials, drawer.materials);

@@ -52,6 +52,14 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
 
     public void Clear() => count = 0;
 
+    /// <summary>Makes the array its storage, its first count entries the list, without copying (whoever filled it writes it no more).</summary>
+    public void Take(T[] storage, int count)
+    {
+        if ((uint)count > (uint)storage.Length) throw new ArgumentOutOfRangeException(nameof(count));
+        items = storage;
+        this.count = count;
+    }
+
     /// <summary>Empties the buffer and lets its storage go.</summary>
     public void Release()
     {

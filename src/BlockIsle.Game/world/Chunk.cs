@@ -32,6 +32,8 @@ public sealed class Chunk
 
     /// <summary>Bumped by every dirty mark of this chunk's mesh; a build remembers the value it began from.</summary>
     private int editStamp;
+    /// <summary>Bumped by every light mark of this chunk's colours; a mesh lit on a worker remembers the value it was lit from.</summary>
+    private int lightStamp;
     /// <summary>What the view of this chunk owes: its mesh, its colours. Light on a worker sets them too, so they change atomically.</summary>
     private int marks;
 
@@ -71,6 +73,9 @@ public sealed class Chunk
     /// <summary>The latest edit stamp; read before the cells by a build, so a later edit always shows as a newer stamp.</summary>
     public int EditStamp => Volatile.Read(ref editStamp);
 
+    /// <summary>The latest light stamp; read before the light by a worker lighting a mesh, so a later change always shows as a newer stamp.</summary>
+    public int LightStamp => Volatile.Read(ref lightStamp);
+
     /// <summary>The mesh must be built again.</summary>
     public bool IsMeshDirty => (Volatile.Read(ref marks) & MESH_MARK) != 0;
 
@@ -89,7 +94,14 @@ public sealed class Chunk
     /// <summary>Sets or clears the mesh mark alone, the stamp unchanged (a build shown keeps it when it began before the latest edit).</summary>
     public void SetMeshMark(bool set) => SetMark(MESH_MARK, set);
 
-    /// <summary>Any thread: a map lit on a worker marks its chunks' colours.</summary>
+    /// <summary>Marks the colours after light that faces of this chunk show changed, with a new light stamp so that no mesh lit before can clear the mark. Any thread: a map lit on a worker marks its chunks' colours.</summary>
+    public void MarkLightDirty()
+    {
+        Interlocked.Increment(ref lightStamp);
+        Interlocked.Or(ref marks, LIGHT_MARK);
+    }
+
+    /// <summary>Sets or clears the light mark alone, the stamp unchanged.</summary>
     public void SetLightMark(bool set) => SetMark(LIGHT_MARK, set);
 
     private void SetMark(int mark, bool set)

@@ -41,7 +41,7 @@ public static class MapUtils
     {
         if ((uint)chunkIndex >= ChunkGrid.ARRAY_SIZE) return;
         var chunk = map.chunks[chunkIndex];
-        chunk?.SetLightMark(true);
+        chunk?.MarkLightDirty();
     }
 
     /// <summary>

@@ -40,12 +40,12 @@ public class WorldBuilderTests : MeshWorld
     private WorldBuilder AddBuilder(Action<ChunkPosition>? beforeBuild = null)
     {
         var builder = map.SceneObject.AddComponent<WorldBuilder>();
-        builder.buildOnWorker = (target, chunk) =>
+        builder.buildOnWorker = (target, chunk, light) =>
         {
             workerThreads.Enqueue(Environment.CurrentManagedThreadId);
             built.Enqueue(chunk.position);
             beforeBuild?.Invoke(chunk.position);
-            ChunkBuilder.BuildChunk(target, chunk);
+            ChunkBuilder.BuildFinished(target, chunk, light);
         };
         return builder;
     }
@@ -295,9 +295,9 @@ public class WorldBuilderTests : MeshWorld
         using var computed = new ManualResetEventSlim(false);
         using var release = new ManualResetEventSlim(false);
         var builder = map.SceneObject.AddComponent<WorldBuilder>();
-        builder.buildOnWorker = (target, chunk) =>
+        builder.buildOnWorker = (target, chunk, light) =>
         {
-            ChunkBuilder.BuildChunk(target, chunk);
+            ChunkBuilder.BuildFinished(target, chunk, light);
             computed.Set();
             release.Wait();
         };
@@ -320,6 +320,61 @@ public class WorldBuilderTests : MeshWorld
 
         Assert.Equal(48, VerticesOf(5, 5, 5));
         Assert.False(map.GetChunk(0, 0, 0)!.chunkRenderer.dirty);
+    }
+
+    /// <summary>
+    /// The worker has lit the mesh of the floor's chunk under open sky and waits; meanwhile a roof
+    /// cell is put high above, in the chunk overhead, which changes only the floor chunk's light.
+    /// The colours the worker computed before must not be what stays on screen.
+    /// </summary>
+    [Fact]
+    public void AMeshLitBeforeALightChangeReachesTheScreenWithTheNewerLight()
+    {
+        PutColumns(0, 0, 0, 0);
+        PlaceCamera(16, 16);
+        using var lit = new ManualResetEventSlim(false);
+        using var release = new ManualResetEventSlim(false);
+        var builder = map.SceneObject.AddComponent<WorldBuilder>();
+        builder.buildOnWorker = (target, chunk, light) =>
+        {
+            ChunkBuilder.BuildFinished(target, chunk, light);
+            if (chunk.position != C(0, 0)) return;
+            lit.Set();
+            release.Wait();
+        };
+        try
+        {
+            RunUntil(() => lit.IsSet);
+            Edit(5, 40, 5, stone);
+            Assert.False(map.GetChunk(0, 0, 0)!.IsMeshDirty);
+            RunFrames(1);
+        }
+        finally
+        {
+            release.Set();
+        }
+        RunUntil(() => !builder.IsBuilding);
+        RunFrames(3);
+
+        // Under the roof the cell over the floor has only the sun that spread in from its four open
+        // neighbours, 15 - 1; each corner of the floor's top averages it with three cells of 15: 17 * 59 / 4.
+        Assert.Equal(new byte[] { 250, 250, 250, 250 }, TopColoursOf(5, 5, 5).Select(c => c.r));
+        Assert.False(map.GetChunk(0, 0, 0)!.IsLightDirty);
+    }
+
+    /// <summary>The colours on screen of the top face of the cell at world (x, y, z).</summary>
+    private Rgba8[] TopColoursOf(int x, int y, int z)
+    {
+        var renderer = map.GetChunk(x >> 5, y >> 5, z >> 5)!.chunkRenderer;
+        var colours = renderer.GetComponent<MeshHolder>()!.mesh!.Colors;
+        var local = new BlockPosition(x & 31, y & 31, z & 31);
+        int first = 0;
+        foreach (var record in renderer.topology)
+        {
+            if (record.pos == local && record.IsFace && (CubeSide)record.type == CubeSide.Top) return colours.Slice(first, 4).ToArray();
+            first += record.VertexSpan;
+        }
+        throw new InvalidOperationException("the cell shows no top face");
     }
 
     [Fact]

@@ -1,0 +1,22 @@
+namespace BlockIsle.Engine;
+
+/// <summary>
+/// The whole storage of a mesh, filled away from it (on a worker) and handed to it in one go by
+/// <see cref="Mesh.Take"/>, so that showing it copies nothing: the first <see cref="vertexCount"/>
+/// positions, normals, texture coordinates and colours, and the first subMeshLengths[i] indices
+/// of each sub-mesh. The arrays may be longer, room for the edits to come.
+/// </summary>
+public sealed class MeshArrays(Vec3f[] vertices, Vec3f[] normals, Vec2f[] uv, Rgba8[] colors, int vertexCount,
+    int[][] subMeshes, int[] subMeshLengths)
+{
+    public readonly Vec3f[] vertices = vertices;
+    public readonly Vec3f[] normals = normals;
+    public readonly Vec2f[] uv = uv;
+    public readonly Rgba8[] colors = colors;
+    public readonly int vertexCount = vertexCount;
+    public readonly int[][] subMeshes = subMeshes;
+    public readonly int[] subMeshLengths = subMeshLengths;
+
+    /// <summary>The length to give an array of a changing mesh holding count entries: a quarter more, so that a few more faces fit.</summary>
+    public static int WithHeadroom(int count) => count + count / 4;
+}
