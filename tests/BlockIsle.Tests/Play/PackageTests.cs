@@ -1,3 +1,5 @@
+using System.IO.Compression;
+using System.Text.RegularExpressions;
 using BlockIsle.Engine;
 using Xunit;
 using static BlockIsle.Tests.Play.ScreenshotCheck;
@@ -6,22 +8,30 @@ namespace BlockIsle.Tests.Play;
 
 /// <summary>
 /// The unpacked Linux package plays and makes worlds on its own, with no .NET on the PATH, as the
-/// build the tests run from does.
+/// build the tests run from does; the Windows package holds what the game needs there.
 /// </summary>
 [Collection(nameof(PackageTests))]
-public class PackageTests : IClassFixture<LinuxPackage>
+public class PackageTests : IClassFixture<ReleasePackages>
 {
     private const int MENU_FRAME = 60;
-    private readonly LinuxPackage package;
+    private readonly ReleasePackages package;
 
-    public PackageTests(LinuxPackage package) => this.package = package;
+    public PackageTests(ReleasePackages package) => this.package = package;
 
     [Fact]
     public void ThePackageIsNamedByTheRepositorysVersionWhichTheGamePrints()
     {
         Assert.Equal($"BlockIsle-{package.Version}-linux-x64.tar.gz", Path.GetFileName(package.Archive));
         Assert.Equal($"BlockIsle-{package.Version}-linux-x64", Path.GetFileName(package.Root));
-        Assert.Equal(package.Version, LinuxPackage.Run(package.Game("--version"), PlaySession.timeout).Trim());
+        Assert.Equal(package.Version, ReleasePackages.Run(package.Game("--version"), PlaySession.timeout).Trim());
+    }
+
+    [Fact]
+    public void TheBuildPrintsTheVersionOfTheCommitItWasBuiltFrom()
+    {
+        string commit = ReleasePackages.Run(ReleasePackages.StartingTools("git", "-C", package.Repository, "describe", "--tags", "--always"), PlaySession.timeout).Trim();
+        var built = ReleasePackages.StartingTools("dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll"), "--version");
+        Assert.Matches($"^{Regex.Escape(commit)}(-dirty)?$", ReleasePackages.Run(built, PlaySession.timeout).Trim());
     }
 
     [Fact]
@@ -42,9 +52,9 @@ public class PackageTests : IClassFixture<LinuxPackage>
     public void TheDesktopEntryIsInstalledPointingAtThisFolder()
     {
         string data = Path.Combine(package.Folder, "xdg data");
-        var install = LinuxPackage.StartingTools(Path.Combine(package.Root, "install-desktop-entry.sh"));
+        var install = ReleasePackages.StartingTools(Path.Combine(package.Root, "install-desktop-entry.sh"));
         install.Environment["XDG_DATA_HOME"] = data;
-        LinuxPackage.Run(install, PlaySession.timeout);
+        ReleasePackages.Run(install, PlaySession.timeout);
 
         var entry = File.ReadAllLines(Path.Combine(data, "applications", "blockisle.desktop"));
         Assert.Contains("[Desktop Entry]", entry);
@@ -72,26 +82,58 @@ public class PackageTests : IClassFixture<LinuxPackage>
         string world = Path.Combine(package.Folder, "seed 5.7z");
         var made = package.Game("world", "new", "--seed", "5", "--size", "512", "--out", world);
         made.Environment[SaveUtils.ARCHIVER_VARIABLE] = archiver;
-        LinuxPackage.Run(made, PlaySession.timeout);
+        ReleasePackages.Run(made, PlaySession.timeout);
 
         var unpacked = package.Game("world", "info", world);
         unpacked.Environment[SaveUtils.ARCHIVER_VARIABLE] = archiver;
-        var built = LinuxPackage.StartingTools("dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll"), "world", "info", world);
+        var built = ReleasePackages.StartingTools("dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll"), "world", "info", world);
         built.Environment[DataFolder.OVERRIDE_VARIABLE] = Path.Combine(package.Folder, "built data");
         built.Environment[SaveUtils.ARCHIVER_VARIABLE] = archiver;
-        string info = LinuxPackage.Run(unpacked, PlaySession.timeout);
+        string info = ReleasePackages.Run(unpacked, PlaySession.timeout);
         Assert.Contains("Checksum: ", info);
-        Assert.Equal(LinuxPackage.Run(built, PlaySession.timeout), info);
+        Assert.Equal(ReleasePackages.Run(built, PlaySession.timeout), info);
     }
 
     [Fact]
     public void WithoutSevenZipTheUnpackedGameSaysWhatToInstall()
     {
-        var (exit, _, errors) = LinuxPackage.RunToEnd(package.Game("world", "new", "--seed", "5", "--size", "512", "--out", Path.Combine(package.Folder, "never.7z")));
+        var (exit, _, errors) = ReleasePackages.RunToEnd(package.Game("world", "new", "--seed", "5", "--size", "512", "--out", Path.Combine(package.Folder, "never.7z")));
         Assert.Equal(1, exit);
         Assert.Contains("no 7-Zip archiver was found", errors);
         Assert.Contains(SaveUtils.ARCHIVER_VARIABLE, errors);
     }
+
+    [Fact]
+    public void TheWindowsPackageHoldsTheGameItsRuntimeTheWindowLibraryTheIconAndAReadmeOnSevenZip()
+    {
+        string top = $"BlockIsle-{package.Version}-win-x64";
+        Assert.Equal(top + ".zip", Path.GetFileName(package.WindowsArchive));
+        using var zip = ZipFile.OpenRead(package.WindowsArchive);
+        foreach (var file in new[] { "BlockIsle.exe", "coreclr.dll", "raylib.dll", "content/blocksets/1-Nature.json" })
+            Assert.True(zip.GetEntry($"{top}/{file}") != null, $"the Windows package has no {file}");
+        Assert.Contains("includedFrameworks", Text(zip, $"{top}/BlockIsle.runtimeconfig.json"));
+        string readme = Text(zip, $"{top}/README.txt");
+        foreach (var words in new[] { package.Version, "7z.exe", @"C:\Program Files\7-Zip", "BLOCKISLE_7Z", @"%APPDATA%\BlockIsle", "\r\n" })
+            Assert.Contains(words, readme);
+
+        // An icon file of one 256-pixel, 32-bit picture stored as PNG right after its one directory entry.
+        byte[] icon = Bytes(zip, $"{top}/BlockIsle.ico");
+        byte[] picture = File.ReadAllBytes(Path.Combine(ContentLoader.DefaultRoot, "textures", "game_icon.png"));
+        Assert.Equal(new byte[] { 0, 0, 1, 0, 1, 0, 0, 0, 0, 0, 1, 0, 32, 0 }, icon[..14]);
+        Assert.Equal((picture.Length, 22), (BitConverter.ToInt32(icon, 14), BitConverter.ToInt32(icon, 18)));
+        Assert.Equal(picture, icon[22..]);
+    }
+
+    private static byte[] Bytes(ZipArchive zip, string name)
+    {
+        var entry = zip.GetEntry(name) ?? throw new FileNotFoundException($"the package has no {name}");
+        using var stream = entry.Open();
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private static string Text(ZipArchive zip, string name) => System.Text.Encoding.UTF8.GetString(Bytes(zip, name));
 
     private static PlaySession MainMenu(PlaySession session)
     {

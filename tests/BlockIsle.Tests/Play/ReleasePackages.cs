@@ -3,23 +3,25 @@ using System.Diagnostics;
 namespace BlockIsle.Tests.Play;
 
 /// <summary>
-/// The Linux package as a player gets it: made by scripts/package.sh from this repository,
-/// unpacked into a temporary folder, and started with no .NET on the PATH.
+/// The packages made by scripts/package.sh from this repository; the Linux one as a player gets
+/// it, unpacked into a temporary folder and started with no .NET on the PATH.
 /// </summary>
-public sealed class LinuxPackage : IDisposable
+public sealed class ReleasePackages : IDisposable
 {
     private static readonly TimeSpan buildTimeout = TimeSpan.FromMinutes(15);
     private static readonly TimeSpan runTimeout = TimeSpan.FromMinutes(3);
 
-    public LinuxPackage()
+    public ReleasePackages()
     {
         Folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "blockisle-package-" + Guid.NewGuid().ToString("N"))).FullName;
         Repository = FindRepository();
         Version = Run(StartingTools("git", "-C", Repository, "describe", "--tags", "--always", "--dirty"), runTimeout).Trim();
         string dist = Path.Combine(Folder, "dist");
-        Run(StartingTools("bash", Path.Combine(Repository, "scripts", "package.sh"), "--out", dist, "linux-x64"), buildTimeout);
-        Archive = Directory.GetFiles(dist).Single();
-        string unpacked = Directory.CreateDirectory(Path.Combine(Folder, "unpacked")).FullName;
+        Run(StartingTools("bash", Path.Combine(Repository, "scripts", "package.sh"), "--out", dist, "linux-x64", "win-x64"), buildTimeout);
+        Archive = Directory.GetFiles(dist, "*.tar.gz").Single();
+        WindowsArchive = Directory.GetFiles(dist, "*.zip").Single();
+        // A player's folder may hold spaces and characters that scripts must pass on as they are.
+        string unpacked = Directory.CreateDirectory(Path.Combine(Folder, "games & more")).FullName;
         Run(StartingTools("tar", "-xzf", Archive, "-C", unpacked), runTimeout);
         Root = Directory.GetDirectories(unpacked).Single();
         EmptyBin = Directory.CreateDirectory(Path.Combine(Folder, "empty bin")).FullName;
@@ -29,7 +31,9 @@ public sealed class LinuxPackage : IDisposable
     public string Repository { get; }
     /// <summary>The repository's name for the commit, asked of git by the test itself.</summary>
     public string Version { get; }
+    /// <summary>The Linux package.</summary>
     public string Archive { get; }
+    public string WindowsArchive { get; }
     /// <summary>The package's one top folder, as unpacked.</summary>
     public string Root { get; }
     public string Launcher => Path.Combine(Root, "blockisle");
