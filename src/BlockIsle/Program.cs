@@ -94,6 +94,7 @@ public static class Program
         {
             Log.Info($"BlockIsle: data folder {DataFolder.Path}");
             GameSettings.Load();
+            SaveRecovery.Run(Path.GetTempPath(), ArchiverLimit.OfSeconds(GameSettings.ArchiverTimeLimit));
             AdvertHooks.Initialize();
             new DesktopHost(options).Run(GameInfo.TITLE, script, () => Scenes.LoadNow(scene));
             WaitForSaves();

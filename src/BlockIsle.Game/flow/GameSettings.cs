@@ -1,6 +1,7 @@
 namespace BlockIsle.Game.Flow;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Persistence;
 
 /// <summary>
 /// The player's settings, kept in the preferences: read once (again when the data folder moves),
@@ -40,11 +41,13 @@ public static class GameSettings
     public static readonly Setting dayNight = new("DayNight", 0, 0, 1);
     /// <summary>Seconds of one whole day and night.</summary>
     public static readonly Setting dayLength = new("DayLength", 600, 60, 7200);
+    /// <summary>Seconds one run of the archiver may take, packing or unpacking a save, before it is stopped.</summary>
+    public static readonly Setting archiverTimeLimit = new("ArchiverTimeLimit", ArchiverLimit.DEFAULT_SECONDS, 1, 86400);
 
     private static readonly Setting[] all =
     {
         viewDistance, fieldOfView, mouseSensitivity, invertLook, fullscreen, vsync, frameCap, guiScale,
-        soundVolume, dayNight, dayLength,
+        soundVolume, dayNight, dayLength, archiverTimeLimit,
     };
 
     private static readonly int[] values = new int[all.Length];
@@ -97,6 +100,7 @@ public static class GameSettings
     public static int SoundVolume { get => Get(soundVolume); set => Set(soundVolume, value); }
     public static bool DayNight { get => Get(dayNight) != 0; set => Set(dayNight, value ? 1 : 0); }
     public static int DayLength { get => Get(dayLength); set => Set(dayLength, value); }
+    public static int ArchiverTimeLimit { get => Get(archiverTimeLimit); set => Set(archiverTimeLimit, value); }
 
     /// <summary>The label a screen shows for a view distance.</summary>
     public static string ViewDistanceLabel(int columns) => columns switch

@@ -15,31 +15,57 @@ using BlockIsle.Game.World;
 /// </summary>
 public sealed class WorldLoad
 {
-    public enum Stage { Reading, Lighting, Done, Failed }
+    public enum Stage { Reading, Lighting, Done, Failed, Cancelled }
 
-    /// <summary>The save being loaded.</summary>
+    /// <summary>The save being loaded: its archive, or the folder of a recovered world.</summary>
     public readonly string path;
     public Stage stage = Stage.Reading;
     /// <summary>Why the load failed; none otherwise.</summary>
     public string? error;
 
+    private readonly CancellationTokenSource cancel = new();
     private readonly Task<(SavedWorld world, PlayerPlace? place)> reading;
     private Task? lighting;
     private Map? map;
     private PlayerPlace? place;
     private int stageStartedFrame = Time.FrameCount;
 
-    private WorldLoad(string path, BlockCatalog catalog)
+    private WorldLoad(string path, Func<CancellationToken, (SavedWorld, PlayerPlace?)> read)
     {
         this.path = path;
-        // The place only matters once the world itself was read.
-        reading = Task.Run(() => (MapLoader.Read(path, catalog), PlayerPlaceFile.Read(path)));
+        reading = Task.Run(() => read(cancel.Token));
     }
 
     public bool IsRunning => stage is Stage.Reading or Stage.Lighting;
 
-    /// <summary>Starts reading the save on a worker; <see cref="Poll"/> carries it on from there.</summary>
-    public static WorldLoad Start(string path, BlockCatalog catalog) => new(path, catalog);
+    /// <summary>While the save is unpacked and read, nothing has changed yet, so the load may still be called back.</summary>
+    public bool CanCancel => stage == Stage.Reading;
+
+    /// <summary>
+    /// Starts reading the save on a worker, the archiver held to the time limit of the settings;
+    /// <see cref="Poll"/> carries it on from there. Main thread.
+    /// </summary>
+    public static WorldLoad Start(string path, BlockCatalog catalog)
+    {
+        int seconds = GameSettings.ArchiverTimeLimit;
+        // The place only matters once the world itself was read.
+        return new(path, token => (MapLoader.Read(path, catalog, ArchiverLimit.OfSeconds(seconds, token)), PlayerPlaceFile.Read(path)));
+    }
+
+    /// <summary>Starts reading a world an earlier run left unpacked; it keeps no place, so the player starts as in a new world.</summary>
+    public static WorldLoad StartRecovered(RecoveredWorld recovered, BlockCatalog catalog) =>
+        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), null));
+
+    /// <summary>Calls the load back while it reads: the archiver is stopped and the world in play stays. Main thread.</summary>
+    public void Cancel()
+    {
+        if (!CanCancel) return;
+        cancel.Cancel();
+        // Nobody waits for the read any more; its end is seen here, so it is never taken for an unseen fault.
+        reading.ContinueWith(read => read.Exception, TaskScheduler.Default);
+        stage = Stage.Cancelled;
+        Log.Info($"Load: {Path.GetFileName(path)} cancelled");
+    }
 
     /// <summary>Takes the next step once the worker's part is done (a frame-locked run waits for it from the next frame on). Main thread, once a frame.</summary>
     public void Poll()

@@ -7,7 +7,7 @@ using BlockIsle.Game.World;
 
 /// <summary>
 /// Loads a save in two steps. <see cref="Read"/> unpacks the archive into a fresh temporary folder
-/// of its own, reads and checks both files and removes the folder; it touches no map or registry,
+/// of its own (locked while in use, see <see cref="SaveRecovery"/>), reads and checks both files and removes the folder; it touches no map or registry,
 /// so it may run on a worker and its failure changes nothing. <see cref="Install"/> then makes the
 /// new map current on the main thread. Installing the saved sets renumbers the shared block
 /// assets, so the world that was in play is discarded at that moment.
@@ -17,21 +17,31 @@ public static class MapLoader
     private const int FILE_BUFFER_SIZE = 1 << 20;
 
     /// <summary>Unpacks, reads and checks a save; any thread. A damaged or foreign save is a <see cref="SaveException"/>.</summary>
-    public static SavedWorld Read(string path, BlockCatalog catalog)
+    public static SavedWorld Read(string path, BlockCatalog catalog) => Read(path, catalog, ArchiverLimit.Default);
+
+    /// <summary>As <see cref="Read(string, BlockCatalog)"/>, with the archiver held to a limit; a cancelled read is an <see cref="OperationCanceledException"/>.</summary>
+    public static SavedWorld Read(string path, BlockCatalog catalog, ArchiverLimit limit)
     {
         if (!File.Exists(path)) throw new SaveException($"there is no save at {path}");
-        var folder = Directory.CreateTempSubdirectory("blockisle-load-");
+        var (folder, inUse) = CreateLoadFolder();
         try
         {
-            SaveUtils.Decompression(Path.GetFullPath(path), folder.FullName);
-            var saved = ReadFile(folder.FullName, SaveUtils.BLOCK_SET_FILE, reader => BlockSetImporter.ReadBlockSet(reader, catalog));
-            var chunks = ReadFile(folder.FullName, SaveUtils.MAP_FILE, reader => MapImporter.ReadMap(reader, saved.newIndices));
-            return new SavedWorld(saved.sets, chunks);
+            SaveUtils.Decompression(Path.GetFullPath(path), folder, limit);
+            return ReadFolder(folder, catalog);
         }
         finally
         {
-            DeleteFolder(folder.FullName);
+            DeleteFolder(folder);
+            inUse.Dispose();
         }
+    }
+
+    /// <summary>Reads and checks the two files of a save kept unpacked in a folder; any thread. As <see cref="Read"/>, a failure is a <see cref="SaveException"/>.</summary>
+    public static SavedWorld ReadFolder(string folder, BlockCatalog catalog)
+    {
+        var saved = ReadFile(folder, SaveUtils.BLOCK_SET_FILE, reader => BlockSetImporter.ReadBlockSet(reader, catalog));
+        var chunks = ReadFile(folder, SaveUtils.MAP_FILE, reader => MapImporter.ReadMap(reader, saved.newIndices));
+        return new SavedWorld(saved.sets, chunks);
     }
 
     /// <summary>
@@ -68,6 +78,30 @@ public static class MapLoader
         catch (Exception e) when (e is IOException and not SaveException or UnauthorizedAccessException)
         {
             throw new SaveException($"{name} cannot be read ({e.Message})", e);
+        }
+    }
+
+    // The lock comes first, so a game starting meanwhile never takes the new folder for a stale one.
+    private static (string folder, FolderLock inUse) CreateLoadFolder()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), SaveRecovery.LOAD_FOLDER_PREFIX + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var inUse = FolderLock.Take(folder, createNew: true);
+            try
+            {
+                Directory.CreateDirectory(folder);
+            }
+            catch
+            {
+                inUse.Dispose();
+                throw;
+            }
+            return (folder, inUse);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveException($"no folder to unpack into can be made in {Path.GetTempPath()} ({e.Message})", e);
         }
     }
 

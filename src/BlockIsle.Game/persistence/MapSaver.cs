@@ -29,7 +29,8 @@ public static class MapSaver
     /// Writes BlockSet.bytes and takes the map's cells as they are now; returns while Map.bytes is
     /// written from them and packed. Failing to write BlockSet.bytes, or finding no archiver that
     /// can start (Map.bytes is written then), is a <see cref="SaveException"/> here; failing to
-    /// write Map.bytes, the archiver failing to start after all, or its own failure ends the job.
+    /// write Map.bytes, the archiver failing to start after all, its own failure or its running past
+/// the time limit of the settings (it is then stopped) ends the job.
     /// The player's place, when there is a player, goes beside the archive once it is in place.
     /// Main thread.
     /// </summary>
@@ -38,9 +39,42 @@ public static class MapSaver
         string archive = Path.GetFullPath(path);
         string folder = SaveUtils.GetMapFolder(archive);
         long started = Stopwatch.GetTimestamp();
-        // The folder takes the save's number at once, so a second save right after gets the next one.
-        WriteBlockSetFile(folder, blockSet);
-        var chunks = MapExporter.Snapshot(map);
+        var inUse = TakeLock(folder);
+        SavedChunk[] chunks;
+        try
+        {
+            // The folder takes the save's number at once, so a second save right after gets the next one.
+            WriteBlockSetFile(folder, blockSet);
+            chunks = MapExporter.Snapshot(map);
+            CheckArchiver(folder, chunks);
+        }
+        catch
+        {
+            inUse.Dispose();
+            throw;
+        }
+        var limit = ArchiverLimit.OfSeconds(GameSettings.ArchiverTimeLimit);
+        var job = new SaveJob(archive, folder, Task.Run(() => WriteAndPack(chunks, archive, folder, place, limit, started, inUse)));
+        pending[job] = true;
+        job.Completion.ContinueWith(_ => pending.TryRemove(job, out bool _), TaskScheduler.Default);
+        return job;
+    }
+
+    // Held until the save ends, so that a game starting meanwhile does not take its files for an interrupted save's.
+    private static FolderLock TakeLock(string folder)
+    {
+        try
+        {
+            return FolderLock.Take(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveException($"{folder} is held by another game, which may be saving to it ({e.Message})", e);
+        }
+    }
+
+    private static void CheckArchiver(string folder, SavedChunk[] chunks)
+    {
         try
         {
             SaveUtils.CheckArchiver();
@@ -51,10 +85,6 @@ public static class MapSaver
             WriteMapFile(folder, chunks);
             throw;
         }
-        var job = new SaveJob(archive, folder, Task.Run(() => WriteAndPack(chunks, archive, folder, place, started)));
-        pending[job] = true;
-        job.Completion.ContinueWith(_ => pending.TryRemove(job, out bool _), TaskScheduler.Default);
-        return job;
     }
 
     /// <summary>Blocks until every save still being written or packed has ended.</summary>
@@ -82,12 +112,17 @@ public static class MapSaver
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveException($"the save cannot be written to {folder} ({e.Message})", e);
+            throw new SaveException($"the world's files cannot be written to {folder} ({e.Message})", e);
         }
     }
 
     // Runs on a thread pool thread: Map.bytes from the cells as the save began, then the archiver.
-    private static async Task WriteAndPack(SavedChunk[] chunks, string archive, string folder, PlayerPlace? place, long started)
+    private static async Task WriteAndPack(SavedChunk[] chunks, string archive, string folder, PlayerPlace? place, ArchiverLimit limit, long started, FolderLock inUse)
+    {
+        using (inUse) await WriteAndPack(chunks, archive, folder, place, limit, started).ConfigureAwait(false);
+    }
+
+    private static async Task WriteAndPack(SavedChunk[] chunks, string archive, string folder, PlayerPlace? place, ArchiverLimit limit, long started)
     {
         string temporary = SaveUtils.GetTemporaryArchive(archive);
         Task<ArchiverExit> packing;
@@ -96,7 +131,7 @@ public static class MapSaver
             WriteMapFile(folder, chunks);
             // A leftover from a killed archiver would otherwise be updated instead of replaced.
             DeleteFile(temporary);
-            packing = SaveUtils.Compress(folder, temporary);
+            packing = SaveUtils.Compress(folder, temporary, limit);
         }
         catch (SaveException e)
         {
@@ -114,7 +149,7 @@ public static class MapSaver
             DeleteFile(temporary);
             string why = exit.IsSuccess ? "the archiver left no archive" : exit.Describe();
             Log.Error($"Save: {Path.GetFileName(archive)} failed: {why}; the world stays in {folder}");
-            throw new SaveException($"the save failed: {why}. The world's files are kept in {folder}");
+            throw new SaveException($"{why}. The world's files are kept in {folder}");
         }
         try
         {
@@ -125,7 +160,7 @@ public static class MapSaver
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Save: {Path.GetFileName(archive)} failed: the archive cannot take its name ({e.Message}); the world stays in {folder}");
-            throw new SaveException($"the save failed: the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
+            throw new SaveException($"the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
         }
         if (place != null) WritePlace(archive, place);
         try

@@ -18,7 +18,7 @@ public static class SaveUtils
     public const string BLOCK_SET_FILE = "BlockSet.bytes";
     public const string MAP_FILE = "Map.bytes";
     public const string SAVE_EXTENSION = ".7z";
-    private const string TEMPORARY_SUFFIX = ".part";
+    public const string TEMPORARY_SUFFIX = ".part";
 
     private const UnixFileMode RUNNABLE = UnixFileMode.UserExecute | UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
 
@@ -93,31 +93,71 @@ public static class SaveUtils
 
     /// <summary>
     /// Starts packing every file of sourceDir into a 7z archive (LZMA2, level 9, the files at the
-    /// archive's top level) and returns at once; the task ends when the archiver does.
+    /// archive's top level) and returns at once; the task ends when the archiver does, or when the
+    /// limit stopped it.
     /// </summary>
-    public static Task<ArchiverExit> Compress(string sourceDir, string archiveFile) =>
-        Run("a", "-t7z", "-m0=lzma2", "-mx9", archiveFile, Path.Combine(sourceDir, "*"));
+    public static Task<ArchiverExit> Compress(string sourceDir, string archiveFile, ArchiverLimit limit) =>
+        Run(limit, "a", "-t7z", "-m0=lzma2", "-mx9", archiveFile, Path.Combine(sourceDir, "*"));
 
-    /// <summary>Unpacks every file of the archive, without its folders, into targetDir; returns when done.</summary>
-    public static void Decompression(string archiveFile, string targetDir)
+    public static Task<ArchiverExit> Compress(string sourceDir, string archiveFile) => Compress(sourceDir, archiveFile, ArchiverLimit.Default);
+
+    /// <summary>
+    /// Unpacks every file of the archive, without its folders, into targetDir; returns when done. A
+    /// cancelled unpacking is an <see cref="OperationCanceledException"/>, any other failure a <see cref="SaveException"/>.
+    /// </summary>
+    public static void Decompression(string archiveFile, string targetDir, ArchiverLimit limit)
     {
         // -y: a damaged archive holding two files of one name must not wait for an answer nobody gives.
-        var exit = Run("e", archiveFile, "-o" + targetDir, "-y").GetAwaiter().GetResult();
+        var exit = Run(limit, "e", archiveFile, "-o" + targetDir, "-y").GetAwaiter().GetResult();
+        limit.Cancel.ThrowIfCancellationRequested();
         if (!exit.IsSuccess) throw new SaveException($"{Path.GetFileName(archiveFile)} cannot be unpacked: {exit.Describe()}");
     }
 
-    // The archiver starts here, on the caller's thread, so a missing one fails the call itself.
-    private static Task<ArchiverExit> Run(params string[] arguments) => WaitForExit(Start(FindArchiver(), arguments));
+    public static void Decompression(string archiveFile, string targetDir) => Decompression(archiveFile, targetDir, ArchiverLimit.Default);
 
-    private static async Task<ArchiverExit> WaitForExit(Process process)
+    /// <summary>Whether the archiver finds the archive whole (every file there and its checksum right); returns when done.</summary>
+    public static ArchiverExit TestArchive(string archiveFile, ArchiverLimit limit) =>
+        Run(limit, "t", archiveFile).GetAwaiter().GetResult();
+
+    // The archiver starts here, on the caller's thread, so a missing one fails the call itself.
+    private static Task<ArchiverExit> Run(ArchiverLimit limit, params string[] arguments) => WaitForExit(Start(FindArchiver(), arguments), limit);
+
+    private static async Task<ArchiverExit> WaitForExit(Process process, ArchiverLimit limit)
     {
         using (process)
         {
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
-            await process.WaitForExitAsync().ConfigureAwait(false);
+            using var stop = CancellationTokenSource.CreateLinkedTokenSource(limit.Cancel);
+            stop.CancelAfter(limit.Time);
+            try
+            {
+                await process.WaitForExitAsync(stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // What it started may hold its pipes open, so they are not read to their end.
+                StopTree(process);
+                return ArchiverExit.Stopped(limit.Cancel.IsCancellationRequested
+                    ? "the archiver was stopped, as asked"
+                    : $"the archiver did not finish within {limit.Describe()} and was stopped");
+            }
             await output.ConfigureAwait(false);
             return new ArchiverExit(process.ExitCode, await errors.ConfigureAwait(false));
+        }
+    }
+
+    private static void StopTree(Process process)
+    {
+        try
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit(TimeSpan.FromSeconds(5));
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
+        {
+            // It ended on its own meanwhile, or the system would not let it be ended.
+            Log.Warning($"Save: the archiver could not be stopped ({e.Message})");
         }
     }
 

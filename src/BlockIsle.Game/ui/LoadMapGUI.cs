@@ -10,9 +10,10 @@ using BlockIsle.Game.Persistence;
 /// The load screen, in the menu's area: one row per save, newest first, with its picture, a
 /// button ("Map 1", "Map 2", … by place in the list), when it was saved, its size and "Delete"
 /// (which asks again before deleting); or "Saves not found"; and "Back", always in sight below
-/// the rows, which scroll when they do not fit. Escape drops a pending deletion, or else goes
-/// back. While a save loads it shows how far the load is; a load that fails leaves the player
-/// here with the reason.
+/// the rows, which scroll when they do not fit. Worlds an earlier run could not pack come first,
+/// as "Recovered save N", loaded and deleted as saves are. Escape drops a pending deletion, or
+/// else goes back. While a save loads it shows how far the load is, with "Cancel" (Escape too)
+/// while it is still read; a load that fails leaves the player here with the reason.
 /// </summary>
 public sealed class LoadMapGUI : GUIScreen
 {
@@ -24,6 +25,8 @@ public sealed class LoadMapGUI : GUIScreen
     public const string YES_LABEL = "Yes";
     public const string NO_LABEL = "No";
     public const string BACK_LABEL = "Back";
+    public const string CANCEL_LABEL = "Cancel";
+    public const string CANCELLED_TEXT = "Load cancelled";
     /// <summary>
     /// A second click this soon after the one that asked, this close to it, is the rest of a
     /// double-click (as systems commonly take one) and answers nothing.
@@ -39,8 +42,12 @@ public sealed class LoadMapGUI : GUIScreen
     public string[] saves = Array.Empty<string>();
     /// <summary>The pictures of <see cref="entries"/>; none where a save has no readable picture.</summary>
     public Texture2D?[] thumbnails = Array.Empty<Texture2D?>();
-    /// <summary>The save whose deletion waits for "Yes"; none when no deletion is asked for.</summary>
-    public SaveEntry? confirming;
+    /// <summary>The worlds earlier runs left unpacked, newest first.</summary>
+    public RecoveredWorld[] recovered = Array.Empty<RecoveredWorld>();
+    /// <summary>The pictures of <see cref="recovered"/>; none where a world has no readable picture.</summary>
+    public Texture2D?[] recoveredThumbnails = Array.Empty<Texture2D?>();
+    /// <summary>The archive or recovered folder whose deletion waits for "Yes"; none when no deletion is asked for.</summary>
+    public string? confirming;
     /// <summary>The load under way or the last one that failed; none before the first.</summary>
     public WorldLoad? loading;
 
@@ -63,7 +70,9 @@ public sealed class LoadMapGUI : GUIScreen
         entries = SaveList.GetEntries();
         saves = entries.Select(e => e.Archive).ToArray();
         thumbnails = entries.Select(e => LoadThumbnail(e.ThumbnailPath)).ToArray();
-        confirming = Array.Find(entries, e => e.Archive == confirming?.Archive);
+        recovered = SaveRecovery.FindRecovered();
+        recoveredThumbnails = recovered.Select(r => LoadThumbnail(r.ThumbnailPath)).ToArray();
+        if (!saves.Contains(confirming) && !recovered.Any(r => r.Folder == confirming)) confirming = null;
     }
 
     protected override void OnFrame()
@@ -71,8 +80,10 @@ public sealed class LoadMapGUI : GUIScreen
         loading?.Poll();
         if (packing > 0 && MapSaver.PendingSaves.Length < packing) Refresh();
         doubleClickLeft = Math.Max(0, doubleClickLeft - Time.UnscaledDeltaTime);
-        // A load under way cannot be called back.
-        if (Input.GetKeyDown(Key.Escape) && loading is not { IsRunning: true }) Escape();
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        // Once the world is read it has replaced the one in play, so a load is called back only while read.
+        if (loading is { IsRunning: true }) loading.Cancel();
+        else Escape();
     }
 
     private void Escape()
@@ -112,31 +123,60 @@ public sealed class LoadMapGUI : GUIScreen
 
     private void DrawList()
     {
-        if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box("Load failed: " + loading.error);
+        if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box(Gui.Skin.box.Wrap("Load failed: " + loading.error, MainMenuGUI.MessageWidth()));
+        if (loading is { stage: WorldLoad.Stage.Cancelled }) GuiLayout.Box(CANCELLED_TEXT);
         if (packing > 0) GuiLayout.Label(PACKING_TEXT);
-        else if (saves.Length == 0) GuiLayout.Label(NO_SAVES);
+        else if (saves.Length == 0 && recovered.Length == 0) GuiLayout.Label(NO_SAVES);
+        for (int i = 0; i < recovered.Length; i++) DrawRecovered(i);
         for (int i = 0; i < entries.Length; i++) DrawEntry(i);
     }
 
     private void DrawEntry(int place)
     {
         var entry = entries[place];
+        if (DrawRow(entry.Archive, EntryLabel(place), thumbnails[place], entry.WrittenUtc, entry.Bytes) is not { } pressed) return;
+        if (pressed == RowAction.Load) loading = Load(entry.Archive, catalog);
+        else if (SaveList.Delete(entry)) Refresh();
+    }
+
+    private void DrawRecovered(int place)
+    {
+        var world = recovered[place];
+        if (DrawRow(world.Folder, world.Name, recoveredThumbnails[place], world.WrittenUtc, world.Bytes) is not { } pressed) return;
+        if (pressed == RowAction.Load)
+        {
+            Log.Info($"Load: the recovered world {Path.GetFileName(world.Folder)}");
+            loading = WorldLoad.StartRecovered(world, catalog);
+        }
+        else if (SaveRecovery.Delete(world)) Refresh();
+    }
+
+    private enum RowAction { Load, Delete }
+
+    // One row: picture, the button that loads, date, size, and "Delete" asking once more; what was pressed, if anything.
+    private RowAction? DrawRow(string key, string label, Texture2D? thumbnail, DateTime writtenUtc, long bytes)
+    {
+        RowAction? pressed = null;
         using (new HorizontalLayout(Gui.Skin.box))
         {
             var picture = GuiLayout.Reserve(Vec2f.Zero, null,
                 LayoutOption.FixedWidth(THUMBNAIL_SHOWN_WIDTH), LayoutOption.FixedHeight(THUMBNAIL_SHOWN_HEIGHT));
-            if (thumbnails[place] is { } thumbnail) Gui.DrawTexture(picture, thumbnail);
-            if (GuiLayout.Button(EntryLabel(place))) loading = Load(entry.Archive, catalog);
-            GuiLayout.Label(SaveList.DateLabel(entry.WrittenUtc));
-            GuiLayout.Label(SaveList.SizeLabel(entry.Bytes));
-            if (confirming == entry) DrawConfirmation(entry, place);
-            else if (GuiLayout.Button(DELETE_LABEL + "##" + entry.Archive)) AskToDelete(entry);
+            if (thumbnail != null) Gui.DrawTexture(picture, thumbnail);
+            if (GuiLayout.Button(label)) pressed = RowAction.Load;
+            GuiLayout.Label(SaveList.DateLabel(writtenUtc));
+            GuiLayout.Label(SaveList.SizeLabel(bytes));
+            if (confirming == key)
+            {
+                if (IsConfirmed(label)) pressed = RowAction.Delete;
+            }
+            else if (GuiLayout.Button(DELETE_LABEL + "##" + key)) AskToDelete(key);
         }
+        return pressed;
     }
 
-    private void AskToDelete(SaveEntry entry)
+    private void AskToDelete(string key)
     {
-        confirming = entry;
+        confirming = key;
         askedAt = GuiEvent.Current.ScreenPosition;
         doubleClickLeft = DOUBLE_CLICK_SECONDS;
     }
@@ -145,15 +185,12 @@ public sealed class LoadMapGUI : GUIScreen
     private bool IsRestOfDoubleClick() =>
         doubleClickLeft > 0 && Vec2f.Distance(GuiEvent.Current.ScreenPosition, askedAt) <= DOUBLE_CLICK_DISTANCE;
 
-    private void DrawConfirmation(SaveEntry entry, int place)
+    private bool IsConfirmed(string label)
     {
-        GuiLayout.Label(string.Format(CultureInfo.InvariantCulture, CONFIRM_FORMAT, EntryLabel(place)));
-        if (GuiLayout.Button(YES_LABEL) && !IsRestOfDoubleClick())
-        {
-            SaveList.Delete(entry);
-            Refresh();
-        }
-        else if (GuiLayout.Button(NO_LABEL)) confirming = null;
+        GuiLayout.Label(string.Format(CultureInfo.InvariantCulture, CONFIRM_FORMAT, label));
+        if (GuiLayout.Button(YES_LABEL) && !IsRestOfDoubleClick()) return true;
+        if (GuiLayout.Button(NO_LABEL)) confirming = null;
+        return false;
     }
 
     private static Texture2D? LoadThumbnail(string path)
@@ -175,11 +212,14 @@ public sealed class LoadMapGUI : GUIScreen
     private void DrawProgress(WorldLoad load)
     {
         int place = Array.IndexOf(saves, load.path);
-        string name = place >= 0 ? EntryLabel(place) : Path.GetFileName(load.path);
+        string name = place >= 0 ? EntryLabel(place) : Array.Find(recovered, r => r.Folder == load.path)?.Name ?? Path.GetFileName(load.path);
         string step = load.stage == WorldLoad.Stage.Reading ? "1 of 2: unpacking and reading" : "2 of 2: lighting";
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
+        {
             GuiLayout.Box($"Loading {name}…\nStep {step}");
+            if (load.CanCancel && GuiLayout.Button(CANCEL_LABEL, LayoutOption.FillWidth(false))) load.Cancel();
+        }
     }
 }

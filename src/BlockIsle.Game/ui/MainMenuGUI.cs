@@ -3,12 +3,14 @@ namespace BlockIsle.Game.Ui;
 using BlockIsle.Engine;
 using BlockIsle.Game;
 using BlockIsle.Game.Flow;
+using BlockIsle.Game.Persistence;
 
 /// <summary>
 /// The main menu: the world size choice and the buttons "Map Generator", "Load Map" and "Quit" at
 /// the bottom left; the game's title at the top, which shakes when pressed; and at the bottom
 /// right the settings and the menu's own actions: a new world, rating the game, leaving. The
-/// first menu of a run whose preferences were damaged says so for a while.
+/// first menu of a run says for a while what it found at start: damaged preferences, saves an
+/// earlier run left unfinished.
 /// </summary>
 public sealed class MainMenuGUI : GUIScreen
 {
@@ -28,24 +30,35 @@ public sealed class MainMenuGUI : GUIScreen
     /// <summary>The shake of the title, whose object's offset moves the title; none leaves the title out.</summary>
     public MainMenuAnimataion? title;
 
+    /// <summary>What the menu tells the player at the start of a run, while <see cref="noticeLeft"/> lasts; none when there is nothing.</summary>
+    public string? notice;
+
     private GuiStyle? titleStyle;
-    private float damageNoticeLeft;
+    private float noticeLeft;
 
     /// <summary>The menus' area: 80 % of the screen, centred.</summary>
     public static RectF MenuArea() =>
         new(Screen.Width * 0.1f, Screen.Height * 0.1f, Screen.Width * 0.8f, Screen.Height * 0.8f);
 
+    /// <summary>How wide a message of the menus may be: half their area, so a long one wraps within the window.</summary>
+    public static float MessageWidth() => MenuArea().width / 2;
+
     protected override void OnStart()
     {
-        if (GameSettings.TakeDamageNotice()) damageNoticeLeft = DAMAGE_NOTICE_SECONDS;
+        var news = new List<string>();
+        if (GameSettings.TakeDamageNotice()) news.Add(GameSettings.DAMAGED_MESSAGE);
+        if (SaveRecovery.TakeNotice() is { } recovered) news.Add(recovered);
+        if (news.Count == 0) return;
+        notice = string.Join("\n", news);
+        noticeLeft = DAMAGE_NOTICE_SECONDS;
     }
 
-    protected override void OnFrame() => damageNoticeLeft = Math.Max(0, damageNoticeLeft - Time.UnscaledDeltaTime);
+    protected override void OnFrame() => noticeLeft = Math.Max(0, noticeLeft - Time.UnscaledDeltaTime);
 
     protected override void OnGui()
     {
         if (title != null) DrawTitle(title);
-        if (damageNoticeLeft > 0) DrawDamageNotice();
+        if (noticeLeft > 0 && notice != null) DrawNotice(notice);
         using (new AreaLayout(MenuArea()))
         using (new HorizontalLayout(0, 0))
         {
@@ -76,10 +89,11 @@ public sealed class MainMenuGUI : GUIScreen
     }
 
     // Over the view between the title and the buttons, outside every layout, so nothing moves for it.
-    private static void DrawDamageNotice()
+    private static void DrawNotice(string text)
     {
-        var size = Gui.Skin.box.SizeFor(GameSettings.DAMAGED_MESSAGE);
-        Gui.Box(new RectF((Screen.Width - size.X) / 2, Screen.Height * 0.35f, size.X, size.Y), GameSettings.DAMAGED_MESSAGE);
+        string wrapped = Gui.Skin.box.Wrap(text, MenuArea().width);
+        var size = Gui.Skin.box.SizeFor(wrapped);
+        Gui.Box(new RectF((Screen.Width - size.X) / 2, Screen.Height * 0.35f, size.X, size.Y), wrapped);
     }
 
     private void DrawTitle(MainMenuAnimataion shake)

@@ -58,7 +58,7 @@ public sealed class PauseGUI : GUIScreen
             DrawSunSlider();
             GuiLayout.Box(helpText, LayoutOption.FillWidth(false));
             if (GuiLayout.Button("Save")) Save();
-            if (SaveStatus() is { } status) GuiLayout.Label(status);
+            if (SaveStatus() is { } status) GuiLayout.Label(Gui.Skin.label.Wrap(status, MainMenuGUI.MenuArea().width));
             if (GuiLayout.Button("Menu", LayoutOption.FillWidth(false))) LeaveToMenu();
             if (GuiLayout.Button("Test")) RunTest();
         }

@@ -55,6 +55,15 @@ internal sealed class SaveFixture
         }
     }
 
+    /// <summary>The fixture's two files in a folder (made when missing), as a save writes them before packing.</summary>
+    public static string PutFilesInto(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.Copy(FilePath("BlockSet.bytes"), Path.Combine(folder, "BlockSet.bytes"));
+        File.Copy(FilePath("Map.bytes"), Path.Combine(folder, "Map.bytes"));
+        return Path.GetFullPath(folder);
+    }
+
     public static byte[] FileBytes(string name) => File.ReadAllBytes(FilePath(name));
 
     public static string FilePath(string name) => Path.Combine(AppContext.BaseDirectory, "Persistence", "fixtures", name);

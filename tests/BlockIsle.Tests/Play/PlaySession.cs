@@ -76,6 +76,8 @@ internal sealed class PlaySession : IDisposable
         start.Environment.Clear();
         foreach (var (name, value) in StartingEnvironment.Variables.Concat(Variables)) start.Environment[name] = value;
         start.Environment[DataFolder.OVERRIDE_VARIABLE] = DataFolderPath;
+        // A temporary folder of its own: at start the game clears what earlier games left in it.
+        start.Environment["TMPDIR"] = Directory.CreateDirectory(Path.Combine(Folder, "tmp")).FullName;
         return start;
     }
 

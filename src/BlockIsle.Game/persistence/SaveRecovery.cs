@@ -1,0 +1,219 @@
+namespace BlockIsle.Game.Persistence;
+
+using System.Globalization;
+using BlockIsle.Engine;
+
+/// <summary>
+/// What earlier runs left behind, looked for at start. A save interrupted while it was packed
+/// leaves its folder ".N" with the world's two files, maybe ".N.7z.part" (an archiver that outlived
+/// the game may have finished it) and its waiting picture ".N.png"; a load leaves a folder
+/// "blockisle-load-…" in the temporary folder. A complete archive takes its name, a kept folder is
+/// offered as a <see cref="RecoveredWorld"/>, a load folder is removed. Whatever a running game
+/// holds the lock of (<see cref="FolderLock"/>) is left alone, for two games may run at once.
+/// </summary>
+public static class SaveRecovery
+{
+    public const string LOAD_FOLDER_PREFIX = "blockisle-load-";
+    public const string RECOVERED_FORMAT = "Recovered save {0}";
+    public const string COMPLETED_NOTICE = "A save that an earlier run was still packing is complete now and in the load list.";
+    public const string RECOVERED_NOTICE = "A world that an earlier run could not pack was kept: \"Load Map\" lists it as \"{0}\".";
+
+    private static string? notice;
+
+    /// <summary>
+    /// Completes the archives earlier runs finished packing, removes what they left of loads and
+    /// keeps a notice for the main menu when there is news. Once, at start, before this run saves or loads.
+    /// </summary>
+    public static void Run(string temporaryFolder, ArchiverLimit limit)
+    {
+        bool completed = SettleInterruptedSaves(limit) > 0;
+        RemoveStaleLoadFolders(temporaryFolder);
+        var recovered = FindRecovered();
+        var news = new List<string>();
+        if (completed) news.Add(COMPLETED_NOTICE);
+        if (recovered.Length > 0) news.Add(string.Format(CultureInfo.InvariantCulture, RECOVERED_NOTICE, recovered[0].Name));
+        notice = news.Count > 0 ? string.Join(" ", news) : null;
+    }
+
+    /// <summary>What <see cref="Run"/> found worth telling the player, once; none when there was nothing.</summary>
+    public static string? TakeNotice()
+    {
+        string? due = notice;
+        notice = null;
+        return due;
+    }
+
+    /// <summary>
+    /// For each interrupted save no game holds: an archive that tests whole takes its name (its
+    /// picture too) and its folder goes; a broken one goes when the folder keeps the world; a folder
+    /// whose archive is in place already goes. Returns how many archives took their names.
+    /// </summary>
+    public static int SettleInterruptedSaves(ArchiverLimit limit)
+    {
+        if (!Directory.Exists(SaveUtils.savesPath)) return 0;
+        int completed = 0;
+        foreach (string part in Directory.GetFiles(SaveUtils.savesPath, "*" + SaveUtils.SAVE_EXTENSION + SaveUtils.TEMPORARY_SUFFIX))
+        {
+            string? archive = ArchiveOf(part);
+            if (archive == null || File.Exists(archive) || FolderLock.IsHeld(SaveUtils.GetMapFolder(archive))) continue;
+            if (TryComplete(part, archive, limit)) completed++;
+        }
+        foreach (string folder in NumberedFolders())
+        {
+            string archive = ArchiveOfFolder(folder);
+            if (File.Exists(archive) && !FolderLock.IsHeld(folder)) Remove(folder, "the archive of which is in place");
+        }
+        RemoveStaleLocks(SaveUtils.savesPath, ".*" + FolderLock.EXTENSION);
+        return completed;
+    }
+
+    /// <summary>Removes the load folders no running game holds; returns how many.</summary>
+    public static int RemoveStaleLoadFolders(string temporaryFolder)
+    {
+        if (!Directory.Exists(temporaryFolder)) return 0;
+        int removed = 0;
+        foreach (string folder in Directory.GetDirectories(temporaryFolder, LOAD_FOLDER_PREFIX + "*"))
+            if (!FolderLock.IsHeld(folder) && Remove(folder, "left by a load of an earlier run")) removed++;
+        RemoveStaleLocks(temporaryFolder, LOAD_FOLDER_PREFIX + "*" + FolderLock.EXTENSION);
+        return removed;
+    }
+
+    /// <summary>The kept folders of interrupted saves that no game holds and no archive replaced, newest first.</summary>
+    public static RecoveredWorld[] FindRecovered() => NumberedFolders()
+        .Where(folder => !File.Exists(ArchiveOfFolder(folder)) && !FolderLock.IsHeld(folder))
+        .Select(Describe)
+        .OfType<RecoveredWorld>()
+        .OrderByDescending(world => world.WrittenUtc)
+        .ToArray();
+
+    /// <summary>Deletes a recovered world with its waiting picture; false (and a log line) when it could not be deleted.</summary>
+    public static bool Delete(RecoveredWorld world)
+    {
+        try
+        {
+            Directory.Delete(world.Folder, recursive: true);
+            File.Delete(world.ThumbnailPath);
+            Log.Info($"Save: deleted the recovered world {Path.GetFileName(world.Folder)}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save: cannot delete {world.Folder} ({e.Message})");
+            return false;
+        }
+    }
+
+    private static bool TryComplete(string part, string archive, ArchiverLimit limit)
+    {
+        string folder = SaveUtils.GetMapFolder(archive);
+        ArchiverExit test;
+        try
+        {
+            test = SaveUtils.TestArchive(part, limit);
+        }
+        catch (SaveException e)
+        {
+            Log.Warning($"Save: {Path.GetFileName(part)} of an earlier run cannot be tested ({e.Message}); it is left as it is");
+            return false;
+        }
+        if (!test.IsSuccess)
+        {
+            Log.Warning($"Save: {Path.GetFileName(part)} of an earlier run is not a whole archive ({test.Describe()})");
+            if (HoldsWorld(folder)) RemoveFile(part);
+            return false;
+        }
+        try
+        {
+            File.Move(part, archive);
+            string picture = SaveList.WaitingThumbnailPathOf(archive);
+            if (File.Exists(picture)) File.Move(picture, SaveList.ThumbnailPathOf(archive), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: {Path.GetFileName(part)} of an earlier run cannot take its name ({e.Message})");
+            return false;
+        }
+        Log.Info($"Save: {Path.GetFileName(archive)}, which an earlier run was packing, is complete and takes its name");
+        if (Directory.Exists(folder)) Remove(folder, "the archive of which is in place");
+        return true;
+    }
+
+    private static RecoveredWorld? Describe(string folder)
+    {
+        try
+        {
+            var files = new DirectoryInfo(folder).GetFiles();
+            if (!files.Any(file => file.Name == SaveUtils.BLOCK_SET_FILE)) return null;
+            string archive = ArchiveOfFolder(folder);
+            string name = string.Format(CultureInfo.InvariantCulture, RECOVERED_FORMAT, Path.GetFileNameWithoutExtension(archive));
+            return new RecoveredWorld(folder, name, SaveList.WaitingThumbnailPathOf(archive),
+                files.Max(file => file.LastWriteTimeUtc), files.Sum(file => file.Length));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Gone or unreadable since the folder was listed.
+            return null;
+        }
+    }
+
+    // ".12" beside the saves: the map folder of save 12.
+    private static IEnumerable<string> NumberedFolders()
+    {
+        if (!Directory.Exists(SaveUtils.savesPath)) return Array.Empty<string>();
+        return Directory.GetDirectories(SaveUtils.savesPath, ".*")
+            .Where(folder => int.TryParse(Path.GetFileName(folder)[1..], NumberStyles.None, CultureInfo.InvariantCulture, out _));
+    }
+
+    private static string ArchiveOfFolder(string folder) =>
+        Path.Combine(Path.GetDirectoryName(folder)!, Path.GetFileName(folder)[1..] + SaveUtils.SAVE_EXTENSION);
+
+    // ".12.7z.part" is packed as "12.7z"; any other name is not the game's.
+    private static string? ArchiveOf(string part)
+    {
+        string name = Path.GetFileName(part);
+        string end = SaveUtils.SAVE_EXTENSION + SaveUtils.TEMPORARY_SUFFIX;
+        if (!name.StartsWith('.') || name.Length <= end.Length + 1) return null;
+        string number = name[1..^end.Length];
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return null;
+        return Path.Combine(Path.GetDirectoryName(part)!, number + SaveUtils.SAVE_EXTENSION);
+    }
+
+    private static bool HoldsWorld(string folder) =>
+        File.Exists(Path.Combine(folder, SaveUtils.BLOCK_SET_FILE)) && File.Exists(Path.Combine(folder, SaveUtils.MAP_FILE));
+
+    private static void RemoveStaleLocks(string folder, string pattern)
+    {
+        foreach (string lockFile in Directory.GetFiles(folder, pattern))
+        {
+            string locked = lockFile[..^FolderLock.EXTENSION.Length];
+            if (!Directory.Exists(locked) && !FolderLock.IsHeld(locked)) RemoveFile(lockFile);
+        }
+    }
+
+    private static bool Remove(string folder, string why)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+            Log.Info($"Save: removed {folder}, {why}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: {folder}, {why}, could not be removed ({e.Message})");
+            return false;
+        }
+    }
+
+    private static void RemoveFile(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: {path} could not be removed ({e.Message})");
+        }
+    }
+}

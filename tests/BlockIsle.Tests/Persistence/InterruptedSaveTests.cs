@@ -1,0 +1,199 @@
+using BlockIsle.Engine;
+using BlockIsle.Tests.World;
+using Xunit;
+
+namespace BlockIsle.Tests.Persistence;
+
+/// <summary>
+/// What a killed save and a killed load leave behind, made by hand in a temporary data folder, and
+/// what the next start makes of it: a finished archive takes its name, a kept folder is a recovered
+/// world, a stale load folder goes, and whatever another running game holds stays as it is.
+/// </summary>
+public class InterruptedSaveTests : WorldTestBase
+{
+    private readonly SaveFixture fixture = new();
+    private readonly List<FolderLock> heldByAnotherGame = new();
+
+    public override void Dispose()
+    {
+        foreach (var held in heldByAnotherGame) held.Dispose();
+        base.Dispose();
+    }
+
+    private static string Saves => SaveUtils.savesPath;
+
+    private static string InSaves(string name) => Path.Combine(Saves, name);
+
+    // The map folder ".N" as a save writes it: both fixture files.
+    private static string PutMapFolder(int number) => SaveFixture.PutFilesInto(InSaves("." + number));
+
+    // ".N.7z.part" as the archiver leaves it: whole, or cut where a kill stopped it.
+    private static string PutPart(int number, bool whole)
+    {
+        string part = InSaves($".{number}.7z.part");
+        Assert.True(SaveUtils.Compress(InSaves("." + number), part).GetAwaiter().GetResult().IsSuccess);
+        if (!whole)
+        {
+            var bytes = File.ReadAllBytes(part);
+            File.WriteAllBytes(part, bytes[..(bytes.Length / 2)]);
+        }
+        return part;
+    }
+
+    private static void PutFile(string path) => File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
+
+    private void HoldAsAnotherGame(string folder) => heldByAnotherGame.Add(FolderLock.Take(folder));
+
+    private static string[] SavesFolder() => Directory.EnumerateFileSystemEntries(Saves).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    [Fact]
+    public void AWholeArchiveTakesItsNameWithItsPictureAndItsFolderGoes()
+    {
+        PutMapFolder(3);
+        PutPart(3, whole: true);
+        PutFile(InSaves(".3.png"));
+
+        Assert.Equal(1, SaveRecovery.SettleInterruptedSaves(ArchiverLimit.Default));
+
+        Assert.Equal(new[] { "3.7z", "3.png" }, SavesFolder());
+        var map = MapLoader.Install(MapLoader.Read(InSaves("3.7z"), fixture.Catalog()));
+        Assert.Equal(new DataBlock(fixture.gras), map.GetBlock(1, 0, 0));
+        Assert.Contains("Save: 3.7z, which an earlier run was packing, is complete and takes its name", Log.Lines);
+        Assert.Empty(SaveRecovery.FindRecovered());
+    }
+
+    [Fact]
+    public void ACutArchiveGoesAndItsFolderIsARecoveredWorldThatLoadsAsTheSavedOne()
+    {
+        string folder = PutMapFolder(5);
+        PutPart(5, whole: false);
+        PutFile(InSaves(".5.png"));
+
+        Assert.Equal(0, SaveRecovery.SettleInterruptedSaves(ArchiverLimit.Default));
+
+        Assert.Equal(new[] { ".5", ".5.png" }, SavesFolder());
+        var recovered = Assert.Single(SaveRecovery.FindRecovered());
+        Assert.Equal((folder, "Recovered save 5", InSaves(".5.png")), (recovered.Folder, recovered.Name, recovered.ThumbnailPath));
+        var map = MapLoader.Install(MapLoader.ReadFolder(recovered.Folder, fixture.Catalog()));
+        Assert.Equal(new DataBlock(fixture.dirt.blockID, 2), map.GetBlock(127, 255, 1023));
+        // The next save takes the number after the kept one.
+        Assert.Equal("6.7z", SaveUtils.GetNewSaveName());
+
+        Assert.True(SaveRecovery.Delete(recovered));
+        Assert.Empty(SavesFolder());
+    }
+
+    [Fact]
+    public void AFolderWhoseArchiveIsInPlaceGoesAndAFolderWithoutTheWorldIsNoRecoveredWorld()
+    {
+        PutMapFolder(2);
+        PutFile(InSaves("2.7z"));
+        Directory.CreateDirectory(InSaves(".4"));
+        Directory.CreateDirectory(InSaves(".notes"));
+        PutFile(InSaves(".9.lock"));
+
+        SaveRecovery.SettleInterruptedSaves(ArchiverLimit.Default);
+
+        Assert.Equal(new[] { ".4", ".notes", "2.7z" }, SavesFolder());
+        Assert.Empty(SaveRecovery.FindRecovered());
+    }
+
+    [Fact]
+    public void WhatAnotherRunningGameHoldsIsLeftAlone()
+    {
+        PutMapFolder(7);
+        PutPart(7, whole: true);
+        HoldAsAnotherGame(InSaves(".7"));
+        string loading = Directory.CreateDirectory(Path.Combine(DataPath, "tmp", SaveRecovery.LOAD_FOLDER_PREFIX + "busy")).FullName;
+        HoldAsAnotherGame(loading);
+
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+
+        Assert.Equal(new[] { ".7", ".7.7z.part", ".7.lock" }, SavesFolder());
+        Assert.Empty(SaveRecovery.FindRecovered());
+        Assert.True(Directory.Exists(loading));
+        Assert.Null(SaveRecovery.TakeNotice());
+    }
+
+    [Fact]
+    public void StaleLoadFoldersGoAndTheirLocksWithThem()
+    {
+        string temporary = Directory.CreateDirectory(Path.Combine(DataPath, "tmp")).FullName;
+        string killed = Directory.CreateDirectory(Path.Combine(temporary, SaveRecovery.LOAD_FOLDER_PREFIX + "killed")).FullName;
+        PutFile(Path.Combine(killed, "Map.bytes"));
+        PutFile(killed + ".lock");
+        PutFile(Path.Combine(temporary, SaveRecovery.LOAD_FOLDER_PREFIX + "gone.lock"));
+        Directory.CreateDirectory(Path.Combine(temporary, "another program's"));
+
+        Assert.Equal(1, SaveRecovery.RemoveStaleLoadFolders(temporary));
+
+        Assert.Equal(new[] { "another program's" }, Directory.EnumerateFileSystemEntries(temporary).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ALoadLocksItsFolderWhileItRunsAndLeavesNothing()
+    {
+        string archive = SaveUtils.GetNewSavePath();
+        Assert.True(MapSaver.Export(archive, fixture.Sets, fixture.CreateMap()).Wait());
+        // An archiver that shows where it unpacks and whether that folder is held, then unpacks.
+        string seen = Path.Combine(DataPath, "seen");
+        SaveUtils._7zPath = Script($"for a; do case \"$a\" in -o*) echo \"${{a#-o}}\" > '{seen}';; esac; done\nexec '{SaveUtils.FindArchiver()}' \"$@\"");
+        try
+        {
+            MapLoader.Read(archive, fixture.Catalog());
+        }
+        finally
+        {
+            SaveUtils._7zPath = null;
+        }
+        string folder = File.ReadAllText(seen).Trim();
+        Assert.StartsWith(Path.Combine(Path.GetTempPath(), SaveRecovery.LOAD_FOLDER_PREFIX), folder);
+        Assert.False(Directory.Exists(folder));
+        Assert.False(File.Exists(FolderLock.PathOf(folder)));
+    }
+
+    [Fact]
+    public void ASaveHoldsItsNumberUntilItEnds()
+    {
+        string release = Path.Combine(DataPath, "release");
+        SaveUtils._7zPath = Script($"while [ ! -e '{release}' ]; do sleep 0.01; done\nexec '{SaveUtils.FindArchiver()}' \"$@\"");
+        var job = MapSaver.Export(SaveUtils.GetNewSavePath(), fixture.Sets, fixture.CreateMap());
+        try
+        {
+            // Another game starting now finds the save's folder in use.
+            Assert.True(FolderLock.IsHeld(job.mapFolder));
+            Assert.Equal(0, SaveRecovery.SettleInterruptedSaves(ArchiverLimit.Default));
+            Assert.Empty(SaveRecovery.FindRecovered());
+        }
+        finally
+        {
+            File.Create(release).Dispose();
+            Assert.True(job.Wait(), job.Error);
+            SaveUtils._7zPath = null;
+        }
+        Assert.False(FolderLock.IsHeld(job.mapFolder));
+        Assert.Equal(new[] { "1.7z" }, SavesFolder());
+    }
+
+    [Fact]
+    public void TheStartTellsWhatItFound()
+    {
+        PutMapFolder(1);
+        PutPart(1, whole: true);
+        PutMapFolder(4);
+
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+
+        Assert.Equal(SaveRecovery.COMPLETED_NOTICE + " A world that an earlier run could not pack was kept: \"Load Map\" lists it as \"Recovered save 4\".",
+            SaveRecovery.TakeNotice());
+        Assert.Null(SaveRecovery.TakeNotice());
+    }
+
+    private string Script(string body)
+    {
+        string path = Path.Combine(Directory.CreateDirectory(DataPath).FullName, "archiver.sh");
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+}
