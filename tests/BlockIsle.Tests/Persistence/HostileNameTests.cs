@@ -79,9 +79,36 @@ public class HostileNameTests : WorldTestBase
         Assert.DoesNotContain(described, char.IsControl);
     }
 
-    private string WriteFileClaimingAName(int length, string written)
+    public static TheoryData<string, int, string> HostileArchives => new()
     {
-        string path = Path.Combine(Directory.CreateDirectory(DataPath).FullName, SaveUtils.BLOCK_SET_FILE);
+        // A megabyte of name packs into a few kilobytes.
+        { "a length bomb", 1 << 20, "BlockSet.bytes is damaged: the name at byte 8 claims 1048576 bytes; a name takes at most 256" },
+        { "a long unknown name", 256, "the saved world uses the block set \"\\u001B\\u001B" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileArchives))]
+    public void AHostileArchiveIsRefusedWithAShortMessage(string why, int nameBytes, string message)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(DataPath, why)).FullName;
+        string name = new('\u001b', nameBytes);
+        WriteFileClaimingAName(nameBytes, name, Path.Combine(folder, SaveUtils.BLOCK_SET_FILE));
+        File.WriteAllBytes(Path.Combine(folder, SaveUtils.MAP_FILE), SaveFixture.FileBytes("Map.bytes"));
+        string archive = Path.Combine(DataPath, why + ".7z");
+        Assert.True(SaveUtils.Compress(folder, archive).GetAwaiter().GetResult().IsSuccess);
+
+        var error = Assert.Throws<SaveException>(() => MapLoader.Read(archive, SaveFixture.CatalogOf()));
+
+        Assert.StartsWith(message, error.Message);
+        Assert.InRange(error.Message.Length, 0, 400);
+        Assert.DoesNotContain(error.Message, char.IsControl);
+    }
+
+    private string WriteFileClaimingAName(int length, string written) =>
+        WriteFileClaimingAName(length, written, Path.Combine(Directory.CreateDirectory(DataPath).FullName, SaveUtils.BLOCK_SET_FILE));
+
+    private static string WriteFileClaimingAName(int length, string written, string path)
+    {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
         using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
         {
