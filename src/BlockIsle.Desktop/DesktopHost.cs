@@ -71,7 +71,7 @@ public sealed class DesktopHost
             double now = clock.Elapsed.TotalSeconds;
             frameSeconds = now - last;
             last = now;
-            timer.Add(frameSeconds, drawn);
+            timer.Add(frameSeconds, drawn ? window.TrianglesDrawn : null);
             if (options.Frames is int limit && frame >= limit) break;
         }
         timer.ReportTotal();
@@ -79,7 +79,7 @@ public sealed class DesktopHost
 
     /// <summary>Every frame of a live run; in a replay the frames saved: a screenshot asked for, F2, a picture of the view.</summary>
     private bool IsFrameSeen() =>
-        !replaying || options.Screenshots.ContainsKey(frame) || Input.GetKeyDown(Key.F2) || ViewCaptures.Pending.Count > 0;
+        !replaying || options.DrawEveryFrame || options.Screenshots.ContainsKey(frame) || Input.GetKeyDown(Key.F2) || ViewCaptures.Pending.Count > 0;
 
     private List<string> ScreenshotsOf(int frame)
     {

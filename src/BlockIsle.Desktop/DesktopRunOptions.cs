@@ -14,6 +14,9 @@ public sealed class DesktopRunOptions
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>A replay draws every frame, as a live run does, rather than only the frames saved: for timing a view.</summary>
+    public bool DrawEveryFrame { get; init; }
+
     public int Width { get; init; } = DEFAULT_WIDTH;
     public int Height { get; init; } = DEFAULT_HEIGHT;
 }

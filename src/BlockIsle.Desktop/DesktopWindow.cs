@@ -38,6 +38,9 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Asked once a frame, when it comes to drawing, whether the frame is to be drawn; every frame is, unless the host says otherwise.</summary>
     public Func<bool> IsFrameSeen { get; set; } = () => true;
 
+    /// <summary>The triangles of the world the last frame drawn sent to the GPU.</summary>
+    public long TrianglesDrawn => world.TrianglesDrawn;
+
     /// <summary>True from the start of drawing a seen frame until it is presented.</summary>
     public bool IsDrawing => canvas.IsDrawing;
 

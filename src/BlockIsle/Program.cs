@@ -36,6 +36,11 @@ public static class Program
 
     private static readonly Option<int?> framesOption = CreateFramesOption();
 
+    private static readonly Option<bool> drawEveryFrameOption = new("--draw-every-frame")
+    {
+        Description = "Draw every frame of a replay, not only those saved as pictures: to measure how fast a view is drawn",
+    };
+
     private static readonly Option<int?> seedOption = new("--seed")
     {
         Description = "Fix every random choice of the map generator, of the game's flat world and of the main menu's meadow: the same seed always makes the same worlds",
@@ -50,7 +55,7 @@ public static class Program
     {
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
-            sceneOption, inputScriptOption, screenshotOption, framesOption, seedOption, islandChecksumOption,
+            sceneOption, inputScriptOption, screenshotOption, framesOption, drawEveryFrameOption, seedOption, islandChecksumOption,
             WorldCommand.Create(),
         };
         root.SetAction(Play);
@@ -63,6 +68,7 @@ public static class Program
         InputScriptPath = parse.GetValue(inputScriptOption)?.FullName,
         Screenshots = GroupByFrame(parse.GetValue(screenshotOption) ?? Array.Empty<ScreenshotRequest>()),
         Frames = parse.GetValue(framesOption),
+        DrawEveryFrame = parse.GetValue(drawEveryFrameOption),
     };
 
     private static int Play(ParseResult parse)

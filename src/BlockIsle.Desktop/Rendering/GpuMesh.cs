@@ -18,6 +18,8 @@ internal sealed unsafe class GpuMesh : IGpuCopy<Mesh>
 
     private uint vao, positions, texCoords, normals, colors, elements;
     private (int first, int count)[] ranges = Array.Empty<(int, int)>();
+    /// <summary>Per sub-mesh, the element where each facing's group ends, <see cref="Mesh.FACINGS"/> entries each.</summary>
+    private int[] facingEnds = Array.Empty<int>();
     private int vertexCount;
     /// <summary>How many vertices and indices the buffers hold room for; a mesh that fits is written into them in place.</summary>
     private int vertexCapacity, elementCapacity;
@@ -39,11 +41,24 @@ internal sealed unsafe class GpuMesh : IGpuCopy<Mesh>
         else if (mesh.ColorVersion != ColorVersion) UploadColors(mesh);
     }
 
-    public void DrawSubMesh(int index)
+    /// <summary>Draws the sub-mesh's groups of the facings set in facings (a bit per <see cref="Facing"/>); returns the triangles drawn.</summary>
+    public int DrawSubMesh(int index, int facings)
     {
-        if (vao == 0 || (uint)index >= (uint)ranges.Length || ranges[index].count == 0) return;
+        if (vao == 0 || (uint)index >= (uint)ranges.Length || ranges[index].count == 0) return 0;
         Rlgl.EnableVertexArray(vao);
-        NativeGl.DrawTriangles32(ranges[index].first, ranges[index].count);
+        if ((facings & FacingCulling.ALL) == FacingCulling.ALL)
+        {
+            NativeGl.DrawTriangles32(ranges[index].first, ranges[index].count);
+            return ranges[index].count / 3;
+        }
+        Span<(int first, int count)> runs = stackalloc (int, int)[FacingCulling.MAX_RUNS];
+        int drawn = 0;
+        foreach (var (first, count) in runs[..FacingCulling.VisibleRuns(ranges[index].first, facingEnds.AsSpan(index * Mesh.FACINGS, Mesh.FACINGS), facings, runs)])
+        {
+            NativeGl.DrawTriangles32(first, count);
+            drawn += count;
+        }
+        return drawn / 3;
     }
 
     private void Upload(Mesh mesh)
@@ -130,7 +145,11 @@ internal sealed unsafe class GpuMesh : IGpuCopy<Mesh>
     /// <summary>The sub-meshes one after another, each written straight into its stretch of the element buffer.</summary>
     private void WriteElements(Mesh mesh)
     {
-        if (ranges.Length != mesh.SubMeshCount) ranges = new (int, int)[mesh.SubMeshCount];
+        if (ranges.Length != mesh.SubMeshCount)
+        {
+            ranges = new (int, int)[mesh.SubMeshCount];
+            facingEnds = new int[mesh.SubMeshCount * Mesh.FACINGS];
+        }
         // The element buffer is bound through the vertex array that owns it, never into another one.
         Rlgl.EnableVertexArray(vao);
         int first = 0;
@@ -139,6 +158,11 @@ internal sealed unsafe class GpuMesh : IGpuCopy<Mesh>
             var triangles = mesh.GetTriangles(i);
             fixed (int* p = triangles) Rlgl.UpdateVertexBufferElements(elements, p, triangles.Length * sizeof(int), first * sizeof(int));
             ranges[i] = (first, triangles.Length);
+            for (int facing = 0; facing < Mesh.FACINGS; facing++)
+            {
+                var (start, count) = mesh.GetFacingRange(i, (Facing)facing);
+                facingEnds[i * Mesh.FACINGS + facing] = first + start + count;
+            }
             first += triangles.Length;
         }
         Rlgl.DisableVertexArray();
@@ -173,6 +197,7 @@ internal sealed unsafe class GpuMesh : IGpuCopy<Mesh>
         vao = positions = texCoords = normals = colors = elements = 0;
         vertexCapacity = elementCapacity = 0;
         ranges = Array.Empty<(int, int)>();
+        facingEnds = Array.Empty<int>();
     }
 
     public void Dispose() => Release();

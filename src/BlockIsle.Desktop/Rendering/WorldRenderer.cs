@@ -8,20 +8,23 @@ namespace BlockIsle.Desktop;
 
 /// <summary>
 /// Draws the meshes of a frame: those outside the view volume (or, from inside water, beyond its
-/// fog) are skipped; then opaque surfaces, unlit ones, cut-out ones, and finally blended ones from
-/// far to near without depth writes, seen from behind when the eye is inside them. Then the
-/// queued outlines.
+/// fog) are skipped, and so are the groups of one-sided triangles facing away from the eye; then
+/// opaque surfaces, unlit ones, cut-out ones, and finally blended ones from far to near without
+/// depth writes, seen from behind when the eye is inside them. Then the queued outlines.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     private const int CULL_FRONT = 0, CULL_BACK = 1;
 
     private readonly record struct DrawItem(GpuMesh Gpu, int SubMesh, Matrix4x4 LocalToWorld, Material Material,
-        SurfaceStyle Style, float Distance);
+        SurfaceStyle Style, float Distance, int Facings);
 
     private readonly Dictionary<SurfaceKind, ShaderProgram> programs = new();
     private readonly List<DrawItem> items = new();
     private readonly Texture2D white = new(1, 1, "white");
+
+    /// <summary>The triangles the last frame drawn sent to the GPU, outlines aside.</summary>
+    public long TrianglesDrawn { get; private set; }
 
     public WorldRenderer()
     {
@@ -61,16 +64,22 @@ internal sealed class WorldRenderer : IDisposable
             var (min, max) = Frustum.WorldBounds(gpu.BoundsMin, gpu.BoundsMax, draw.LocalToWorld);
             if (!frustum.Intersects(min, max) || IsLostInFog(view, min, max)) continue;
             float distance = Vector3.Distance((min + max) / 2, view.cameraPosition);
+            int facings = FacingCulling.VisibleFacings(view.cameraPosition, draw.LocalToWorld, gpu.BoundsMin, gpu.BoundsMax);
             int count = Math.Min(gpu.SubMeshCount, draw.Materials.Count);
             for (int i = 0; i < count; i++)
             {
                 var material = draw.Materials[i];
                 if (material == null) continue;
-                items.Add(new DrawItem(gpu, i, draw.LocalToWorld, material, SurfaceStyle.FromShaderName(material.ShaderName), distance));
+                var style = SurfaceStyle.FromShaderName(material.ShaderName);
+                items.Add(new DrawItem(gpu, i, draw.LocalToWorld, material, style, distance, SeesFrontsOnly(view, style) ? facings : FacingCulling.ALL));
             }
         }
         items.Sort(CompareForDrawing);
     }
+
+    /// <summary>Whether only the fronts of the surface's triangles are drawn: not when it is two-sided, nor blended seen from inside.</summary>
+    private static bool SeesFrontsOnly(in FrameView view, SurfaceStyle style) =>
+        !style.TwoSided && !(style.Kind == SurfaceKind.Blended && view.insideMedium);
 
     /// <summary>In a medium the fog is full close by: what lies wholly beyond it would only be drawn in the fog's colour.</summary>
     private static bool IsLostInFog(in FrameView view, Vector3 min, Vector3 max) =>
@@ -99,6 +108,7 @@ internal sealed class WorldRenderer : IDisposable
         Material? material = null;
         bool? twoSided = null;
         bool blending = false;
+        long triangles = 0;
         foreach (var item in items)
         {
             if (item.Style.Kind == SurfaceKind.Blended && !blending)
@@ -129,8 +139,9 @@ internal sealed class WorldRenderer : IDisposable
                 else Rlgl.EnableBackfaceCulling();
             }
             program.SetObject(item.LocalToWorld, view.viewProjection);
-            item.Gpu.DrawSubMesh(item.SubMesh);
+            triangles += item.Gpu.DrawSubMesh(item.SubMesh, item.Facings);
         }
+        TrianglesDrawn = triangles;
         Rlgl.DisableTexture();
     }
 

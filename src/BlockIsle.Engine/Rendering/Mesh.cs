@@ -4,10 +4,11 @@ namespace BlockIsle.Engine;
 
 /// <summary>
 /// Triangle geometry: per-vertex positions, normals, texture coordinates and colours, and
-/// sub-meshes of 32-bit triangle indices (one per material of its renderer). Setting values copies
-/// them into storage the mesh keeps, so a mesh refilled again and again (a chunk's) stops allocating
-/// once its storage has grown to fit; a changing mesh's storage grows with a quarter to spare, so
-/// that an edit adding a few faces fits. Storage filled elsewhere is taken whole with <see cref="Take"/>.
+/// sub-meshes of 32-bit triangle indices (one per material of its renderer), each in groups by
+/// <see cref="Facing"/>, one after another. Setting values copies them into storage the mesh keeps,
+/// so a mesh refilled again and again (a chunk's) stops allocating once its storage has grown to fit;
+/// a changing mesh's storage grows with a quarter to spare, so that an edit adding a few faces fits.
+/// Storage filled elsewhere is taken whole with <see cref="Take"/>.
 /// </summary>
 public sealed class Mesh : IGpuBacked
 {
@@ -18,7 +19,11 @@ public sealed class Mesh : IGpuBacked
     private int vertexCount, normalCount, uvCount, colorCount;
     private int[][] subMeshes = Array.Empty<int[]>();
     private int[] subMeshLengths = Array.Empty<int>();
+    /// <summary>Per sub-mesh, where each facing's group ends: <see cref="FACINGS"/> entries each.</summary>
+    private int[] facingEnds = Array.Empty<int>();
     private int subMeshCount;
+
+    public const int FACINGS = (int)Facing.Mixed + 1;
 
     public string Name { get; set; } = "Mesh";
 
@@ -59,8 +64,12 @@ public sealed class Mesh : IGpuBacked
         if (arrays.vertices.Length < count || arrays.normals.Length < count || arrays.uv.Length < count || arrays.colors.Length < count)
             throw new ArgumentException("every vertex array holds the vertices", nameof(arrays));
         if (arrays.subMeshLengths.Length != arrays.subMeshes.Length) throw new ArgumentException("one length per sub-mesh", nameof(arrays));
+        if (arrays.facingEnds.Length != arrays.subMeshes.Length * FACINGS) throw new ArgumentException("one end per facing of each sub-mesh", nameof(arrays));
         for (int i = 0; i < arrays.subMeshes.Length; i++)
+        {
             CheckTriangles(arrays.subMeshes[i].AsSpan(0, arrays.subMeshLengths[i]), count);
+            CheckFacingEnds(arrays.facingEnds.AsSpan(i * FACINGS, FACINGS), arrays.subMeshLengths[i]);
+        }
         vertices = arrays.vertices;
         normals = arrays.normals;
         uv = arrays.uv;
@@ -68,6 +77,7 @@ public sealed class Mesh : IGpuBacked
         vertexCount = normalCount = uvCount = colorCount = count;
         subMeshes = arrays.subMeshes;
         subMeshLengths = arrays.subMeshLengths;
+        facingEnds = arrays.facingEnds;
         subMeshCount = subMeshes.Length;
         Version++;
         ColorVersion++;
@@ -94,20 +104,65 @@ public sealed class Mesh : IGpuBacked
         {
             Array.Resize(ref subMeshes, count);
             Array.Resize(ref subMeshLengths, count);
+            Array.Resize(ref facingEnds, count * FACINGS);
             for (int i = 0; i < count; i++) subMeshes[i] ??= Array.Empty<int>();
         }
         // Sub-meshes beyond the old count start empty, as new ones would.
-        for (int i = subMeshCount; i < count; i++) subMeshLengths[i] = 0;
+        for (int i = subMeshCount; i < count; i++) ClearTriangles(i);
         subMeshCount = count;
         Version++;
     }
 
+    /// <summary>The sub-mesh's triangles, all of them <see cref="Facing.Mixed"/>.</summary>
     public void SetTriangles(ReadOnlySpan<int> indices, int subMesh)
     {
-        if ((uint)subMesh >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
-        CheckTriangles(indices, vertexCount);
-        subMeshLengths[subMesh] = CopyInto(ref subMeshes[subMesh], indices);
+        CheckSubMesh(subMesh);
+        ClearTriangles(subMesh, indices.Length);
+        AddTriangles(indices, subMesh, Facing.Mixed);
+    }
+
+    /// <summary>Empties the sub-mesh, for its groups to be added in facing order; room is how many indices they will take, if known.</summary>
+    public void ClearTriangles(int subMesh, int room = 0)
+    {
+        if ((uint)subMesh >= (uint)subMeshLengths.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        if (subMeshes[subMesh].Length < room) subMeshes[subMesh] = new int[Dynamic ? MeshArrays.WithHeadroom(room) : room];
+        subMeshLengths[subMesh] = 0;
+        facingEnds.AsSpan(subMesh * FACINGS, FACINGS).Clear();
         Version++;
+    }
+
+    /// <summary>
+    /// Appends triangles that all face the given way to the sub-mesh: groups come in facing order, so that each
+    /// facing's triangles are one stretch. The caller vouches for the facing; a renderer skips a group on its word.
+    /// </summary>
+    public void AddTriangles(ReadOnlySpan<int> indices, int subMesh, Facing facing)
+    {
+        CheckSubMesh(subMesh);
+        if ((uint)facing >= FACINGS) throw new ArgumentOutOfRangeException(nameof(facing));
+        CheckTriangles(indices, vertexCount);
+        var ends = facingEnds.AsSpan(subMesh * FACINGS, FACINGS);
+        for (int later = (int)facing + 1; later < FACINGS; later++)
+            if (ends[later] != ends[(int)facing]) throw new ArgumentException("a sub-mesh's groups are added in facing order", nameof(facing));
+        int start = subMeshLengths[subMesh];
+        ref var store = ref subMeshes[subMesh];
+        if (store.Length < start + indices.Length) Array.Resize(ref store, Math.Max(start + indices.Length, 2 * store.Length));
+        indices.CopyTo(store.AsSpan(start));
+        subMeshLengths[subMesh] = start + indices.Length;
+        // The group ends here, and so do the empty ones after it.
+        ends[(int)facing..].Fill(start + indices.Length);
+        Version++;
+    }
+
+    /// <summary>A sub-mesh's groups follow one another, whole triangles each, the last ending with it.</summary>
+    private static void CheckFacingEnds(ReadOnlySpan<int> ends, int length)
+    {
+        int start = 0;
+        foreach (int end in ends)
+        {
+            if (end < start || (end - start) % 3 != 0) throw new ArgumentException("facing groups of whole triangles, one after another");
+            start = end;
+        }
+        if (start != length) throw new ArgumentException("the last facing group ends with the sub-mesh");
     }
 
     private static void CheckTriangles(ReadOnlySpan<int> indices, int vertexCount)
@@ -118,8 +173,23 @@ public sealed class Mesh : IGpuBacked
 
     public ReadOnlySpan<int> GetTriangles(int subMesh)
     {
-        if ((uint)subMesh >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
+        CheckSubMesh(subMesh);
         return new ReadOnlySpan<int>(subMeshes[subMesh], 0, subMeshLengths[subMesh]);
+    }
+
+    /// <summary>Where in the sub-mesh's indices the triangles of one facing start, and how many indices they take.</summary>
+    public (int start, int count) GetFacingRange(int subMesh, Facing facing)
+    {
+        CheckSubMesh(subMesh);
+        if ((uint)facing >= FACINGS) throw new ArgumentOutOfRangeException(nameof(facing));
+        int at = subMesh * FACINGS + (int)facing;
+        int start = facing == 0 ? 0 : facingEnds[at - 1];
+        return (start, facingEnds[at] - start);
+    }
+
+    private void CheckSubMesh(int subMesh)
+    {
+        if ((uint)subMesh >= (uint)subMeshCount) throw new ArgumentOutOfRangeException(nameof(subMesh));
     }
 
     public override string ToString() => Name;

@@ -4,10 +4,11 @@ namespace BlockIsle.Engine;
 /// The whole storage of a mesh, filled away from it (on a worker) and handed to it in one go by
 /// <see cref="Mesh.Take"/>, so that showing it copies nothing: the first <see cref="vertexCount"/>
 /// positions, normals, texture coordinates and colours, and the first subMeshLengths[i] indices
-/// of each sub-mesh. The arrays may be longer, room for the edits to come.
+/// of each sub-mesh, in groups by facing that end where facingEnds says (<see cref="Mesh.FACINGS"/>
+/// ends a sub-mesh). The arrays may be longer, room for the edits to come.
 /// </summary>
 public sealed class MeshArrays(Vec3f[] vertices, Vec3f[] normals, Vec2f[] uv, Rgba8[] colors, int vertexCount,
-    int[][] subMeshes, int[] subMeshLengths)
+    int[][] subMeshes, int[] subMeshLengths, int[] facingEnds)
 {
     public readonly Vec3f[] vertices = vertices;
     public readonly Vec3f[] normals = normals;
@@ -16,6 +17,7 @@ public sealed class MeshArrays(Vec3f[] vertices, Vec3f[] normals, Vec2f[] uv, Rg
     public readonly int vertexCount = vertexCount;
     public readonly int[][] subMeshes = subMeshes;
     public readonly int[] subMeshLengths = subMeshLengths;
+    public readonly int[] facingEnds = facingEnds;
 
     /// <summary>The length to give an array of a changing mesh holding count entries: a quarter more, so that a few more faces fit.</summary>
     public static int WithHeadroom(int count) => count + count / 4;

@@ -51,7 +51,7 @@ public static class BoxBuilder
             ref Floats(ref builder.vertices.Extend(4)), ref Floats(ref builder.normals.Extend(4)));
         FaceWriter.CornerTexCoords(texCoord).StoreUnsafe(ref Floats(ref builder.texCoords.Extend(4)));
         FaceWriter.WriteRecord(ref builder.topology.Extend(1), pos, side);
-        FaceWriter.WriteIndices(builder, materialID, first);
+        FaceWriter.WriteIndices(builder, materialID, side, first);
     }
 
     /// <summary>
@@ -78,7 +78,7 @@ public static class BoxBuilder
             FaceWriter.Write(ref corners, ref normals, side, low, high, ref positions, ref faceNormals);
             FaceWriter.CornerTexCoords(face.rect).StoreUnsafe(ref texCoords);
             FaceWriter.WriteRecord(ref records, pos, side);
-            FaceWriter.WriteIndices(builder, face.materialID, first);
+            FaceWriter.WriteIndices(builder, face.materialID, side, first);
             positions = ref Unsafe.Add(ref positions, FaceWriter.FACE_FLOATS);
             faceNormals = ref Unsafe.Add(ref faceNormals, FaceWriter.FACE_FLOATS);
             texCoords = ref Unsafe.Add(ref texCoords, 8);
@@ -93,7 +93,7 @@ public static class BoxBuilder
     /// <summary>A top or bottom face whose texture turns with the block; the geometry does not.</summary>
     public static void BuildYFace(ChunkMeshBuilder builder, CubeSide side, Face face, BlockPosition pos, BlockDirection dir)
     {
-        MeshBuildUtils.AddFaceIndices(builder, face.materialID);
+        MeshBuildUtils.AddFaceIndices(builder, face.materialID, side);
         MeshBuildUtils.AddVertices(builder, vertices[(int)side], pos);
         MeshBuildUtils.AddFaceNormal(builder, normals[(int)side]);
         MeshBuildUtils.AddYFaceTexCoords(builder, face.rect, dir);

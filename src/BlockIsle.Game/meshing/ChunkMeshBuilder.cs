@@ -28,7 +28,7 @@ public sealed class ChunkMeshBuilder
     public readonly MeshBuffer<Vec3f> vertices = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec3f> normals = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec2f> texCoords = new(INITIAL_CAPACITY);
-    public readonly MeshBuffer<int>[] indices = CreateIndexLists();
+    public readonly SlotTriangles[] indices = CreateIndexLists();
     public readonly MeshBuffer<BlockTopology> topology = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Rgba8> colors = new(INITIAL_CAPACITY);
 
@@ -69,15 +69,18 @@ public sealed class ChunkMeshBuilder
         if (count == 0 || !isLit) return;
         var subMeshes = new int[UsedSlotCount()][];
         var lengths = new int[subMeshes.Length];
+        var facingEnds = new int[subMeshes.Length * Mesh.FACINGS];
         int subMesh = 0;
         foreach (var list in indices)
         {
             if (list.Count == 0) continue;
             lengths[subMesh] = list.Count;
-            subMeshes[subMesh++] = WithRoom(list.AsSpan());
+            subMeshes[subMesh] = new int[MeshArrays.WithHeadroom(list.Count)];
+            list.CopyTo(subMeshes[subMesh], facingEnds.AsSpan(subMesh * Mesh.FACINGS, Mesh.FACINGS));
+            subMesh++;
         }
         packed = new MeshArrays(WithRoom(vertices.AsSpan()), WithRoom(normals.AsSpan()), WithRoom(texCoords.AsSpan()),
-            WithRoom(colors.AsSpan()), count, subMeshes, lengths);
+            WithRoom(colors.AsSpan()), count, subMeshes, lengths, facingEnds);
         packedTopology = WithRoom(topology.AsSpan());
     }
 
@@ -121,7 +124,7 @@ public sealed class ChunkMeshBuilder
         mesh.SetSubMeshCount(UsedSlotCount());
         int subMesh = 0;
         foreach (var list in indices)
-            if (list.Count > 0) mesh.SetTriangles(list.AsSpan(), subMesh++);
+            if (list.Count > 0) list.WriteTo(mesh, subMesh++);
         if (isLit) mesh.SetColors(colors.AsSpan());
         return mesh;
     }
@@ -148,10 +151,10 @@ public sealed class ChunkMeshBuilder
         return count;
     }
 
-    private static MeshBuffer<int>[] CreateIndexLists()
+    private static SlotTriangles[] CreateIndexLists()
     {
-        var lists = new MeshBuffer<int>[MAX_MATERIAL_COUNT];
-        for (int i = 0; i < lists.Length; i++) lists[i] = new MeshBuffer<int>();
+        var lists = new SlotTriangles[MAX_MATERIAL_COUNT];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new SlotTriangles();
         return lists;
     }
 }

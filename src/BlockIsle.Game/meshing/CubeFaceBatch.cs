@@ -6,6 +6,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using System.Runtime.Intrinsics.X86;
+using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Meshing.Kinds;
 using BlockIsle.Game.World;
@@ -15,8 +16,8 @@ using BlockIsle.Game.World;
 /// as the bytes (x, y, z, shape) of an int, x lowest, shape 0..5 a <see cref="CubeSide"/> and 6..9 the wing of side
 /// 0..3, each with its look: the texture corners and material slot it shows. Looks are made once per kind met, so a
 /// change of kind (stone under dirt under grass) neither ends the batch nor costs a branch: every cell, cube or ground,
-/// goes through the same table of what its sides add. Each entry keeps its material slot beside it; a flush whose faces
-/// show several slots picks each slot's places out eight entries at a time, without a branch. A flush writes the faces to
+/// goes through the same table of what its sides add. Each entry keeps its material slot beside it; a flush picks each
+/// slot's places out, side by side (a side's faces make a group of their own), eight entries at a time, without a branch. A flush writes the faces to
 /// the builder's lists, corners with normals and each other list in a loop of its own, so that every loop keeps to the
 /// registers. The walk flushes before any other kind emits, so the faces come out in cell order, exactly as drawing the
 /// cells one by one would give them.
@@ -38,6 +39,8 @@ internal sealed class CubeFaceBatch
 
     /// <summary>The slot pending entries of kinds whose faces show several slots take until a flush reads it from their looks.</summary>
     private const int BY_LOOK = 31;
+    /// <summary>Where an entry's facing goes in the key that picks its places: above the slot's five bits.</summary>
+    private const int FACING_SHIFT = 5;
     /// <summary>Tables of entries, 64 each: cubes, ground without wings, ground with them.</summary>
     private const int CUBE_ENTRIES = 0, GROUND_ENTRIES = 64, WINGED_ENTRIES = 128;
     // What an identifier's kind is to the batch: met (its description made), not met yet this build, a cube that may be
@@ -359,34 +362,46 @@ internal sealed class CubeFaceBatch
         }
     }
 
-    /// <summary>Each slot's triangles: in one stretch when the kinds met show one slot, else from that slot's places picked out.</summary>
+    /// <summary>Each slot's triangles, side by side: each side's faces into its own group, the wings into the mixed one.</summary>
     private void WriteIndices(ChunkMeshBuilder builder, int pending, int first)
     {
         if (byLookMet) SlotsByLook(pending);
-        int only = BitOperations.TrailingZeroCount(slotsMet);
-        if (slotsMet == 1u << only && only != NOT_DRAWN)
-        {
-            FaceWriter.WriteIndices(ref builder.indices[only].Extend(6 * pending), pending, first);
-            return;
-        }
+        KeyByFacing(pending);
         for (uint met = slotsMet; met != 0; met &= met - 1)
         {
             int slot = BitOperations.TrailingZeroCount(met);
-            int n = PickPlaces(slot, pending);
-            if (n == 0) continue;
-            var placed = new ReadOnlySpan<int>(places, 0, n);
-            if (slot == NOT_DRAWN) ReportUndrawn(placed);
-            else FaceWriter.WriteIndices(ref builder.indices[slot].Extend(6 * n), placed, first);
+            for (int facing = 0; facing < Mesh.FACINGS; facing++)
+            {
+                int n = PickPlaces(slot | facing << FACING_SHIFT, pending);
+                if (n == 0) continue;
+                var placed = new ReadOnlySpan<int>(places, 0, n);
+                if (slot == NOT_DRAWN) ReportUndrawn(placed);
+                else FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)facing).Extend(6 * n), placed, first);
+            }
         }
     }
 
-    /// <summary>The places of the pending entries showing the slot, in order, into <see cref="places"/>; returns how many.</summary>
-    private int PickPlaces(int slot, int pending)
+    /// <summary>Adds each pending entry's facing to its slot: a face's is its side's, a wing's (shapes 6 on) the mixed one.</summary>
+    private void KeyByFacing(int pending)
+    {
+        ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
+        ref int facesAt = ref MemoryMarshal.GetArrayDataReference(faces);
+        var mixed = Vector256.Create((int)Facing.Mixed);
+        // Lanes past the pending entries are keyed too: the slack is there for it, and picking masks them off.
+        for (int at = 0; at < pending; at += Vector256<int>.Count)
+        {
+            var facing = Vector256.Min(Vector256.ShiftRightLogical(Vector256.LoadUnsafe(ref facesAt, (nuint)at), 24), mixed);
+            (Vector256.LoadUnsafe(ref slotsAt, (nuint)at) | Vector256.ShiftLeft(facing, FACING_SHIFT)).StoreUnsafe(ref slotsAt, (nuint)at);
+        }
+    }
+
+    /// <summary>The places of the pending entries of one key (slot and facing), in order, into <see cref="places"/>; returns how many.</summary>
+    private int PickPlaces(int key, int pending)
     {
         ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
         ref int dst = ref MemoryMarshal.GetArrayDataReference(places);
         ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
-        var wanted = Vector256.Create(slot);
+        var wanted = Vector256.Create(key);
         var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
         int n = 0;
         for (int at = 0; at < pending; at += Vector256<int>.Count)

@@ -134,19 +134,6 @@ internal static class FaceWriter
         return bytes | (ulong)(wing * 4) << 32;
     }
 
-    /// <summary>The triangles of count faces in a row, the first over vertex first.</summary>
-    public static void WriteIndices(ref int dst, int count, int first)
-    {
-        int i = 0;
-        if (Avx2.IsSupported)
-            for (var corners = Vector256.Create(first) + Vector256.Create(0, 4, 8, 12, 16, 20, 24, 28); i + 8 <= count; i += 8)
-            {
-                WriteEightFaces(ref Unsafe.Add(ref dst, 6 * i), corners);
-                corners += Vector256.Create(32);
-            }
-        for (; i < count; i++) WriteFace(ref Unsafe.Add(ref dst, 6 * i), first + 4 * i);
-    }
-
     /// <summary>The triangles of the faces at the given places of a row of faces whose first is over vertex first.</summary>
     public static void WriteIndices(ref int dst, ReadOnlySpan<int> places, int first)
     {
@@ -219,16 +206,20 @@ internal static class FaceWriter
         record.vertexCount = 0;
     }
 
-    /// <summary>The face's two triangles over the four vertices from first on, in its material slot (none for -1).</summary>
+    /// <summary>The side's face's two triangles over the four vertices from first on, in its material slot (none for -1) and its side's group.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void WriteIndices(ChunkMeshBuilder builder, int materialID, int first)
+    public static void WriteIndices(ChunkMeshBuilder builder, int materialID, CubeSide side, int first)
     {
         if (!MeshBuildUtils.IsDrawnSlot(materialID)) return;
-        ref int dst = ref builder.indices[materialID].Extend(6);
+        ref int dst = ref builder.indices[materialID].Facing(FacingOf(side)).Extend(6);
         (Vector128.Create(first) + Vector128.Create(0, 1, 2, 0)).StoreUnsafe(ref dst);
         Unsafe.Add(ref dst, 4) = first + 2;
         Unsafe.Add(ref dst, 5) = first + 3;
     }
+
+    /// <summary>The group of a cube side's faces: the facings follow the sides' order.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static Facing FacingOf(CubeSide side) => (Facing)side;
 
     private static float[] Flatten(Vec3f[][] faces) =>
         faces.SelectMany(face => face).SelectMany(v => new[] { v.X, v.Y, v.Z }).ToArray();

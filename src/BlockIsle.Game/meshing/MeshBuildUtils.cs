@@ -86,16 +86,29 @@ public static class MeshBuildUtils
     {
         if (!IsDrawnSlot(materialID)) return;
         int offset = builder.vertices.Count;
-        var dst = builder.indices[materialID].Reserve(array.Length);
+        var dst = builder.indices[materialID].Mixed.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + offset;
     }
 
+    /// <summary>A quad's two triangles over the next four vertices, in the slot's mixed group.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID)
     {
         if (!IsDrawnSlot(materialID)) return;
-        int b = builder.vertices.Count;
-        var dst = builder.indices[materialID].Reserve(6);
+        WriteFace(builder.indices[materialID].Mixed.Reserve(6), builder.vertices.Count);
+    }
+
+    /// <summary>The same for a quad in a plane across the side's axis, facing out of that side: in its side's group.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID, CubeSide side)
+    {
+        if (!IsDrawnSlot(materialID)) return;
+        WriteFace(builder.indices[materialID].Facing(FaceWriter.FacingOf(side)).Reserve(6), builder.vertices.Count);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteFace(Span<int> dst, int b)
+    {
         dst[5] = b + 3;
         dst[0] = b;
         dst[1] = b + 1;

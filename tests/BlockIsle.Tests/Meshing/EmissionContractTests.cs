@@ -242,6 +242,42 @@ public class EmissionContractTests : MeshWorld
         PutData(ORIGIN + 25, ORIGIN + 31, ORIGIN + 25, door, DoorBlock.MAIN_PART_MASK);
     }
 
+    [Fact]
+    public void EveryTriangleOfASidesGroupLiesAcrossThatAxisFacingOutOfThatSide()
+    {
+        var builder = BuildChunkOf(ORIGIN, ORIGIN, ORIGIN);
+        AssertGroupsFaceTheirWay(builder);
+        // The cubes, ground and plants of the showcase fill every group.
+        Assert.All(Enum.GetValues<Facing>(), facing => Assert.Contains(builder.indices, slot => slot.Facing(facing).Count > 0));
+    }
+
+    /// <summary>
+    /// What the renderer's skipping of groups rests on: a triangle in the group of a side has its three corners on one
+    /// plane across the side's axis, and its front (clockwise, left-handed) points along the side.
+    /// </summary>
+    internal static void AssertGroupsFaceTheirWay(ChunkMeshBuilder builder)
+    {
+        var outwards = new Dictionary<Facing, Vec3f>
+        {
+            [Facing.PlusZ] = Vec3f.UnitZ, [Facing.MinusZ] = -Vec3f.UnitZ, [Facing.PlusX] = Vec3f.UnitX,
+            [Facing.MinusX] = -Vec3f.UnitX, [Facing.PlusY] = Vec3f.UnitY, [Facing.MinusY] = -Vec3f.UnitY,
+        };
+        foreach (var slot in builder.indices)
+            foreach (var (facing, outward) in outwards)
+            {
+                var group = slot.Facing(facing);
+                for (int t = 0; t < group.Count; t += 3)
+                {
+                    var a = builder.vertices[group[t]];
+                    var b = builder.vertices[group[t + 1]];
+                    var c = builder.vertices[group[t + 2]];
+                    float along = Vec3f.Dot(a, outward);
+                    Assert.True(Vec3f.Dot(b, outward) == along && Vec3f.Dot(c, outward) == along, $"{facing}: triangle {a} {b} {c} is not across the axis");
+                    Assert.True(Vec3f.Dot(Vec3f.Cross(b - a, c - a), outward) > 0, $"{facing}: triangle {a} {b} {c} faces the other way");
+                }
+            }
+    }
+
     /// <summary>Seen from the side a vertex normal points to, each triangle runs clockwise (left-handed axes).</summary>
     internal static void AssertFacingOutwards(ChunkMeshBuilder builder)
     {

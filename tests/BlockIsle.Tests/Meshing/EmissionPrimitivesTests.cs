@@ -77,7 +77,10 @@ public class EmissionPrimitivesTests
         BoxBuilder.BuildFace(builder, CubeSide.Left, new RectF(0, 0, 1, 1), 5, BlockPosition.zero);
         BoxBuilder.BuildFace(builder, CubeSide.Left, new RectF(0, 0, 1, 1), -1, BlockPosition.zero);
 
-        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7 }, builder.indices[5]);
+        // Each in its side's group; the undrawn third takes no triangles.
+        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, builder.indices[5].Facing(Facing.PlusY));
+        Assert.Equal(new[] { 4, 5, 6, 4, 6, 7 }, builder.indices[5].Facing(Facing.MinusX));
+        Assert.Equal(12, builder.indices[5].Count);
         Assert.Equal(12, builder.vertices.Count);
         Assert.Equal(3, builder.topology.Count);
     }

@@ -66,7 +66,7 @@ public static class CactusBuilder
 
     public static void BuildFace(ChunkMeshBuilder builder, CubeSide side, Face face, BlockPosition pos)
     {
-        MeshBuildUtils.AddFaceIndices(builder, face.materialID);
+        MeshBuildUtils.AddFaceIndices(builder, face.materialID, side);
         MeshBuildUtils.AddVertices(builder, vertices[(int)side], pos);
         MeshBuildUtils.AddFaceNormal(builder, BoxBuilder.normals[(int)side]);
         MeshBuildUtils.AddFaceTexCoords(builder, face.rect);
