@@ -351,8 +351,21 @@ public static class Gui
         if (!IsRepaint) return;
         var fill = on ? style.OnBackground : active ? style.ActiveBackground : hover ? style.HoverBackground : style.Background;
         if (fill.a == 0) fill = style.Background;
+        // What reaches outside the rectangle may reach as far past the clip that holds it (a panel
+        // round the rows of a scroll view that start at its edge).
+        bool overflows = style.Overflow != default && S.clips.Count > 1;
+        var clip = overflows ? S.clips.Peek().ScreenClip : default;
+        if (overflows) Canvas.SetClip(style.Overflow.Grow(clip));
+        rect = style.Overflow.Grow(rect);
         FillRect(rect, fill);
-        if (style.Border.a != 0) DrawFrame(rect, 1, style.Border);
+        bool framed = style.Border.a != 0;
+        if (framed) DrawFrame(rect, 1, style.Border);
+        if (style.Highlight.a != 0 && !active && !on)
+        {
+            float inset = framed ? 1 : 0;
+            FillRect(new RectF(rect.x + inset, rect.y + inset, rect.width - 2 * inset, 1), style.Highlight);
+        }
+        if (overflows) Canvas.SetClip(clip);
     }
 
     private static void DrawPicture(RectF rect, Texture2D picture, GuiStyle style)
@@ -569,6 +582,7 @@ public static class Gui
         if (IsRepaint && frame.MaxY > 0)
         {
             var thumb = ScrollThumbRect(frame.Rect, frame.Position.Y, frame.MaxY);
+            DrawBackground(ScrollBarRect(frame.Rect), Skin.scrollTrack);
             DrawBackground(thumb, Skin.scrollThumb, hover: IsMouseOver(thumb), active: MouseOwner == frame.Id);
         }
     }
@@ -646,6 +660,8 @@ public static class Gui
     {
         var style = call.Style;
         DrawBackground(call.Rect, style);
+        // The title's band, inside the border.
+        FillRect(new RectF(call.Rect.x + 1, call.Rect.y + 1, call.Rect.width - 2, style.Padding.Top - style.Padding.Bottom / 2), Skin.windowTitle);
         var titleStyle = style.Clone();
         titleStyle.Padding = new Edges(8, 8, 0, 0);
         DrawText(new RectF(call.Rect.x, call.Rect.y, call.Rect.width, style.Padding.Top), call.Title, titleStyle);

@@ -20,7 +20,14 @@ public sealed class GuiStyle
     public Rgba8 OnBackground { get; set; } = Rgba8.clear;
 
     public Rgba8 Border { get; set; } = Rgba8.clear;
+
+    /// <summary>A line just inside the top of the border, the lit edge that makes a control stand off its panel.</summary>
+    public Rgba8 Highlight { get; set; } = Rgba8.clear;
+
     public Edges Padding { get; set; }
+
+    /// <summary>How far the background and border reach outside the control's rectangle; the layout never sees it, so nothing moves for it.</summary>
+    public Edges Overflow { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Left;
 
     /// <summary>Size in a layout regardless of content; 0 means "from the content".</summary>

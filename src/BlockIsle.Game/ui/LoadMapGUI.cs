@@ -115,6 +115,7 @@ public sealed class LoadMapGUI : GUIScreen
             using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
             using (new HorizontalLayout(0, 1))
             using (new VerticalLayout(1, 0))
+            using (new VerticalLayout(Gui.Skin.panel))
                 DrawList();
             using (new HorizontalLayout(0, 1))
                 if (GuiLayout.Button(BACK_LABEL)) SetScreen<MainMenuGUI>();

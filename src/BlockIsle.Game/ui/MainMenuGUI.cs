@@ -63,6 +63,7 @@ public sealed class MainMenuGUI : GUIScreen
         using (new HorizontalLayout(0, 0))
         {
             using (new VerticalLayout(1, 0))
+            using (new VerticalLayout(Gui.Skin.panel))
             {
                 worldSize?.WSize.Draw(LayoutOption.FillWidth(false));
                 if (GuiLayout.Button("Map Generator")) Scenes.Load(MAP_GENERATOR_SCENE);
@@ -71,6 +72,7 @@ public sealed class MainMenuGUI : GUIScreen
             }
             GuiLayout.Stretch();
             using (new VerticalLayout(1, 0))
+            using (new VerticalLayout(Gui.Skin.panel))
             {
                 // Above the actions, so that the buttons below keep their places.
                 if (GuiLayout.Button(SettingsGUI.TITLE)) SettingsGUI.Open(this);

@@ -50,19 +50,23 @@ public sealed class PauseGUI : GUIScreen
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
+        using (new VerticalLayout(Gui.Skin.panel))
         {
             // On top, so that the controls below keep their places.
             GuiLayout.Box(TITLE);
-            if (GuiLayout.Button(SettingsGUI.TITLE, LayoutOption.FillWidth(false))) SettingsGUI.Open(this);
-            if (GuiLayout.Button("Resume", LayoutOption.FillWidth(false))) GameState.IsPause = false;
+            if (ShortButton(SettingsGUI.TITLE)) SettingsGUI.Open(this);
+            if (ShortButton("Resume")) GameState.IsPause = false;
             DrawSunSlider();
             GuiLayout.Box(helpText, LayoutOption.FillWidth(false));
             if (GuiLayout.Button("Save")) Save();
             if (SaveStatus() is { } status) GuiLayout.Label(Gui.Skin.label.Wrap(status, MainMenuGUI.MenuArea().width));
-            if (GuiLayout.Button("Menu", LayoutOption.FillWidth(false))) LeaveToMenu();
+            if (ShortButton("Menu")) LeaveToMenu();
             if (GuiLayout.Button("Test")) RunTest();
         }
     }
+
+    // Not stretched across the menu, and all of one width, so that they line up under each other.
+    private static bool ShortButton(string text) => GuiLayout.Button(text, Gui.Skin.shortButton, LayoutOption.FillWidth(false));
 
     /// <summary>
     /// What the menu says about the latest save: "Saving…", that it is saved, or why it failed. The load

@@ -70,6 +70,7 @@ public sealed class SettingsGUI : GUIScreen
         using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
+        using (new VerticalLayout(Gui.Skin.panel))
         {
             GuiLayout.Box(TITLE);
             if (GameSettings.IsDamaged) GuiLayout.Label(GameSettings.DAMAGED_MESSAGE);
