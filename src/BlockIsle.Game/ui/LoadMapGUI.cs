@@ -218,9 +218,10 @@ public sealed class LoadMapGUI : GUIScreen
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 0))
+        using (new VerticalLayout(Gui.Skin.panel))
         {
             GuiLayout.Box($"Loading {name}…\nStep {step}");
-            if (load.CanCancel && GuiLayout.Button(CANCEL_LABEL, LayoutOption.FillWidth(false))) load.Cancel();
+            if (load.CanCancel && GuiLayout.Button(CANCEL_LABEL, Gui.Skin.shortButton, LayoutOption.FillWidth(false))) load.Cancel();
         }
     }
 }
