@@ -102,4 +102,24 @@ public class SaveLoadPlayTests
         Assert.True(File.Exists(Path.Combine(session.DataFolderPath, "Saves", "1.7z")), "the archive was not finished");
         Assert.False(Directory.Exists(Path.Combine(session.DataFolderPath, "Saves", ".1")), "the map folder was left behind");
     }
+
+    [Fact]
+    public void QuittingWhileTheArchiverHangsStopsItAtTheTimeLimitAndKeepsTheWorld()
+    {
+        using var session = new PlaySession();
+        Directory.CreateDirectory(session.DataFolderPath);
+        File.WriteAllText(Path.Combine(session.DataFolderPath, BlockIsle.Engine.Preferences.FILE_NAME), "{ \"ArchiverTimeLimit\": 2 }");
+        string archiver = Path.Combine(session.Folder, "hung archiver.sh");
+        File.WriteAllText(archiver, "#!/bin/sh\nsleep 600\n");
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(archiver, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        session.Variables[SaveUtils.ARCHIVER_VARIABLE] = archiver;
+        var took = System.Diagnostics.Stopwatch.StartNew();
+        session.RunWithExtraArguments("Game", 108, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
+        Assert.True(session.ExitCode == 0, session.Output);
+        Assert.True(took.Elapsed < TimeSpan.FromMinutes(5), $"the game took {took.Elapsed} to quit");
+        Assert.Contains(session.LogLines, line => line.Contains("Save: waiting for 1.7z to be packed before quitting", StringComparison.Ordinal));
+        Assert.Contains(session.LogLines, line => line.Contains("Save: 1.7z failed: the archiver did not finish within 2 s and was stopped", StringComparison.Ordinal));
+        Assert.True(File.Exists(Path.Combine(session.DataFolderPath, "Saves", ".1", SaveUtils.MAP_FILE)), "the world's files were not kept");
+        Assert.False(File.Exists(Path.Combine(session.DataFolderPath, "Saves", "1.7z")));
+    }
 }
