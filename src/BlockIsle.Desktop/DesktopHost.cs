@@ -46,6 +46,8 @@ public sealed class DesktopHost
         {
             loadFirstScene();
             RunFrames(window, loop);
+            Application.NotifyLeaving();
+            DrawLastViewCaptures(window, loop);
         }
         finally
         {
@@ -75,6 +77,15 @@ public sealed class DesktopHost
             if (options.Frames is int limit && frame >= limit) break;
         }
         timer.ReportTotal();
+    }
+
+    /// <summary>A save made on the way out asked for a picture of the view: the world is drawn once more for it, without its GUI.</summary>
+    private static void DrawLastViewCaptures(DesktopWindow window, GameLoop loop)
+    {
+        if (ViewCaptures.Pending.Count == 0) return;
+        window.BeginFrame();
+        loop.Renderer?.Render();
+        window.EndFrame(Array.Empty<string>());
     }
 
     /// <summary>Every frame of a live run; in a replay the frames saved: a screenshot asked for, F2, a picture of the view.</summary>

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using System.Globalization;
 using BlockIsle.Desktop;
 using BlockIsle.Engine;
 
@@ -49,13 +50,16 @@ public static class Program
     // For tests: generate an island of this side headless, print the checksum of all its cells and quit.
     private static readonly Option<int?> islandChecksumOption = new("--island-checksum") { Hidden = true };
 
+    // For tests: FRAME:main|worker|pool, a fault that nothing catches at that frame, in that place.
+    private static readonly Option<string?> faultOption = CreateFaultOption();
+
     public static int Main(string[] args) => CreateRootCommand().Parse(args).Invoke();
 
     public static RootCommand CreateRootCommand()
     {
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
-            sceneOption, inputScriptOption, screenshotOption, framesOption, drawEveryFrameOption, seedOption, islandChecksumOption,
+            sceneOption, inputScriptOption, screenshotOption, framesOption, drawEveryFrameOption, seedOption, islandChecksumOption, faultOption,
             WorldCommand.Create(),
         };
         root.SetAction(Play);
@@ -96,21 +100,30 @@ public static class Program
             return 2;
         }
 
+        var crashes = new CrashReport(CrashRecovery.RescueWorldInPlay);
+        crashes.CatchUnhandled();
         try
         {
             Log.Info($"BlockIsle: data folder {DataFolder.Path}");
             GameSettings.Load();
             SaveRecovery.Run(Path.GetTempPath(), ArchiverLimit.OfSeconds(GameSettings.ArchiverTimeLimit));
             AdvertHooks.Initialize();
-            new DesktopHost(options).Run(GameInfo.TITLE, script, () => Scenes.LoadNow(scene));
+            new DesktopHost(options).Run(GameInfo.TITLE, script, () => LoadFirstScene(scene, parse.GetValue(faultOption)));
             WaitForSaves();
             return 0;
         }
         catch (Exception e)
         {
-            Log.Exception(e);
+            crashes.Report(e);
+            WaitForSaves();
             return 1;
         }
+    }
+
+    private static void LoadFirstScene(string scene, string? fault)
+    {
+        Scenes.LoadNow(scene);
+        if (fault?.Split(':') is [var frame, var place]) FaultInjector.Arm(int.Parse(frame, CultureInfo.InvariantCulture), place);
     }
 
     /// <summary>A save still being packed when the window closes is finished (and logs how it ended) before the program ends.</summary>
@@ -150,6 +163,18 @@ public static class Program
         {
             if (result.Tokens is [var token] && int.TryParse(token.Value, out int frames) && frames < 1)
                 result.AddError("--frames must be at least 1");
+        });
+        return option;
+    }
+
+    private static Option<string?> CreateFaultOption()
+    {
+        var option = new Option<string?>("--fault-at") { Hidden = true };
+        option.Validators.Add(result =>
+        {
+            if (result.Tokens is [var token] && !(token.Value.Split(':') is [var frame, var place]
+                && int.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out _) && FaultInjector.places.Contains(place)))
+                result.AddError($"--fault-at takes FRAME:PLACE with PLACE one of {string.Join(", ", FaultInjector.places)}");
         });
         return option;
     }

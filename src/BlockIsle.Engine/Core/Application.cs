@@ -12,6 +12,7 @@ public static class Application
         public readonly List<string> openedUrls = new();
         public bool quitRequested;
         public bool launchesBrowser = true;
+        public Action? leaving;
     }
 
     private static State S => EngineContext.Current.application;
@@ -24,6 +25,24 @@ public static class Application
 
     /// <summary>Every address handed to the browser in this run.</summary>
     public static IReadOnlyList<string> OpenedUrls => S.openedUrls;
+
+    /// <summary>
+    /// Raised once when the game is left by the host's own road: the window closed, a quit, the
+    /// frame limit. The window then draws one more view for any picture asked for meanwhile.
+    /// </summary>
+    public static event Action? Leaving
+    {
+        add => S.leaving += value;
+        remove => S.leaving -= value;
+    }
+
+    /// <summary>The host's loop has ended: raises <see cref="Leaving"/>, once. Main thread.</summary>
+    public static void NotifyLeaving()
+    {
+        var handlers = S.leaving;
+        S.leaving = null;
+        handlers?.Invoke();
+    }
 
     public static void Quit()
     {

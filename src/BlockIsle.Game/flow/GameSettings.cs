@@ -44,10 +44,13 @@ public static class GameSettings
     /// <summary>Seconds one run of the archiver may take, packing or unpacking a save, before it is stopped.</summary>
     public static readonly Setting archiverTimeLimit = new("ArchiverTimeLimit", ArchiverLimit.DEFAULT_SECONDS, 1, 86400);
 
+    /// <summary>Minutes of play between saves made on their own; 0 for none, on leaving the game too.</summary>
+    public static readonly Setting autosave = new("AutosaveMinutes", 5, 0, 60);
+
     private static readonly Setting[] all =
     {
         viewDistance, fieldOfView, mouseSensitivity, invertLook, fullscreen, vsync, frameCap, guiScale,
-        soundVolume, dayNight, dayLength, archiverTimeLimit,
+        soundVolume, dayNight, dayLength, archiverTimeLimit, autosave,
     };
 
     private static readonly int[] values = new int[all.Length];
@@ -101,6 +104,7 @@ public static class GameSettings
     public static bool DayNight { get => Get(dayNight) != 0; set => Set(dayNight, value ? 1 : 0); }
     public static int DayLength { get => Get(dayLength); set => Set(dayLength, value); }
     public static int ArchiverTimeLimit { get => Get(archiverTimeLimit); set => Set(archiverTimeLimit, value); }
+    public static int AutosaveMinutes { get => Get(autosave); set => Set(autosave, value); }
 
     /// <summary>The label a screen shows for a view distance.</summary>
     public static string ViewDistanceLabel(int columns) => columns switch

@@ -52,9 +52,12 @@ public sealed class WorldLoad
         return new(path, token => (MapLoader.Read(path, catalog, ArchiverLimit.OfSeconds(seconds, token)), PlayerPlaceFile.Read(path)));
     }
 
-    /// <summary>Starts reading a world an earlier run left unpacked; it keeps no place, so the player starts as in a new world.</summary>
+    /// <summary>
+    /// Starts reading a world an earlier run left unpacked, with where the player stood when its
+    /// folder keeps that (a crash's does); without it the player starts as in a new world.
+    /// </summary>
     public static WorldLoad StartRecovered(RecoveredWorld recovered, BlockCatalog catalog) =>
-        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), null));
+        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), CrashRecovery.ReadPlace(recovered.Folder)));
 
     /// <summary>Calls the load back while it reads: the archiver is stopped and the world in play stays. Main thread.</summary>
     public void Cancel()

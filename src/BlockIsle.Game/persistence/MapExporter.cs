@@ -12,13 +12,19 @@ public static class MapExporter
     public const int VERSION = 1;
 
     /// <summary>Writes the map's cells as they are; on the thread that owns the map.</summary>
-    public static void WriteMap(BinaryWriter writer, Map map) => WriteMap(writer, ChunksOf(map, chunk => chunk.blocks));
+    public static void WriteMap(BinaryWriter writer, Map map) => WriteMap(writer, CellsAsTheyAre(map));
 
     /// <summary>
     /// The map's chunks in index order with their cells as they are now, kept so while play goes on
     /// (the next write of a chunk goes into a copy), for a writer on another thread. Main thread.
     /// </summary>
     public static SavedChunk[] Snapshot(Map map) => ChunksOf(map, chunk => chunk.ShareBlocks());
+
+    /// <summary>
+    /// The map's chunks in index order with the cells they hold now, not kept from later writes: for
+    /// a writer that cannot wait for the main thread, such as a crash's.
+    /// </summary>
+    public static SavedChunk[] CellsAsTheyAre(Map map) => ChunksOf(map, chunk => chunk.blocks);
 
     /// <summary>Writes these chunks, given in chunk index order; any thread, as long as nothing writes their cells.</summary>
     public static void WriteMap(BinaryWriter writer, IReadOnlyList<SavedChunk> chunks)

@@ -24,7 +24,10 @@ public static class PlayerPlaceFile
     public static string PathOf(string archive) => Path.ChangeExtension(archive, EXTENSION);
 
     /// <summary>Writes the place beside the archive, whole or not at all.</summary>
-    public static void Write(string archive, PlayerPlace place)
+    public static void Write(string archive, PlayerPlace place) => WriteFile(PathOf(archive), place);
+
+    /// <summary>Writes the place as the file at path, whole or not at all.</summary>
+    public static void WriteFile(string path, PlayerPlace place)
     {
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -38,17 +41,19 @@ public static class PlayerPlaceFile
             writer.WriteNumber("hotbarSlot", place.HotbarSlot);
             writer.WriteEndObject();
         }
-        SafeFile.WriteAllBytes(PathOf(archive), buffer.WrittenSpan.ToArray());
+        SafeFile.WriteAllBytes(path, buffer.WrittenSpan.ToArray());
     }
 
     /// <summary>The place kept beside the archive, held to what the game can use; none (and a log line) when there is no usable one. Any thread.</summary>
-    public static PlayerPlace? Read(string archive)
+    public static PlayerPlace? Read(string archive) => ReadFile(PathOf(archive), Path.GetFileName(archive));
+
+    /// <summary>The place in the file at path, of the world called world in the log, read as <see cref="Read"/> reads it.</summary>
+    public static PlayerPlace? ReadFile(string path, string world)
     {
-        string path = PathOf(archive);
         string name = Path.GetFileName(path);
         if (!File.Exists(path))
         {
-            Log.Info($"Load: {Path.GetFileName(archive)} has no {name} beside it; {FALLBACK}");
+            Log.Info($"Load: {world} has no {name} beside it; {FALLBACK}");
             return null;
         }
         try

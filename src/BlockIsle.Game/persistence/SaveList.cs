@@ -21,7 +21,10 @@ public static class SaveList
         Path.Combine(Path.GetDirectoryName(archive) ?? "", "." + Path.GetFileName(ThumbnailPathOf(archive)));
 
     /// <summary>Every save, the most recently written first; saves written at the same moment by their number, highest first.</summary>
-    public static SaveEntry[] GetEntries() => SaveUtils.GetSaves()
+    public static SaveEntry[] GetEntries() => GetEntries(SaveUtils.GetSaves());
+
+    /// <summary>These archives as the load screen lists them, as <see cref="GetEntries()"/> orders them; missing ones left out.</summary>
+    public static SaveEntry[] GetEntries(IEnumerable<string> archives) => archives
         .Select(Describe)
         .OfType<SaveEntry>()
         .OrderByDescending(e => e.WrittenUtc)

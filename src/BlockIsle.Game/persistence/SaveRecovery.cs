@@ -28,7 +28,7 @@ public static class SaveRecovery
     {
         bool completed = SettleInterruptedSaves(limit) > 0;
         RemoveStaleLoadFolders(temporaryFolder);
-        var recovered = FindRecovered();
+        var recovered = FindInterrupted();
         var news = new List<string>();
         if (completed) news.Add(COMPLETED_NOTICE);
         if (recovered.Length > 0) news.Add(string.Format(CultureInfo.InvariantCulture, RECOVERED_NOTICE, recovered[0].Name));
@@ -78,8 +78,14 @@ public static class SaveRecovery
         return removed;
     }
 
+    /// <summary>The world a crash left and the kept folders of interrupted saves, newest first.</summary>
+    public static RecoveredWorld[] FindRecovered() => FindInterrupted()
+        .Concat(CrashRecovery.Find() is { } crashed ? [crashed] : [])
+        .OrderByDescending(world => world.WrittenUtc)
+        .ToArray();
+
     /// <summary>The kept folders of interrupted saves that no game holds and no archive replaced, newest first.</summary>
-    public static RecoveredWorld[] FindRecovered() => NumberedFolders()
+    public static RecoveredWorld[] FindInterrupted() => NumberedFolders()
         .Where(folder => !File.Exists(ArchiveOfFolder(folder)) && !FolderLock.IsHeld(folder))
         .Select(Describe)
         .OfType<RecoveredWorld>()

@@ -8,6 +8,7 @@ using BlockIsle.Game.Flow;
 using BlockIsle.Game.Generation;
 using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Persistence;
 using BlockIsle.Game.Physics;
 using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
@@ -15,7 +16,7 @@ using BlockIsle.Game.World;
 /// <summary>
 /// The "Game" scene: the game's start and pause, the default map copied when no map was carried
 /// in (a flat world that its generator fills), the player tagged "Player" with its camera at
-/// eye height, the builder tool and the settings it follows, the inventory window, and the overlay
+/// eye height, the builder tool and the settings it follows, the inventory window, the autosaves, and the overlay
 /// (with the crosshair), the pause menu, the F3 debug overlay and day and night.
 /// </summary>
 public static class GameScene
@@ -34,6 +35,7 @@ public static class GameScene
         var initializer = game.AddComponent<GameInitializer>();
         initializer.defaultMap = CreateDefaultMap(catalog, seed);
         game.AddComponent<GameState>();
+        game.AddComponent<Autosaver>();
         SceneLighting.AmbientColor = ambient;
         CreateScreens();
         var player = PlayerBody.Create();

@@ -10,8 +10,10 @@ using BlockIsle.Game.Persistence;
 /// The load screen, in the menu's area: one row per save, newest first, with its picture, a
 /// button ("Map 1", "Map 2", … by place in the list), when it was saved, its size and "Delete"
 /// (which asks again before deleting); or "Saves not found"; and "Back", always in sight below
-/// the rows, which scroll when they do not fit. Worlds an earlier run could not pack come first,
-/// as "Recovered save N", loaded and deleted as saves are. Escape drops a pending deletion, or
+/// the rows, which scroll when they do not fit. Worlds an earlier run could not pack or left in a
+/// crash come first, as "Recovered save N", loaded and deleted as saves are; then, under
+/// "Autosaves", the saves the game made on its own ("Autosave 1", … newest first), above the
+/// numbered saves, which keep their places at the foot of the list. Escape drops a pending deletion, or
 /// else goes back. While a save loads it shows how far the load is, with "Cancel" (Escape too)
 /// while it is still read; a load that fails leaves the player here with the reason.
 /// </summary>
@@ -20,6 +22,9 @@ public sealed class LoadMapGUI : GUIScreen
     public const string NO_SAVES = "Saves not found";
     public const string PACKING_TEXT = "A save is still being packed: it joins the list when it is done";
     public const string ENTRY_FORMAT = "Map {0}";
+    public const string AUTOSAVES_TITLE = "Autosaves";
+    public const string SAVES_TITLE = "Saves";
+    public const string AUTOSAVE_FORMAT = "Autosave {0}";
     public const string DELETE_LABEL = "Delete";
     public const string CONFIRM_FORMAT = "Delete {0} for good?";
     public const string YES_LABEL = "Yes";
@@ -42,6 +47,10 @@ public sealed class LoadMapGUI : GUIScreen
     public string[] saves = Array.Empty<string>();
     /// <summary>The pictures of <see cref="entries"/>; none where a save has no readable picture.</summary>
     public Texture2D?[] thumbnails = Array.Empty<Texture2D?>();
+    /// <summary>The autosaves, newest first, listed apart above the numbered saves.</summary>
+    public SaveEntry[] autosaves = Array.Empty<SaveEntry>();
+    /// <summary>The pictures of <see cref="autosaves"/>.</summary>
+    public Texture2D?[] autosaveThumbnails = Array.Empty<Texture2D?>();
     /// <summary>The worlds earlier runs left unpacked, newest first.</summary>
     public RecoveredWorld[] recovered = Array.Empty<RecoveredWorld>();
     /// <summary>The pictures of <see cref="recovered"/>; none where a world has no readable picture.</summary>
@@ -72,7 +81,9 @@ public sealed class LoadMapGUI : GUIScreen
         thumbnails = entries.Select(e => LoadThumbnail(e.ThumbnailPath)).ToArray();
         recovered = SaveRecovery.FindRecovered();
         recoveredThumbnails = recovered.Select(r => LoadThumbnail(r.ThumbnailPath)).ToArray();
-        if (!saves.Contains(confirming) && !recovered.Any(r => r.Folder == confirming)) confirming = null;
+        autosaves = AutosaveSlots.GetEntries();
+        autosaveThumbnails = autosaves.Select(e => LoadThumbnail(e.ThumbnailPath)).ToArray();
+        if (!saves.Contains(confirming) && !autosaves.Any(a => a.Archive == confirming) && !recovered.Any(r => r.Folder == confirming)) confirming = null;
     }
 
     protected override void OnFrame()
@@ -94,6 +105,9 @@ public sealed class LoadMapGUI : GUIScreen
 
     /// <summary>The label of the save at a place in the list, counting from 0.</summary>
     public static string EntryLabel(int place) => string.Format(CultureInfo.InvariantCulture, ENTRY_FORMAT, place + 1);
+
+    /// <summary>The label of the autosave at a place in its list, counting from 0.</summary>
+    public static string AutosaveLabel(int place) => string.Format(CultureInfo.InvariantCulture, AUTOSAVE_FORMAT, place + 1);
 
     /// <summary>Starts loading a save; the map is carried into "Game" once it is read and lit.</summary>
     public static WorldLoad Load(string path, BlockCatalog catalog)
@@ -127,15 +141,18 @@ public sealed class LoadMapGUI : GUIScreen
         if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box(Gui.Skin.box.Wrap("Load failed: " + loading.error, MainMenuGUI.MessageWidth()));
         if (loading is { stage: WorldLoad.Stage.Cancelled }) GuiLayout.Box(CANCELLED_TEXT);
         if (packing > 0) GuiLayout.Label(PACKING_TEXT);
-        else if (saves.Length == 0 && recovered.Length == 0) GuiLayout.Label(NO_SAVES);
+        else if (saves.Length == 0 && recovered.Length == 0 && autosaves.Length == 0) GuiLayout.Label(NO_SAVES);
         for (int i = 0; i < recovered.Length; i++) DrawRecovered(i);
-        for (int i = 0; i < entries.Length; i++) DrawEntry(i);
+        // Above the numbered saves, which keep their places at the foot of the list.
+        if (autosaves.Length > 0) GuiLayout.Box(AUTOSAVES_TITLE);
+        for (int i = 0; i < autosaves.Length; i++) DrawEntry(autosaves[i], AutosaveLabel(i), autosaveThumbnails[i]);
+        if (autosaves.Length > 0 && entries.Length > 0) GuiLayout.Box(SAVES_TITLE);
+        for (int i = 0; i < entries.Length; i++) DrawEntry(entries[i], EntryLabel(i), thumbnails[i]);
     }
 
-    private void DrawEntry(int place)
+    private void DrawEntry(SaveEntry entry, string label, Texture2D? thumbnail)
     {
-        var entry = entries[place];
-        if (DrawRow(entry.Archive, EntryLabel(place), thumbnails[place], entry.WrittenUtc, entry.Bytes) is not { } pressed) return;
+        if (DrawRow(entry.Archive, label, thumbnail, entry.WrittenUtc, entry.Bytes) is not { } pressed) return;
         if (pressed == RowAction.Load) loading = Load(entry.Archive, catalog);
         else if (SaveList.Delete(entry)) Refresh();
     }
@@ -213,7 +230,9 @@ public sealed class LoadMapGUI : GUIScreen
     private void DrawProgress(WorldLoad load)
     {
         int place = Array.IndexOf(saves, load.path);
-        string name = place >= 0 ? EntryLabel(place) : Array.Find(recovered, r => r.Folder == load.path)?.Name ?? Path.GetFileName(load.path);
+        int autosave = Array.FindIndex(autosaves, a => a.Archive == load.path);
+        string name = place >= 0 ? EntryLabel(place) : autosave >= 0 ? AutosaveLabel(autosave)
+            : Array.Find(recovered, r => r.Folder == load.path)?.Name ?? Path.GetFileName(load.path);
         string step = load.stage == WorldLoad.Stage.Reading ? "1 of 2: unpacking and reading" : "2 of 2: lighting";
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))

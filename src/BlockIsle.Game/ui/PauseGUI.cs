@@ -159,7 +159,7 @@ public sealed class PauseGUI : GUIScreen
     {
         GameState.IsPause = false;
         Pointer.Visible = true;
-        Scenes.Load(0);
+        Autosaver.Leave(() => Scenes.Load(0));
     }
 
     private static void RunTest()

@@ -18,6 +18,9 @@ public sealed class SettingsGUI : GUIScreen
     public const string DEFAULTS_LABEL = "Defaults";
     public const string ON = "On";
     public const string OFF = "Off";
+    public const string AUTOSAVE_NAME = "Autosave";
+    /// <summary>The autosave's "off", named apart from a switch's so that its row reads each once.</summary>
+    public const string NEVER = "Never";
     public const float NAME_WIDTH = 220;
     public const float VALUE_WIDTH = 140;
     public const float STEP_WIDTH = 40;
@@ -31,6 +34,8 @@ public sealed class SettingsGUI : GUIScreen
     public static readonly IReadOnlyList<int> guiScales = new[] { 50, 75, 100, 125, 150 };
     /// <summary>Lengths of a whole day and night, in seconds.</summary>
     public static readonly IReadOnlyList<int> dayLengths = new[] { 60, 120, 300, 600, 1200, 2400, 3600, 7200 };
+    /// <summary>Minutes between autosaves; 0 for none.</summary>
+    public static readonly IReadOnlyList<int> autosaveIntervals = new[] { 0, 1, 2, 5, 10, 15, 30, 60 };
 
     /// <summary>The screen "Back" returns to.</summary>
     public GUIScreen? back;
@@ -48,6 +53,8 @@ public sealed class SettingsGUI : GUIScreen
     }
 
     public static string FrameCapLabel(int cap) => cap == 0 ? "None" : cap.ToString(CultureInfo.InvariantCulture) + " fps";
+
+    public static string AutosaveLabel(int minutes) => minutes == 0 ? NEVER : $"Every {minutes.ToString(CultureInfo.InvariantCulture)} min";
 
     public static string DayLengthLabel(int seconds) => seconds < 60
         ? seconds.ToString(CultureInfo.InvariantCulture) + " s"
@@ -83,7 +90,7 @@ public sealed class SettingsGUI : GUIScreen
             Choice("Frame cap", GameSettings.frameCap, frameCaps, FrameCapLabel);
             Choice("GUI scale", GameSettings.guiScale, guiScales, Percent);
             Slider("Sound volume", GameSettings.soundVolume, Percent);
-            Switch("Day and night", GameSettings.dayNight);
+            DrawDayNightAndAutosave();
             if (GameSettings.DayNight) Choice("Day length", GameSettings.dayLength, dayLengths, DayLengthLabel);
             using (new HorizontalLayout())
             {
@@ -120,10 +127,28 @@ public sealed class SettingsGUI : GUIScreen
         using (new HorizontalLayout(Gui.Skin.box))
         {
             GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
-            int value = GameSettings.Get(setting);
-            if (GuiLayout.Button("<##less " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, -1));
-            GuiLayout.Label(label(value), LayoutOption.FixedWidth(VALUE_WIDTH));
-            if (GuiLayout.Button(">##more " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, 1));
+            ChoiceButtons(name, setting, choices, label);
+        }
+    }
+
+    private static void ChoiceButtons(string name, Setting setting, IReadOnlyList<int> choices, Func<int, string> label)
+    {
+        int value = GameSettings.Get(setting);
+        if (GuiLayout.Button("<##less " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, -1));
+        GuiLayout.Label(label(value), LayoutOption.FixedWidth(VALUE_WIDTH));
+        if (GuiLayout.Button(">##more " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, 1));
+    }
+
+    // The autosave shares the last row that is always there, right of its switch, so that every row
+    // the screen had keeps its place and the screen still fits the menu's area.
+    private static void DrawDayNightAndAutosave()
+    {
+        using (new HorizontalLayout(Gui.Skin.box))
+        {
+            SwitchButton("Day and night", GameSettings.dayNight);
+            GuiLayout.Stretch();
+            GuiLayout.Label(AUTOSAVE_NAME);
+            ChoiceButtons(AUTOSAVE_NAME, GameSettings.autosave, autosaveIntervals, AutosaveLabel);
         }
     }
 
@@ -141,12 +166,14 @@ public sealed class SettingsGUI : GUIScreen
 
     private static void Switch(string name, Setting setting)
     {
-        using (new HorizontalLayout(Gui.Skin.box))
-        {
-            GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
-            bool on = GameSettings.Get(setting) != 0;
-            if (GuiLayout.Button((on ? ON : OFF) + "##" + name, LayoutOption.FixedWidth(VALUE_WIDTH))) GameSettings.Set(setting, on ? 0 : 1);
-        }
+        using (new HorizontalLayout(Gui.Skin.box)) SwitchButton(name, setting);
+    }
+
+    private static void SwitchButton(string name, Setting setting)
+    {
+        GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH));
+        bool on = GameSettings.Get(setting) != 0;
+        if (GuiLayout.Button((on ? ON : OFF) + "##" + name, LayoutOption.FixedWidth(VALUE_WIDTH))) GameSettings.Set(setting, on ? 0 : 1);
     }
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";

@@ -1,14 +1,15 @@
 namespace BlockIsle.Game.Ui;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Persistence;
 using BlockIsle.Game.Scenes;
 
-/// <summary>Leaves the game for the main menu, with an advert on the way.</summary>
+/// <summary>Leaves the game for the main menu, with an advert and an autosave on the way.</summary>
 public sealed class bPause : Component
 {
     public void Pause()
     {
         AdvertHooks.Show("leaving the game for the main menu");
-        Scenes.Load(MainMenuScene.SCENE);
+        Autosaver.Leave(() => Scenes.Load(MainMenuScene.SCENE));
     }
 }

@@ -1,0 +1,52 @@
+namespace BlockIsle.Game.Ui;
+
+using System.Globalization;
+using BlockIsle.Engine;
+using BlockIsle.Game.Flow;
+using BlockIsle.Game.Persistence;
+
+/// <summary>
+/// Shown by the main menu when the game crashed while a world was played: says that the world
+/// was recovered and offers to load it, or the newest autosave, or neither ("Not now", which
+/// keeps the files). Any answer is kept, so the offer is made once; a load goes on in the load screen.
+/// </summary>
+public sealed class RecoveryOfferGUI : GUIScreen
+{
+    public const string MESSAGE = "The game stopped unexpectedly while a world was played.\nThat world was recovered as it was.";
+    public const string LOAD_RECOVERED_LABEL = "Load the recovered world";
+    public const string LOAD_AUTOSAVE_LABEL = "Load the newest autosave";
+    public const string DECLINE_LABEL = "Not now";
+    public const string DECLINED_TEXT = "The recovered world's files are kept in {0}";
+
+    protected override void OnGui()
+    {
+        var newest = AutosaveSlots.GetEntries().FirstOrDefault();
+        using (new AreaLayout(MainMenuGUI.MenuArea()))
+        using (new HorizontalLayout(0, 1))
+        using (new VerticalLayout(1, 1))
+        {
+            GuiLayout.Box(MESSAGE);
+            if (GuiLayout.Button(LOAD_RECOVERED_LABEL) && CrashRecovery.Find() is { } crashed)
+                Answer(loader => WorldLoad.StartRecovered(crashed, loader.catalog));
+            if (newest != null && GuiLayout.Button($"{LOAD_AUTOSAVE_LABEL} ({SaveList.DateLabel(newest.WrittenUtc)})"))
+                Answer(loader => LoadMapGUI.Load(newest.Archive, loader.catalog));
+            if (GuiLayout.Button(DECLINE_LABEL)) Decline();
+        }
+    }
+
+    // The load screen shows how the load goes, and why it failed if it does.
+    private void Answer(Func<LoadMapGUI, WorldLoad> load)
+    {
+        CrashRecovery.MarkAnswered();
+        if (GetComponent<LoadMapGUI>() is not { } loader) return;
+        loader.loading = load(loader);
+        SetScreen<LoadMapGUI>();
+    }
+
+    private void Decline()
+    {
+        CrashRecovery.MarkAnswered();
+        Log.Info("Load: " + string.Format(CultureInfo.InvariantCulture, DECLINED_TEXT, CrashRecovery.FolderPath));
+        SetScreen<MainMenuGUI>();
+    }
+}
