@@ -51,7 +51,7 @@ public sealed class Autosaver : Component
         else saver.leaveAfterPicture = leave;
     }
 
-    protected override void OnStart()
+    protected override void OnAwake()
     {
         inPlay = this;
         Application.Leaving += OnLeavingGame;
