@@ -184,7 +184,7 @@ public class AutosaveTests : ScreenTestBase
     }
 
     [Fact]
-    public void TheLoadScreenListsTheAutosavesApartBelowTheNumberedSaves()
+    public void TheLoadScreenListsTheAutosavesApartAboveTheNumberedSaves()
     {
         Application.NotifyLeaving();
         WaitForSave();
@@ -197,8 +197,8 @@ public class AutosaveTests : ScreenTestBase
         new SceneObject("Menu").AddComponent<LoadMapGUI>();
 
         var texts = TextsOfNextFrame();
-        Assert.Equal(new[] { "Map 1", LoadMapGUI.AUTOSAVES_TITLE, "Autosave 1", "Autosave 2" },
-            texts.Where(t => t.StartsWith("Map ", StringComparison.Ordinal) || t.StartsWith("Autosave", StringComparison.Ordinal)));
+        Assert.Equal(new[] { LoadMapGUI.AUTOSAVES_TITLE, "Autosave 1", "Autosave 2", LoadMapGUI.SAVES_TITLE, "Map 1" },
+            texts.Where(t => t.StartsWith("Map ", StringComparison.Ordinal) || t.StartsWith("Autosave", StringComparison.Ordinal) || t == LoadMapGUI.SAVES_TITLE));
         Click("Autosave 2");
         var load = SceneGraph.FindComponent<LoadMapGUI>()!.loading!;
         Assert.Equal(AutosaveSlots.PathOf(1), load.path);
