@@ -147,7 +147,7 @@ public sealed class SettingsGUI : GUIScreen
         {
             SwitchButton("Day and night", GameSettings.dayNight);
             GuiLayout.Stretch();
-            GuiLayout.Label(AUTOSAVE_NAME);
+            GuiLayout.Label(AUTOSAVE_NAME, LayoutOption.FillWidth(false));
             ChoiceButtons(AUTOSAVE_NAME, GameSettings.autosave, autosaveIntervals, AutosaveLabel);
         }
     }

@@ -252,6 +252,23 @@ public class SettingsScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheAutosaveStepsOnTheDayAndNightRowDownToNeverAndIsStored()
+    {
+        OpenFromMenu();
+        // Beside a row the screen had, so that no row moves for it.
+        OnRowOf("Day and night", "Every 5 min");
+        ClickOnRow(SettingsGUI.AUTOSAVE_NAME, ">");
+        Assert.Equal(10, Stored("AutosaveMinutes"));
+        foreach (string shown in new[] { "Every 5 min", "Every 2 min", "Every 1 min", SettingsGUI.NEVER })
+        {
+            ClickOnRow(SettingsGUI.AUTOSAVE_NAME, "<");
+            OnRowOf(SettingsGUI.AUTOSAVE_NAME, shown);
+        }
+        Assert.Equal(0, Stored("AutosaveMinutes"));
+        Assert.Equal(0, GameSettings.AutosaveMinutes);
+    }
+
+    [Fact]
     public void ChangesAreReadBackOnTheNextRun()
     {
         OpenFromMenu();
