@@ -105,10 +105,8 @@ public sealed class Autosaver : Component
         try
         {
             Log.Info($"Autosave: {AutosaveSlots.FOLDER_NAME}/{Path.GetFileName(path)}, {why}");
-            var player = SceneGraph.FindWithTag(PlayerBody.TAG);
-            latest = MapSaver.Export(path, sets, map, player == null ? null : PlayerPlace.Of(player));
+            latest = MapSaver.ExportAsSeen(path, sets, map);
             error = null;
-            ViewCaptures.Request(latest.waitingThumbnailPath, SaveList.THUMBNAIL_WIDTH, latest.OnThumbnailWritten);
             return latest;
         }
         catch (SaveException e)

@@ -6,6 +6,7 @@ using System.Globalization;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Flow;
+using BlockIsle.Game.Physics;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -85,6 +86,18 @@ public static class MapSaver
             WriteMapFile(folder, chunks);
             throw;
         }
+    }
+
+    /// <summary>
+    /// Saves the world in play as <see cref="Export"/> does, with where the player stands beside it
+    /// and a picture of the next frame's view, which the window writes while the archiver runs.
+    /// </summary>
+    public static SaveJob ExportAsSeen(string path, BlockSet[] blockSet, Map map)
+    {
+        var player = SceneGraph.FindWithTag(PlayerBody.TAG);
+        var job = Export(path, blockSet, map, player == null ? null : PlayerPlace.Of(player));
+        ViewCaptures.Request(job.waitingThumbnailPath, SaveList.THUMBNAIL_WIDTH, job.OnThumbnailWritten);
+        return job;
     }
 
     /// <summary>Blocks until every save still being written or packed has ended.</summary>

@@ -7,7 +7,6 @@ using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Flow;
 using BlockIsle.Game.Persistence;
-using BlockIsle.Game.Physics;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -94,10 +93,8 @@ public sealed class PauseGUI : GUIScreen
         }
         try
         {
-            var player = SceneGraph.FindWithTag(PlayerBody.TAG);
-            save = MapSaver.Export(SaveUtils.GetNewSavePath(), sets, map, player == null ? null : PlayerPlace.Of(player));
+            save = MapSaver.ExportAsSeen(SaveUtils.GetNewSavePath(), sets, map);
             saveError = null;
-            ViewCaptures.Request(save.waitingThumbnailPath, SaveList.THUMBNAIL_WIDTH, save.OnThumbnailWritten);
         }
         catch (SaveException e)
         {
