@@ -178,6 +178,20 @@ public class CrashRecoveryTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheLoadListShowsTheWorldACrashLeftAmongTheRecoveredWorlds()
+    {
+        PlayFixtureWorld();
+        CrashRecovery.RescueWorldInPlay();
+        SceneGraph.FindComponent<Autosaver>()!.SceneObject.Destroy();
+        new SceneObject("Menu").AddComponent<LoadMapGUI>().catalog = fixture.Catalog();
+
+        Assert.Contains(CrashRecovery.WORLD_NAME, TextsOfNextFrame());
+        Assert.Equal(CrashRecovery.FolderPath, Assert.Single(SaveRecovery.FindRecovered()).Folder);
+        // Not an interrupted save: the menu's word on those does not take it for one.
+        Assert.Empty(SaveRecovery.FindInterrupted());
+    }
+
+    [Fact]
     public void TakingTheOfferLoadsTheRecoveredWorldWithThePlayersPlace()
     {
         Scenes.Register(GameScene.SCENE, () => { });
