@@ -38,6 +38,8 @@ public abstract class HeadlessTestBase : IDisposable
     public virtual void Dispose()
     {
         var misuses = guiMisuses.ToArray();
+        // A save a test started (leaving a game autosaves) must not still be packing in the next one.
+        MapSaver.WaitForPendingSaves();
         HeadlessHost.ResetEngineState();
         Environment.SetEnvironmentVariable(DataFolder.OVERRIDE_VARIABLE, previousDataFolder);
         try
