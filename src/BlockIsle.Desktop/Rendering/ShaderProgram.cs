@@ -22,6 +22,16 @@ internal sealed unsafe class ShaderProgram : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         mainTexture = Raylib.GetShaderLocation(shader, "mainTexture");
+        SetNormalTable(Raylib.GetShaderLocation(shader, "normals"));
+    }
+
+    /// <summary>The compact vertices' normals, for a shader that has the table: uniforms keep their values, so once is enough.</summary>
+    private void SetNormalTable(int location)
+    {
+        if (location < 0) return;
+        Rlgl.EnableShader(shader.Id);
+        fixed (Vector3* table = ChunkVertex.normals) Rlgl.SetUniform(location, table, (int)ShaderUniformDataType.Vec3, ChunkVertex.normals.Length);
+        Rlgl.DisableShader();
     }
 
     public void Use(in FrameView view)

@@ -5,16 +5,14 @@ namespace BlockIsle.Desktop;
 /// level / 15. Sun light is scaled by the scene's ambient colour (the pause menu's sun slider),
 /// glow is not, so torches still shine at night. Faces are shaded a little by their normal so
 /// that block edges read, and fog fades distant geometry into the sky colour. Under water
-/// everything is tinted as well, and the fog is the water's, close by.
+/// everything is tinted as well, and the fog is the water's, close by. Compact chunk vertices
+/// (<see cref="ChunkVertex"/>) have a vertex shader of their own that unpacks them.
 /// </summary>
 internal static class ShaderSources
 {
-    public const string VERTEX = """
+    /// <summary>What both vertex shaders share: the light, shading, fog distance and place of a vertex.</summary>
+    private const string VERTEX_HEAD = """
         #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 model;
         uniform vec3 cameraPosition;
@@ -22,16 +20,48 @@ internal static class ShaderSources
         out vec4 color;
         out float shade;
         out float viewDistance;
-        void main()
+        void emit(vec3 position, vec3 normal, vec2 texCoord, vec4 light)
         {
-            vec4 world = model * vec4(vertexPosition, 1.0);
-            vec3 n = mat3(model) * vertexNormal;
+            vec4 world = model * vec4(position, 1.0);
+            vec3 n = mat3(model) * normal;
             n = dot(n, n) > 0.0 ? normalize(n) : vec3(0.0, 1.0, 0.0);
             shade = n.y >= 0.0 ? mix(0.80 + 0.08 * abs(n.x), 1.0, n.y) : mix(0.80, 0.58, -n.y);
-            uv = vertexTexCoord;
-            color = vertexColor;
+            uv = texCoord;
+            color = light;
             viewDistance = length(world.xyz - cameraPosition);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
+        }
+
+        """;
+
+    public const string VERTEX = VERTEX_HEAD + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        void main()
+        {
+            emit(vertexPosition, vertexNormal, vertexTexCoord, vertexColor);
+        }
+        """;
+
+    /// <summary>
+    /// The same for <see cref="ChunkVertex"/>es: fixed-point position and texture point; the normal by its
+    /// index, beside the overshoot of each axis (two bits each), in vertexNormal.
+    /// </summary>
+    public static readonly string compactVertex = VERTEX_HEAD + $$"""
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexNormal;
+        in vec4 vertexColor;
+        uniform vec3 normals[{{ChunkVertex.normals.Length}}];
+        const float overshoots[{{ChunkVertex.overshoots.Length}}] = float[{{ChunkVertex.overshoots.Length}}]({{string.Join(", ", ChunkVertex.overshoots.Select(F))}});
+        void main()
+        {
+            int bits = int(vertexNormal.y);
+            vec3 overshoot = vec3(overshoots[bits & 3], overshoots[(bits >> 2) & 3], overshoots[(bits >> 4) & 3]);
+            vec3 position = (vertexPosition / {{F(ChunkVertex.POSITION_STEPS)}} - {{F(ChunkVertex.POSITION_BIAS)}}) + overshoot;
+            emit(position, normals[int(vertexNormal.x)], vertexTexCoord / {{F(ChunkVertex.TEXTURE_STEPS)}}, vertexColor);
         }
         """;
 
@@ -94,4 +124,11 @@ internal static class ShaderSources
             finalColor = vec4(fogged(texel.rgb * shade), texel.a);
         }
         """;
+
+    /// <summary>A float as a GLSL literal that reads back as the same float.</summary>
+    private static string F(float value)
+    {
+        string text = value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        return text.Contains('.') || text.Contains('E') ? text : text + ".0";
+    }
 }

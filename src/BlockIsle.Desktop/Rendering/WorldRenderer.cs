@@ -10,16 +10,18 @@ namespace BlockIsle.Desktop;
 /// Draws the meshes of a frame: those outside the view volume (or, from inside water, beyond its
 /// fog) are skipped, and so are the groups of one-sided triangles facing away from the eye; then
 /// opaque surfaces, unlit ones, cut-out ones, and finally blended ones from far to near without
-/// depth writes, seen from behind when the eye is inside them. Then the queued outlines.
+/// depth writes, seen from behind when the eye is inside them. Then the queued outlines. The
+/// compact part of a chunk mesh is drawn with the programs that unpack its vertices.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
     private const int CULL_FRONT = 0, CULL_BACK = 1;
 
-    private readonly record struct DrawItem(GpuMesh Gpu, int SubMesh, Matrix4x4 LocalToWorld, Material Material,
+    private readonly record struct DrawItem(GpuMesh Gpu, int SubMesh, bool Compact, Matrix4x4 LocalToWorld, Material Material,
         SurfaceStyle Style, float Distance, int Facings);
 
     private readonly Dictionary<SurfaceKind, ShaderProgram> programs = new();
+    private readonly Dictionary<SurfaceKind, ShaderProgram> compactPrograms = new();
     private readonly List<DrawItem> items = new();
     private readonly Texture2D white = new(1, 1, "white");
 
@@ -34,6 +36,9 @@ internal sealed class WorldRenderer : IDisposable
         programs[SurfaceKind.CutOut] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.CUT_OUT);
         programs[SurfaceKind.Blended] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.BLENDED);
         programs[SurfaceKind.Unlit] = new ShaderProgram(ShaderSources.VERTEX, ShaderSources.UNLIT);
+        foreach (var (kind, fragment) in new[] { (SurfaceKind.Opaque, ShaderSources.OPAQUE), (SurfaceKind.CutOut, ShaderSources.CUT_OUT),
+            (SurfaceKind.Blended, ShaderSources.BLENDED), (SurfaceKind.Unlit, ShaderSources.UNLIT) })
+            compactPrograms[kind] = new ShaderProgram(ShaderSources.compactVertex, fragment);
     }
 
     public void Draw(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines)
@@ -71,7 +76,9 @@ internal sealed class WorldRenderer : IDisposable
                 var material = draw.Materials[i];
                 if (material == null) continue;
                 var style = SurfaceStyle.FromShaderName(material.ShaderName);
-                items.Add(new DrawItem(gpu, i, draw.LocalToWorld, material, style, distance, SeesFrontsOnly(view, style) ? facings : FacingCulling.ALL));
+                int shown = SeesFrontsOnly(view, style) ? facings : FacingCulling.ALL;
+                if (gpu.HasSubMesh(i, compactPart: false)) items.Add(new DrawItem(gpu, i, false, draw.LocalToWorld, material, style, distance, shown));
+                if (gpu.HasSubMesh(i, compactPart: true)) items.Add(new DrawItem(gpu, i, true, draw.LocalToWorld, material, style, distance, shown));
             }
         }
         items.Sort(CompareForDrawing);
@@ -90,6 +97,8 @@ internal sealed class WorldRenderer : IDisposable
         int byKind = Order(a.Style.Kind).CompareTo(Order(b.Style.Kind));
         if (byKind != 0) return byKind;
         if (a.Style.Kind == SurfaceKind.Blended) return b.Distance.CompareTo(a.Distance);
+        int byFormat = a.Compact.CompareTo(b.Compact);
+        if (byFormat != 0) return byFormat;
         int byMaterial = a.Material.GetHashCode().CompareTo(b.Material.GetHashCode());
         return byMaterial != 0 ? byMaterial : a.Distance.CompareTo(b.Distance);
     }
@@ -119,7 +128,7 @@ internal sealed class WorldRenderer : IDisposable
                 // From inside the water its surface faces away from the eye.
                 if (view.insideMedium) Rlgl.SetCullFace(CULL_BACK);
             }
-            var wanted = programs[item.Style.Kind];
+            var wanted = (item.Compact ? compactPrograms : programs)[item.Style.Kind];
             if (wanted != program)
             {
                 program = wanted;
@@ -139,7 +148,7 @@ internal sealed class WorldRenderer : IDisposable
                 else Rlgl.EnableBackfaceCulling();
             }
             program.SetObject(item.LocalToWorld, view.viewProjection);
-            triangles += item.Gpu.DrawSubMesh(item.SubMesh, item.Facings);
+            triangles += item.Gpu.DrawSubMesh(item.SubMesh, item.Compact, item.Facings);
         }
         TrianglesDrawn = triangles;
         Rlgl.DisableTexture();
@@ -177,7 +186,8 @@ internal sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var program in programs.Values) program.Dispose();
+        foreach (var program in programs.Values.Concat(compactPrograms.Values)) program.Dispose();
         programs.Clear();
+        compactPrograms.Clear();
     }
 }
