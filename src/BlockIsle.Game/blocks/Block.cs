@@ -2,7 +2,6 @@ namespace BlockIsle.Game.Blocks;
 
 using BlockIsle.Engine;
 using BlockIsle.Game.Meshing;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>

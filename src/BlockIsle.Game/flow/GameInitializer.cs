@@ -2,6 +2,7 @@ namespace BlockIsle.Game.Flow;
 
 using System.Collections;
 using BlockIsle.Engine;
+using BlockIsle.Game.Persistence;
 using BlockIsle.Game.Physics;
 using BlockIsle.Game.World;
 

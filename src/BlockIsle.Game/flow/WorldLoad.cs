@@ -5,6 +5,7 @@ using BlockIsle.Game.Content;
 using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Persistence;
 using BlockIsle.Game.Scenes;
+using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -49,7 +50,7 @@ public sealed class WorldLoad
     {
         int seconds = GameSettings.ArchiverTimeLimit;
         // The place only matters once the world itself was read.
-        return new(path, token => (MapLoader.Read(path, catalog, ArchiverLimit.OfSeconds(seconds, token)), PlayerPlaceFile.Read(path)));
+        return new(path, token => (MapLoader.Read(path, catalog, ArchiverLimit.OfSeconds(seconds, token)), PlayerPlaceFile.Read(path, Hotbar.SLOTS)));
     }
 
     /// <summary>
@@ -57,7 +58,7 @@ public sealed class WorldLoad
     /// folder keeps that (a crash's does); without it the player starts as in a new world.
     /// </summary>
     public static WorldLoad StartRecovered(RecoveredWorld recovered, BlockCatalog catalog) =>
-        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), CrashRecovery.ReadPlace(recovered.Folder)));
+        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), CrashRecovery.ReadPlace(recovered.Folder, Hotbar.SLOTS)));
 
     /// <summary>Calls the load back while it reads: the archiver is stopped and the world in play stays. Main thread.</summary>
     public void Cancel()

@@ -1,8 +1,8 @@
 namespace BlockIsle.Game.Lighting;
 
 using System.Runtime.CompilerServices;
+using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
 using BlockIsle.Game.World;
 
 /// <summary>

@@ -1,7 +1,6 @@
 namespace BlockIsle.Game.Meshing;
 
 using BlockIsle.Engine;
-using BlockIsle.Game.Lighting;
 using BlockIsle.Game.World;
 
 /// <summary>

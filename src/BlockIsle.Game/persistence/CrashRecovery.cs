@@ -69,12 +69,15 @@ public static class CrashRecovery
     /// <summary>Reads and checks the recovered world; any thread. The files stay.</summary>
     public static SavedWorld Read(BlockCatalog catalog) => MapLoader.ReadFolder(FolderPath, catalog);
 
-    /// <summary>Where the player stood in the world a crash left; none (and a log line) when that was not written or cannot be used.</summary>
-    public static PlayerPlace? ReadPlace() => ReadPlace(FolderPath);
+    /// <summary>
+    /// Where the player stood in the world a crash left, held to a hotbar of that many slots; none (and a
+    /// log line) when that was not written or cannot be used.
+    /// </summary>
+    public static PlayerPlace? ReadPlace(int hotbarSlots) => ReadPlace(FolderPath, hotbarSlots);
 
-    /// <summary>Where the player stood in the recovered world kept in folder, as <see cref="ReadPlace()"/> reads it.</summary>
-    public static PlayerPlace? ReadPlace(string folder) =>
-        PlayerPlaceFile.ReadFile(Path.Combine(folder, PLACE_FILE), "the recovered world " + Path.GetFileName(folder));
+    /// <summary>Where the player stood in the recovered world kept in folder, as <see cref="ReadPlace(int)"/> reads it.</summary>
+    public static PlayerPlace? ReadPlace(string folder, int hotbarSlots) =>
+        PlayerPlaceFile.ReadFile(Path.Combine(folder, PLACE_FILE), "the recovered world " + Path.GetFileName(folder), hotbarSlots);
 
     /// <summary>The world a crash left, as the load screen lists recovered worlds; none when there is none.</summary>
     public static RecoveredWorld? Find()

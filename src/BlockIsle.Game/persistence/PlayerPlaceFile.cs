@@ -4,8 +4,6 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using BlockIsle.Engine;
-using BlockIsle.Game.Flow;
-using BlockIsle.Game.Ui;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -44,11 +42,14 @@ public static class PlayerPlaceFile
         SafeFile.WriteAllBytes(path, buffer.WrittenSpan.ToArray());
     }
 
-    /// <summary>The place kept beside the archive, held to what the game can use; none (and a log line) when there is no usable one. Any thread.</summary>
-    public static PlayerPlace? Read(string archive) => ReadFile(PathOf(archive), Path.GetFileName(archive));
+    /// <summary>
+    /// The place kept beside the archive, held to what the game can use (a hotbar of that many slots);
+    /// none (and a log line) when there is no usable one. Any thread.
+    /// </summary>
+    public static PlayerPlace? Read(string archive, int hotbarSlots) => ReadFile(PathOf(archive), Path.GetFileName(archive), hotbarSlots);
 
     /// <summary>The place in the file at path, of the world called world in the log, read as <see cref="Read"/> reads it.</summary>
-    public static PlayerPlace? ReadFile(string path, string world)
+    public static PlayerPlace? ReadFile(string path, string world, int hotbarSlots)
     {
         string name = Path.GetFileName(path);
         if (!File.Exists(path))
@@ -58,7 +59,7 @@ public static class PlayerPlaceFile
         }
         try
         {
-            return Checked(Parse(ReadSmallFile(path)), name);
+            return Checked(Parse(ReadSmallFile(path)), name, hotbarSlots);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
         {
@@ -88,7 +89,7 @@ public static class PlayerPlaceFile
     }
 
     // A place off the map is no place to stand; a tilt or slot out of range is brought within it.
-    private static PlayerPlace? Checked(PlayerPlace place, string name)
+    private static PlayerPlace? Checked(PlayerPlace place, string name, int hotbarSlots)
     {
         var at = place.Position;
         if (!IsOnMap(at) || !float.IsFinite(place.Yaw) || !float.IsFinite(place.Pitch))
@@ -97,7 +98,7 @@ public static class PlayerPlaceFile
                 $"Load: {name} puts the player at ({at.X}, {at.Y}, {at.Z}) facing yaw {place.Yaw} pitch {place.Pitch}, which is off the map or no number; {FALLBACK}"));
             return null;
         }
-        int slot = Math.Clamp(place.HotbarSlot, 0, Hotbar.SLOTS - 1);
+        int slot = Math.Clamp(place.HotbarSlot, 0, hotbarSlots - 1);
         float pitch = Math.Clamp(place.Pitch, -PlayerPlace.MAX_PITCH, PlayerPlace.MAX_PITCH);
         if (slot != place.HotbarSlot || pitch != place.Pitch)
             Log.Warning(string.Create(CultureInfo.InvariantCulture,

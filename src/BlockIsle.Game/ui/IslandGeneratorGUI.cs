@@ -2,7 +2,6 @@ namespace BlockIsle.Game.Ui;
 
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Flow;
 using BlockIsle.Game.Generation;
 using BlockIsle.Game.World;
 

@@ -113,7 +113,7 @@ public class CrashRecoveryTests : ScreenTestBase
             Assert.Equal(new[] { CrashRecovery.PLACE_FILE, SaveUtils.BLOCK_SET_FILE, SaveUtils.MAP_FILE }.Order(),
                 Directory.GetFiles(CrashRecovery.FolderPath).Select(Path.GetFileName).Order());
             AssertSameCells(map, CrashRecovery.Read(fixture.Catalog()));
-            Assert.Equal(new Vec3f(100.5f, 60, 200.25f), CrashRecovery.ReadPlace()!.Position);
+            Assert.Equal(new Vec3f(100.5f, 60, 200.25f), CrashRecovery.ReadPlace(Hotbar.SLOTS)!.Position);
         }
         finally
         {

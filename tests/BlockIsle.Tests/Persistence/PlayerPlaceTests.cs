@@ -161,7 +161,7 @@ public class PlayerPlaceTests : HeadlessTestBase
         string elsewhere = Path.Combine(DataPath, "elsewhere.json");
         File.WriteAllText(elsewhere, """{"x": 40, "y": 20, "z": 40, "yaw": 0, "pitch": 0, "hotbarSlot": 0}""");
         File.CreateSymbolicLink(PlayerPlaceFile.PathOf(archive), elsewhere);
-        Assert.Null(PlayerPlaceFile.Read(archive));
+        Assert.Null(PlayerPlaceFile.Read(archive, Hotbar.SLOTS));
         Assert.Contains(Log.Lines, l => l.Contains("1.json cannot be read (it is a link", StringComparison.Ordinal));
     }
 
@@ -179,7 +179,7 @@ public class PlayerPlaceTests : HeadlessTestBase
         Directory.CreateDirectory(SaveUtils.savesPath);
         string archive = InSaves("1.7z");
         File.WriteAllText(PlayerPlaceFile.PathOf(archive), text);
-        Assert.Equal(new PlayerPlace(new Vec3f(40, 20, 40), yaw, pitch, slot), PlayerPlaceFile.Read(archive));
+        Assert.Equal(new PlayerPlace(new Vec3f(40, 20, 40), yaw, pitch, slot), PlayerPlaceFile.Read(archive, Hotbar.SLOTS));
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public class PlayerPlaceTests : HeadlessTestBase
         var place = new PlayerPlace(new Vec3f(5.5f, 1, 7.5f), 0, 0, 0);
         var saved = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);
         Assert.True(saved.Wait(), saved.Error);
-        Assert.Equal(place, PlayerPlaceFile.Read(saved.archivePath));
+        Assert.Equal(place, PlayerPlaceFile.Read(saved.archivePath, Hotbar.SLOTS));
 
         SaveUtils._7zPath = "/bin/false";
         var failed = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);

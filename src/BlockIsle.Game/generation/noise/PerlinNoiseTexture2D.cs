@@ -1,6 +1,6 @@
 namespace BlockIsle.Game.Generation;
 
-using BlockIsle.Game.Flow;
+using BlockIsle.Engine;
 
 /// <summary>
 /// A width x height grid of <see cref="FastPerlinNoise2D"/>-style values in 12-bit fixed point,

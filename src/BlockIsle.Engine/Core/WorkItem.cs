@@ -1,4 +1,4 @@
-namespace BlockIsle.Game.Flow;
+namespace BlockIsle.Engine;
 
 /// <summary>One queued action of <see cref="Tasks"/> with the event it sets when it has ended, failed or not.</summary>
 public sealed class WorkItem : IDisposable

@@ -1,9 +1,9 @@
-namespace BlockIsle.Game.Lighting;
+namespace BlockIsle.Game.Meshing;
 
 using System.Runtime.CompilerServices;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Lighting;
 using BlockIsle.Game.World;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace BlockIsle.Game.Lighting;
+namespace BlockIsle.Game.Meshing;
 
 using System.Runtime.CompilerServices;
 

@@ -1,6 +1,4 @@
-namespace BlockIsle.Game.Flow;
-
-using BlockIsle.Engine;
+namespace BlockIsle.Engine;
 
 /// <summary>
 /// The thread-pool facade: fire-and-forget work, work the caller waits for, and a loop split

@@ -1,6 +1,4 @@
-namespace BlockIsle.Game.Ui;
-
-using BlockIsle.Engine;
+namespace BlockIsle.Engine;
 
 /// <summary>Questions about a GUI event; none of them changes it.</summary>
 public static class EventExts

@@ -1,10 +1,10 @@
-namespace BlockIsle.Game.Lighting;
+namespace BlockIsle.Game.Meshing;
 
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 using BlockIsle.Game.Blocks;
-using BlockIsle.Game.Meshing;
+using BlockIsle.Game.Lighting;
 using BlockIsle.Game.World;
 
 /// <summary>
