@@ -117,7 +117,7 @@ public sealed class WorldBuilder : Component
         return copy;
     }
 
-    private Map? OwnMap => SceneObject.GetComponent<Map>() ?? Map.instance;
+    private Map? OwnMap => SceneObject.GetComponent<Map>();
 
     private IEnumerator Run()
     {

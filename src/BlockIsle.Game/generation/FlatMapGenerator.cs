@@ -9,7 +9,7 @@ using BlockIsle.Game.World;
 /// <summary>
 /// Fills a 128 × 128 area up to y 50 with dirt carved by 3D cave noise when its scene starts,
 /// then plants trees, lights that map and grows grass with flora on sunlit dirt. It works on the
-/// map of its own object (a map template carries it) or else the current map.
+/// map of its own object (a map template carries it), in that map's numbering.
 /// </summary>
 public sealed class FlatMapGenerator : Component, IMapGenerator
 {
@@ -39,10 +39,16 @@ public sealed class FlatMapGenerator : Component, IMapGenerator
     protected override void OnStart()
     {
         GenerationUtils.SortFlora(flora);
-        dirt = MapManager.FindBlock<GroundBlock>(Blocks.dirt);
-        grass = MapManager.FindBlock<GroundBlock>(Blocks.grass);
-        var map = GetComponent<Map>() ?? Map.instance;
-        if (map != null) GenerationUtils.Generate(this, map, seed, "Generation Time: ");
+        if (GetComponent<Map>() is not { } map)
+        {
+            Log.Warning("Generation: the flat generator stands on no map object; nothing is generated");
+            return;
+        }
+        // The map's own numbering, whichever world is current.
+        var blocks = map.RegistryTables.blocks;
+        dirt = BlockSet.FindBlock<GroundBlock>(blocks, Blocks.dirt);
+        grass = BlockSet.FindBlock<GroundBlock>(blocks, Blocks.grass);
+        GenerationUtils.Generate(this, map, seed, "Generation Time: ");
     }
 
     /// <summary>The two lowest chunk layers of every chunk column of the area.</summary>

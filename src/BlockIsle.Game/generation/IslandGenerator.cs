@@ -55,25 +55,32 @@ public sealed class IslandGenerator : Component, IMapGenerator
     protected override void OnStart()
     {
         GenerationUtils.SortFlora(flora);
-        water = MapManager.FindBlock(Blocks.water);
-        sand = MapManager.FindBlock(Blocks.sand);
-        dirt = MapManager.FindBlock(Blocks.dirt);
-        grass = MapManager.FindBlock(Blocks.grass);
-        rock = MapManager.FindBlock(Blocks.rock);
-        cactus = MapManager.FindBlock(Blocks.cactus);
-        bedrock = MapManager.FindBlock(Blocks.bedrock);
+        // The screen's start comes before it hands over a map, so the start looks in the registry in force.
+        FindBlocks(MapManager.blocks);
         WorldSize = ToWorldSize(Preferences.GetInt(WORLD_SIZE_PREFERENCE));
         sizeX = sizeZ = WorldSize;
     }
 
     /// <summary>
-    /// Clear, terrain, trees, light, grass and flora, all on the map given (whose own registry
-    /// numbers its cells, the manager given or not); logs the time taken.
+    /// Clear, terrain, trees, light, grass and flora, all on the map given, with its blocks found again in
+    /// the numbering of that map (the manager given or not); logs the time taken.
     /// </summary>
     public void Generate(MapManager manager, Map map)
     {
+        FindBlocks(map.RegistryTables.blocks);
         MapUtils.Clear(map);
         GenerationUtils.Generate(this, map, seed, "Generation time: ");
+    }
+
+    private void FindBlocks(Block?[] blocks)
+    {
+        water = BlockSet.FindBlock(blocks, Blocks.water);
+        sand = BlockSet.FindBlock(blocks, Blocks.sand);
+        dirt = BlockSet.FindBlock(blocks, Blocks.dirt);
+        grass = BlockSet.FindBlock(blocks, Blocks.grass);
+        rock = BlockSet.FindBlock(blocks, Blocks.rock);
+        cactus = BlockSet.FindBlock(blocks, Blocks.cactus);
+        bedrock = BlockSet.FindBlock(blocks, Blocks.bedrock);
     }
 
     /// <summary>The layer a terrain cell at height y gets: sand, dirt, rock, or none above the rock.</summary>

@@ -113,7 +113,7 @@ public static class ChunkBuilder
 
     private static void ReportUnbuildable(Block?[] kinds, int id)
     {
-        if (kinds.Length == 0) MeshingLog.ReportNoRegistry();
-        else MeshingLog.ReportUnknownBlock(id);
+        if (kinds.Length == 0) MeshingLog.ReportNoRegistry(kinds);
+        else MeshingLog.ReportUnknownBlock(kinds, id);
     }
 }

@@ -87,7 +87,7 @@ public static class ChunkLightBuilder
 
     public static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
         Map? map, SunLightmap? sun, GlowLightmap? glow) =>
-        BuildFaceLight(colors, ref index, side, pos, map, map?.RegistryTables ?? MapManager.Snapshot, sun, glow);
+        BuildFaceLight(colors, ref index, side, pos, map, map?.RegistryTables ?? RegistrySnapshot.empty, sun, glow);
 
     private static void BuildFaceLight(Rgba8[] colors, ref int index, CubeSide side, Vector3i pos,
         Map? map, RegistrySnapshot tables, SunLightmap? sun, GlowLightmap? glow)

@@ -375,7 +375,7 @@ internal sealed class CubeFaceBatch
                 int n = PickPlaces(slot | facing << FACING_SHIFT, pending);
                 if (n == 0) continue;
                 var placed = new ReadOnlySpan<int>(places, 0, n);
-                if (slot == NOT_DRAWN) ReportUndrawn(placed);
+                if (slot == NOT_DRAWN) ReportUndrawn(builder, placed);
                 else FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)facing).Extend(6 * n), placed, first);
             }
         }
@@ -416,10 +416,10 @@ internal sealed class CubeFaceBatch
     }
 
     /// <summary>Reports a slot out of range, as drawing the faces one by one would (the first such face is the one reported).</summary>
-    private void ReportUndrawn(ReadOnlySpan<int> placed)
+    private void ReportUndrawn(ChunkMeshBuilder builder, ReadOnlySpan<int> placed)
     {
         foreach (int place in placed)
-            if (!MeshBuildUtils.IsDrawnSlot(lookMaterials[looks[place]]) && lookMaterials[looks[place]] != -1) return;
+            if (!MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[place]]) && lookMaterials[looks[place]] != -1) return;
     }
 
     private static Vector256<int>[] CreatePackLanes()

@@ -210,7 +210,7 @@ internal static class FaceWriter
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void WriteIndices(ChunkMeshBuilder builder, int materialID, CubeSide side, int first)
     {
-        if (!MeshBuildUtils.IsDrawnSlot(materialID)) return;
+        if (!MeshBuildUtils.IsDrawnSlot(builder, materialID)) return;
         ref int dst = ref builder.indices[materialID].Facing(FacingOf(side)).Extend(6);
         (Vector128.Create(first) + Vector128.Create(0, 1, 2, 0)).StoreUnsafe(ref dst);
         Unsafe.Add(ref dst, 4) = first + 2;

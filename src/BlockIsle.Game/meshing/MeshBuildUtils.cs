@@ -84,7 +84,7 @@ public static class MeshBuildUtils
 
     public static void AddIndices(ChunkMeshBuilder builder, int[] array, int materialID)
     {
-        if (!IsDrawnSlot(materialID)) return;
+        if (!IsDrawnSlot(builder, materialID)) return;
         int offset = builder.vertices.Count;
         var dst = builder.indices[materialID].Mixed.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + offset;
@@ -94,7 +94,7 @@ public static class MeshBuildUtils
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID)
     {
-        if (!IsDrawnSlot(materialID)) return;
+        if (!IsDrawnSlot(builder, materialID)) return;
         WriteFace(builder.indices[materialID].Mixed.Reserve(6), builder.vertices.Count);
     }
 
@@ -102,7 +102,7 @@ public static class MeshBuildUtils
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID, CubeSide side)
     {
-        if (!IsDrawnSlot(materialID)) return;
+        if (!IsDrawnSlot(builder, materialID)) return;
         WriteFace(builder.indices[materialID].Facing(FaceWriter.FacingOf(side)).Reserve(6), builder.vertices.Count);
     }
 
@@ -124,10 +124,10 @@ public static class MeshBuildUtils
         new(rect.XMin + uv.X * (rect.XMax - rect.XMin), rect.YMin + uv.Y * (rect.YMax - rect.YMin));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool IsDrawnSlot(int materialID)
+    internal static bool IsDrawnSlot(ChunkMeshBuilder builder, int materialID)
     {
         if ((uint)materialID < ChunkMeshBuilder.MAX_MATERIAL_COUNT) return true;
-        if (materialID != -1) MeshingLog.ReportMaterialSlot(materialID);
+        if (materialID != -1) MeshingLog.ReportMaterialSlot(builder.tables.blocks, materialID);
         return false;
     }
 }

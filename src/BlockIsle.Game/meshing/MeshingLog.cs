@@ -6,7 +6,7 @@ using BlockIsle.Game.Blocks;
 /// <summary>
 /// Reports content faults met while meshing instead of failing the build: a cell whose identifier
 /// has no block type, and a material slot beyond the 30 a chunk mesh has. Each fault is reported
-/// once per installed block table. Safe to call from worker threads.
+/// once per block table, the one the reporting build numbers its cells with. Safe to call from worker threads.
 /// </summary>
 internal static class MeshingLog
 {
@@ -15,31 +15,30 @@ internal static class MeshingLog
     private static int reportedNoRegistry;
     private static object? reportedFor;
 
-    public static void ReportUnknownBlock(int blockID)
+    public static void ReportUnknownBlock(Block?[] table, int blockID)
     {
-        ForgetIfNewTable();
+        ForgetIfNewTable(table);
         if (Interlocked.Exchange(ref reportedBlockIDs[blockID & 255], 1) == 0)
             Log.Warning($"Meshing: cells with block identifier {blockID} have no block type and are not drawn");
     }
 
-    public static void ReportNoRegistry()
+    public static void ReportNoRegistry(Block?[] table)
     {
-        ForgetIfNewTable();
+        ForgetIfNewTable(table);
         if (Interlocked.Exchange(ref reportedNoRegistry, 1) == 0)
             Log.Warning("Meshing: no block table is installed; chunk cells are not drawn");
     }
 
-    public static void ReportMaterialSlot(int materialID)
+    public static void ReportMaterialSlot(Block?[] table, int materialID)
     {
-        ForgetIfNewTable();
+        ForgetIfNewTable(table);
         if (Interlocked.Exchange(ref reportedSlot, 1) == 0)
             Log.Warning($"Meshing: material slot {materialID} is outside 0..{ChunkMeshBuilder.MAX_MATERIAL_COUNT - 1}; its triangles are not drawn");
     }
 
-    // A newly installed table is a new world: its faults are worth reporting again.
-    private static void ForgetIfNewTable()
+    // A new table is a new world: its faults are worth reporting again.
+    private static void ForgetIfNewTable(Block?[] table)
     {
-        var table = MapManager.blocks;
         if (ReferenceEquals(Volatile.Read(ref reportedFor), table)) return;
         Interlocked.Exchange(ref reportedFor, table);
         Array.Clear(reportedBlockIDs);

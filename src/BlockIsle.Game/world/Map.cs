@@ -37,15 +37,18 @@ public sealed class Map : Component
 
     /// <summary>The registry on this map's object, found when the map wakes; none for a bare map.</summary>
     private MapManager? registry;
+    /// <summary>The numbering in force when this map was made, its own while its registry has installed none.</summary>
+    private RegistrySnapshot madeWith = RegistrySnapshot.empty;
     private DirectSunLightmap? directSun;
     private SunLightmap? sun;
     private GlowLightmap? glow;
 
     /// <summary>
-    /// The numbering this map's cells are written in: its own registry's tables, or the current
-    /// ones while it has installed none. Any thread; a build reads it once and keeps it.
+    /// The numbering this map's cells are written in: its own registry's tables, or the ones in force
+    /// when the map was made while it has installed none; never whatever another world installs later.
+    /// Any thread; a build reads it once and keeps it.
     /// </summary>
-    public RegistrySnapshot RegistryTables => registry?.InstalledSnapshot ?? MapManager.Snapshot;
+    public RegistrySnapshot RegistryTables => registry?.InstalledSnapshot ?? madeWith;
 
     /// <summary>This map's sky rays (on its own object); main thread, like the light it holds.</summary>
     public DirectSunLightmap? DirectSunLight => directSun ??= GetComponent<DirectSunLightmap>();
@@ -73,6 +76,7 @@ public sealed class Map : Component
     {
         current = this;
         registry = GetComponent<MapManager>();
+        madeWith = MapManager.Snapshot;
     }
 
     // A map made from a template starts with its own empty grid; a shallow copy would share the template's chunks.

@@ -28,10 +28,17 @@ public static class TypeReferences
         foreach (var property in type.GetProperties(DECLARED))
             foreach (var target in Signature(property.PropertyType))
                 yield return (target, property.Name);
-        foreach (var method in type.GetMethods(DECLARED).Cast<MethodBase>().Concat(type.GetConstructors(DECLARED)))
+        foreach (var method in MethodsOf(type))
             foreach (var target in InMethod(method))
                 yield return (target, method.Name);
     }
+
+    /// <summary>Every method and constructor that the type's own bodies call or take the address of, with the member it was called from.</summary>
+    public static IEnumerable<(MethodBase called, MethodBase caller)> CallsOf(Type type) =>
+        MethodsOf(type).SelectMany(method => MembersIn(method).OfType<MethodBase>().Select(called => (called, method)));
+
+    private static IEnumerable<MethodBase> MethodsOf(Type type) =>
+        type.GetMethods(DECLARED).Cast<MethodBase>().Concat(type.GetConstructors(DECLARED));
 
     private static IEnumerable<Type> InMethod(MethodBase method)
     {
@@ -40,23 +47,22 @@ public static class TypeReferences
             signature = signature.Append(info.ReturnType);
         var body = method.GetMethodBody();
         var locals = body?.LocalVariables.Select(local => local.LocalType) ?? [];
-        var loaded = body == null ? [] : InBody(method, body.GetILAsByteArray()!);
+        var loaded = MembersIn(method).SelectMany(InMember);
         return signature.Concat(locals).SelectMany(Signature).Concat(loaded);
     }
 
-    private static IEnumerable<Type> InBody(MethodBase method, byte[] il)
+    /// <summary>The members a method body loads, calls, creates, casts to or boxes, in the order it names them.</summary>
+    private static IEnumerable<MemberInfo?> MembersIn(MethodBase method)
     {
+        if (method.GetMethodBody()?.GetILAsByteArray() is not { } il)
+            yield break;
         var typeArguments = method.DeclaringType!.IsGenericType ? method.DeclaringType.GetGenericArguments() : null;
         var methodArguments = method.IsGenericMethod ? method.GetGenericArguments() : null;
         for (int at = 0; at < il.Length;)
         {
             var code = ReadOpCode(il, ref at);
             if (IsTokenOperand(code.OperandType))
-            {
-                var member = method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments);
-                foreach (var target in InMember(member))
-                    yield return target;
-            }
+                yield return method.Module.ResolveMember(BitConverter.ToInt32(il, at), typeArguments, methodArguments);
             at += OperandSize(code.OperandType, il, at);
         }
     }

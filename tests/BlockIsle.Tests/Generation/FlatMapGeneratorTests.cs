@@ -1,4 +1,5 @@
 using BlockIsle.Engine;
+using BlockIsle.Tests.World;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;
@@ -90,6 +91,21 @@ public class FlatMapGeneratorTests : HeadlessTestBase
         // An unlit map reads as open sky down to the bedrock: a lit one has sky rays ending on the ground.
         Assert.Contains(Enumerable.Range(0, 128), x => own.GetComponent<DirectSunLightmap>()!.GetRay(x, 64).ray > 0);
         Assert.All(current.SunLight!.voxelLightmap.chunks, store => Assert.Null(store));
+    }
+
+    [Fact]
+    public void AGeneratorFindsItsBlocksInItsOwnMapsNumberingWhileAnotherWorldIsInForce()
+    {
+        var (own, _) = NewFlatMap(seed: 5);
+        var current = Map.Create();
+        current.GetComponent<MapManager>()!.SetBlockSet(new[] { WorldTestBase.Set("Other", new TestBlock("Filler")) });
+        RunFrames(1);
+
+        var blocks = own.RegistryTables.blocks;
+        var written = own.chunks.Where(c => c != null).SelectMany(c => c!.blocks).Select(cell => cell.blockID).ToHashSet();
+        Assert.Contains(BlockSet.FindBlock(blocks, Game.Blocks.Blocks.dirt)!.blockID, written.Select(id => (int)id));
+        Assert.Contains(BlockSet.FindBlock(blocks, Game.Blocks.Blocks.grass)!.blockID, written.Select(id => (int)id));
+        Assert.All(current.chunks, chunk => Assert.Null(chunk));
     }
 
     [Fact]

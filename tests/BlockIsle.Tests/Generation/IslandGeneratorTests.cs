@@ -1,4 +1,5 @@
 using BlockIsle.Engine;
+using BlockIsle.Tests.World;
 using Xunit;
 
 namespace BlockIsle.Tests.Generation;
@@ -16,6 +17,15 @@ public class IslandGeneratorTests : HeadlessTestBase
         screen = MapGeneratorScene.Build(BlockCatalog.Shipped, seed);
         RunFrames(1);
         Island.sizeX = Island.sizeZ = side;
+    }
+
+    /// <summary>The generator scene, started, over a level island 40 cells high with no flora or trees.</summary>
+    private void StartLevel(int side)
+    {
+        Start(side);
+        Island.flora = new List<RandomBlock>();
+        Island.trees = new List<VoxelTree>();
+        Array.Fill(Terrain.curveTable, 40.5f / IslandGenerator.TERRAIN_HEIGHT);
     }
 
     private static string NameAt(int x, int y, int z) => TheMap.GetBlock(x, y, z).ToString();
@@ -74,10 +84,7 @@ public class IslandGeneratorTests : HeadlessTestBase
     [Fact]
     public void TheIslandGrowsGrassOnTheMapItIsGivenWhicheverMapIsCurrent()
     {
-        Start(side: 64);
-        Island.flora = new List<RandomBlock>();
-        Island.trees = new List<VoxelTree>();
-        Array.Fill(Terrain.curveTable, 40.5f / IslandGenerator.TERRAIN_HEIGHT);
+        StartLevel(side: 64);
         var given = TheMap;
         var current = Map.Create();
 
@@ -88,6 +95,20 @@ public class IslandGeneratorTests : HeadlessTestBase
         Assert.Equal(40, given.GetComponent<DirectSunLightmap>()!.GetRay(10, 10).ray);
         Assert.Equal(Island.grass!.blockID, given.GetBlock(10, 39, 10).blockID);
         Assert.All(current.SunLight!.voxelLightmap.chunks, store => Assert.Null(store));
+    }
+
+    [Fact]
+    public void TheIslandWritesTheBlocksOfTheMapItIsGivenInThatMapsNumbering()
+    {
+        StartLevel(side: 32);
+        // Blocks of a catalogue of their own, each numbered one higher than the screen's.
+        var given = Map.Create();
+        given.GetComponent<MapManager>()!.SetBlockSet([WorldTestBase.Set("Pad", new TestBlock("Pad")), .. ContentLoader.Load().GetSets()]);
+
+        Island.Generate(MapManager.instance!, given);
+
+        string NameAt(int y) => given.RegistryTables.BlockOf(given.GetBlock(10, y, 10))?.name ?? "none";
+        Assert.Equal(["Bedrock", "Sand", "Dirt"], new[] { 0, 5, 35 }.Select(NameAt));
     }
 
     [Fact]

@@ -109,6 +109,36 @@ public class TwoMapsTests : MeshWorld
         Assert.Empty(loaded.Transform.Children);
     }
 
+    [Fact]
+    public void AMapWithoutARegistryKeepsTheNumberingItWasMadeInWhenAnotherWorldInstallsItsOwn()
+    {
+        // Identifier 2 is a glowing see-through lamp where the map aside is made, and plain stone in the world after it.
+        var rock = Cube("Rock", "opaque");
+        var lamp = Cube("Lamp", "alpha");
+        lamp.glow = 15;
+        NewMap(rock, lamp);
+        var aside = new SceneObject("Aside").AddComponent<Map>();
+        aside.SceneObject.AddComponent<DirectSunLightmap>();
+        aside.SceneObject.AddComponent<SunLightmap>();
+        aside.SceneObject.AddComponent<GlowLightmap>();
+        var inPlay = NewMapBeside(Set("Play", Cube("Other", "opaque"), Cube("Stone", "opaque")));
+
+        aside.Edit(new Vector3i(40, 40, 40), new DataBlock(rock));
+        aside.Edit(new Vector3i(41, 40, 40), new DataBlock(lamp));
+
+        Assert.Equal(new DataBlock(lamp), aside.GetBlock(41, 40, 40));
+        Assert.Equal(15, aside.GlowLight!.GetLight(41, 40, 40));
+        Assert.Equal(14, aside.GlowLight!.GetLight(42, 40, 40));
+        Assert.True(inPlay.GetBlock(41, 40, 40).IsEmpty());
+        // The rock shows its side toward the see-through lamp, as in the aside map's own numbering.
+        var builder = new ChunkMeshBuilder();
+        ChunkBuilder.BuildChunk(builder, aside.GetChunk(1, 1, 1)!);
+        var rockSides = Emission.All(builder).Where(e => e.record.pos == new BlockPosition(8, 8, 8) && e.record.IsFace)
+            .Select(e => (CubeSide)e.record.type);
+        Assert.Contains(CubeSide.Right, rockSides);
+        Assert.Same(aside.RegistryTables, builder.tables);
+    }
+
     /// <summary>A second map object made current beside the fixture's map, holding the given set.</summary>
     private static Map NewMapBeside(BlockSet set)
     {

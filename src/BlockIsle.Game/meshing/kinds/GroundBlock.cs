@@ -29,8 +29,8 @@ public class GroundBlock : Block
 
     public override void Init()
     {
-        if (dirt == null && IsName(Blocks.grass) && MapManager.instance != null)
-            dirt = MapManager.FindBlock<GroundBlock>(Blocks.dirt);
+        // The registry calls this while it numbers its table, which is where the lookup by name looks.
+        if (dirt == null && IsName(Blocks.grass)) dirt = MapManager.FindBlock<GroundBlock>(Blocks.dirt);
     }
 
     public override void OnNeighborBlockChanged(Map map, Vector3i pos, Vector3i neighborPos)
