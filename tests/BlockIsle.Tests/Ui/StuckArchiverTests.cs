@@ -40,11 +40,14 @@ public class StuckArchiverTests : ScreenTestBase
         SaveUtils._7zPath = path;
     }
 
+    // A killed process may run on for a moment until the signal is taken, longer on a busy machine.
     private void AssertArchiverEnded()
     {
         foreach (var name in new[] { "shell", "sleep" })
         {
             int pid = int.Parse(File.ReadAllText(PidFile(name)).Trim());
+            var waited = Stopwatch.StartNew();
+            while (IsRunning(pid) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Yield();
             Assert.False(IsRunning(pid), $"the archiver's {name} ({pid}) still runs");
         }
     }
@@ -137,8 +140,6 @@ public class StuckArchiverTests : ScreenTestBase
         Assert.Contains("Load: 1.7z cancelled", Log.Lines);
         Assert.Same(world, Map.instance);
         Assert.NotEqual(GAME, Scenes.Active?.Name);
-        var waited = Stopwatch.StartNew();
-        while (IsRunning(int.Parse(File.ReadAllText(PidFile("sleep")).Trim())) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Yield();
         AssertArchiverEnded();
 
         // Escape calls a second load back too, and leaves the screen only when pressed again.
