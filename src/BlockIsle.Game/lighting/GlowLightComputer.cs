@@ -125,7 +125,7 @@ public static class GlowLightComputer
     }
 
     /// <summary>Emitted glow per block id (all 256 ids a cell can hold), so the map scan reads one byte per cell.</summary>
-    private static byte[] BuildEmittedGlowTable(RegistrySnapshot tables)
+    internal static byte[] BuildEmittedGlowTable(RegistrySnapshot tables)
     {
         var table = new byte[256];
         Block?[] blocks = tables.blocks;

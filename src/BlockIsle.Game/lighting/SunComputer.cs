@@ -96,7 +96,7 @@ public static class SunComputer
     /// Direct sun is computed from the ray, not stored, so no lightmap write tells of its change:
     /// the cells it changes lie between the lower of the rays' lowest lit cells and the higher ray.
     /// </summary>
-    private static void MarkDirectSunChange(Map map, int x, int z, SunRay oldSky, SunRay newSky)
+    internal static void MarkDirectSunChange(Map map, int x, int z, SunRay oldSky, SunRay newSky)
     {
         if (oldSky == newSky) return;
         int low = Math.Min(DirectSunLightmap.LowestLitY(oldSky), DirectSunLightmap.LowestLitY(newSky));

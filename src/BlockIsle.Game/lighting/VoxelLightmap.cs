@@ -75,13 +75,21 @@ public sealed class VoxelLightmap
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool SetMaxLightInFill(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
     {
+        if (!RaiseUnmarked(index, ref light, tables)) return false;
+        fillMarks.Add(index.chunk, index.block);
+        return true;
+    }
+
+    /// <summary>The same with no colour marks at all: for a pass that finds what changed by comparing afterwards.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool RaiseUnmarked(ChunkBlockIndex index, ref byte light, RegistrySnapshot tables)
+    {
         int r = light - tables.GetOpaque(map.GetBlock(index));
         if (r <= 0) return false;
         light = (byte)r;
         var lights = GetChunkInstance(index.chunk).lights;
         if (lights[index.block] >= r) return false;
         lights[index.block] = (byte)r;
-        fillMarks.Add(index.chunk, index.block);
         return true;
     }
 

@@ -42,7 +42,9 @@ public static class GameScene
         var camera = player.GetComponentInChildren<Camera>()!;
         camera.clearColor = new Rgba8(140, 186, 232);
         camera.farClipPlane = 300;
+        player.AddComponent<EditHistory>();
         player.AddComponent<Builder>().cursor = CreateCursorTemplate();
+        player.AddComponent<RegionTool>();
         player.AddComponent<PlayerSettings>();
         player.AddComponent<PlayerSounds>();
         // Drawn before the hotbar, which stays on top where they meet.

@@ -13,7 +13,8 @@ using BlockIsle.Game.World;
 /// the screen centre along the camera's view, fits the cursor box to that block's shape, removes
 /// the block on the left button, and on the right button (or Control with the left) opens or
 /// closes a door or places the block chosen in the inventory in front of the picked one. Every
-/// change goes through the registry's edit pipeline. The two Control keys log the light at the cursor.
+/// change goes through the map's edit and is kept as one step of the player's edit history, with
+/// whatever the blocks' hooks changed around it. The two Control keys log the light at the cursor.
 /// </summary>
 public sealed class Builder : Component
 {
@@ -22,6 +23,8 @@ public sealed class Builder : Component
     public const float CURSOR_MARGIN = 0.02f;
     /// <summary>The mode value that switches the tool off.</summary>
     public const int OFF = 3;
+    /// <summary>How far from the edited cell the blocks' hooks can change cells (a door's halves, a plant on a door's ground).</summary>
+    private const int HOOK_REACH = 2;
 
     /// <summary>The cursor box: a template until the start phase, then the clone the tool moves.</summary>
     public SceneObject? cursor;
@@ -29,6 +32,7 @@ public sealed class Builder : Component
     public CharacterMotor? motor;
     public Transform? camera;
     public Block? selectedBlock;
+    public EditHistory? history;
     public int si = 4;
     // The log says so once when the tool goes off, not every frame it stays off.
     private bool isOff;
@@ -42,6 +46,7 @@ public sealed class Builder : Component
     {
         collider = GetComponent<CharacterCollider>();
         motor = GetComponent<CharacterMotor>();
+        history = GetComponent<EditHistory>();
         camera = SceneObject.GetComponentInChildren<Camera>()?.Transform;
         if (cursor != null) cursor = cursor.Clone();
         cursor?.SetActive(false);
@@ -140,7 +145,7 @@ public sealed class Builder : Component
         var type = tables.BlockOf(b);
         if (secondaryDown && type is DoorBlock)
         {
-            DoorBlock.Toggle(map, pos);
+            Change(map, pos, () => DoorBlock.Toggle(map, pos));
             Sounds.Play(GameSounds.DOOR);
             return;
         }
@@ -152,7 +157,7 @@ public sealed class Builder : Component
 
     private void Remove(Map map, Block? type, Vector3i pos)
     {
-        map.Edit(pos, default);
+        Change(map, pos, () => map.Edit(pos, default));
         if (!map.GetBlock(pos).IsEmpty()) return;
         Sounds.Play(GameSounds.DIG);
         if (type != null) Removed?.Invoke(type, pos);
@@ -167,11 +172,17 @@ public sealed class Builder : Component
         if (block is DoorBlock && IsInPlayer(pos + Vector3i.up)) return;
         if (IsSolid(map.RegistryTables, map.GetBlock(pos))) return;
         var placed = block.Create(GetBlockDirection(-Transform.Forward));
-        map.Edit(pos, placed);
+        Change(map, pos, () => map.Edit(pos, placed));
         // The pipeline may refuse the block (a plant on rock, a door without room).
         if (map.GetBlock(pos) != placed) return;
         Sounds.Play(GameSounds.PLACE);
         Placed?.Invoke();
+    }
+
+    private void Change(Map map, Vector3i pos, Action change)
+    {
+        if (history == null) change();
+        else history.Record(map, CellRegion.Between(pos - Vector3i.one * HOOK_REACH, pos + Vector3i.one * HOOK_REACH), change);
     }
 
     private bool IsInPlayer(Vector3i cell) => collider != null && BoxCollision.GetContactBlockCharacter(cell, collider) != null;

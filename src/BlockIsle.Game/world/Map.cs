@@ -142,6 +142,41 @@ public sealed class Map : Component
         MarkEditedMeshesDirty(pos);
     }
 
+    /// <summary>The cells of a box, numbered as <see cref="CellRegion"/> says; empty cells off the map.</summary>
+    public DataBlock[] ReadRegion(CellRegion region)
+    {
+        var cells = new DataBlock[region.Volume];
+        int i = 0;
+        for (int z = region.min.z; z <= region.max.z; z++)
+            for (int x = region.min.x; x <= region.max.x; x++)
+                for (int y = region.min.y; y <= region.max.y; y++)
+                    cells[i++] = GetBlock(x, y, z);
+        return cells;
+    }
+
+    /// <summary>
+    /// Writes a box of cells at once (a region tool, an undo): cells are numbered as
+    /// <see cref="CellRegion"/> says, stored exactly as given with no placement check and no hooks,
+    /// then this map's light is repaired once for the box and its surroundings and each chunk that
+    /// can show a changed cell is marked once. Cells off the map, and a cell of the top layer that
+    /// would stop the sky ray, are left as they are. Returns how many cells changed. Main thread.
+    /// </summary>
+    public int EditRegion(CellRegion region, ReadOnlySpan<DataBlock> cells)
+    {
+        MainThread.Check("writing a region");
+        if (cells.Length != region.Volume) throw new ArgumentException($"a region of {region.Size} takes {region.Volume} cells, not {cells.Length}", nameof(cells));
+        CellRegion onMap = region.ClipToMap();
+        if (onMap.IsEmpty) return 0;
+        int changed = 0;
+        for (int cz = onMap.min.z >> 5; cz <= onMap.max.z >> 5; cz++)
+            for (int cx = onMap.min.x >> 5; cx <= onMap.max.x >> 5; cx++)
+                for (int cy = onMap.min.y >> 5; cy <= onMap.max.y >> 5; cy++)
+                    changed += WriteChunkPart(RegistryTables, region, onMap, new ChunkPosition(cx, cy, cz), cells);
+        if (changed > 0 && DirectSunLight is { } direct && SunLight is { } sunLight && GlowLight is { } glowLight)
+            RegionLight.Repair(this, direct, sunLight, glowLight, onMap);
+        return changed;
+    }
+
     /// <summary>Computes all light of this map with its own lightmaps from scratch and logs how long it took. Main thread.</summary>
     public void ComputeLight()
     {
@@ -281,6 +316,46 @@ public sealed class Map : Component
             Vector3i neighbour = pos + Vector3i.directions[i];
             if (GetBlock(neighbour) != before[i]) RecomputeLight(neighbour);
         }
+    }
+
+    /// <summary>Writes the cells of a region inside one chunk and marks the meshes that show them; how many changed.</summary>
+    private int WriteChunkPart(RegistrySnapshot tables, CellRegion region, CellRegion onMap, ChunkPosition chunk, ReadOnlySpan<DataBlock> cells)
+    {
+        Vector3i low = Vector3i.Max(onMap.min, new Vector3i(chunk.x << 5, chunk.y << 5, chunk.z << 5));
+        Vector3i high = Vector3i.Min(onMap.max, low - new Vector3i(low.x & Chunk.X_MAX, low.y & Chunk.Y_MAX, low.z & Chunk.Z_MAX) + Chunk.SIZE - Vector3i.one);
+        int chunkIndex = ChunkPosition.ToIndex(chunk.x, chunk.y, chunk.z);
+        DataBlock[]? target = null;
+        int changed = 0;
+        Vector3i touchedLow = high, touchedHigh = low;
+        for (int z = low.z; z <= high.z; z++)
+            for (int x = low.x; x <= high.x; x++)
+                for (int y = low.y; y <= high.y; y++)
+                {
+                    DataBlock cell = cells[region.IndexOf(x, y, z)];
+                    int blockIndex = WorldPosition.ToBlockIndex(x, y, z);
+                    if (GetBlock(chunkIndex, blockIndex) == cell) continue;
+                    if (y == Y_SIZE - 1 && DirectSunComputer.StopsRay(tables, cell)) continue;
+                    target ??= CellsToWrite(chunkIndex);
+                    target[blockIndex] = cell;
+                    changed++;
+                    touchedLow = Vector3i.Min(touchedLow, new Vector3i(x, y, z));
+                    touchedHigh = Vector3i.Max(touchedHigh, new Vector3i(x, y, z));
+                }
+        if (changed > 0) MarkRegionMeshesDirty(touchedLow, touchedHigh);
+        return changed;
+    }
+
+    // The changed cells of one chunk: that chunk's mesh, and a neighbour's where they reach its face.
+    private void MarkRegionMeshesDirty(Vector3i low, Vector3i high)
+    {
+        MapUtils.MarkBlockAsDirty(this, low);
+        BlockPosition lowLocal = WorldPosition.ToBlockPosition(low), highLocal = WorldPosition.ToBlockPosition(high);
+        if (lowLocal.x == 0) MapUtils.MarkBlockAsDirty(this, low.x - 1, low.y, low.z);
+        if (lowLocal.y == 0) MapUtils.MarkBlockAsDirty(this, low.x, low.y - 1, low.z);
+        if (lowLocal.z == 0) MapUtils.MarkBlockAsDirty(this, low.x, low.y, low.z - 1);
+        if (highLocal.x == Chunk.X_MAX) MapUtils.MarkBlockAsDirty(this, high.x + 1, high.y, high.z);
+        if (highLocal.y == Chunk.Y_MAX) MapUtils.MarkBlockAsDirty(this, high.x, high.y + 1, high.z);
+        if (highLocal.z == Chunk.Z_MAX) MapUtils.MarkBlockAsDirty(this, high.x, high.y, high.z + 1);
     }
 
     private void MarkEditedMeshesDirty(Vector3i pos)

@@ -291,16 +291,6 @@ public class BuilderTests : BuilderWorld
         return (pos, prevPos);
     }
 
-    private int CountCells(int blockID, int x0, int y0, int z0, int x1, int y1, int z1)
-    {
-        int count = 0;
-        for (int x = x0; x <= x1; x++)
-            for (int y = y0; y <= y1; y++)
-                for (int z = z0; z <= z1; z++)
-                    if (map.GetBlock(x, y, z).blockID == blockID) count++;
-        return count;
-    }
-
     private static Mesh CornerModel()
     {
         var mesh = new Mesh { Name = "Corner" };

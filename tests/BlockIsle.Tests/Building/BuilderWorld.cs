@@ -57,4 +57,15 @@ public class BuilderWorld : MeshWorld
 
     /// <summary>Runs the script to its end, plus the frame that releases its last clicks.</summary>
     internal void Play(string script) => Host.RunScript(ScriptedInput.Parse(script));
+
+    /// <summary>How many cells of the box between two corners (both included) hold the block.</summary>
+    internal int CountCells(int blockID, int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        int count = 0;
+        for (int x = x0; x <= x1; x++)
+            for (int y = y0; y <= y1; y++)
+                for (int z = z0; z <= z1; z++)
+                    if (map.GetBlock(x, y, z).blockID == blockID) count++;
+        return count;
+    }
 }
