@@ -5,7 +5,9 @@ namespace BlockIsle.Engine;
 /// poll input → start phase (components new since the last frame) → fixed steps →
 /// frame phase → routines → late-frame phase → render → GUI passes → end of frame
 /// (deferred destructions, then a requested scene change).
-/// Components created during a frame take part from the next frame on.
+/// Components created during a frame take part from the next frame on; one enabled for the
+/// first time during a frame's GUI passes starts before the next of them, so a screen switched
+/// to draws in the frame that switched to it.
 /// </summary>
 public sealed class GameLoop
 {
@@ -22,7 +24,11 @@ public sealed class GameLoop
     public GameLoop()
     {
         MainThread.Claim();
-        drawAll = () => RunPhase(gui, ComponentPhases.Gui);
+        drawAll = () =>
+        {
+            StartNewlyEnabled(gui);
+            RunPhase(gui, ComponentPhases.Gui);
+        };
     }
 
     public IInputSource? InputSource { get; set; }
@@ -84,10 +90,13 @@ public sealed class GameLoop
         }
     }
 
-    private void RunStartPhase()
+    private void RunStartPhase() => StartNewlyEnabled(toStart);
+
+    private void StartNewlyEnabled(List<Component> components)
     {
-        foreach (var component in toStart)
+        for (int i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component.started || !component.IsActiveAndEnabled) continue;
             component.started = true;
             if ((component.phases & ComponentPhases.Start) != 0) Invoke(component, ComponentPhases.Start);

@@ -23,11 +23,14 @@ public abstract class ScreenTestBase : HeadlessTestBase
         base.Dispose();
     }
 
+    /// <summary>The texts of the last frame that drew any, in drawing order; runs no frame.</summary>
+    protected string[] DrawnTexts() => canvas.Texts.Select(t => t.text).ToArray();
+
     /// <summary>The texts the next frame draws, in drawing order.</summary>
     protected string[] TextsOfNextFrame()
     {
         RunFrames(1);
-        return canvas.Texts.Select(t => t.text).ToArray();
+        return DrawnTexts();
     }
 
     /// <summary>The texts the next frame draws with where it draws them, in drawing order.</summary>
