@@ -12,6 +12,7 @@ public static class Program
         new FrameLoopSuite(),
         new WorldSuite(),
         new LightSuite(),
+        new DigSuite(),
         new GenerationSuite(),
         new GuiSuite(),
         new BodySuite(),
