@@ -9,7 +9,8 @@ namespace BlockIsle.Desktop;
 /// holding every sub-mesh one after another. A changing (chunk) mesh is split (see
 /// <see cref="MeshSplit"/>): its cell faces go to a compact part of 12-byte <see cref="ChunkVertex"/>es
 /// beside their colours, 16 bytes a vertex where the wide format takes 40, drawn with the shaders that
-/// unpack them; the rest of its geometry to a wide part.
+/// unpack them; the rest of its geometry to a wide part. Once uploaded, a changing mesh keeps no
+/// storage of its own: the GPU's copy is the only one.
 /// </summary>
 internal sealed class GpuMesh : IGpuCopy<Mesh>
 {
@@ -36,11 +37,12 @@ internal sealed class GpuMesh : IGpuCopy<Mesh>
     /// <summary>The copy of mesh, uploaded or refreshed as needed.</summary>
     public static GpuMesh Of(Mesh mesh) => GpuResources.CopyOf<Mesh, GpuMesh>(mesh);
 
-    /// <summary>Brings the copy up to date with the mesh (geometry, then colours).</summary>
+    /// <summary>Brings the copy up to date with the mesh (geometry, then colours); a changing mesh then lets its own storage go.</summary>
     public void Sync(Mesh mesh)
     {
         if (mesh.Version != Version) Upload(mesh);
         else if (mesh.ColorVersion != ColorVersion) UploadColors(mesh);
+        mesh.DropStorage();
     }
 
     /// <summary>Whether the sub-mesh has triangles in the part of that format.</summary>

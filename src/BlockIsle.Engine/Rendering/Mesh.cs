@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Numerics;
 using System.Runtime.Intrinsics;
 
 namespace BlockIsle.Engine;
@@ -8,7 +10,9 @@ namespace BlockIsle.Engine;
 /// <see cref="Facing"/>, one after another. Setting values copies them into storage the mesh keeps,
 /// so a mesh refilled again and again (a chunk's) stops allocating once its storage has grown to fit;
 /// a changing mesh's storage grows with a quarter to spare, so that an edit adding a few faces fits.
-/// Storage filled elsewhere is taken whole with <see cref="Take"/>.
+/// Storage filled elsewhere is taken whole with <see cref="Take"/>. Once a backend holds a copy of a
+/// changing mesh it may let the mesh's own storage go (<see cref="DropStorage"/>); from then on the
+/// mesh borrows its storage from a shared pool for each refill and gives it back at the next drop.
 /// </summary>
 public sealed class Mesh : IGpuBacked
 {
@@ -22,6 +26,10 @@ public sealed class Mesh : IGpuBacked
     /// <summary>Per sub-mesh, where each facing's group ends: <see cref="FACINGS"/> entries each.</summary>
     private int[] facingEnds = Array.Empty<int>();
     private int subMeshCount;
+    /// <summary>The storage went at the last <see cref="DropStorage"/>: the spans read empty until the mesh is filled again.</summary>
+    private bool dropped;
+    /// <summary>Dropped once, so its storage comes from the shared pool and goes back to it.</summary>
+    private bool borrows;
 
     public const int FACINGS = (int)Facing.Mixed + 1;
 
@@ -41,7 +49,10 @@ public sealed class Mesh : IGpuBacked
     public int VertexCount => vertexCount;
     public int SubMeshCount => subMeshCount;
 
-    public ReadOnlySpan<Vec3f> Vertices => new(vertices, 0, vertexCount);
+    /// <summary>Whether the geometry lives only in the backend's copy now (see <see cref="DropStorage"/>).</summary>
+    public bool IsDropped => dropped;
+
+    public ReadOnlySpan<Vec3f> Vertices => dropped ? default : new(vertices, 0, vertexCount);
     public ReadOnlySpan<Vec3f> Normals => new(normals, 0, normalCount);
     public ReadOnlySpan<Vec2f> UV => new(uv, 0, uvCount);
     public ReadOnlySpan<Rgba8> Colors => new(colors, 0, colorCount);
@@ -50,7 +61,27 @@ public sealed class Mesh : IGpuBacked
     {
         vertexCount = normalCount = uvCount = colorCount = 0;
         subMeshCount = 0;
+        dropped = false;
         Version++;
+    }
+
+    /// <summary>
+    /// Lets a changing mesh's storage go once its backend holds a copy of its own: the CPU then keeps no
+    /// second copy of what the GPU holds. The counts stay; the spans read empty, and so do the sub-meshes,
+    /// until the mesh is filled again, and <see cref="WriteColors"/> gives fresh colours for a light-only change.
+    /// </summary>
+    public void DropStorage()
+    {
+        if (!Dynamic || dropped) return;
+        GiveBack(ref vertices);
+        GiveBack(ref normals);
+        GiveBack(ref uv);
+        GiveBack(ref colors);
+        for (int i = 0; i < subMeshes.Length; i++) GiveBack(ref subMeshes[i]);
+        normalCount = uvCount = colorCount = 0;
+        Array.Clear(subMeshLengths);
+        Array.Clear(facingEnds);
+        dropped = borrows = true;
     }
 
     public void SetVertices(ReadOnlySpan<Vec3f> values) { vertexCount = CopyInto(ref vertices, values); Version++; }
@@ -79,6 +110,7 @@ public sealed class Mesh : IGpuBacked
         subMeshLengths = arrays.subMeshLengths;
         facingEnds = arrays.facingEnds;
         subMeshCount = subMeshes.Length;
+        dropped = false;
         Version++;
         ColorVersion++;
     }
@@ -92,7 +124,7 @@ public sealed class Mesh : IGpuBacked
     /// <summary>One colour per vertex to be written in place (their old values are left as they were); counts as a change of colours.</summary>
     public Span<Rgba8> WriteColors()
     {
-        if (colors.Length < vertexCount) colors = new Rgba8[Dynamic ? MeshArrays.WithHeadroom(vertexCount) : vertexCount];
+        if (colors.Length < vertexCount) Replace(ref colors, vertexCount);
         colorCount = vertexCount;
         ColorVersion++;
         return new Span<Rgba8>(colors, 0, colorCount);
@@ -125,7 +157,7 @@ public sealed class Mesh : IGpuBacked
     public void ClearTriangles(int subMesh, int room = 0)
     {
         if ((uint)subMesh >= (uint)subMeshLengths.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));
-        if (subMeshes[subMesh].Length < room) subMeshes[subMesh] = new int[Dynamic ? MeshArrays.WithHeadroom(room) : room];
+        if (subMeshes[subMesh].Length < room) Replace(ref subMeshes[subMesh], room);
         subMeshLengths[subMesh] = 0;
         facingEnds.AsSpan(subMesh * FACINGS, FACINGS).Clear();
         Version++;
@@ -145,7 +177,13 @@ public sealed class Mesh : IGpuBacked
             if (ends[later] != ends[(int)facing]) throw new ArgumentException("a sub-mesh's groups are added in facing order", nameof(facing));
         int start = subMeshLengths[subMesh];
         ref var store = ref subMeshes[subMesh];
-        if (store.Length < start + indices.Length) Array.Resize(ref store, Math.Max(start + indices.Length, 2 * store.Length));
+        if (store.Length < start + indices.Length)
+        {
+            var old = store;
+            Replace(ref store, Math.Max(start + indices.Length, 2 * old.Length));
+            old.AsSpan(0, start).CopyTo(store);
+            GiveBack(ref old);
+        }
         indices.CopyTo(store.AsSpan(start));
         subMeshLengths[subMesh] = start + indices.Length;
         // The group ends here, and so do the empty ones after it.
@@ -197,9 +235,27 @@ public sealed class Mesh : IGpuBacked
     /// <summary>Copies values to the front of store, growing it only when they do not fit (a changing mesh's with headroom); returns their number.</summary>
     private int CopyInto<T>(ref T[] store, ReadOnlySpan<T> values)
     {
-        if (store.Length < values.Length) store = new T[Dynamic ? MeshArrays.WithHeadroom(values.Length) : values.Length];
+        if (store.Length < values.Length) Replace(ref store, values.Length);
         values.CopyTo(store);
         return values.Length;
+    }
+
+    /// <summary>New storage for at least count entries: borrowed from the pool by a mesh that drops its storage, else made (a changing mesh's with headroom).</summary>
+    private void Replace<T>(ref T[] store, int count)
+    {
+        if (borrows)
+        {
+            GiveBack(ref store);
+            store = ArrayPool<T>.Shared.Rent(MeshArrays.WithHeadroom(count));
+        }
+        else store = new T[Dynamic ? MeshArrays.WithHeadroom(count) : count];
+    }
+
+    /// <summary>Lets the storage go: back to the pool when it could have come from there (only the pool's sizes are powers of two).</summary>
+    private void GiveBack<T>(ref T[] store)
+    {
+        if (borrows && store.Length >= 16 && BitOperations.IsPow2(store.Length)) ArrayPool<T>.Shared.Return(store);
+        store = Array.Empty<T>();
     }
 
     /// <summary>Every index in 0..limit-1 (negative ones, read unsigned, are too large), eight at a time.</summary>
