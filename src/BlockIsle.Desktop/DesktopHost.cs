@@ -5,7 +5,7 @@ namespace BlockIsle.Desktop;
 
 /// <summary>
 /// Runs the game in a window: the engine's frame loop with the window's input (or a script),
-/// the scene renderer and the GUI; saves requested frames and F2 presses as PNG files. A replay
+/// the scene renderer and the GUI; saves requested frames and the screenshot key's presses as PNG files. A replay
 /// (a script) runs frame-locked and draws only the frames it saves as pictures, since those are
 /// all that anyone looks at; every frame still runs in full.
 /// </summary>
@@ -88,16 +88,16 @@ public sealed class DesktopHost
         window.EndFrame(Array.Empty<string>());
     }
 
-    /// <summary>Every frame of a live run; in a replay the frames saved: a screenshot asked for, F2, a picture of the view.</summary>
+    /// <summary>Every frame of a live run; in a replay the frames saved: a screenshot asked for, the screenshot key, a picture of the view.</summary>
     private bool IsFrameSeen() =>
-        !replaying || options.DrawEveryFrame || options.Screenshots.ContainsKey(frame) || Input.GetKeyDown(Key.F2) || ViewCaptures.Pending.Count > 0;
+        !replaying || options.DrawEveryFrame || options.Screenshots.ContainsKey(frame) || options.IsScreenshotPressed() || ViewCaptures.Pending.Count > 0;
 
     private List<string> ScreenshotsOf(int frame)
     {
         var paths = new List<string>();
         if (options.Screenshots.TryGetValue(frame, out var requested)) paths.AddRange(requested);
 #pragma warning disable RS0030 // A file name for the player to find by date; nothing runs on it.
-        if (Input.GetKeyDown(Key.F2))
+        if (options.IsScreenshotPressed())
             paths.Add(DataFolder.Combine(SCREENSHOT_FOLDER, $"BlockIsle-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
 #pragma warning restore RS0030
         return paths;

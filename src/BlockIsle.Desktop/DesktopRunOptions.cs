@@ -17,6 +17,9 @@ public sealed class DesktopRunOptions
     /// <summary>A replay draws every frame, as a live run does, rather than only the frames saved: for timing a view.</summary>
     public bool DrawEveryFrame { get; init; }
 
+    /// <summary>Whether the player asked for a screenshot this frame, by the key the game's controls give it.</summary>
+    public Func<bool> IsScreenshotPressed { get; init; } = () => false;
+
     public int Width { get; init; } = DEFAULT_WIDTH;
     public int Height { get; init; } = DEFAULT_HEIGHT;
 }

@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using BlockIsle.Desktop;
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 
 namespace BlockIsle;
 
@@ -73,6 +74,7 @@ public static class Program
         Screenshots = GroupByFrame(parse.GetValue(screenshotOption) ?? Array.Empty<ScreenshotRequest>()),
         Frames = parse.GetValue(framesOption),
         DrawEveryFrame = parse.GetValue(drawEveryFrameOption),
+        IsScreenshotPressed = () => Controls.Pressed(GameAction.Screenshot),
     };
 
     private static int Play(ParseResult parse)

@@ -59,6 +59,20 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => IsMouseButton(button) && S.current.mouseButtons[button] && !S.previous.mouseButtons[button];
     public static bool GetMouseButtonUp(int button) => IsMouseButton(button) && !S.current.mouseButtons[button] && S.previous.mouseButtons[button];
 
+    public static bool GetBinding(Binding binding) => binding.IsMouse ? GetMouseButton(binding.Button) : GetKey(binding.Key);
+    public static bool GetBindingDown(Binding binding) => binding.IsMouse ? GetMouseButtonDown(binding.Button) : GetKeyDown(binding.Key);
+    public static bool GetBindingUp(Binding binding) => binding.IsMouse ? GetMouseButtonUp(binding.Button) : GetKeyUp(binding.Key);
+
+    /// <summary>The first key, else mouse button, pressed this frame; null when none was.</summary>
+    public static Binding? PressedBinding()
+    {
+        for (int i = 1; i < InputFrame.keyCount; i++)
+            if (GetKeyDown((Key)i)) return Binding.Of((Key)i);
+        for (int button = 0; button < InputFrame.MOUSE_BUTTONS; button++)
+            if (GetMouseButtonDown(button)) return Binding.Mouse(button);
+        return null;
+    }
+
     /// <summary>Starts a frame: the last state becomes the previous one and the source reports the new one.</summary>
     internal static void Update(IInputSource? source)
     {

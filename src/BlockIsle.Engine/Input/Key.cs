@@ -1,6 +1,6 @@
 namespace BlockIsle.Engine;
 
-/// <summary>Keyboard keys the game and its tools can ask about.</summary>
+/// <summary>Keyboard keys the game and its tools can ask about. New keys go at the end: bindings are stored by number.</summary>
 public enum Key
 {
     None,

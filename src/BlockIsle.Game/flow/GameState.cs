@@ -1,6 +1,7 @@
 namespace BlockIsle.Game.Flow;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Ui;
 
 /// <summary>
@@ -47,11 +48,11 @@ public sealed class GameState : Component
     {
         // A hidden cursor is held; the lock follows the visibility one frame late.
         Pointer.Locked = !Pointer.Visible;
-        if (Input.GetKeyDown(Key.Tab))
+        if (Controls.Pressed(GameAction.FreeCursor))
         {
             Pointer.Visible = true;
             Pointer.Locked = false;
         }
-        if (Input.GetKeyDown(Key.Escape)) IsPause = !IsPause;
+        if (Controls.Pressed(GameAction.Pause)) IsPause = !IsPause;
     }
 }

@@ -1,6 +1,7 @@
 namespace BlockIsle.Game.Physics;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 
 /// <summary>
 /// Reads the movement axes and the jump button every frame, decides whether the character swims
@@ -27,10 +28,10 @@ public sealed class CharacterInputController : Component
     protected override void OnFrame()
     {
         if (movementMotor == null || swimmingMotor == null) return;
-        var move = new Vec3f(Input.GetAxis("Horizontal"), 0, Input.GetAxis("Vertical"));
+        var move = new Vec3f(Axis(GameAction.Right, GameAction.Left), 0, Axis(GameAction.Forward, GameAction.Back));
         if (move.LengthSquared() > 1) move = Vec3f.Normalize(move);
         var worldMove = Vec3f.Transform(move, Transform.Rotation);
-        bool held = Input.GetButton("Jump");
+        bool held = Controls.Held(GameAction.Jump);
 
         bool swimming = swimmingMotor.IsInWater();
         swimmingMotor.Enabled = swimming;
@@ -45,9 +46,12 @@ public sealed class CharacterInputController : Component
             return;
         }
         movementMotor.inputMoveDirection = worldMove;
-        if (Input.GetButtonDown("Jump")) jumpPressedTime = Time.GameTime;
+        if (Controls.Pressed(GameAction.Jump)) jumpPressedTime = Time.GameTime;
         if (!held) jumpPressedTime = NO_PRESS;
         if (Time.GameTime - jumpPressedTime <= JUMP_MEMORY) movementMotor.inputJump = true;
         movementMotor.holdingInputJump = held;
     }
+
+    private static float Axis(GameAction positive, GameAction negative) =>
+        (Controls.Held(positive) ? 1f : 0f) - (Controls.Held(negative) ? 1f : 0f);
 }

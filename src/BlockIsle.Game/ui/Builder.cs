@@ -2,6 +2,7 @@ namespace BlockIsle.Game.Ui;
 
 using System.Globalization;
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Meshing.Kinds;
@@ -126,21 +127,21 @@ public sealed class Builder : Component
 
     private static void LogLight(Map map, DataBlock b, Vector3i pos, Vector3i prevPos)
     {
-        if (Input.GetKeyDown(Key.LeftControl))
+        if (Controls.Pressed(GameAction.LightInFront))
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Builder: light in front of the cursor at ({0}, {1}, {2}): Sun: {3} {4}  Glow: {5}",
                 prevPos.x, prevPos.y, prevPos.z, DirectSun(map, prevPos), IndirectSun(map, prevPos), Glow(map, prevPos)));
-        if (Input.GetKeyDown(Key.RightControl))
+        if (Controls.Pressed(GameAction.LightAtCursor))
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Builder: light at the cursor ({0}, {1}, {2}): {3} Sun: {4} {5}  Glow: {6}",
                 pos.x, pos.y, pos.z, b.ToString(), DirectSun(map, pos), IndirectSun(map, pos), Glow(map, pos)));
     }
 
     private void ApplyButtons(Map map, DataBlock b, Vector3i pos, Vector3i prevPos)
     {
-        // Control with the left button stands for the right one.
-        bool control = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
-        bool primaryDown = !control && Input.GetMouseButtonDown(0);
-        bool primaryHeld = !control && Input.GetMouseButton(0);
-        bool secondaryDown = Input.GetMouseButtonDown(1) || (control && Input.GetMouseButtonDown(0));
+        // Either light key held (the Control keys, by default) turns the remove button into the place button.
+        bool control = Controls.Held(GameAction.LightInFront) || Controls.Held(GameAction.LightAtCursor);
+        bool primaryDown = !control && Controls.Pressed(GameAction.Remove);
+        bool primaryHeld = !control && Controls.Held(GameAction.Remove);
+        bool secondaryDown = Controls.Pressed(GameAction.Place) || (control && Controls.Pressed(GameAction.Remove));
         var tables = map.RegistryTables;
         var type = tables.BlockOf(b);
         if (secondaryDown && type is DoorBlock)

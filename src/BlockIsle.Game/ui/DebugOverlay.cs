@@ -3,6 +3,7 @@ namespace BlockIsle.Game.Ui;
 using System.Diagnostics;
 using System.Globalization;
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Flow;
 using BlockIsle.Game.Lighting;
 using BlockIsle.Game.Physics;
@@ -28,7 +29,7 @@ public sealed class DebugOverlay : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.F3)) visible = !visible;
+        if (Controls.Pressed(GameAction.DebugOverlay)) visible = !visible;
     }
 
     protected override void OnGui()

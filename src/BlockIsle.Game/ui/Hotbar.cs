@@ -1,6 +1,7 @@
 namespace BlockIsle.Game.Ui;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.World;
 
@@ -25,7 +26,6 @@ public sealed class Hotbar : Component
     public static readonly Rgba8 currentOutlineColor = new(16, 20, 28);
     public const string CURRENT_KEY = "HotbarCurrent";
     public const string SLOT_KEY = "HotbarSlot";
-    private const int PICK_BUTTON = 2;
 
     /// <summary>What a slot holds until the player puts a block of their own in it, first to last.</summary>
     public static readonly string[] firstBlocks =
@@ -53,7 +53,7 @@ public sealed class Hotbar : Component
         {
             ChooseByKeys();
             ChooseByWheel();
-            if (Input.GetMouseButtonDown(PICK_BUTTON)) Pick();
+            if (Controls.Pressed(GameAction.Pick)) Pick();
         }
         Give();
     }
@@ -99,7 +99,7 @@ public sealed class Hotbar : Component
     private void ChooseByKeys()
     {
         for (int i = 0; i < SLOTS; i++)
-            if (Input.GetKeyDown(Key.Digit1 + i)) Choose(i);
+            if (Controls.Pressed(ControlTable.SlotAction(i))) Choose(i);
     }
 
     // Turning the wheel away from you goes left, towards you right, round the ends.

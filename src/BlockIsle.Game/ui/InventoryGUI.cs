@@ -2,6 +2,7 @@ namespace BlockIsle.Game.Ui;
 
 using System.Diagnostics.CodeAnalysis;
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game;
 using BlockIsle.Game.Blocks;
 
@@ -55,7 +56,7 @@ public sealed class InventoryGUI : Component
 
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(Key.E) && !Time.IsPaused)
+        if (Controls.Pressed(GameAction.Inventory) && !Time.IsPaused)
         {
             if (show) Close();
             else Open();

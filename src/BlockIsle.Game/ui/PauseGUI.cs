@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Numerics;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Flow;
 using BlockIsle.Game.Persistence;
 using BlockIsle.Game.World;
@@ -56,13 +57,17 @@ public sealed class PauseGUI : GUIScreen
             if (ShortButton(SettingsGUI.TITLE)) SettingsGUI.Open(this);
             if (ShortButton("Resume")) GameState.IsPause = false;
             DrawSunSlider();
-            GuiLayout.Box(helpText, LayoutOption.FillWidth(false));
+            GuiLayout.Box(HelpText(), LayoutOption.FillWidth(false));
             if (GuiLayout.Button("Save")) Save();
             if (SaveStatus() is { } status) GuiLayout.Label(Gui.Skin.label.Wrap(status, MainMenuGUI.MenuArea().width));
             if (ShortButton("Menu")) LeaveToMenu();
             if (GuiLayout.Button("Test")) RunTest();
         }
     }
+
+    /// <summary>The keys the menu reminds of, as bound now: <see cref="helpText"/> on the defaults.</summary>
+    public static string HelpText() =>
+        $"{Controls.KeysOf(GameAction.Pause)} - Pause/Resume\n{Controls.KeysOf(GameAction.Inventory)} - Open the inventory";
 
     // Not stretched across the menu, and all of one width, so that they line up under each other.
     private static bool ShortButton(string text) => GuiLayout.Button(text, Gui.Skin.shortButton, LayoutOption.FillWidth(false));

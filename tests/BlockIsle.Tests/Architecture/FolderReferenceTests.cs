@@ -16,7 +16,7 @@ public class FolderReferenceTests
     private static readonly string[] folders =
     [
         "World", "Blocks", "Meshing", "Meshing.Kinds", "Lighting", "Generation", "Persistence",
-        "Physics", "Ui", "Flow", "Content", "Scenes",
+        "Physics", "Ui", "Flow", "Content", "Scenes", "Controls",
     ];
 
     /// <summary>The folders that run the game for the player: the world model below them never knows them.</summary>
