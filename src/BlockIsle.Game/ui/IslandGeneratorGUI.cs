@@ -174,13 +174,20 @@ public sealed class IslandGeneratorGUI : Component
         }
     }
 
-    // The title and, under it, the hint, centred over the preview.
+    // The title and, under it, the hint, centred over the preview. At a large GUI scale the room
+    // above the preview is less than the title's height, and the title shrinks to it.
     private void DrawHeading(RectF preview)
     {
-        titleStyle ??= new GuiStyle("generator title") { FontSize = TITLE_FONT_SIZE, Align = TextAlign.Center };
+        titleStyle ??= new GuiStyle("generator title") { Align = TextAlign.Center };
+        titleStyle.FontSize = TITLE_FONT_SIZE;
         var title = titleStyle.SizeFor(TITLE);
         var hint = Gui.Skin.box.SizeFor(HINT);
         float middle = preview.x + preview.width / 2, hintTop = preview.y - SIDE_GAP / 2 - hint.Y;
+        if (title.Y > hintTop)
+        {
+            titleStyle.FontSize = TITLE_FONT_SIZE * Math.Max(hintTop, 0) / title.Y;
+            title = titleStyle.SizeFor(TITLE);
+        }
         Gui.Label(new RectF(middle - title.X / 2, hintTop - title.Y, title.X, title.Y), TITLE, titleStyle);
         Gui.Box(new RectF(middle - hint.X / 2, hintTop, hint.X, hint.Y), HINT);
     }

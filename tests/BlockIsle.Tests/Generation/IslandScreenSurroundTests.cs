@@ -42,6 +42,21 @@ public class IslandScreenSurroundTests : ScreenTestBase
         Assert.Equal(expected, texts);
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void TheTitleStandsWholeInTheWindowAboveTheHintAtEveryGuiScale(float scale)
+    {
+        Open();
+        Screen.GuiScale = scale;
+        var texts = TextsWithRectsOfNextFrame();
+        RectF At(string text) => texts.Single(t => t.text == text).rect;
+        var title = At(IslandGeneratorGUI.TITLE);
+        Assert.True(title.y >= 0, $"the title's top is at {title.y}, above the window");
+        Assert.True(title.YMax <= At(IslandGeneratorGUI.HINT).y, $"the title {title} runs into the hint {At(IslandGeneratorGUI.HINT)}");
+    }
+
     [Fact]
     public void TheLegendRightOfThePreviewShowsItsColoursBesideTheirNames()
     {
