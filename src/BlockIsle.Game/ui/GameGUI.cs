@@ -5,8 +5,9 @@ using BlockIsle.Engine;
 
 /// <summary>
 /// The in-game overlay: the frame rate, the crosshair at the screen centre and, at the top right,
-/// the way back to the main menu (reachable once Tab frees the pointer). It hands over to the
-/// pause menu on the first frame the game is paused.
+/// the way back to the main menu (reachable once Tab frees the pointer; left out while the
+/// inventory is open, whose close button stands there). It hands over to the pause menu on the
+/// first frame the game is paused.
 /// </summary>
 public sealed class GameGUI : GUIScreen
 {
@@ -16,6 +17,8 @@ public sealed class GameGUI : GUIScreen
 
     /// <summary>The action of the overlay's leave button; none hides the button.</summary>
     public bPause? leave;
+
+    private InventoryGUI? inventory;
 
     /// <summary>Whole frames per second for a frame of this many seconds; 0 for a frame that took no time.</summary>
     public static int FrameRate(float frameSeconds) =>
@@ -37,6 +40,8 @@ public sealed class GameGUI : GUIScreen
         return new RectF(MathF.Round((Screen.Width - size.X) / 2), MathF.Round((Screen.Height - size.Y) / 2), size.X, size.Y);
     }
 
+    protected override void OnStart() => inventory = SceneGraph.FindComponent<InventoryGUI>();
+
     protected override void OnFrame()
     {
         if (Time.IsPaused) SetScreen<PauseGUI>();
@@ -49,7 +54,7 @@ public sealed class GameGUI : GUIScreen
         var box = Gui.Skin.box;
         Gui.Box(new RectF(MARGIN, MARGIN, box.SizeFor(rate).X, box.SizeFor(rate).Y), rate);
         Gui.Label(CrosshairRect(), CROSSHAIR, crosshairStyle);
-        if (leave == null) return;
+        if (leave == null || inventory is { show: true }) return;
         var button = Gui.Skin.button.SizeFor(LEAVE_LABEL);
         if (Gui.Button(new RectF(Screen.Width - button.X - MARGIN, MARGIN, button.X, button.Y), LEAVE_LABEL)) leave.Pause();
     }

@@ -176,4 +176,20 @@ public class InventoryTests : BuilderWorld
         Assert.Same(blocks[2], builder.selectedBlock);
         Assert.Equal(blocks[2].blockID, map.GetBlock(12, 5, 10).blockID);
     }
+
+    [Fact]
+    public void WhileTheWindowIsOpenTheOverlayLeavesItsCloseButtonToItAndTheCloseButtonKeepsThePlayerInTheGame()
+    {
+        GameScene.CreateScreens();
+        InstallSets(Set("Few", IconBlocks("c", 3)));
+        PlayAndLook();
+        Assert.Contains(GameGUI.LEAVE_LABEL, canvas.texts.Select(t => t.text));
+        PlayAndLook("tap E");
+        Assert.DoesNotContain(GameGUI.LEAVE_LABEL, canvas.texts.Select(t => t.text));
+        // The middle of the close button, where the overlay's "Main Menu" stands while the window is closed.
+        PlayAndLook(ClickAt(new Vec2f(Screen.Width - InventoryGUI.CLOSE_BUTTON_INSET + InventoryGUI.CLOSE_BUTTON_SIZE / 2f, InventoryGUI.CLOSE_BUTTON_SIZE / 2f)));
+        Assert.False(inventory.show);
+        Assert.DoesNotContain(Adverts.Requests, r => r.Moment.Contains("leaving", StringComparison.Ordinal));
+        Assert.Contains(GameGUI.LEAVE_LABEL, canvas.texts.Select(t => t.text));
+    }
 }
