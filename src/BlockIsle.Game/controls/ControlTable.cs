@@ -11,12 +11,12 @@ public static class ControlTable
 {
     public static readonly IReadOnlyList<ControlEntry> entries =
     [
-        new(GameAction.Forward, "Walk forward", Binding.Of(Key.W), Binding.Of(Key.Up)),
+        new(GameAction.Forward, "Walk forward (twice quickly: sprint)", Binding.Of(Key.W), Binding.Of(Key.Up)),
         new(GameAction.Back, "Walk back", Binding.Of(Key.S), Binding.Of(Key.Down)),
         new(GameAction.Left, "Walk left", Binding.Of(Key.A), Binding.Of(Key.Left)),
         new(GameAction.Right, "Walk right", Binding.Of(Key.D), Binding.Of(Key.Right)),
-        new(GameAction.Jump, "Jump, swim up", Binding.Of(Key.Space)),
-        new(GameAction.Sink, "Sink while flying", Binding.Of(Key.LeftShift), Binding.Of(Key.RightShift)),
+        new(GameAction.Jump, "Jump, swim up, fly up (twice quickly: fly)", Binding.Of(Key.Space)),
+        new(GameAction.Sink, "Fly down", Binding.Of(Key.LeftShift), Binding.Of(Key.RightShift)),
         new(GameAction.Remove, "Remove a block", Binding.Mouse(0)),
         new(GameAction.Place, "Place a block, open a door", Binding.Mouse(1)),
         new(GameAction.Pick, "Pick the block under the cross", Binding.Mouse(2)),

@@ -14,7 +14,7 @@ public sealed class CharacterMotorMoving
     /// <summary>Moves the velocity towards the wanted one; only its horizontal part changes.</summary>
     public void ApplyMoving(CharacterMotor motor, ref Vec3f velocity, float dt)
     {
-        var target = motor.inputMoveDirection * MOVE_SPEED;
+        var target = motor.inputMoveDirection * MOVE_SPEED * motor.SpeedFactor;
         target.Y = velocity.Y;
         velocity = VectorUtils.MoveTowards(velocity, target, GetMaxAcceleration(motor.IsGrounded()) * dt);
     }

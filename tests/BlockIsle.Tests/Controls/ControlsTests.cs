@@ -60,7 +60,7 @@ public class ControlsTests : HeadlessTestBase
 
     [Theory]
     [InlineData(GameAction.Jump, Key.E, "E is already bound to \"Inventory\"")]
-    [InlineData(GameAction.Inventory, Key.Up, "Up is already bound to \"Walk forward\"")]
+    [InlineData(GameAction.Inventory, Key.Up, "Up is already bound to \"Walk forward (twice quickly: sprint)\"")]
     [InlineData(GameAction.Slot1, Key.Digit2, "2 is already bound to \"Hotbar slot 2\"")]
     public void AKeyAnotherActionHasIsRefusedAndNothingChanges(GameAction action, Key key, string refusal)
     {
