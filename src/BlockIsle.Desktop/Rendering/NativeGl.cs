@@ -4,7 +4,8 @@ namespace BlockIsle.Desktop;
 
 /// <summary>
 /// The few OpenGL entry points that the drawing layer does not expose: its element draw reads
-/// 16-bit indices, and a chunk mesh needs 32-bit ones. These are core 1.1 functions, exported
+/// 16-bit indices, and a chunk mesh needs 32-bit ones; the sky's triangle has no vertex buffer; the
+/// water reads a copy of the depth buffer. These are core 1.1 functions, exported
 /// by the system GL library for the current context.
 /// </summary>
 internal static unsafe partial class NativeGl
@@ -13,6 +14,7 @@ internal static unsafe partial class NativeGl
     public const int UNSIGNED_INT = 0x1405;
     public const int UNSIGNED_BYTE = 0x1401;
     public const int FLOAT = 0x1406;
+    public const int TEXTURE_2D = 0x0DE1;
 
     private const string LIBRARY = "libGL.so.1";
 
@@ -27,6 +29,18 @@ internal static unsafe partial class NativeGl
 
     [LibraryImport(LIBRARY, EntryPoint = "glDrawElements")]
     private static partial void DrawElementsNative(int mode, int count, int type, nint offset);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glDrawArrays")]
+    private static partial void DrawArraysNative(int mode, int first, int count);
+
+    /// <summary>Draws count vertices from first without an index buffer (their shader makes them).</summary>
+    public static void DrawArrays(int mode, int first, int count) => DrawArraysNative(mode, first, count);
+
+    [LibraryImport(LIBRARY, EntryPoint = "glCopyTexSubImage2D")]
+    private static partial void CopyTexSubImage2DNative(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
+
+    /// <summary>Copies the lower-left width × height of the read buffer into the bound 2D texture (a depth texture takes the depth).</summary>
+    public static void CopyScreenToTexture(int width, int height) => CopyTexSubImage2DNative(TEXTURE_2D, 0, 0, 0, 0, 0, width, height);
 
     /// <summary>Draws count 32-bit indices starting at index first of the bound element buffer.</summary>
     public static void DrawTriangles32(int first, int count) =>

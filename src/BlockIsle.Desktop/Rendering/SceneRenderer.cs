@@ -7,7 +7,8 @@ namespace BlockIsle.Desktop;
 /// <summary>
 /// The render step of the frame loop: the view of the main camera over every active mesh
 /// holder with a mesh drawer, the scene's ambient light, fog in the camera's clear colour (or
-/// the tint and fog of the medium the eye is in), and the outlines queued this frame. A frame
+/// the tint and fog of the medium the eye is in), the camera's sky behind it all in clear air, and
+/// the outlines queued this frame. A frame
 /// the window leaves undrawn only drops the outlines.
 /// </summary>
 public sealed class SceneRenderer : IRenderer
@@ -54,7 +55,7 @@ public sealed class SceneRenderer : IRenderer
         var sky = camera.clearColor;
         return new FrameView(camera.Transform.Position, camera.Transform.Rotation, camera.fieldOfView, aspect,
             camera.nearClipPlane, camera.farClipPlane, new Vector3(ambient.X, ambient.Y, ambient.Z),
-            new Vector3(sky.r, sky.g, sky.b) / 255f, camera.medium);
+            new Vector3(sky.r, sky.g, sky.b) / 255f, camera.medium, camera.sky, Time.GameTime);
     }
 
     private void CollectDraws()

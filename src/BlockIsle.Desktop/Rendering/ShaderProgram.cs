@@ -7,7 +7,11 @@ namespace BlockIsle.Desktop;
 internal sealed unsafe class ShaderProgram : IDisposable
 {
     private readonly Shader shader;
+    /// <summary>The texture slot of the depth buffer's copy that water reads.</summary>
+    public const int SCENE_DEPTH_SLOT = 1;
+
     private readonly int mvp, model, cameraPosition, ambient, tint, fogColor, fogRange, mainTexture;
+    private readonly int time, sceneDepth, clipRange, seesDepth;
 
     public ShaderProgram(string vertexSource, string fragmentSource)
     {
@@ -22,6 +26,10 @@ internal sealed unsafe class ShaderProgram : IDisposable
         fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         mainTexture = Raylib.GetShaderLocation(shader, "mainTexture");
+        time = Raylib.GetShaderLocation(shader, "time");
+        sceneDepth = Raylib.GetShaderLocation(shader, "sceneDepth");
+        clipRange = Raylib.GetShaderLocation(shader, "clipRange");
+        seesDepth = Raylib.GetShaderLocation(shader, "seesDepth");
         SetNormalTable(Raylib.GetShaderLocation(shader, "normals"));
     }
 
@@ -45,6 +53,18 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (fogRange >= 0) Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
         int slot = 0;
         if (mainTexture >= 0) Rlgl.SetUniform(mainTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+        SetFloat(time, view.time);
+        // From inside the water what lies behind its surface is air: no copy of the depth is taken.
+        SetFloat(seesDepth, view.insideMedium ? 0 : 1);
+        int depthSlot = SCENE_DEPTH_SLOT;
+        if (sceneDepth >= 0) Rlgl.SetUniform(sceneDepth, &depthSlot, (int)ShaderUniformDataType.Int, 1);
+        var clip = new Vector2(view.near, view.far);
+        if (clipRange >= 0) Rlgl.SetUniform(clipRange, &clip, (int)ShaderUniformDataType.Vec2, 1);
+    }
+
+    private static void SetFloat(int location, float value)
+    {
+        if (location >= 0) Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Float, 1);
     }
 
     /// <summary>Sets the per-object matrices; both are in the row-vector convention of System.Numerics.</summary>

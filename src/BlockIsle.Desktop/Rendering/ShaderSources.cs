@@ -20,9 +20,11 @@ internal static class ShaderSources
         out vec4 color;
         out float shade;
         out float viewDistance;
+        out vec3 worldPosition;
         void emit(vec3 position, vec3 normal, vec2 texCoord, vec4 light)
         {
             vec4 world = model * vec4(position, 1.0);
+            worldPosition = world.xyz;
             vec3 n = mat3(model) * normal;
             n = dot(n, n) > 0.0 ? normalize(n) : vec3(0.0, 1.0, 0.0);
             shade = n.y >= 0.0 ? mix(0.80 + 0.08 * abs(n.x), 1.0, n.y) : mix(0.80, 0.58, -n.y);
@@ -108,11 +110,43 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// Water: ripples of a few crossing waves move over the surface with time; where the depth
+    /// of what lies behind is known (a copy of the depth buffer, seen from clear air), the water
+    /// grows darker and less see-through with the depth of water the eye looks through.
+    /// </summary>
     public const string BLENDED = FRAGMENT_HEAD + """
+        in vec3 worldPosition;
+        uniform float time;
+        uniform sampler2D sceneDepth;
+        uniform vec2 clipRange;
+        uniform float seesDepth;
+        const float DEPTH_SCALE = 8.0;
+        float eyeDepth(float depth)
+        {
+            float z = depth * 2.0 - 1.0;
+            return 2.0 * clipRange.x * clipRange.y / (clipRange.y + clipRange.x - z * (clipRange.y - clipRange.x));
+        }
+        // The cells of water between the surface and what lies behind it along the eye's ray.
+        float depthBehind()
+        {
+            float surface = eyeDepth(gl_FragCoord.z);
+            float behind = eyeDepth(texelFetch(sceneDepth, ivec2(gl_FragCoord.xy), 0).r);
+            return max(behind - surface, 0.0) * viewDistance / max(surface, 1e-3);
+        }
         void main()
         {
-            vec4 texel = texture(mainTexture, uv);
-            finalColor = vec4(fogged(texel.rgb * light() * shade), texel.a);
+            vec2 p = worldPosition.xz;
+            float wave = sin(dot(p, vec2(0.9, 0.4)) * 1.7 + time * 1.3) + sin(dot(p, vec2(-0.5, 0.8)) * 2.3 - time * 1.7)
+                + 0.5 * sin(dot(p, vec2(0.2, -1.0)) * 4.1 + time * 2.3);
+            vec2 sway = 0.03 * vec2(sin(p.y * 1.9 + time * 1.1), cos(p.x * 2.1 + time * 0.9));
+            vec4 texel = texture(mainTexture, uv + sway);
+            vec3 rgb = texel.rgb * (1.0 + 0.07 * wave);
+            float alpha = texel.a;
+            float deep = seesDepth * (1.0 - exp(-depthBehind() / DEPTH_SCALE));
+            rgb = mix(rgb, rgb * vec3(0.42, 0.62, 0.80), deep);
+            alpha = mix(alpha, 0.93, deep);
+            finalColor = vec4(fogged(rgb * light() * shade), alpha);
         }
         """;
 

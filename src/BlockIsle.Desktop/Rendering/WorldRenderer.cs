@@ -10,8 +10,9 @@ namespace BlockIsle.Desktop;
 /// Draws the meshes of a frame: those outside the view volume (or, from inside water, beyond its
 /// fog) are skipped, and so are the groups of one-sided triangles facing away from the eye; then
 /// opaque surfaces, unlit ones, cut-out ones, and finally blended ones from far to near without
-/// depth writes, seen from behind when the eye is inside them. Then the queued outlines. The
-/// compact part of a chunk mesh is drawn with the programs that unpack its vertices.
+/// depth writes (over a copy of the depth so far, which water reads), seen from behind when the eye
+/// is inside them. Then the queued outlines. The compact part of a chunk mesh is drawn with the
+/// programs that unpack its vertices.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -24,6 +25,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Dictionary<SurfaceKind, ShaderProgram> compactPrograms = new();
     private readonly List<DrawItem> items = new();
     private readonly Texture2D white = new(1, 1, "white");
+    private readonly SceneDepthCopy depthCopy = new();
 
     /// <summary>The triangles the last frame drawn sent to the GPU, outlines aside.</summary>
     public long TrianglesDrawn { get; private set; }
@@ -127,6 +129,7 @@ internal sealed class WorldRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 // From inside the water its surface faces away from the eye.
                 if (view.insideMedium) Rlgl.SetCullFace(CULL_BACK);
+                else depthCopy.Take();
             }
             var wanted = (item.Compact ? compactPrograms : programs)[item.Style.Kind];
             if (wanted != program)
@@ -152,6 +155,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         TrianglesDrawn = triangles;
         Rlgl.DisableTexture();
+        if (blending) SceneDepthCopy.Unbind();
     }
 
     private static void DrawOutlines(in FrameView view, IReadOnlyList<Gizmos.WireBox> outlines)
@@ -189,5 +193,6 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var program in programs.Values.Concat(compactPrograms.Values)) program.Dispose();
         programs.Clear();
         compactPrograms.Clear();
+        depthCopy.Dispose();
     }
 }

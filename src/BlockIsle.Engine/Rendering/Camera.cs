@@ -15,6 +15,8 @@ public sealed class Camera : Component
     public Rgba8 clearColor = new(128, 179, 230);
     /// <summary>What the eye is in; none for clear air, where the fog is the clear colour's and reaches to the far plane.</summary>
     public ViewMedium? medium;
+    /// <summary>The sky drawn behind the world in clear air; none for the flat clear colour.</summary>
+    public SkyLook? sky;
 
     /// <summary>The first enabled camera on an active object, in scene order; null when there is none.</summary>
     public static Camera? Main

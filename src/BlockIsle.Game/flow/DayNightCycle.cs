@@ -43,10 +43,10 @@ public sealed class DayNightCycle : Component
     public static Rgba8 SkyAt(Rgba8 day, float level)
     {
         float t = Math.Clamp((level - PauseGUI.MIN_SUN_LEVEL) / (PauseGUI.MAX_SUN_LEVEL - PauseGUI.MIN_SUN_LEVEL), 0, 1);
-        return new Rgba8(Mix(nightSky.r, day.r, t), Mix(nightSky.g, day.g, t), Mix(nightSky.b, day.b, t), day.a);
+        var sky = Rgba8.Lerp(nightSky, day, t);
+        sky.a = day.a;
+        return sky;
     }
-
-    private static byte Mix(byte a, byte b, float t) => (byte)MathF.Round(a + (b - a) * t);
 
     protected override void OnFrame()
     {

@@ -17,7 +17,7 @@ using BlockIsle.Game.World;
 /// The "Game" scene: the game's start and pause, the default map copied when no map was carried
 /// in (a flat world that its generator fills), the player tagged "Player" with its camera at
 /// eye height, the builder tool and the settings it follows, the inventory window, the autosaves, and the overlay
-/// (with the crosshair), the pause menu, the F3 debug overlay and day and night.
+/// (with the crosshair), the pause menu, the F3 debug overlay, day and night and the sky.
 /// </summary>
 public static class GameScene
 {
@@ -62,7 +62,7 @@ public static class GameScene
         return template;
     }
 
-    /// <summary>The overlay and the pause menu on one object, switched by the pause state; the overlay's way back to the menu; the debug overlay and the day's cycle, which drives the pause menu's sun.</summary>
+    /// <summary>The overlay and the pause menu on one object, switched by the pause state; the overlay's way back to the menu; the debug overlay, the day's cycle, which drives the pause menu's sun, and the sky that follows them.</summary>
     public static SceneObject CreateScreens()
     {
         var screens = new SceneObject("Screens");
@@ -72,6 +72,7 @@ public static class GameScene
         overlay.leave = screens.AddComponent<bPause>();
         screens.AddComponent<DebugOverlay>();
         screens.AddComponent<DayNightCycle>();
+        screens.AddComponent<DaySky>();
         return screens;
     }
 

@@ -1,0 +1,133 @@
+namespace BlockIsle.Desktop;
+
+/// <summary>
+/// GLSL of the sky, drawn as one triangle over the whole screen before the world. Each pixel's
+/// ray decides what it sees: at and below the horizon the horizon's colour alone (the fog's, so
+/// far land melts into it), above it the gradient to the zenith, the warm glow about a low sun,
+/// the sun and moon discs, stars, and a layer of clouds in square cells that fades with distance.
+/// Clouds are a slab: a ray that passes a cloud cell's side between its floor and top sees that
+/// side, a little brighter than the floor.
+/// </summary>
+internal static class SkyShaderSources
+{
+    public const string VERTEX = """
+        #version 330
+        uniform mat4 rayFromClip;
+        out vec3 ray;
+        void main()
+        {
+            // (-1,-1), (3,-1), (-1,3): one triangle covering the screen.
+            vec2 clip = vec2(float((gl_VertexID & 1) << 2) - 1.0, float((gl_VertexID & 2) << 1) - 1.0);
+            vec4 far = rayFromClip * vec4(clip, 1.0, 1.0);
+            ray = far.xyz / far.w;
+            gl_Position = vec4(clip, 0.0, 1.0);
+        }
+        """;
+
+    public const string FRAGMENT = """
+        #version 330
+        in vec3 ray;
+        uniform vec3 horizon;
+        uniform vec3 zenith;
+        uniform vec3 sunDirection;
+        uniform float dusk;
+        uniform float stars;
+        uniform vec3 cloudColor;
+        uniform vec2 cloudOffset;
+        uniform vec3 cameraPosition;
+        out vec4 finalColor;
+
+        const float CLOUD_FLOOR = 192.0, CLOUD_DEPTH = 5.0, CLOUD_CELL = 12.0, CLOUD_CLUMP = 6.0;
+        // The cloud pattern repeats after this many cells, so hashes stay small as the clouds drift.
+        const float CLOUD_PERIOD = 1536.0;
+        const float SUN_DISC = 0.99950, MOON_DISC = 0.99960;
+
+        float hash(vec2 c) { return fract(sin(dot(c, vec2(12.9898, 78.233))) * 43758.5453); }
+        float hash(vec3 c) { return fract(sin(dot(c, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+
+        // Cells gather into clumps: a coarse smooth noise, roughened cell by cell.
+        bool isCloud(vec2 cell)
+        {
+            cell = mod(cell, CLOUD_PERIOD);
+            vec2 coarse = cell / CLOUD_CLUMP;
+            vec2 i = floor(coarse), f = fract(coarse);
+            f = f * f * (3.0 - 2.0 * f);
+            float period = CLOUD_PERIOD / CLOUD_CLUMP;
+            float a = hash(mod(i, period)), b = hash(mod(i + vec2(1.0, 0.0), period));
+            float c = hash(mod(i + vec2(0.0, 1.0), period)), d = hash(mod(i + vec2(1.0, 1.0), period));
+            float n = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return n + 0.3 * hash(cell) > 0.86;
+        }
+
+        vec2 cloudCellAt(float height, vec3 dir)
+        {
+            float t = (height - cameraPosition.y) / dir.y;
+            return floor((cameraPosition.xz + dir.xz * t + cloudOffset) / CLOUD_CELL);
+        }
+
+        // The clouds' colour and cover (alpha) along dir.
+        vec4 clouds(vec3 dir)
+        {
+            if (cameraPosition.y >= CLOUD_FLOOR) return vec4(0.0);
+            vec2 floorCell = cloudCellAt(CLOUD_FLOOR, dir);
+            float shade = 0.0;
+            if (isCloud(floorCell)) shade = 0.88;
+            else
+            {
+                vec2 topCell = cloudCellAt(CLOUD_FLOOR + CLOUD_DEPTH, dir);
+                if (topCell != floorCell && isCloud(topCell)) shade = 1.0;
+            }
+            float distance = (CLOUD_FLOOR - cameraPosition.y) / dir.y;
+            return vec4(cloudColor * shade, shade > 0.0 ? 0.9 * (1.0 - smoothstep(300.0, 1000.0, distance)) : 0.0);
+        }
+
+        vec3 starLight(vec3 dir)
+        {
+            vec3 p = dir * 150.0;
+            vec3 cell = floor(p);
+            float h = hash(cell);
+            if (h < 0.988) return vec3(0.0);
+            vec3 centre = normalize(cell + 0.5 + 0.3 * (vec3(hash(cell + 1.7), hash(cell + 3.1), hash(cell + 5.3)) - 0.5));
+            float d = length(dir - centre) * 150.0;
+            return vec3(1.0 - smoothstep(0.12, 0.32, d)) * (0.45 + 0.55 * fract(h * 97.0));
+        }
+
+        vec3 moonLight(vec3 dir, vec3 moon)
+        {
+            vec3 across = normalize(cross(moon, vec3(0.0, 0.0, 1.0)));
+            vec3 upward = cross(across, moon);
+            vec2 spot = floor(vec2(dot(dir, across), dot(dir, upward)) * 160.0);
+            float patch = hash(spot) > 0.6 ? 0.82 : 1.0;
+            return vec3(0.86, 0.88, 0.95) * patch;
+        }
+
+        void main()
+        {
+            vec3 dir = normalize(ray);
+            if (dir.y <= 0.0)
+            {
+                finalColor = vec4(horizon, 1.0);
+                return;
+            }
+            float up = dir.y;
+            vec3 sky = mix(horizon, zenith, 1.0 - pow(1.0 - up, 2.5));
+
+            vec2 flatSun = sunDirection.xz / max(length(sunDirection.xz), 1e-4);
+            float towardSun = max(dot(dir.xz / max(length(dir.xz), 1e-4), flatSun), 0.0);
+            float glow = dusk * pow(towardSun, 3.0) * exp(-up * 5.0) * smoothstep(0.0, 0.05, up);
+            sky = mix(sky, vec3(1.0, 0.60, 0.36), 0.8 * glow);
+
+            float toSun = dot(dir, sunDirection);
+            vec3 sunColor = mix(vec3(1.0, 0.97, 0.86), vec3(1.0, 0.66, 0.40), dusk);
+            float night = stars;
+            sky += sunColor * (0.5 * pow(max(toSun, 0.0), 400.0) + 0.15 * (1.0 - night) * pow(max(toSun, 0.0), 24.0));
+            if (night > 0.0) sky += starLight(dir) * night * smoothstep(0.0, 0.25, up);
+            if (toSun > SUN_DISC) sky = sunColor;
+            if (-toSun > MOON_DISC) sky = mix(sky, moonLight(dir, -sunDirection), mix(0.45, 1.0, night));
+
+            vec4 cloud = clouds(dir);
+            sky = mix(sky, cloud.rgb, cloud.a);
+            finalColor = vec4(sky, 1.0);
+        }
+        """;
+}
