@@ -11,6 +11,8 @@ public class GamePlayTests
     private static readonly Rgba8 sky = new(140, 186, 232);
     // The view above the hotbar and left of the held block in the lower right, which both stand there from the first frame.
     private static readonly Region whole = new(0, 0, 960, 640);
+    // The player looks level: the lower part of that view.
+    private static readonly Region belowTheHorizon = new(0, 370, 960, 270);
 
     [Fact]
     public void TheFlatWorldFillsInAroundThePlayer()
@@ -23,9 +25,10 @@ public class GamePlayTests
         Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal));
         Assert.Contains(session.LogLines, line => line.Contains("Generation Time: ", StringComparison.Ordinal));
 
-        double before = ShareUnlike(session.ShotPath(4), whole, sky);
-        double after = ShareUnlike(session.ShotPath(90), whole, sky);
-        Assert.True(before < 0.01, $"{before:P1} of frame 4 is not sky");
+        // Below the horizon the sky is its horizon's colour alone; above it, its gradient and clouds.
+        double before = ShareUnlike(session.ShotPath(4), belowTheHorizon, sky);
+        double after = ShareUnlike(session.ShotPath(90), belowTheHorizon, sky);
+        Assert.True(before < 0.01, $"{before:P1} of frame 4 below the horizon is not sky");
         Assert.True(after > 0.3 && ShowsAPicture(Summarise(session.ShotPath(90))), $"the ground covers only {after:P1} of frame 90");
     }
 

@@ -10,7 +10,6 @@ public class MapGeneratorPlayTests
     // The preview: a 504 px square (0.7 of the 720 px height), centred, its lower edge a third of the free height above the bottom.
     private const int PREVIEW_X = 388, PREVIEW_Y = 100, PREVIEW_SIDE = 504;
     private const int DRAG_X = 180, DRAG_UP = 30;
-    private static readonly Rgba8 gameSky = new(140, 186, 232);
 
     private static void AssertRanCleanly(PlaySession session)
     {
@@ -95,10 +94,10 @@ public class MapGeneratorPlayTests
 
         // The first frame whose corner shows the game's sky (the generator screen's is dark blue).
         var corner = new Region(0, 0, 8, 8);
-        int first = gameStart.First(frame => ShareUnlike(session.ShotPath(frame), corner, gameSky) == 0);
+        int first = gameStart.First(frame => ShareWhere(session.ShotPath(frame), corner, IsDaySky) == 1);
         var leftHalf = new Region(0, 0, 640, 720);
-        double early = ShareUnlike(session.ShotPath(first), leftHalf, gameSky);
-        double late = ShareUnlike(session.ShotPath(last), leftHalf, gameSky);
+        double early = ShareWhere(session.ShotPath(first), leftHalf, (r, g, b) => !IsDaySky(r, g, b));
+        double late = ShareWhere(session.ShotPath(last), leftHalf, (r, g, b) => !IsDaySky(r, g, b));
         Assert.True(late > early + 0.2, $"the left half shows land on {early:P0} of frame {first} and {late:P0} of frame {last}");
         Assert.True(ShowsAPicture(Summarise(session.ShotPath(last))));
     }

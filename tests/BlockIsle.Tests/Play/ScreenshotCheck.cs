@@ -49,6 +49,25 @@ internal static class ScreenshotCheck
     public static double MeanDistance(string path, Region region, Rgba8 colour) =>
         MeanOver(path, region, (r, g, b) => Math.Sqrt(Square(r - colour.r) + Square(g - colour.g) + Square(b - colour.b)));
 
+    /// <summary>The game's sky by day: its colour at the horizon (and below), and straight overhead.</summary>
+    public static readonly Rgba8 dayHorizon = new(140, 186, 232), dayZenith = new(77, 130, 213);
+
+    /// <summary>
+    /// Whether a pixel is the game's open sky by day: within a few units of the gradient from its
+    /// horizon's colour to its zenith's (so not a cloud, the sun's glare or land).
+    /// </summary>
+    public static bool IsDaySky(byte r, byte g, byte b)
+    {
+        var (h, z) = (dayHorizon, dayZenith);
+        double dr = z.r - h.r, dg = z.g - h.g, db = z.b - h.b;
+        double along = ((r - h.r) * dr + (g - h.g) * dg + (b - h.b) * db) / (dr * dr + dg * dg + db * db);
+        along = Math.Clamp(along, 0, 1);
+        double offR = r - (h.r + along * dr), offG = g - (h.g + along * dg), offB = b - (h.b + along * db);
+        return offR * offR + offG * offG + offB * offB <= SKY_TOLERANCE * SKY_TOLERANCE;
+    }
+
+    private const double SKY_TOLERANCE = 6;
+
     /// <summary>Share (0..1) of the pixels in region whose colour passes the test.</summary>
     public static double ShareWhere(string path, Region region, Func<byte, byte, byte, bool> test) =>
         MeanOver(path, region, (r, g, b) => test(r, g, b) ? 1 : 0);

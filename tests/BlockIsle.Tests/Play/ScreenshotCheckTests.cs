@@ -81,6 +81,19 @@ public class ScreenshotCheckTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => ShareUnlike(path, new Region(0, 0, 5, 2), sky));
     }
 
+    [Theory]
+    [InlineData(140, 186, 232, true)]    // the horizon
+    [InlineData(77, 130, 213, true)]     // overhead
+    [InlineData(108, 158, 222, true)]    // half way up
+    [InlineData(144, 186, 232, true)]    // within a few units of the horizon
+    [InlineData(150, 186, 232, false)]
+    [InlineData(60, 110, 205, false)]    // deeper than the zenith
+    [InlineData(250, 250, 252, false)]   // a cloud
+    [InlineData(24, 40, 64, false)]      // the generator screen's background
+    [InlineData(90, 140, 60, false)]     // grass
+    public void DaySkyIsTheGradientFromTheHorizonToTheZenith(byte r, byte g, byte b, bool sky) =>
+        Assert.Equal(sky, IsDaySky(r, g, b));
+
     [Fact]
     public void DistanceToAColourIsTheMeanStraightLineInRgb()
     {
