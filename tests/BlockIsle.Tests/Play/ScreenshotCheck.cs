@@ -72,6 +72,37 @@ internal static class ScreenshotCheck
     public static double ShareWhere(string path, Region region, Func<byte, byte, byte, bool> test) =>
         MeanOver(path, region, (r, g, b) => test(r, g, b) ? 1 : 0);
 
+    /// <summary>
+    /// How many pixels in region pass the test along with the four pixels reach away from them
+    /// (above, below, left and right), and their mean place (x, y in the picture): the middle of
+    /// a disc at least twice reach across, with specks smaller than that left out. No place when
+    /// no pixel passes.
+    /// </summary>
+    public static (int count, Vec2f? place) Centroid(string path, Region region, Func<byte, byte, byte, bool> test, int reach)
+    {
+        var image = Load(path);
+        CheckInside(region, image);
+        bool Passes(int x, int y)
+        {
+            if (x < 0 || y < 0 || x >= image.Width || y >= image.Height) return false;
+            int i = (y * image.Width + x) * 3;
+            return test(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+        int count = 0;
+        double sumX = 0, sumY = 0;
+        for (int y = region.Y; y < region.Y + region.Height; y++)
+        {
+            for (int x = region.X; x < region.X + region.Width; x++)
+            {
+                if (!Passes(x, y) || !Passes(x - reach, y) || !Passes(x + reach, y) || !Passes(x, y - reach) || !Passes(x, y + reach)) continue;
+                count++;
+                sumX += x;
+                sumY += y;
+            }
+        }
+        return count == 0 ? (0, null) : (count, new Vec2f((float)(sumX / count), (float)(sumY / count)));
+    }
+
     private static double MeanOver(string path, Region region, Func<byte, byte, byte, double> valueOf)
     {
         var image = Load(path);

@@ -81,6 +81,19 @@ public class ScreenshotCheckTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => ShareUnlike(path, new Region(0, 0, 5, 2), sky));
     }
 
+    [Fact]
+    public void ACentroidIsTheMeanPlaceOfThePassingPixelsAndItsReachDropsSpecks()
+    {
+        string path = Picture("halves", (0, 0, 0), (255, 255, 255));
+        static bool White(byte r, byte g, byte b) => r == 255;
+        var whole = new Region(0, 0, 4, 2);
+        // The right half: columns 2 and 3, rows 0 and 1.
+        Assert.Equal((4, new Vec2f(2.5f, 0.5f)), Centroid(path, whole, White, 0));
+        Assert.Equal((2, new Vec2f(3, 0.5f)), Centroid(path, new Region(3, 0, 1, 2), White, 0));
+        // Two pixels across: none has white a pixel away on all four sides.
+        Assert.Equal((0, (Vec2f?)null), Centroid(path, whole, White, 1));
+    }
+
     [Theory]
     [InlineData(140, 186, 232, true)]    // the horizon
     [InlineData(77, 130, 213, true)]     // overhead
