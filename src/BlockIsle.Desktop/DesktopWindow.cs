@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// The game window: a resizable GL window with vsync, the sky and world renderers and the GUI canvas.
+/// The game window: a resizable GL window with vsync, the world renderer and the GUI canvas.
 /// One frame is <see cref="BeginFrame"/>, the frame loop (which clears, draws the world and
 /// the GUI), <see cref="EndFrame"/>. A frame that nobody is to see (<see cref="IsFrameSeen"/>)
 /// is not drawn at all: the GUI still lays out and answers clicks, only its drawing is left out.
@@ -15,7 +15,6 @@ public sealed class DesktopWindow : IDisposable
 
     private readonly DesktopCanvas canvas;
     private readonly WorldRenderer world;
-    private readonly SkyRenderer sky;
     private int frames;
     private int displayVersion;
 
@@ -29,7 +28,6 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         canvas = new DesktopCanvas(fontPath);
         world = new WorldRenderer();
-        sky = new SkyRenderer();
         Gui.Canvas = canvas;
         UpdateScreenSize();
     }
@@ -61,12 +59,8 @@ public sealed class DesktopWindow : IDisposable
         return true;
     }
 
-    /// <summary>The sky first, as its own pass, then the meshes over it.</summary>
-    internal void DrawWorld(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines)
-    {
-        if (view.sky is { } look) sky.Draw(view, look);
+    internal void DrawWorld(in FrameView view, IEnumerable<MeshDraw> draws, IReadOnlyList<Gizmos.WireBox> outlines) =>
         world.Draw(view, draws, outlines);
-    }
 
     /// <summary>Presents a drawn frame, saving it first to each of screenshotPaths; an undrawn one only takes the window's events.</summary>
     public void EndFrame(IEnumerable<string> screenshotPaths)
@@ -102,7 +96,6 @@ public sealed class DesktopWindow : IDisposable
     {
         GpuResources.ReleaseAll();
         world.Dispose();
-        sky.Dispose();
         canvas.Dispose();
         Gui.Canvas = new HeadlessCanvas();
         Raylib.CloseWindow();

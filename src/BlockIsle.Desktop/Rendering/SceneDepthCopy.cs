@@ -35,6 +35,10 @@ internal sealed class SceneDepthCopy : IDisposable
     {
         if (texture != 0) Rlgl.UnloadTexture(texture);
         texture = Rlgl.LoadTextureDepth(w, h, false);
+        // In the window's own depth format, so the copy needs no conversion.
+        Rlgl.EnableTexture(texture);
+        NativeGl.StoreDepthStencilTexture(w, h);
+        Rlgl.DisableTexture();
         width = w;
         height = h;
     }

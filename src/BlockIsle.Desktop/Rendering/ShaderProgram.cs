@@ -6,10 +6,10 @@ namespace BlockIsle.Desktop;
 /// <summary>One compiled world shader and the locations of its uniforms.</summary>
 internal sealed unsafe class ShaderProgram : IDisposable
 {
-    private readonly Shader shader;
     /// <summary>The texture slot of the depth buffer's copy that water reads.</summary>
     public const int SCENE_DEPTH_SLOT = 1;
 
+    private readonly Shader shader;
     private readonly int mvp, model, cameraPosition, ambient, tint, fogColor, fogRange, mainTexture;
     private readonly int time, sceneDepth, clipRange, seesDepth;
 

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// Draws the camera's sky behind the world: one screen-covering triangle, before any mesh, with
-/// no depth test or depth writes, so the world draws over it as over a cleared screen.
+/// Draws the camera's sky behind the world: one screen-covering triangle on the far plane, once
+/// the solid world is drawn, so that only the pixels it left empty are shaded (and before the
+/// water, which is seen against it). It writes no depth.
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
@@ -34,8 +35,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
 
     public void Draw(in FrameView view, SkyLook sky)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableShader(shader.Id);

@@ -1,7 +1,7 @@
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// GLSL of the sky, drawn as one triangle over the whole screen before the world. Each pixel's
+/// GLSL of the sky, drawn as one triangle at the far plane where no solid surface stands. Each pixel's
 /// ray decides what it sees: at and below the horizon the horizon's colour alone (the fog's, so
 /// far land melts into it), above it the gradient to the zenith, the warm glow about a low sun,
 /// the sun and moon discs, stars, and a layer of clouds in square cells that fades with distance.
@@ -20,7 +20,8 @@ internal static class SkyShaderSources
             vec2 clip = vec2(float((gl_VertexID & 1) << 2) - 1.0, float((gl_VertexID & 2) << 1) - 1.0);
             vec4 far = rayFromClip * vec4(clip, 1.0, 1.0);
             ray = far.xyz / far.w;
-            gl_Position = vec4(clip, 0.0, 1.0);
+            // On the far plane: only pixels that the solid world left empty pass the depth test.
+            gl_Position = vec4(clip, 1.0, 1.0);
         }
         """;
 
@@ -38,23 +39,27 @@ internal static class SkyShaderSources
         out vec4 finalColor;
 
         const float CLOUD_FLOOR = 192.0, CLOUD_DEPTH = 5.0, CLOUD_CELL = 12.0, CLOUD_CLUMP = 6.0;
-        // The cloud pattern repeats after this many cells, so hashes stay small as the clouds drift.
-        const float CLOUD_PERIOD = 1536.0;
         const float SUN_DISC = 0.99950, MOON_DISC = 0.99960;
 
-        float hash(vec2 c) { return fract(sin(dot(c, vec2(12.9898, 78.233))) * 43758.5453); }
-        float hash(vec3 c) { return fract(sin(dot(c, vec3(12.9898, 78.233, 37.719))) * 43758.5453); }
+        // Integer hashes of whole-numbered cells, 0..1: cheaper than sines on a software renderer.
+        float hash(vec2 c)
+        {
+            uvec2 q = uvec2(ivec2(c)) * uvec2(1597334673u, 3812015801u);
+            return float((q.x ^ q.y) * 1597334673u) / 4294967295.0;
+        }
+        float hash(vec3 c)
+        {
+            uvec3 q = uvec3(ivec3(c)) * uvec3(1597334673u, 3812015801u, 2798796415u);
+            return float((q.x ^ q.y ^ q.z) * 1597334673u) / 4294967295.0;
+        }
 
         // Cells gather into clumps: a coarse smooth noise, roughened cell by cell.
         bool isCloud(vec2 cell)
         {
-            cell = mod(cell, CLOUD_PERIOD);
             vec2 coarse = cell / CLOUD_CLUMP;
             vec2 i = floor(coarse), f = fract(coarse);
             f = f * f * (3.0 - 2.0 * f);
-            float period = CLOUD_PERIOD / CLOUD_CLUMP;
-            float a = hash(mod(i, period)), b = hash(mod(i + vec2(1.0, 0.0), period));
-            float c = hash(mod(i + vec2(0.0, 1.0), period)), d = hash(mod(i + vec2(1.0, 1.0), period));
+            float a = hash(i), b = hash(i + vec2(1.0, 0.0)), c = hash(i + vec2(0.0, 1.0)), d = hash(i + vec2(1.0, 1.0));
             float n = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
             return n + 0.3 * hash(cell) > 0.86;
         }
@@ -87,7 +92,7 @@ internal static class SkyShaderSources
             vec3 cell = floor(p);
             float h = hash(cell);
             if (h < 0.988) return vec3(0.0);
-            vec3 centre = normalize(cell + 0.5 + 0.3 * (vec3(hash(cell + 1.7), hash(cell + 3.1), hash(cell + 5.3)) - 0.5));
+            vec3 centre = normalize(cell + 0.5 + 0.3 * (vec3(hash(cell + vec3(17.0, 0.0, 0.0)), hash(cell + vec3(0.0, 31.0, 0.0)), hash(cell + vec3(0.0, 0.0, 53.0))) - 0.5));
             float d = length(dir - centre) * 150.0;
             return vec3(1.0 - smoothstep(0.12, 0.32, d)) * (0.45 + 0.55 * fract(h * 97.0));
         }

@@ -10,9 +10,9 @@ namespace BlockIsle.Desktop;
 /// Draws the meshes of a frame: those outside the view volume (or, from inside water, beyond its
 /// fog) are skipped, and so are the groups of one-sided triangles facing away from the eye; then
 /// opaque surfaces, unlit ones, cut-out ones, and finally blended ones from far to near without
-/// depth writes (over a copy of the depth so far, which water reads), seen from behind when the eye
-/// is inside them. Then the queued outlines. The compact part of a chunk mesh is drawn with the
-/// programs that unpack its vertices.
+/// depth writes (over the sky, drawn where nothing solid stands, and a copy of the depth so far,
+/// which water reads), seen from behind when the eye is inside them. Then the queued outlines. The
+/// compact part of a chunk mesh is drawn with the programs that unpack its vertices.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<DrawItem> items = new();
     private readonly Texture2D white = new(1, 1, "white");
     private readonly SceneDepthCopy depthCopy = new();
+    private readonly SkyRenderer sky = new();
 
     /// <summary>The triangles the last frame drawn sent to the GPU, outlines aside.</summary>
     public long TrianglesDrawn { get; private set; }
@@ -125,6 +126,8 @@ internal sealed class WorldRenderer : IDisposable
             if (item.Style.Kind == SurfaceKind.Blended && !blending)
             {
                 blending = true;
+                DrawSky(view);
+                (program, twoSided) = (null, null);
                 Rlgl.SetBlendMode(BlendMode.Alpha);
                 Rlgl.DisableDepthMask();
                 // From inside the water its surface faces away from the eye.
@@ -156,6 +159,13 @@ internal sealed class WorldRenderer : IDisposable
         TrianglesDrawn = triangles;
         Rlgl.DisableTexture();
         if (blending) SceneDepthCopy.Unbind();
+        else DrawSky(view);
+    }
+
+    /// <summary>The sky where the solid world left the screen empty, before any water is seen against it.</summary>
+    private void DrawSky(in FrameView view)
+    {
+        if (view.sky is { } look) sky.Draw(view, look);
     }
 
     private static void DrawOutlines(in FrameView view, IReadOnlyList<Gizmos.WireBox> outlines)
@@ -194,5 +204,6 @@ internal sealed class WorldRenderer : IDisposable
         programs.Clear();
         compactPrograms.Clear();
         depthCopy.Dispose();
+        sky.Dispose();
     }
 }
