@@ -9,9 +9,8 @@ namespace BlockIsle.Tests.Play;
 public class GamePlayTests
 {
     private static readonly Rgba8 sky = new(140, 186, 232);
-    // The view above the hotbar and left of the held block in the lower right, which both stand there from the first frame.
-    private static readonly Region whole = new(0, 0, 960, 640);
-    // The player looks level: the lower part of that view.
+    // The player looks level: the lower part of the view, above the hotbar and left of the held block in the lower
+    // right, which both stand there from the first frame.
     private static readonly Region belowTheHorizon = new(0, 370, 960, 270);
 
     [Fact]
