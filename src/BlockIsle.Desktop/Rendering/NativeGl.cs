@@ -15,7 +15,7 @@ internal static unsafe partial class NativeGl
     public const int UNSIGNED_BYTE = 0x1401;
     public const int FLOAT = 0x1406;
     public const int TEXTURE_2D = 0x0DE1;
-    private const int DEPTH24_STENCIL8 = 0x88F0, DEPTH_STENCIL = 0x84F9, UNSIGNED_INT_24_8 = 0x84FA;
+    private const int DEPTH_COMPONENT32F = 0x8CAC, DEPTH_COMPONENT = 0x1902;
 
     private const string LIBRARY = "libGL.so.1";
 
@@ -46,9 +46,9 @@ internal static unsafe partial class NativeGl
     [LibraryImport(LIBRARY, EntryPoint = "glTexImage2D")]
     private static partial void TexImage2DNative(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);
 
-    /// <summary>Gives the bound 2D texture room for width × height of depth with stencil, left undefined.</summary>
-    public static void StoreDepthStencilTexture(int width, int height) =>
-        TexImage2DNative(TEXTURE_2D, 0, DEPTH24_STENCIL8, width, height, 0, DEPTH_STENCIL, UNSIGNED_INT_24_8, 0);
+    /// <summary>Gives the bound 2D texture room for width × height of floating-point depth, left undefined.</summary>
+    public static void StoreFloatDepthTexture(int width, int height) =>
+        TexImage2DNative(TEXTURE_2D, 0, DEPTH_COMPONENT32F, width, height, 0, DEPTH_COMPONENT, FLOAT, 0);
 
     /// <summary>Draws count 32-bit indices starting at index first of the bound element buffer.</summary>
     public static void DrawTriangles32(int first, int count) =>

@@ -35,9 +35,10 @@ internal sealed class SceneDepthCopy : IDisposable
     {
         if (texture != 0) Rlgl.UnloadTexture(texture);
         texture = Rlgl.LoadTextureDepth(w, h, false);
-        // In the window's own depth format, so the copy needs no conversion.
+        // Floating-point depth: under the software renderer its copy takes well under a millisecond, where the
+        // other depth formats took some two to ten.
         Rlgl.EnableTexture(texture);
-        NativeGl.StoreDepthStencilTexture(w, h);
+        NativeGl.StoreFloatDepthTexture(w, h);
         Rlgl.DisableTexture();
         width = w;
         height = h;

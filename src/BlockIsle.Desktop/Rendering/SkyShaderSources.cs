@@ -115,20 +115,26 @@ internal static class SkyShaderSources
                 return;
             }
             float up = dir.y;
-            vec3 sky = mix(horizon, zenith, 1.0 - pow(1.0 - up, 2.5));
+            float below = 1.0 - up;
+            vec3 sky = mix(horizon, zenith, 1.0 - below * below * below);
 
-            vec2 flatSun = sunDirection.xz / max(length(sunDirection.xz), 1e-4);
-            float towardSun = max(dot(dir.xz / max(length(dir.xz), 1e-4), flatSun), 0.0);
-            float glow = dusk * pow(towardSun, 3.0) * exp(-up * 5.0) * smoothstep(0.0, 0.05, up);
-            sky = mix(sky, vec3(1.0, 0.60, 0.36), 0.8 * glow);
+            // Powers by squaring and branches on what the frame holds: a software renderer pays for every pixel.
+            if (dusk > 0.002)
+            {
+                vec2 flatSun = sunDirection.xz / max(length(sunDirection.xz), 1e-4);
+                float towardSun = max(dot(dir.xz / max(length(dir.xz), 1e-4), flatSun), 0.0);
+                float glow = dusk * towardSun * towardSun * towardSun * exp(-up * 5.0) * smoothstep(0.0, 0.05, up);
+                sky = mix(sky, vec3(1.0, 0.60, 0.36), 0.8 * glow);
+            }
 
             float toSun = dot(dir, sunDirection);
             vec3 sunColor = mix(vec3(1.0, 0.97, 0.86), vec3(1.0, 0.66, 0.40), dusk);
-            float night = stars;
-            sky += sunColor * (0.5 * pow(max(toSun, 0.0), 400.0) + 0.15 * (1.0 - night) * pow(max(toSun, 0.0), 24.0));
-            if (night > 0.0) sky += starLight(dir) * night * smoothstep(0.0, 0.25, up);
+            float t = max(toSun, 0.0), t2 = t * t, t4 = t2 * t2, t8 = t4 * t4, t16 = t8 * t8;
+            float t128 = t16 * t16 * t16 * t16 * t16 * t16 * t16 * t16, t256 = t128 * t128;
+            sky += sunColor * (0.5 * t256 * t128 * t16 + 0.15 * (1.0 - stars) * t16 * t8);
+            if (stars > 0.0) sky += starLight(dir) * stars * smoothstep(0.0, 0.25, up);
             if (toSun > SUN_DISC) sky = sunColor;
-            if (-toSun > MOON_DISC) sky = mix(sky, moonLight(dir, -sunDirection), mix(0.45, 1.0, night));
+            if (-toSun > MOON_DISC) sky = mix(sky, moonLight(dir, -sunDirection), mix(0.45, 1.0, stars));
 
             vec4 cloud = clouds(dir);
             sky = mix(sky, cloud.rgb, cloud.a);
