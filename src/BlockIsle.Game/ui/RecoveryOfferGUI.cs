@@ -8,7 +8,7 @@ using BlockIsle.Game.Persistence;
 /// <summary>
 /// Shown by the main menu when the game crashed while a world was played: says that the world
 /// was recovered and offers to load it, or the newest autosave, or neither ("Not now", which
-/// keeps the files). Any answer is kept, so the offer is made once; a load goes on in the load screen.
+/// keeps the files; Escape too). Any answer is kept, so the offer is made once; a load goes on in the load screen.
 /// </summary>
 public sealed class RecoveryOfferGUI : GUIScreen
 {
@@ -17,6 +17,11 @@ public sealed class RecoveryOfferGUI : GUIScreen
     public const string LOAD_AUTOSAVE_LABEL = "Load the newest autosave";
     public const string DECLINE_LABEL = "Not now";
     public const string DECLINED_TEXT = "The recovered world's files are kept in {0}";
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Decline();
+    }
 
     protected override void OnGui()
     {

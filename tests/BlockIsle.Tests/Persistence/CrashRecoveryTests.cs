@@ -152,8 +152,10 @@ public class CrashRecoveryTests : ScreenTestBase
         Assert.Contains("Load Map", texts);
     }
 
-    [Fact]
-    public void DecliningTheOfferKeepsTheFilesAndTheNextStartDoesNotAskAgain()
+    [Theory]
+    [InlineData(RecoveryOfferGUI.DECLINE_LABEL)]
+    [InlineData("Escape")]
+    public void DecliningTheOfferKeepsTheFilesAndTheNextStartDoesNotAskAgain(string way)
     {
         var map = PlayFixtureWorld();
         CrashRecovery.RescueWorldInPlay();
@@ -167,7 +169,8 @@ public class CrashRecoveryTests : ScreenTestBase
         Assert.DoesNotContain("Load Map", texts);
         // No autosave, so none is offered.
         Assert.DoesNotContain(texts, text => text.StartsWith(RecoveryOfferGUI.LOAD_AUTOSAVE_LABEL, StringComparison.Ordinal));
-        Click(RecoveryOfferGUI.DECLINE_LABEL);
+        if (way == "Escape") Host.RunScript(new ScriptedInput().Tap(Key.Escape));
+        else Click(RecoveryOfferGUI.DECLINE_LABEL);
 
         Assert.Contains("Load Map", TextsOfNextFrame());
         foreach (var (name, bytes) in files) Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(CrashRecovery.FolderPath, name)));
