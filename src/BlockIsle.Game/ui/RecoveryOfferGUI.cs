@@ -29,6 +29,7 @@ public sealed class RecoveryOfferGUI : GUIScreen
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 1))
+        using (new VerticalLayout(Gui.Skin.panel))
         {
             GuiLayout.Box(MESSAGE);
             if (GuiLayout.Button(LOAD_RECOVERED_LABEL) && CrashRecovery.Find() is { } crashed)

@@ -61,4 +61,12 @@ public class MenuSkinTests : ScreenTestBase
         Assert.All(shortWidths, w => Assert.Equal(GuiSkin.SHORT_BUTTON_WIDTH, w));
         Assert.True(WidthOf("Save") > GuiSkin.SHORT_BUTTON_WIDTH, "\"Save\" no longer fills its row");
     }
+
+    [Fact]
+    public void TheOfferOfAWorldRecoveredAfterACrashStandsOnAPanel()
+    {
+        new SceneObject("Menu").AddComponent<RecoveryOfferGUI>();
+        RunFrames(1);
+        AssertPanelsHold(1, RecoveryOfferGUI.LOAD_RECOVERED_LABEL, RecoveryOfferGUI.DECLINE_LABEL);
+    }
 }
