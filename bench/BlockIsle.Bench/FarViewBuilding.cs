@@ -141,7 +141,8 @@ public static class FarViewBuilding
         return true;
     }
 
-    private static double ResidentMb()
+    /// <summary>The process's resident memory after a full collection, in MB.</summary>
+    public static double ResidentMb()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();

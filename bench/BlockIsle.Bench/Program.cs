@@ -19,6 +19,7 @@ public static class Program
         new SaveSuite(),
         new BuildSuite(),
         new PickSuite(),
+        new SoakSuite(),
     };
 
     public static int Main(string[] args)

@@ -14,6 +14,9 @@ public sealed class Timings
         else warm.Add(value);
     }
 
+    /// <summary>Runs added, the cold one among them.</summary>
+    public int Count => double.IsNaN(Cold) ? 0 : warm.Count + 1;
+
     public double Median => Percentile(0.5);
     public double P99 => Percentile(0.99);
     public double Max => warm.Max();
