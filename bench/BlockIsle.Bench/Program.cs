@@ -20,6 +20,7 @@ public static class Program
         new BuildSuite(),
         new PickSuite(),
         new SoakSuite(),
+        new RegionSuite(),
     };
 
     public static int Main(string[] args)
