@@ -10,8 +10,9 @@ using BlockIsle.Game.World;
 /// <see cref="MAX_BYTES"/> are kept, the oldest going first; a new change forgets what was taken
 /// back. Steps belong to the map they were made on: another map, or the map emptied for a new
 /// world, starts the history afresh. Undoing and redoing write the cells back exactly, through the
-/// map's region edit (so their light is computed as a whole-map pass would give it), and never
-/// write over bedrock. Main thread.
+/// map's region edit (so their light is computed as a whole-map pass would give it), take the
+/// scene objects of the cells that stand for one away or bring them back, and never write over
+/// bedrock. Main thread.
 /// </summary>
 public sealed class EditHistory : Component
 {
@@ -125,5 +126,21 @@ public sealed class EditHistory : Component
         for (int i = 0; i < written.Length; i++)
             if (tables.BlockOf(current[i]) is BedrockBlock || tables.BlockOf(written[i]) is BedrockBlock) written[i] = current[i];
         map.EditRegion(region, written);
+        MoveSceneObjects(map, region, current, written);
+    }
+
+    // The region edit runs no hooks, but a block that stands for a scene object must take its copy
+    // away or bring it back with the cell.
+    private static void MoveSceneObjects(Map map, CellRegion region, DataBlock[] before, DataBlock[] written)
+    {
+        var tables = map.RegistryTables;
+        for (int i = 0; i < written.Length; i++)
+        {
+            if (before[i] == written[i]) continue;
+            Vector3i pos = region.CellAt(i);
+            if (map.GetBlock(pos) != written[i]) continue;
+            if (tables.BlockOf(before[i]) is SceneObjectBlock gone) gone.OnBlockDestroy(map, pos, before[i]);
+            if (tables.BlockOf(written[i]) is SceneObjectBlock come) come.OnBlockCreate(map, pos, written[i]);
+        }
     }
 }

@@ -3,6 +3,7 @@ namespace BlockIsle.Game.Ui;
 using System.Globalization;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Meshing.Kinds;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -151,6 +152,12 @@ public sealed class RegionTool : Component
         if (builder!.selectedBlock is not { } block)
         {
             Say("Region: choose a block first");
+            return;
+        }
+        // A door is two cells, and each cell of an object's block brings a whole scene object.
+        if (block is DoorBlock or SceneObjectBlock)
+        {
+            Say($"Region: {block.name} is placed one at a time, not by regions");
             return;
         }
         DataBlock cell = block.Create(Builder.GetBlockDirection(-Transform.Forward));

@@ -122,6 +122,21 @@ public class EditHistoryTests : BuilderWorld
         Assert.Equal(glass.blockID, map.GetBlock(2, 8, 0).blockID);
     }
 
+    [Fact]
+    public void UndoTakesAPlacedSceneObjectAwayAndRedoBringsItBack()
+    {
+        spawner.sceneObject = SceneObject.CreateTemplate("Chair");
+        var pos = new Vector3i(6, 8, 6);
+        history = new SceneObject("History").AddComponent<EditHistory>();
+        history.Record(map, One(6, 8, 6), () => map.Edit(pos, spawner.Create(BlockDirection.Forward)));
+        Assert.True(spawner.table.ContainsKey(pos));
+
+        Assert.True(history.Undo(map));
+        Assert.False(spawner.table.ContainsKey(pos));
+        Assert.True(history.Redo(map));
+        Assert.True(spawner.table.TryGetValue(pos, out var copy) && copy.IsAlive);
+    }
+
     private static CellRegion One(int x, int y, int z) => CellRegion.OfSize(new Vector3i(x, y, z), Vector3i.one);
 
     /// <summary>Puts the cells the change needs.</summary>

@@ -84,6 +84,22 @@ public class RegionToolTests : BuilderWorld
     }
 
     [Fact]
+    public void DoorsAndObjectBlocksAreNotWrittenByRegions()
+    {
+        var tool = Tool();
+        tool.first = new Vector3i(14, 5, 8);
+        tool.second = new Vector3i(12, 6, 10);
+        foreach (Block block in new Block[] { door, spawner })
+        {
+            builder.selectedBlock = block;
+            tool.Fill(map);
+            Assert.Contains("placed one at a time", tool.Message);
+        }
+        Assert.Equal(0, history.UndoCount);
+        Assert.True(map.GetBlock(13, 5, 9).IsEmpty());
+    }
+
+    [Fact]
     public void KeysMarkTheCornersAndFillHollowCopyPasteAndClearEachAsOneStep()
     {
         var tool = Tool();
