@@ -29,6 +29,19 @@ public static class ControlTable
         new(GameAction.DebugOverlay, "Debug overlay", Binding.Of(Key.F3)),
         new(GameAction.LightInFront, "Log the light in front of the cursor", Binding.Of(Key.LeftControl)),
         new(GameAction.LightAtCursor, "Log the light at the cursor", Binding.Of(Key.RightControl)),
+        new(GameAction.Undo, "Undo (with Control)", Binding.Of(Key.Z)),
+        new(GameAction.Redo, "Redo (with Control, or Control+Shift and Undo's key)", Binding.Of(Key.Y)),
+        new(GameAction.FirstCorner, "Region: first corner (with Shift: the cell in front)", Binding.Of(Key.B)),
+        new(GameAction.SecondCorner, "Region: second corner (with Shift: the cell in front)", Binding.Of(Key.N)),
+        new(GameAction.ForgetRegion, "Region: forget the corners", Binding.Of(Key.Backspace)),
+        new(GameAction.Fill, "Region: fill with the chosen block", Binding.Of(Key.F)),
+        new(GameAction.Replace, "Region: replace the block under the cross", Binding.Of(Key.G)),
+        new(GameAction.Hollow, "Region: walls of the chosen block, inside emptied", Binding.Of(Key.H)),
+        new(GameAction.Clear, "Region: clear to air", Binding.Of(Key.X)),
+        new(GameAction.Copy, "Region: copy", Binding.Of(Key.C)),
+        new(GameAction.Paste, "Region: paste the copy at the cursor", Binding.Of(Key.V)),
+        new(GameAction.TurnCopy, "Region: turn the copy a quarter right", Binding.Of(Key.T)),
+        new(GameAction.MirrorCopy, "Region: mirror the copy", Binding.Of(Key.M)),
     ];
 
     public static ControlEntry Of(GameAction action) => entries[IndexOf(action)];

@@ -8,4 +8,5 @@ public enum GameAction
     Inventory, Pause, FreeCursor,
     Slot1, Slot2, Slot3, Slot4, Slot5, Slot6, Slot7, Slot8, Slot9,
     Help, Screenshot, DebugOverlay, LightInFront, LightAtCursor,
+    Undo, Redo, FirstCorner, SecondCorner, ForgetRegion, Fill, Replace, Hollow, Clear, Copy, Paste, TurnCopy, MirrorCopy,
 }

@@ -3,12 +3,13 @@ namespace BlockIsle.Game.Ui;
 using System.Globalization;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Meshing.Kinds;
 using BlockIsle.Game.World;
 
 /// <summary>
-/// The region tool, beside the builder: two corners marked with keys of their own (see
-/// <see cref="BuildKeys"/>) make a region, drawn as a wire box with its size written at the top of
+/// The region tool, beside the builder: two corners marked with keys of their own (the region
+/// actions of the table of controls, read through <see cref="BuildKeys"/>) make a region, drawn as a wire box with its size written at the top of
 /// the view. Fill, replace, hollow, clear and paste each write the region in one go and are one
 /// step of the edit history; copy keeps the region's cells to paste, turned or mirrored, at the
 /// cursor. A region is at most <see cref="MAX_SIDE"/> cells along each side; a larger one is refused
@@ -41,17 +42,17 @@ public sealed class RegionTool : Component
     {
         messageLeft -= Time.UnscaledDeltaTime;
         if (Pointer.Visible || builder == null || history == null || Map.instance is not { } map) return;
-        if (BuildKeys.Pressed(BuildKeys.FIRST_CORNER)) first = Aim() ?? first;
-        else if (BuildKeys.Pressed(BuildKeys.SECOND_CORNER)) second = Aim() ?? second;
-        else if (BuildKeys.Pressed(BuildKeys.FORGET)) first = second = null;
-        else if (BuildKeys.Pressed(BuildKeys.FILL)) Fill(map);
-        else if (BuildKeys.Pressed(BuildKeys.HOLLOW)) Hollow(map);
-        else if (BuildKeys.Pressed(BuildKeys.REPLACE)) Replace(map);
-        else if (BuildKeys.Pressed(BuildKeys.CLEAR)) Clear(map);
-        else if (BuildKeys.Pressed(BuildKeys.COPY)) Copy(map);
-        else if (BuildKeys.Pressed(BuildKeys.PASTE)) Paste(map);
-        else if (BuildKeys.Pressed(BuildKeys.TURN)) Change(c => c.Turned(), "turned a quarter to the right");
-        else if (BuildKeys.Pressed(BuildKeys.MIRROR)) Change(c => c.Mirrored(), "mirrored");
+        if (BuildKeys.Pressed(GameAction.FirstCorner)) first = Aim() ?? first;
+        else if (BuildKeys.Pressed(GameAction.SecondCorner)) second = Aim() ?? second;
+        else if (BuildKeys.Pressed(GameAction.ForgetRegion)) first = second = null;
+        else if (BuildKeys.Pressed(GameAction.Fill)) Fill(map);
+        else if (BuildKeys.Pressed(GameAction.Hollow)) Hollow(map);
+        else if (BuildKeys.Pressed(GameAction.Replace)) Replace(map);
+        else if (BuildKeys.Pressed(GameAction.Clear)) Clear(map);
+        else if (BuildKeys.Pressed(GameAction.Copy)) Copy(map);
+        else if (BuildKeys.Pressed(GameAction.Paste)) Paste(map);
+        else if (BuildKeys.Pressed(GameAction.TurnCopy)) Change(c => c.Turned(), "turned a quarter to the right");
+        else if (BuildKeys.Pressed(GameAction.MirrorCopy)) Change(c => c.Mirrored(), "mirrored");
     }
 
     protected override void OnLateFrame()
@@ -75,7 +76,7 @@ public sealed class RegionTool : Component
     {
         if (first is not { } a || second is not { } b)
         {
-            Say("Region: mark both corners first (B and N)");
+            Say($"Region: mark both corners first ({Controls.KeysOf(GameAction.FirstCorner)} and {Controls.KeysOf(GameAction.SecondCorner)})");
             return null;
         }
         var region = CellRegion.Between(a, b);
@@ -121,29 +122,27 @@ public sealed class RegionTool : Component
     /// <summary>The copy's low corner goes to the cell in front of the block under the cross.</summary>
     public void Paste(Map map)
     {
-        if (copy == null)
-        {
-            Say("Region: copy a region first (C)");
-            return;
-        }
+        if (!HasCopy()) return;
         if (builder!.GetCursor(out _, out Vector3i at).IsEmpty())
         {
             Say("Region: aim where the copy goes");
             return;
         }
-        history!.Write(map, CellRegion.OfSize(at, copy.size), copy.cells);
+        history!.Write(map, CellRegion.OfSize(at, copy!.size), copy.cells);
         Say($"Region: pasted {SizeText(copy.size)} at {at}");
     }
 
     private void Change(Func<RegionCopy, RegionCopy> change, string what)
     {
-        if (copy == null)
-        {
-            Say("Region: copy a region first (C)");
-            return;
-        }
-        copy = change(copy);
+        if (!HasCopy()) return;
+        copy = change(copy!);
         Say($"Region: the copy is {what}");
+    }
+
+    private bool HasCopy()
+    {
+        if (copy == null) Say($"Region: copy a region first ({Controls.KeysOf(GameAction.Copy)})");
+        return copy != null;
     }
 
     private void WithChosen(Map map, string what, Func<CellRegion, DataBlock, DataBlock[]> cells)
