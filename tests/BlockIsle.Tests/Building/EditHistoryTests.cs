@@ -53,6 +53,33 @@ public class EditHistoryTests : BuilderWorld
     }
 
     [Fact]
+    public void ARegionStepIsUndoneAndRedoneWithFreshLight()
+    {
+        // Lamps under a roof, the roof half inside the region: the fill buries one lamp and shades the rest.
+        Fill(4, 9, 4, 20, 9, 20, stone);
+        Put(8, 5, 8, lamp);
+        Put(16, 5, 16, lamp);
+        FreshLight(Capture().cells);
+        var before = Capture();
+        history = new SceneObject("History").AddComponent<EditHistory>();
+        var region = CellRegion.OfSize(new Vector3i(2, 5, 2), new Vector3i(10, 8, 10));
+        history.Write(map, region, RegionShapes.Hollow(region, new DataBlock(glass)));
+        var after = Capture();
+
+        Assert.True(history.Undo(map));
+        var undone = Capture();
+        Assert.Equal(before.cells, undone.cells);
+        Assert.Equal(before.sun, undone.sun);
+        Assert.Equal(before.glow, undone.glow);
+        Assert.True(history.Redo(map));
+        var redone = Capture();
+        Assert.Equal(after.cells, redone.cells);
+        var fresh = FreshLight(redone.cells);
+        Assert.Equal(fresh.sun, redone.sun);
+        Assert.Equal(fresh.glow, redone.glow);
+    }
+
+    [Fact]
     public void ANewChangeForgetsWhatWasUndone()
     {
         ArrangePlayer("place stone");
