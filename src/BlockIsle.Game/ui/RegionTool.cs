@@ -129,7 +129,7 @@ public sealed class RegionTool : Component
             return;
         }
         history!.Write(map, CellRegion.OfSize(at, copy!.size), copy.cells);
-        Say($"Region: pasted {SizeText(copy.size)} at {at}");
+        Say($"Region: pasted {SizeText(copy.size)} at {at.x}, {at.y}, {at.z}");
     }
 
     private void Change(Func<RegionCopy, RegionCopy> change, string what)

@@ -121,6 +121,7 @@ public class RegionToolTests : BuilderWorld
         Play("tap V\nwait 1");
         // Pasted with its low corner on the cell in front of the aimed face.
         Assert.Equal(26, CountCells(glass.blockID, 12, 5, 10, 14, 7, 12));
+        Assert.Equal("Region: pasted 3 × 3 × 3 at 12, 5, 10", tool.Message);
         Assert.Equal(4, history.UndoCount);
 
         Play("down LeftControl\ntap Z\nwait 1\ntap Z\nwait 1\nup LeftControl\nwait 1");
