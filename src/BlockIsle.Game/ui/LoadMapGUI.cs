@@ -64,6 +64,9 @@ public sealed class LoadMapGUI : GUIScreen
     public BlockCatalog catalog = BlockCatalog.Shipped;
 
     private Vec2f scroll;
+    // The widths of the date and size columns this pass, the widest of the rows: with "Delete" of one
+    // width too, the button that loads takes the same room in every row and the columns line up.
+    private (float date, float size) columns;
     // Saves the pause menu left packing when the list was read; the list is read again as each one ends.
     private int packing;
     // Where the pointer was when the deletion was asked for, and for how much longer a click there finishes a double-click.
@@ -142,6 +145,7 @@ public sealed class LoadMapGUI : GUIScreen
         if (loading is { stage: WorldLoad.Stage.Cancelled }) GuiLayout.Box(CANCELLED_TEXT);
         if (packing > 0) GuiLayout.Label(PACKING_TEXT);
         else if (saves.Length == 0 && recovered.Length == 0 && autosaves.Length == 0) GuiLayout.Label(NO_SAVES);
+        columns = MeasureColumns();
         for (int i = 0; i < recovered.Length; i++) DrawRecovered(i);
         // Above the numbered saves, which keep their places at the foot of the list.
         if (autosaves.Length > 0) GuiLayout.Box(AUTOSAVES_TITLE);
@@ -169,6 +173,16 @@ public sealed class LoadMapGUI : GUIScreen
         else if (SaveRecovery.Delete(world)) Refresh();
     }
 
+    private (float date, float size) MeasureColumns()
+    {
+        var rows = recovered.Select(r => (r.WrittenUtc, r.Bytes)).Concat(autosaves.Concat(entries).Select(e => (e.WrittenUtc, e.Bytes)));
+        (float date, float size) widest = (0, 0);
+        foreach (var (writtenUtc, bytes) in rows)
+            widest = (Math.Max(widest.date, Gui.Skin.label.SizeFor(SaveList.DateLabel(writtenUtc)).X),
+                Math.Max(widest.size, Gui.Skin.label.SizeFor(SaveList.SizeLabel(bytes)).X));
+        return widest;
+    }
+
     private enum RowAction { Load, Delete }
 
     // One row: picture, the button that loads, date, size, and "Delete" asking once more; what was pressed, if anything.
@@ -181,13 +195,13 @@ public sealed class LoadMapGUI : GUIScreen
                 LayoutOption.FixedWidth(THUMBNAIL_SHOWN_WIDTH), LayoutOption.FixedHeight(THUMBNAIL_SHOWN_HEIGHT));
             if (thumbnail != null) Gui.DrawTexture(picture, thumbnail);
             if (GuiLayout.Button(label)) pressed = RowAction.Load;
-            GuiLayout.Label(SaveList.DateLabel(writtenUtc));
-            GuiLayout.Label(SaveList.SizeLabel(bytes));
+            GuiLayout.Label(SaveList.DateLabel(writtenUtc), LayoutOption.FixedWidth(columns.date));
+            GuiLayout.Label(SaveList.SizeLabel(bytes), LayoutOption.FixedWidth(columns.size));
             if (confirming == key)
             {
                 if (IsConfirmed(label)) pressed = RowAction.Delete;
             }
-            else if (GuiLayout.Button(DELETE_LABEL + "##" + key)) AskToDelete(key);
+            else if (GuiLayout.Button(DELETE_LABEL + "##" + key, LayoutOption.FillWidth(false))) AskToDelete(key);
         }
         return pressed;
     }

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using BlockIsle.Engine;
 using StbImageWriteSharp;
 using Xunit;
@@ -35,6 +36,35 @@ public class SaveListScreenTests : ScreenTestBase
         var menu = new SceneObject("Menu");
         menu.AddComponent<MainMenuGUI>().Enabled = false;
         return menu.AddComponent<LoadMapGUI>();
+    }
+
+    [Fact]
+    public void TheRowsColumnsLineUpWhateverTheirNamesAndSizes()
+    {
+        PutSave("1.7z", 10, january);
+        PutSave("2.7z", 2_000_000, january.AddHours(1));
+        Directory.CreateDirectory(AutosaveSlots.FolderPath);
+        File.WriteAllBytes(AutosaveSlots.PathOf(1), new byte[300]);
+        // A save an earlier run could not pack: its folder keeps the world.
+        string kept = Directory.CreateDirectory(Path.Combine(SaveUtils.savesPath, ".31")).FullName;
+        File.WriteAllBytes(Path.Combine(kept, SaveUtils.BLOCK_SET_FILE), new byte[40]);
+        File.WriteAllBytes(Path.Combine(kept, SaveUtils.MAP_FILE), new byte[50_000]);
+        OpenLoadScreen();
+        RunFrames(1);
+
+        var drawn = TextsWithRectsOfNextFrame();
+        float[] Lefts(Func<string, bool> isOfColumn) => drawn.Where(t => isOfColumn(t.text)).Select(t => t.rect.x).ToArray();
+        var columns = new (string name, float[] lefts)[]
+        {
+            ("date", Lefts(t => Regex.IsMatch(t, @"^\d{4}-\d\d-\d\d \d\d:\d\d$"))),
+            ("size", Lefts(t => t.EndsWith(" B", StringComparison.Ordinal) || t.EndsWith("kB", StringComparison.Ordinal) || t.EndsWith("MB", StringComparison.Ordinal))),
+            ("delete", Lefts(t => t == LoadMapGUI.DELETE_LABEL)),
+        };
+        foreach (var (name, lefts) in columns)
+        {
+            Assert.True(lefts.Length == 4, $"{lefts.Length} rows show a {name}");
+            Assert.True(lefts.Max() - lefts.Min() < 0.5f, $"the {name} column starts at {string.Join(", ", lefts)}");
+        }
     }
 
     [Fact]
