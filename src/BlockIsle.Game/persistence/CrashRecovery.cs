@@ -85,7 +85,8 @@ public static class CrashRecovery
         if (!HasRecoveredWorld) return null;
         try
         {
-            var files = new DirectoryInfo(FolderPath).GetFiles();
+            // The world's files alone: the answer to the offer, written later, says nothing of when the world was.
+            var files = new DirectoryInfo(FolderPath).GetFiles().Where(file => file.Name != ANSWERED_FILE).ToArray();
             // Never written: the picture's place keeps the folder's deletion from looking for a file inside it.
             return new RecoveredWorld(FolderPath, WORLD_NAME, FolderPath + SaveList.THUMBNAIL_EXTENSION,
                 files.Max(file => file.LastWriteTimeUtc), files.Sum(file => file.Length));

@@ -195,6 +195,22 @@ public class CrashRecoveryTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheLoadListDatesTheWorldACrashLeftByItsFilesNotByTheAnswerToTheOffer()
+    {
+        PlayFixtureWorld();
+        CrashRecovery.RescueWorldInPlay();
+        SceneGraph.FindComponent<Autosaver>()!.SceneObject.Destroy();
+        var crashed = new DateTime(2026, 2, 3, 4, 5, 0, DateTimeKind.Utc);
+        var files = Directory.GetFiles(CrashRecovery.FolderPath);
+        foreach (string file in files) File.SetLastWriteTimeUtc(file, crashed);
+        CrashRecovery.MarkAnswered();
+
+        var world = CrashRecovery.Find()!;
+        Assert.Equal(crashed, world.WrittenUtc);
+        Assert.Equal(files.Sum(file => new FileInfo(file).Length), world.Bytes);
+    }
+
+    [Fact]
     public void TakingTheOfferLoadsTheRecoveredWorldWithThePlayersPlace()
     {
         Scenes.Register(GameScene.SCENE, () => { });
