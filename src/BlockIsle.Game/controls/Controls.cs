@@ -10,13 +10,26 @@ using BlockIsle.Engine;
 public static class Controls
 {
     public const string PREFERENCE_PREFIX = "Key.";
+    // Frames count from 0, so this is always long past.
+    private const int NEVER_HELD_BACK = -10;
 
     private static readonly Binding[] bindings = new Binding[ControlTable.entries.Count];
     private static string? loadedFrom;
+    private static int heldBackFrame = NEVER_HELD_BACK;
 
     public static bool Held(GameAction action) => Answers(action, Input.GetBinding);
     public static bool Pressed(GameAction action) => Answers(action, Input.GetBindingDown);
     public static bool Released(GameAction action) => Answers(action, Input.GetBindingUp);
+
+    /// <summary>
+    /// No action answers in this frame or the next: a page that chooses keys holds them back every
+    /// frame it is open, whichever runs first in a frame.
+    /// </summary>
+    public static void HoldBack()
+    {
+        EnsureLoaded();
+        heldBackFrame = Time.FrameCount;
+    }
 
     /// <summary>The binding the player chose for the action, or its default.</summary>
     public static Binding BindingOf(GameAction action)
@@ -73,6 +86,7 @@ public static class Controls
     public static void Load()
     {
         loadedFrom = DataFolder.Resolve();
+        heldBackFrame = NEVER_HELD_BACK;
         for (int i = 0; i < bindings.Length; i++) bindings[i] = Read(ControlTable.entries[i]);
         // Only an edited file binds one key twice; the later action goes back to its default.
         for (int i = 0; i < bindings.Length; i++)
@@ -87,7 +101,9 @@ public static class Controls
     private static bool Answers(GameAction action, Func<Binding, bool> state)
     {
         var entry = ControlTable.Of(action);
-        return state(BindingOf(action)) || (entry.Alternate is { } alternate && state(alternate));
+        var binding = BindingOf(action);
+        if (Time.FrameCount - heldBackFrame <= 1) return false;
+        return state(binding) || (entry.Alternate is { } alternate && state(alternate));
     }
 
     private static Binding Read(ControlEntry entry)

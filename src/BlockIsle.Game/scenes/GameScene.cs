@@ -69,6 +69,7 @@ public static class GameScene
         var overlay = screens.AddComponent<GameGUI>();
         screens.AddComponent<PauseGUI>().Enabled = false;
         screens.AddComponent<SettingsGUI>().Enabled = false;
+        screens.AddComponent<ControlsGUI>().Enabled = false;
         overlay.leave = screens.AddComponent<bPause>();
         screens.AddComponent<DebugOverlay>();
         screens.AddComponent<DayNightCycle>();

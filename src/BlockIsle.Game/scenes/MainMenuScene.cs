@@ -32,6 +32,7 @@ public static class MainMenuScene
         var main = menu.AddComponent<MainMenuGUI>();
         menu.AddComponent<LoadMapGUI>().Enabled = false;
         menu.AddComponent<SettingsGUI>().Enabled = false;
+        menu.AddComponent<ControlsGUI>().Enabled = false;
         menu.AddComponent<RecoveryOfferGUI>().Enabled = false;
         var size = menu.AddComponent<WorldSize>();
         size.WSize.options = sizeOptions;

@@ -2,11 +2,13 @@ namespace BlockIsle.Game.Ui;
 
 using System.Globalization;
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 
 /// <summary>
 /// The in-game overlay: the frame rate, the crosshair at the screen centre and, at the top right,
 /// the way back to the main menu (reachable once Tab frees the pointer; left out while the
-/// inventory is open, whose close button stands there). It hands over to the pause menu on the
+/// inventory is open, whose close button stands there); the help key shows or hides every action
+/// with its keys in the middle of the view. It hands over to the pause menu on the
 /// first frame the game is paused.
 /// </summary>
 public sealed class GameGUI : GUIScreen
@@ -19,6 +21,11 @@ public sealed class GameGUI : GUIScreen
     public bPause? leave;
 
     private InventoryGUI? inventory;
+    private bool isHelpShown;
+
+    /// <summary>The help's lines, "keys - action" for every action as bound now, in the table's order.</summary>
+    public static IReadOnlyList<string> HelpLines() =>
+        ControlTable.entries.Select(e => $"{Controls.KeysOf(e.Action)} - {e.Label}").ToList();
 
     /// <summary>Whole frames per second for a frame of this many seconds; 0 for a frame that took no time.</summary>
     public static int FrameRate(float frameSeconds) =>
@@ -45,6 +52,7 @@ public sealed class GameGUI : GUIScreen
     protected override void OnFrame()
     {
         if (Time.IsPaused) SetScreen<PauseGUI>();
+        if (Controls.Pressed(GameAction.Help)) isHelpShown = !isHelpShown;
     }
 
     protected override void OnGui()
@@ -54,8 +62,23 @@ public sealed class GameGUI : GUIScreen
         var box = Gui.Skin.box;
         Gui.Box(new RectF(MARGIN, MARGIN, box.SizeFor(rate).X, box.SizeFor(rate).Y), rate);
         Gui.Label(CrosshairRect(), CROSSHAIR, crosshairStyle);
+        if (isHelpShown) DrawHelp();
         if (leave == null || inventory is { show: true }) return;
         var button = Gui.Skin.button.SizeFor(LEAVE_LABEL);
         if (Gui.Button(new RectF(Screen.Width - button.X - MARGIN, MARGIN, button.X, button.Y), LEAVE_LABEL)) leave.Pause();
+    }
+
+    // Two columns side by side in the middle of the view, so that the list fits at every GUI scale.
+    private static void DrawHelp()
+    {
+        var lines = HelpLines();
+        int half = (lines.Count + 1) / 2;
+        string left = string.Join("\n", lines.Take(half)), right = string.Join("\n", lines.Skip(half));
+        var box = Gui.Skin.box;
+        Vec2f leftSize = box.SizeFor(left), rightSize = box.SizeFor(right);
+        float width = leftSize.X + rightSize.X + MARGIN;
+        float x = MathF.Round((Screen.Width - width) / 2), y = MathF.Round((Screen.Height - leftSize.Y) / 2);
+        Gui.Box(new RectF(x, y, leftSize.X, leftSize.Y), left);
+        Gui.Box(new RectF(x + leftSize.X + MARGIN, y, rightSize.X, rightSize.Y), right);
     }
 }

@@ -7,7 +7,7 @@ using BlockIsle.Game.Flow;
 /// <summary>
 /// The settings screen, in the menu's area, reached from the main menu and the pause menu: one
 /// row per setting, each change applied at once and stored (a slider's when its drag ends or
-/// the screen is left); "Defaults" puts them all back and "Back" returns to the screen it came
+/// the screen is left); "Controls", beside the title, opens the page of keys; "Defaults" puts them all back and "Back" returns to the screen it came
 /// from. After a damaged preferences file it says so. Rows that overflow the area scroll. Opened
 /// from the pause menu, it dims the world behind it as that menu does.
 /// </summary>
@@ -79,7 +79,12 @@ public sealed class SettingsGUI : GUIScreen
         using (new VerticalLayout(1, 0))
         using (new VerticalLayout(Gui.Skin.panel))
         {
-            GuiLayout.Box(TITLE);
+            // The way to the keys shares the title's row, so that every row below keeps its place.
+            using (new HorizontalLayout())
+            {
+                GuiLayout.Box(TITLE);
+                if (GuiLayout.Button(ControlsGUI.TITLE, Gui.Skin.shortButton, LayoutOption.FillWidth(false))) ControlsGUI.Open(this);
+            }
             if (GameSettings.IsDamaged) GuiLayout.Label(GameSettings.DAMAGED_MESSAGE);
             Choice("View distance", GameSettings.viewDistance, GameSettings.viewDistances, GameSettings.ViewDistanceLabel);
             Slider("Field of view", GameSettings.fieldOfView, v => v.ToString(CultureInfo.InvariantCulture) + "°");
