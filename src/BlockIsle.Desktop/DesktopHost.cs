@@ -88,9 +88,9 @@ public sealed class DesktopHost
         window.EndFrame(Array.Empty<string>());
     }
 
-    /// <summary>Every frame of a live run; in a replay the frames saved: a screenshot asked for, the screenshot key, a picture of the view.</summary>
+    /// <summary>Every frame of a live run; in a replay the frames saved (a screenshot asked for, the screenshot key, a picture of the view) and those from <see cref="DesktopRunOptions.DrawFrom"/> on.</summary>
     private bool IsFrameSeen() =>
-        !replaying || options.DrawEveryFrame || options.Screenshots.ContainsKey(frame) || options.IsScreenshotPressed() || ViewCaptures.Pending.Count > 0;
+        !replaying || frame >= options.DrawFrom || options.Screenshots.ContainsKey(frame) || options.IsScreenshotPressed() || ViewCaptures.Pending.Count > 0;
 
     private List<string> ScreenshotsOf(int frame)
     {

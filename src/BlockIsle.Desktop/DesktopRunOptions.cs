@@ -14,8 +14,8 @@ public sealed class DesktopRunOptions
     /// <summary>Quit after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>A replay draws every frame, as a live run does, rather than only the frames saved: for timing a view.</summary>
-    public bool DrawEveryFrame { get; init; }
+    /// <summary>From this frame on a replay draws every frame, as a live run does, rather than only the frames saved: for timing a view.</summary>
+    public int? DrawFrom { get; init; }
 
     /// <summary>Whether the player asked for a screenshot this frame, by the key the game's controls give it.</summary>
     public Func<bool> IsScreenshotPressed { get; init; } = () => false;

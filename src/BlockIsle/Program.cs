@@ -38,9 +38,10 @@ public static class Program
 
     private static readonly Option<int?> framesOption = CreateFramesOption();
 
-    private static readonly Option<bool> drawEveryFrameOption = new("--draw-every-frame")
+    private static readonly Option<int?> drawFromOption = new("--draw-from")
     {
-        Description = "Draw every frame of a replay, not only those saved as pictures: to measure how fast a view is drawn",
+        Description = "Draw every frame of a replay from frame FRAME on, not only those saved as pictures: to time how fast a view is drawn once the script has reached it",
+        HelpName = "FRAME",
     };
 
     private static readonly Option<int?> seedOption = new("--seed")
@@ -60,7 +61,7 @@ public static class Program
     {
         var root = new RootCommand("BlockIsle: build on an island of blocks")
         {
-            sceneOption, inputScriptOption, screenshotOption, framesOption, drawEveryFrameOption, seedOption, islandChecksumOption, faultOption,
+            sceneOption, inputScriptOption, screenshotOption, framesOption, drawFromOption, seedOption, islandChecksumOption, faultOption,
             WorldCommand.Create(),
         };
         root.SetAction(Play);
@@ -73,7 +74,7 @@ public static class Program
         InputScriptPath = parse.GetValue(inputScriptOption)?.FullName,
         Screenshots = GroupByFrame(parse.GetValue(screenshotOption) ?? Array.Empty<ScreenshotRequest>()),
         Frames = parse.GetValue(framesOption),
-        DrawEveryFrame = parse.GetValue(drawEveryFrameOption),
+        DrawFrom = parse.GetValue(drawFromOption),
         IsScreenshotPressed = () => Controls.Pressed(GameAction.Screenshot),
     };
 

@@ -100,12 +100,12 @@ internal sealed unsafe class GpuMeshPart(bool compact)
             return length / 3;
         }
         Span<(int first, int count)> runs = stackalloc (int, int)[FacingCulling.MAX_RUNS];
+        runs = runs[..FacingCulling.VisibleRuns(whole, facingEnds.AsSpan(subMesh * Mesh.FACINGS, Mesh.FACINGS), facings, runs)];
+        if (runs.IsEmpty) return 0;
+        // The stretches go in one call: a draw call costs more than what it draws in many a far chunk.
+        NativeGl.DrawTriangles32(runs);
         int drawn = 0;
-        foreach (var (first, count) in runs[..FacingCulling.VisibleRuns(whole, facingEnds.AsSpan(subMesh * Mesh.FACINGS, Mesh.FACINGS), facings, runs)])
-        {
-            NativeGl.DrawTriangles32(first, count);
-            drawn += count;
-        }
+        foreach (var (_, count) in runs) drawn += count;
         return drawn / 3;
     }
 

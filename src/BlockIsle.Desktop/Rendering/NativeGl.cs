@@ -50,6 +50,22 @@ internal static unsafe partial class NativeGl
     public static void StoreFloatDepthTexture(int width, int height) =>
         TexImage2DNative(TEXTURE_2D, 0, DEPTH_COMPONENT32F, width, height, 0, DEPTH_COMPONENT, FLOAT, 0);
 
+    [LibraryImport(LIBRARY, EntryPoint = "glMultiDrawElements")]
+    private static partial void MultiDrawElementsNative(int mode, int* counts, int type, nint* offsets, int drawCount);
+
+    /// <summary>Draws stretches of 32-bit indices of the bound element buffer in one call, each given as (first, count).</summary>
+    public static void DrawTriangles32(ReadOnlySpan<(int first, int count)> runs)
+    {
+        int* counts = stackalloc int[runs.Length];
+        nint* offsets = stackalloc nint[runs.Length];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            counts[i] = runs[i].count;
+            offsets[i] = runs[i].first * sizeof(int);
+        }
+        MultiDrawElementsNative(TRIANGLES, counts, UNSIGNED_INT, offsets, runs.Length);
+    }
+
     /// <summary>Draws count 32-bit indices starting at index first of the bound element buffer.</summary>
     public static void DrawTriangles32(int first, int count) =>
         DrawElementsNative(TRIANGLES, count, UNSIGNED_INT, first * sizeof(int));

@@ -17,7 +17,7 @@ using BlockIsle.Game.World;
 /// 0..3, each with its look: the texture corners and material slot it shows. Looks are made once per kind met, so a
 /// change of kind (stone under dirt under grass) neither ends the batch nor costs a branch: every cell, cube or ground,
 /// goes through the same table of what its sides add. Each entry keeps its material slot beside it; a flush picks each
-/// slot's places out, side by side (a side's faces make a group of their own), eight entries at a time, without a branch. A flush writes the faces to
+/// slot's places out side by side (a side's faces make a group of their own), eight entries at a time (a few faces one by one). A flush writes the faces to
 /// the builder's lists, corners with normals and each other list in a loop of its own, so that every loop keeps to the
 /// registers. The walk flushes before any other kind emits, so the faces come out in cell order, exactly as drawing the
 /// cells one by one would give them.
@@ -41,6 +41,9 @@ internal sealed class CubeFaceBatch
     private const int BY_LOOK = 31;
     /// <summary>Where an entry's facing goes in the key that picks its places: above the slot's five bits.</summary>
     private const int FACING_SHIFT = 5;
+    private const int SLOT_MASK = (1 << FACING_SHIFT) - 1;
+    /// <summary>Flushes of fewer faces write them one by one: picking them out costs more than it saves.</summary>
+    private const int FEW = 24;
     /// <summary>Tables of entries, 64 each: cubes, ground without wings, ground with them.</summary>
     private const int CUBE_ENTRIES = 0, GROUND_ENTRIES = 64, WINGED_ENTRIES = 128;
     // What an identifier's kind is to the batch: met (its description made), not met yet this build, a cube that may be
@@ -52,7 +55,7 @@ internal sealed class CubeFaceBatch
 
     /// <summary>Per table of entries and set of sides (one bit per <see cref="CubeSide"/>), what a cell adds.</summary>
     private static readonly CellEntries[] entryTables = CreateEntryTables();
-    /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a slot's places out.</summary>
+    /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a facing's places out.</summary>
     private static readonly Vector256<int>[] packLanes = CreatePackLanes();
     /// <summary>The tiles of every column by its x and z in the 4 × 4 pattern (x lowest), as <see cref="ColumnTiles"/> gives them.</summary>
     private static readonly Vector256<int>[] columnTiles = CreateColumnTiles();
@@ -67,8 +70,8 @@ internal sealed class CubeFaceBatch
     private uint slotsMet;
     /// <summary>Whether a kind met since then takes its slots <see cref="BY_LOOK"/>.</summary>
     private bool byLookMet;
-    /// <summary>The places of one slot's faces while its triangles are written.</summary>
-    private readonly int[] places = new int[CAPACITY + 16];
+    /// <summary>Per facing, the places of one slot's faces while their triangles are written.</summary>
+    private readonly int[][] facingPlaces = CreateFacingPlaces();
 
     /// <summary>Kind k's looks start at look k · <see cref="KIND_LOOKS"/>.</summary>
     private readonly Vector256<float>[] lookTexCoords = new Vector256<float>[MAX_KINDS * KIND_LOOKS];
@@ -344,6 +347,13 @@ internal sealed class CubeFaceBatch
         return table;
     }
 
+    private static int[][] CreateFacingPlaces()
+    {
+        var places = new int[Mesh.FACINGS][];
+        for (int facing = 0; facing < places.Length; facing++) places[facing] = new int[CAPACITY + 16];
+        return places;
+    }
+
     private static int[] CreateUnmet()
     {
         var kinds = new int[256];
@@ -367,18 +377,52 @@ internal sealed class CubeFaceBatch
     {
         if (byLookMet) SlotsByLook(pending);
         KeyByFacing(pending);
-        for (uint met = slotsMet; met != 0; met &= met - 1)
+        if ((slotsMet & 1u << NOT_DRAWN) != 0) ReportUndrawn(builder, pending);
+        // A few faces (the walk flushes before every other kind) go one by one; many are picked out eight at a time.
+        if (pending < FEW) WriteEach(builder, pending, first);
+        else
+            for (uint met = slotsMet & ~(1u << NOT_DRAWN); met != 0; met &= met - 1)
+                WriteSlot(builder, BitOperations.TrailingZeroCount(met), pending, first);
+    }
+
+    private void WriteEach(ChunkMeshBuilder builder, int pending, int first)
+    {
+        for (int i = 0; i < pending; i++)
         {
-            int slot = BitOperations.TrailingZeroCount(met);
+            int key = slots[i], slot = key & SLOT_MASK;
+            if (slot != NOT_DRAWN) FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)(key >> FACING_SHIFT)).Extend(6), first + 4 * i);
+        }
+    }
+
+    /// <summary>One slot's faces split by facing in one pass, eight entries at a time, then each facing's triangles.</summary>
+    private void WriteSlot(ChunkMeshBuilder builder, int slot, int pending, int first)
+    {
+        ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
+        ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
+        Span<int> counts = stackalloc int[Mesh.FACINGS];
+        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var slotMask = Vector256.Create(SLOT_MASK);
+        var wanted = Vector256.Create(slot);
+        for (int at = 0; at < pending; at += Vector256<int>.Count)
+        {
+            // Lanes past the pending entries hold stale keys: they are masked off.
+            uint inside = pending - at >= Vector256<int>.Count ? 0xFF : (1u << (pending - at)) - 1;
+            var keys = Vector256.LoadUnsafe(ref slotsAt, (nuint)at);
+            uint ofSlot = Vector256.Equals(keys & slotMask, wanted).ExtractMostSignificantBits() & inside;
+            if (ofSlot == 0) continue;
+            var places = lanes + Vector256.Create(at);
+            var facings = Vector256.ShiftRightLogical(keys, FACING_SHIFT);
             for (int facing = 0; facing < Mesh.FACINGS; facing++)
             {
-                int n = PickPlaces(slot | facing << FACING_SHIFT, pending);
-                if (n == 0) continue;
-                var placed = new ReadOnlySpan<int>(places, 0, n);
-                if (slot == NOT_DRAWN) ReportUndrawn(builder, placed);
-                else FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)facing).Extend(6 * n), placed, first);
+                uint shows = Vector256.Equals(facings, Vector256.Create(facing)).ExtractMostSignificantBits() & ofSlot;
+                if (shows == 0) continue;
+                Pick(places, Unsafe.Add(ref pack, shows)).StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(facingPlaces[facing]), (nuint)counts[facing]);
+                counts[facing] += BitOperations.PopCount(shows);
             }
         }
+        for (int facing = 0; facing < Mesh.FACINGS; facing++)
+            if (counts[facing] > 0)
+                FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)facing).Extend(6 * counts[facing]), new ReadOnlySpan<int>(facingPlaces[facing], 0, counts[facing]), first);
     }
 
     /// <summary>Adds each pending entry's facing to its slot: a face's is its side's, a wing's (shapes 6 on) the mixed one.</summary>
@@ -395,31 +439,11 @@ internal sealed class CubeFaceBatch
         }
     }
 
-    /// <summary>The places of the pending entries of one key (slot and facing), in order, into <see cref="places"/>; returns how many.</summary>
-    private int PickPlaces(int key, int pending)
-    {
-        ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
-        ref int dst = ref MemoryMarshal.GetArrayDataReference(places);
-        ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
-        var wanted = Vector256.Create(key);
-        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        int n = 0;
-        for (int at = 0; at < pending; at += Vector256<int>.Count)
-        {
-            // Lanes past the pending entries hold stale slots: they are masked off.
-            uint inside = pending - at >= Vector256<int>.Count ? 0xFF : (1u << (pending - at)) - 1;
-            uint shows = Vector256.Equals(Vector256.LoadUnsafe(ref slotsAt, (nuint)at), wanted).ExtractMostSignificantBits() & inside;
-            Pick(lanes + Vector256.Create(at), Unsafe.Add(ref pack, shows)).StoreUnsafe(ref dst, (nuint)n);
-            n += BitOperations.PopCount(shows);
-        }
-        return n;
-    }
-
     /// <summary>Reports a slot out of range, as drawing the faces one by one would (the first such face is the one reported).</summary>
-    private void ReportUndrawn(ChunkMeshBuilder builder, ReadOnlySpan<int> placed)
+    private void ReportUndrawn(ChunkMeshBuilder builder, int pending)
     {
-        foreach (int place in placed)
-            if (!MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[place]]) && lookMaterials[looks[place]] != -1) return;
+        for (int i = 0; i < pending; i++)
+            if ((slots[i] & SLOT_MASK) == NOT_DRAWN && !MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[i]]) && lookMaterials[looks[i]] != -1) return;
     }
 
     private static Vector256<int>[] CreatePackLanes()

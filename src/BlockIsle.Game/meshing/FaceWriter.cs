@@ -145,6 +145,9 @@ internal static class FaceWriter
         for (; i < places.Length; i++) WriteFace(ref Unsafe.Add(ref dst, 6 * i), first + 4 * Unsafe.Add(ref place, i));
     }
 
+    /// <summary>One face's triangles over the four vertices from first on.</summary>
+    public static void WriteIndices(ref int dst, int first) => WriteFace(ref dst, first);
+
     /// <summary>Eight faces' triangles, given their first corners: 48 indices as six vectors, each lane picking its face and adding its corner.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void WriteEightFaces(ref int dst, Vector256<int> corners)

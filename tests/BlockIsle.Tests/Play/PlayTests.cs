@@ -63,6 +63,20 @@ public class PlayTests
     }
 
     [Fact]
+    public void AReplayDrawnFromAFrameOnDrawsEveryFrameFromThereAndSaysWhatItSent()
+    {
+        using var session = new PlaySession();
+        session.RunWithExtraArguments("Checkerboard", 30, "--input-script", PlaySession.ScriptPath("gui-test.txt"), "--draw-from", "21");
+        Assert.True(session.ExitCode == 0, $"exit code {session.ExitCode}:\n{session.Output}");
+        var line = Assert.Single(session.LogLines, line => line.Contains("Frame time:", StringComparison.Ordinal) && line.Contains("whole run", StringComparison.Ordinal));
+        // Frames 21 to 30.
+        Assert.Matches(@"over the whole run of 30 frames, 10 of them drawn at [0-9.]+ ms average$", line);
+        // The board faces the eye: its triangles are counted.
+        var sent = Assert.Single(session.LogLines, line => line.Contains("Render: ", StringComparison.Ordinal));
+        Assert.Matches(@"Render: [1-9][0-9]* triangles a drawn frame over the whole run$", sent);
+    }
+
+    [Fact]
     public void TheCheckerboardChunkIsDrawnWholeOnBothSidesOfTheScreen()
     {
         // Its one mesh needs 32-bit indices; indices cut to 16 bits would draw only the part of the
