@@ -114,7 +114,7 @@ public class ControlsPageTests : ScreenTestBase
         Controls.Rebind(GameAction.Jump, Binding.Of(Key.J));
         OpenPage();
         // "Defaults" lies below the area at first.
-        Host.RunScript(new ScriptedInput().MoveTo(640, 400).Wheel(-30).Wait(1));
+        Host.RunScript(new ScriptedInput().MoveTo(640, 400).Wheel(-1000).Wait(1));
         Click(SettingsGUI.DEFAULTS_LABEL);
         Assert.Equal(Binding.Of(Key.Space), Controls.BindingOf(GameAction.Jump));
     }
