@@ -14,8 +14,8 @@ public sealed class ControlsGUI : GUIScreen
 {
     public const string TITLE = "Controls";
     public const string WAITING_TEXT = "Press a key or a mouse button…";
-    public const float NAME_WIDTH = 330;
-    public const float KEY_WIDTH = 200;
+    public const float NAME_WIDTH = 370;
+    public const float KEY_WIDTH = 180;
 
     /// <summary>The action waiting for its new binding; none when no key button was pressed.</summary>
     public GameAction? waiting;
