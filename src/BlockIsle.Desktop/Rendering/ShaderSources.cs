@@ -137,11 +137,10 @@ internal static class ShaderSources
         void main()
         {
             vec2 p = worldPosition.xz;
-            float wave = sin(dot(p, vec2(0.9, 0.4)) * 1.7 + time * 1.3) + sin(dot(p, vec2(-0.5, 0.8)) * 2.3 - time * 1.7)
-                + 0.5 * sin(dot(p, vec2(0.2, -1.0)) * 4.1 + time * 2.3);
-            vec2 sway = 0.03 * vec2(sin(p.y * 1.9 + time * 1.1), cos(p.x * 2.1 + time * 0.9));
+            float wave = sin(dot(p, vec2(1.5, 0.7)) + time * 1.3) + sin(dot(p, vec2(-1.2, 1.8)) - time * 1.7);
+            vec2 sway = vec2(0.03, 0.02) * sin(dot(p, vec2(1.9, 1.3)) + time * 1.1);
             vec4 texel = texture(mainTexture, uv + sway);
-            vec3 rgb = texel.rgb * (1.0 + 0.07 * wave);
+            vec3 rgb = texel.rgb * (1.0 + 0.08 * wave);
             float alpha = texel.a;
             float deep = seesDepth * (1.0 - exp(-depthBehind() / DEPTH_SCALE));
             rgb = mix(rgb, rgb * vec3(0.42, 0.62, 0.80), deep);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using BlockIsle.Engine;
 using Raylib_cs;
+using Texture2D = BlockIsle.Engine.Texture2D;
 
 namespace BlockIsle.Desktop;
 
@@ -13,11 +14,12 @@ internal sealed unsafe class SkyRenderer : IDisposable
 {
     private readonly Shader shader;
     private readonly uint vertexArray;
-    private readonly int rayFromClip, horizon, zenith, sunDirection, dusk, stars, cloudColor, cloudOffset, cameraPosition;
+    private readonly Texture2D cloudMap = CloudMap.Create();
+    private readonly int rayFromClip, horizon, zenith, sunDirection, dusk, stars, cloudColor, cloudOffset, cameraPosition, cloudMapSlot;
 
     public SkyRenderer()
     {
-        shader = Raylib.LoadShaderFromMemory(SkyShaderSources.VERTEX, SkyShaderSources.FRAGMENT);
+        shader = Raylib.LoadShaderFromMemory(SkyShaderSources.VERTEX, SkyShaderSources.fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("Renderer: the sky shader failed to compile");
         // The triangle's corners come from the vertex number; the core profile still wants an array bound.
@@ -31,6 +33,7 @@ internal sealed unsafe class SkyRenderer : IDisposable
         cloudColor = Location("cloudColor");
         cloudOffset = Location("cloudOffset");
         cameraPosition = Location("cameraPosition");
+        cloudMapSlot = Location("cloudMap");
     }
 
     public void Draw(in FrameView view, SkyLook sky)
@@ -49,9 +52,14 @@ internal sealed unsafe class SkyRenderer : IDisposable
         var offset = sky.CloudOffset;
         Rlgl.SetUniform(cloudOffset, &offset, (int)ShaderUniformDataType.Vec2, 1);
         SetVec3(cameraPosition, view.cameraPosition);
+        int slot = 0;
+        Rlgl.SetUniform(cloudMapSlot, &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(GpuTexture.Of(cloudMap).Id);
         Rlgl.EnableVertexArray(vertexArray);
         NativeGl.DrawArrays(NativeGl.TRIANGLES, 0, 3);
         Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

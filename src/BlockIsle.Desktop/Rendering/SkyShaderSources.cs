@@ -4,7 +4,8 @@ namespace BlockIsle.Desktop;
 /// GLSL of the sky, drawn as one triangle at the far plane where no solid surface stands. Each pixel's
 /// ray decides what it sees: at and below the horizon the horizon's colour alone (the fog's, so
 /// far land melts into it), above it the gradient to the zenith, the warm glow about a low sun,
-/// the sun and moon discs, stars, and a layer of clouds in square cells that fades with distance.
+/// the sun and moon discs, stars, and a layer of clouds in square cells (<see cref="CloudMap"/>) that
+/// fades with distance.
 /// Clouds are a slab: a ray that passes a cloud cell's side between its floor and top sees that
 /// side, a little brighter than the floor.
 /// </summary>
@@ -25,7 +26,7 @@ internal static class SkyShaderSources
         }
         """;
 
-    public const string FRAGMENT = """
+    public static readonly string fragment = $$"""
         #version 330
         in vec3 ray;
         uniform vec3 horizon;
@@ -36,33 +37,20 @@ internal static class SkyShaderSources
         uniform vec3 cloudColor;
         uniform vec2 cloudOffset;
         uniform vec3 cameraPosition;
+        uniform sampler2D cloudMap;
         out vec4 finalColor;
 
-        const float CLOUD_FLOOR = 192.0, CLOUD_DEPTH = 5.0, CLOUD_CELL = 12.0, CLOUD_CLUMP = 6.0;
+        const float CLOUD_FLOOR = 192.0, CLOUD_DEPTH = 5.0, CLOUD_CELL = 12.0, CLOUD_MAP_SIZE = {{CloudMap.SIZE}}.0;
         const float SUN_DISC = 0.99950, MOON_DISC = 0.99960;
 
-        // Integer hashes of whole-numbered cells, 0..1: cheaper than sines on a software renderer.
-        float hash(vec2 c)
-        {
-            uvec2 q = uvec2(ivec2(c)) * uvec2(1597334673u, 3812015801u);
-            return float((q.x ^ q.y) * 1597334673u) / 4294967295.0;
-        }
+        // Integer hash of a whole-numbered cell, 0..1: cheaper than sines on a software renderer.
         float hash(vec3 c)
         {
             uvec3 q = uvec3(ivec3(c)) * uvec3(1597334673u, 3812015801u, 2798796415u);
             return float((q.x ^ q.y ^ q.z) * 1597334673u) / 4294967295.0;
         }
 
-        // Cells gather into clumps: a coarse smooth noise, roughened cell by cell.
-        bool isCloud(vec2 cell)
-        {
-            vec2 coarse = cell / CLOUD_CLUMP;
-            vec2 i = floor(coarse), f = fract(coarse);
-            f = f * f * (3.0 - 2.0 * f);
-            float a = hash(i), b = hash(i + vec2(1.0, 0.0)), c = hash(i + vec2(0.0, 1.0)), d = hash(i + vec2(1.0, 1.0));
-            float n = mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-            return n + 0.3 * hash(cell) > 0.86;
-        }
+        bool isCloud(vec2 cell) { return texelFetch(cloudMap, ivec2(mod(cell, CLOUD_MAP_SIZE)), 0).r > 0.5; }
 
         vec2 cloudCellAt(float height, vec3 dir)
         {
@@ -102,7 +90,7 @@ internal static class SkyShaderSources
             vec3 across = normalize(cross(moon, vec3(0.0, 0.0, 1.0)));
             vec3 upward = cross(across, moon);
             vec2 spot = floor(vec2(dot(dir, across), dot(dir, upward)) * 160.0);
-            float patch = hash(spot) > 0.6 ? 0.82 : 1.0;
+            float patch = hash(vec3(spot, 0.0)) > 0.6 ? 0.82 : 1.0;
             return vec3(0.86, 0.88, 0.95) * patch;
         }
 

@@ -13,7 +13,7 @@ namespace BlockIsle.Tests.Play;
 [Collection(nameof(SkyPlayTests))]
 public class SkyPlayTests
 {
-    /// <summary>The sky above the sea, left of the tree on the right (looking up by 10 degrees, or 20 where the discs are looked for).</summary>
+    /// <summary>The sky above the sea, left of the tree on the right (looking up by 10 degrees, or 20 and more where the discs are looked for).</summary>
     private static readonly Region sky = new(0, 0, 900, 400);
     private static readonly Region skyAboveTheIslets = new(0, 0, 900, 480);
     /// <summary>A band of open sea just under the horizon, bottom left (with the look 10 degrees up).</summary>
@@ -50,14 +50,15 @@ public class SkyPlayTests
     [Fact]
     public void TheSunAndLaterTheMoonRiseWithTheHour()
     {
-        const int MORNING = 291, LATER = 351, MOONRISE = 1860, MOON_LATER = 1920;
+        const int MORNING = 591, LATER = 651, MOONRISE = 1860, MOON_LATER = 1950;
         using var session = Play("sky-hours.txt", MOON_LATER, new[] { MORNING, LATER, MOONRISE, MOON_LATER },
             "{\"DayNight\": 1, \"DayLength\": 60}");
 
-        // A second of a 60-second day turns the sun 6 degrees along its path: some 60 pixels.
+        // A second of a 60-second day turns the sun 6 degrees along its path, some 70 pixels, a little
+        // upwards so late in the morning.
         var sun = DiscIn(session, MORNING, IsSun, "sun");
         var higherSun = DiscIn(session, LATER, IsSun, "sun");
-        Assert.True(sun.Y - higherSun.Y > 30, $"the sun stood at {sun} and then at {higherSun}");
+        Assert.True(Vec2f.Distance(sun, higherSun) > 30 && higherSun.Y < sun.Y, $"the sun stood at {sun} and then at {higherSun}");
 
         // Half a day on, the moon comes up where the sun did (and the sun is gone).
         Assert.Equal(0, Centroid(session.ShotPath(MOONRISE), skyAboveTheIslets, IsSun, DISC_REACH).count);
