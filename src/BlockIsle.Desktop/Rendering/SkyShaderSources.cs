@@ -41,6 +41,8 @@ internal static class SkyShaderSources
         out vec4 finalColor;
 
         const float CLOUD_FLOOR = 192.0, CLOUD_DEPTH = 5.0, CLOUD_CELL = 12.0, CLOUD_MAP_SIZE = {{CloudMap.SIZE}}.0;
+        // Cells away along the ray at which the clouds begin to fade, and are gone.
+        const float CLOUD_FADING = 300.0, CLOUD_FADED = 1000.0;
         const float SUN_DISC = 0.99950, MOON_DISC = 0.99960;
 
         // Integer hash of a whole-numbered cell, 0..1: cheaper than sines on a software renderer.
@@ -52,26 +54,23 @@ internal static class SkyShaderSources
 
         bool isCloud(vec2 cell) { return texelFetch(cloudMap, ivec2(mod(cell, CLOUD_MAP_SIZE)), 0).r > 0.5; }
 
-        vec2 cloudCellAt(float height, vec3 dir)
-        {
-            float t = (height - cameraPosition.y) / dir.y;
-            return floor((cameraPosition.xz + dir.xz * t + cloudOffset) / CLOUD_CELL);
-        }
-
-        // The clouds' colour and cover (alpha) along dir.
+        // The clouds' colour and cover (alpha) along dir: none beyond the distance where they have faded out.
         vec4 clouds(vec3 dir)
         {
             if (cameraPosition.y >= CLOUD_FLOOR) return vec4(0.0);
-            vec2 floorCell = cloudCellAt(CLOUD_FLOOR, dir);
+            vec2 perHeight = dir.xz / dir.y;
+            float distance = (CLOUD_FLOOR - cameraPosition.y) / dir.y;
+            if (distance >= CLOUD_FADED) return vec4(0.0);
+            vec2 floorHit = cameraPosition.xz + cloudOffset + perHeight * (CLOUD_FLOOR - cameraPosition.y);
+            vec2 floorCell = floor(floorHit / CLOUD_CELL);
             float shade = 0.0;
             if (isCloud(floorCell)) shade = 0.88;
             else
             {
-                vec2 topCell = cloudCellAt(CLOUD_FLOOR + CLOUD_DEPTH, dir);
+                vec2 topCell = floor((floorHit + perHeight * CLOUD_DEPTH) / CLOUD_CELL);
                 if (topCell != floorCell && isCloud(topCell)) shade = 1.0;
             }
-            float distance = (CLOUD_FLOOR - cameraPosition.y) / dir.y;
-            return vec4(cloudColor * shade, shade > 0.0 ? 0.9 * (1.0 - smoothstep(300.0, 1000.0, distance)) : 0.0);
+            return vec4(cloudColor * shade, shade > 0.0 ? 0.9 * (1.0 - smoothstep(CLOUD_FADING, CLOUD_FADED, distance)) : 0.0);
         }
 
         vec3 starLight(vec3 dir)
