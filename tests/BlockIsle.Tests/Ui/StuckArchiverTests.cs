@@ -52,12 +52,19 @@ public class StuckArchiverTests : ScreenTestBase
         }
     }
 
-    // A process that ended but whose parent has not collected it yet counts as ended.
+    // A process that ended but whose parent has not collected it yet counts as ended, and so does
+    // one collected between the look for its file and the read.
     private static bool IsRunning(int pid)
     {
-        string stat = $"/proc/{pid}/stat";
-        if (!File.Exists(stat)) return false;
-        string text = File.ReadAllText(stat);
+        string text;
+        try
+        {
+            text = File.ReadAllText($"/proc/{pid}/stat");
+        }
+        catch (IOException)
+        {
+            return false;
+        }
         return text[(text.LastIndexOf(')') + 2)] != 'Z';
     }
 
