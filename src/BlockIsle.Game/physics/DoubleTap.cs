@@ -8,8 +8,12 @@ using BlockIsle.Engine;
 /// </summary>
 public struct DoubleTap
 {
-    /// <summary>The most game time, in seconds, between the two presses of a double tap.</summary>
-    public const float WINDOW = 0.3f;
+    /// <summary>
+    /// The most game time, in seconds, between the two presses of a double tap: less than a short
+    /// hop's time in the air (0.45 s) less the jump's memory, so that a press made for the landing
+    /// of a hop stays a jump press and never starts flight.
+    /// </summary>
+    public const float WINDOW = 0.24f;
     private const float NO_PRESS = -100;
 
     private float lastPress;

@@ -49,6 +49,17 @@ public class FlightTests : PhysicsWorld
     }
 
     [Fact]
+    public void ASecondPressLaterThanTheWindowDuringAHopIsAJumpPressAndDoesNotFly()
+    {
+        var player = StandingPlayer();
+        // 0.26 s after the hop's press, while it is still in the air.
+        var feet = Run(player, 100, "tap Space\nwait 13\ndown Space");
+        Assert.True(feet[14].Y > 5.1f, $"feet at {feet[14].Y} at the second press");
+        Assert.False(IsFlying(player));
+        Assert.Equal(5, feet[^1].Y, 4);
+    }
+
+    [Fact]
     public void HoldingJumpRisesAndHoldingSinkSinksAtSixUnitsPerSecond()
     {
         var player = StandingPlayer();
