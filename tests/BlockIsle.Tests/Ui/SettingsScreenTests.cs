@@ -64,6 +64,22 @@ public class SettingsScreenTests : ScreenTestBase
         Assert.True(settings.GetComponent<MainMenuGUI>()!.Enabled);
     }
 
+    [Theory]
+    [InlineData("View distance", "<")]
+    [InlineData("View distance", "Classic")]
+    [InlineData("Invert look", "Off")]
+    [InlineData("GUI scale", "100 %")]
+    [InlineData("Day and night", "Off")]
+    [InlineData("Day and night", "Autosave")]
+    [InlineData("Day and night", "Every 5 min")]
+    public void TheTextsOfARowStandLevelWithItsButtons(string name, string text)
+    {
+        OpenFromMenu();
+        var named = TextsWithRectsOfNextFrame().Single(t => t.text == name).rect;
+        var other = OnRowOf(name, text);
+        Assert.True(MathF.Abs(named.Center.Y - other.Center.Y) < 1, $"\"{name}\" stands at {named.Center.Y}, \"{text}\" at {other.Center.Y}");
+    }
+
     [Fact]
     public void EscapeLeavesTheSettingsForTheMainMenu()
     {
