@@ -134,7 +134,7 @@ public static class Program
     {
         foreach (var job in MapSaver.PendingSaves)
         {
-            Log.Info($"Save: waiting for {Path.GetFileName(job.archivePath)} to be packed before quitting");
+            Log.Info($"Save: waiting for {AutosaveSlots.LogName(job.archivePath)} to be packed before quitting");
             job.Wait();
         }
     }

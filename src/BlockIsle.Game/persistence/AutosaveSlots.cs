@@ -31,6 +31,15 @@ public static class AutosaveSlots
         return slots.FirstOrDefault(path => !File.Exists(path)) ?? slots.MinBy(File.GetLastWriteTimeUtc);
     }
 
+    /// <summary>
+    /// How log lines name an archive: an autosave with its folder ("Autosave/1.7z"), as a numbered
+    /// save of the same number is there too; any other by its file name. Reads nothing but the path.
+    /// </summary>
+    public static string LogName(string archive) =>
+        Path.GetFileName(Path.GetDirectoryName(archive)) == FOLDER_NAME
+            ? FOLDER_NAME + "/" + Path.GetFileName(archive)
+            : Path.GetFileName(archive);
+
     /// <summary>The autosaves there are, the newest first.</summary>
     public static SaveEntry[] GetEntries() => SaveList.GetEntries(Enumerable.Range(1, COUNT).Select(PathOf).Where(File.Exists));
 }

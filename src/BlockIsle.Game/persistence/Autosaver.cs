@@ -104,7 +104,7 @@ public sealed class Autosaver : Component
         playedSinceSave = 0;
         try
         {
-            Log.Info($"Autosave: {AutosaveSlots.FOLDER_NAME}/{Path.GetFileName(path)}, {why}");
+            Log.Info($"Autosave: {AutosaveSlots.LogName(path)}, {why}");
             latest = MapSaver.ExportAsSeen(path, sets, map);
             error = null;
             return latest;

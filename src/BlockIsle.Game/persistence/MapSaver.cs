@@ -148,7 +148,7 @@ public static class MapSaver
         }
         catch (SaveException e)
         {
-            Log.Error($"Save: {Path.GetFileName(archive)} failed: {e.Message}");
+            Log.Error($"Save: {AutosaveSlots.LogName(archive)} failed: {e.Message}");
             throw;
         }
         await Finish(packing, temporary, archive, folder, place, started).ConfigureAwait(false);
@@ -161,7 +161,7 @@ public static class MapSaver
         {
             DeleteFile(temporary);
             string why = exit.IsSuccess ? "the archiver left no archive" : exit.Describe();
-            Log.Error($"Save: {Path.GetFileName(archive)} failed: {why}; the world stays in {folder}");
+            Log.Error($"Save: {AutosaveSlots.LogName(archive)} failed: {why}; the world stays in {folder}");
             throw new SaveException($"{why}. The world's files are kept in {folder}");
         }
         try
@@ -172,7 +172,7 @@ public static class MapSaver
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save: {Path.GetFileName(archive)} failed: the archive cannot take its name ({e.Message}); the world stays in {folder}");
+            Log.Error($"Save: {AutosaveSlots.LogName(archive)} failed: the archive cannot take its name ({e.Message}); the world stays in {folder}");
             throw new SaveException($"the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
         }
         if (place != null) WritePlace(archive, place);
@@ -186,7 +186,7 @@ public static class MapSaver
             Log.Warning($"Save: {folder} could not be removed ({e.Message})");
         }
         Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Save: {Path.GetFileName(archive)} is saved, packed in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s"));
+            $"Save: {AutosaveSlots.LogName(archive)} is saved, packed in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s"));
     }
 
     // The world is saved already; without its place it loads with the player at the start.

@@ -58,6 +58,15 @@ public class AutosaveTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheLogNamesAnAutosaveWithItsFolderApartFromTheNumberedSaveOfItsNumber()
+    {
+        GameSettings.AutosaveMinutes = 1;
+        RunFrames(FRAMES_PER_MINUTE);
+        WaitForSave();
+        Assert.Contains(Log.Lines, line => line.StartsWith("Save: Autosave/1.7z is saved, packed in ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnAutosaveComesAfterTheChosenMinutesOfPlayNotCountingPausedTime()
     {
         GameSettings.AutosaveMinutes = 2;
