@@ -40,7 +40,10 @@ public sealed class DaySky : Component
         // Lit while the sun is up, whatever the slider's brightness: clouds are white by day.
         float day = Math.Clamp((sun.Y + 0.2f) / 0.35f, 0, 1);
         var cloud = Rgba8.Lerp(Rgba8.Lerp(nightCloud, dayCloud, day * day * (3 - 2 * day)), duskCloud, dusk * 0.5f);
-        var zenith = new Rgba8((byte)(horizon.r * zenithShare.X), (byte)(horizon.g * zenithShare.Y), (byte)(horizon.b * zenithShare.Z));
+        // Once the sun is down the sky overhead turns to the night's, even where the horizon keeps a
+        // day colour (the slider dims the light, not the clear colour): stars in a blue sky look wrong.
+        var zenith = Rgba8.Lerp(new Rgba8((byte)(horizon.r * zenithShare.X), (byte)(horizon.g * zenithShare.Y), (byte)(horizon.b * zenithShare.Z)),
+            DayNightCycle.nightSky, stars);
         return new SkyLook(zenith, sun, dusk, stars, cloud, cloudDrift * seconds);
     }
 

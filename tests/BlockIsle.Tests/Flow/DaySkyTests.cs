@@ -54,6 +54,8 @@ public class DaySkyTests : HeadlessTestBase
         // 140 × 0.55, 186 × 0.70, 232 × 0.92, each rounded down.
         Assert.Equal(new Rgba8(77, 130, 213), look.Zenith);
         Assert.Equal(new Vector2(12, 5), look.CloudOffset);
+        // At midnight overhead is the night's colour, whatever the horizon's.
+        Assert.Equal(new Rgba8(14, 18, 38), DaySky.LookAt(0.5f, day, 0).Zenith);
         Assert.Equal(Vector2.Zero, DaySky.LookAt(0, day, 0).CloudOffset);
     }
 
