@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using BlockIsle.Engine;
 
 namespace BlockIsle.Tests.Play;
@@ -11,6 +12,7 @@ namespace BlockIsle.Tests.Play;
 internal sealed class PlaySession : IDisposable
 {
     public static readonly TimeSpan timeout = TimeSpan.FromMinutes(3);
+    private static int nextDisplay = 100 + Environment.ProcessId % 64 * 64;
 
     public PlaySession()
     {
@@ -70,7 +72,10 @@ internal sealed class PlaySession : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { "-a", "-s", "-screen 0 1280x720x24" }.Concat(Game))
+        // Each game looks for a free display from a number of its own: games started side by side
+        // from one first number could take the same display, and one would lose its window.
+        string firstDisplay = Interlocked.Increment(ref nextDisplay).ToString(CultureInfo.InvariantCulture);
+        foreach (var arg in new[] { "-a", "-n", firstDisplay, "-s", "-screen 0 1280x720x24" }.Concat(Game))
             start.ArgumentList.Add(arg);
         foreach (var argument in arguments.Concat(new[] { "--frames", frames.ToString() })) start.ArgumentList.Add(argument);
         start.Environment.Clear();
