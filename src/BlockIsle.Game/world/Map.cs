@@ -139,7 +139,7 @@ public sealed class Map : Component
         RecomputeLight(pos);
         NotifyNeighbours(tables, pos);
         RepairLightOfChangedNeighbours(pos, neighboursBefore);
-        MarkEditedMeshesDirty(pos);
+        MarkRegionMeshesDirty(pos, pos);
     }
 
     /// <summary>The cells of a box, numbered as <see cref="CellRegion"/> says; empty cells off the map.</summary>
@@ -345,7 +345,7 @@ public sealed class Map : Component
         return changed;
     }
 
-    // The changed cells of one chunk: that chunk's mesh, and a neighbour's where they reach its face.
+    // The changed cells of one chunk (or one cell): that chunk's mesh, and a neighbour's where they reach its face.
     private void MarkRegionMeshesDirty(Vector3i low, Vector3i high)
     {
         MapUtils.MarkBlockAsDirty(this, low);
@@ -356,17 +356,5 @@ public sealed class Map : Component
         if (highLocal.x == Chunk.X_MAX) MapUtils.MarkBlockAsDirty(this, high.x + 1, high.y, high.z);
         if (highLocal.y == Chunk.Y_MAX) MapUtils.MarkBlockAsDirty(this, high.x, high.y + 1, high.z);
         if (highLocal.z == Chunk.Z_MAX) MapUtils.MarkBlockAsDirty(this, high.x, high.y, high.z + 1);
-    }
-
-    private void MarkEditedMeshesDirty(Vector3i pos)
-    {
-        MapUtils.MarkBlockAsDirty(this, pos);
-        BlockPosition local = WorldPosition.ToBlockPosition(pos);
-        if (local.x == 0) MapUtils.MarkBlockAsDirty(this, pos.x - 1, pos.y, pos.z);
-        if (local.y == 0) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y - 1, pos.z);
-        if (local.z == 0) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y, pos.z - 1);
-        if (local.x == Chunk.X_MAX) MapUtils.MarkBlockAsDirty(this, pos.x + 1, pos.y, pos.z);
-        if (local.y == Chunk.Y_MAX) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y + 1, pos.z);
-        if (local.z == Chunk.Z_MAX) MapUtils.MarkBlockAsDirty(this, pos.x, pos.y, pos.z + 1);
     }
 }
