@@ -23,9 +23,18 @@ public sealed class RecoveryOfferGUI : GUIScreen
         if (Input.GetKeyDown(Key.Escape)) Decline();
     }
 
+    // The autosave folder is read once: nothing autosaves while the offer stands, and a GUI pass
+    // comes several times a frame.
+    private SaveEntry? newest;
+    private bool autosavesRead;
+
     protected override void OnGui()
     {
-        var newest = AutosaveSlots.GetEntries().FirstOrDefault();
+        if (!autosavesRead)
+        {
+            newest = AutosaveSlots.GetEntries().FirstOrDefault();
+            autosavesRead = true;
+        }
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         using (new HorizontalLayout(0, 1))
         using (new VerticalLayout(1, 1))
