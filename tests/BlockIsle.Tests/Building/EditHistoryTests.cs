@@ -39,17 +39,10 @@ public class EditHistoryTests : BuilderWorld
         Assert.Equal(1, history.UndoCount);
 
         Play(UNDO);
-        var undone = Capture();
-        Assert.Equal(before.cells, undone.cells);
-        Assert.Equal(before.sun, undone.sun);
-        Assert.Equal(before.glow, undone.glow);
+        AssertCellsAndLightAre(before);
 
         Play(change.Length % 2 == 0 ? REDO : REDO_WITH_SHIFT);
-        var redone = Capture();
-        Assert.Equal(after.cells, redone.cells);
-        var fresh = FreshLight(redone.cells);
-        Assert.Equal(fresh.sun, redone.sun);
-        Assert.Equal(fresh.glow, redone.glow);
+        AssertCellsAreWithFreshLight(after.cells);
     }
 
     [Fact]
@@ -67,16 +60,9 @@ public class EditHistoryTests : BuilderWorld
         var after = Capture();
 
         Assert.True(history.Undo(map));
-        var undone = Capture();
-        Assert.Equal(before.cells, undone.cells);
-        Assert.Equal(before.sun, undone.sun);
-        Assert.Equal(before.glow, undone.glow);
+        AssertCellsAndLightAre(before);
         Assert.True(history.Redo(map));
-        var redone = Capture();
-        Assert.Equal(after.cells, redone.cells);
-        var fresh = FreshLight(redone.cells);
-        Assert.Equal(fresh.sun, redone.sun);
-        Assert.Equal(fresh.glow, redone.glow);
+        AssertCellsAreWithFreshLight(after.cells);
     }
 
     [Fact]
@@ -203,6 +189,24 @@ public class EditHistoryTests : BuilderWorld
     {
         history = player.AddComponent<EditHistory>();
         return action;
+    }
+
+    private void AssertCellsAndLightAre((DataBlock[] cells, int[] sun, int[] glow) expected)
+    {
+        var now = Capture();
+        Assert.Equal(expected.cells, now.cells);
+        Assert.Equal(expected.sun, now.sun);
+        Assert.Equal(expected.glow, now.glow);
+    }
+
+    // The light a whole-map pass gives the cells as they stand.
+    private void AssertCellsAreWithFreshLight(DataBlock[] cells)
+    {
+        var now = Capture();
+        Assert.Equal(cells, now.cells);
+        var fresh = FreshLight(now.cells);
+        Assert.Equal(fresh.sun, now.sun);
+        Assert.Equal(fresh.glow, now.glow);
     }
 
     private (DataBlock[] cells, int[] sun, int[] glow) Capture() =>
