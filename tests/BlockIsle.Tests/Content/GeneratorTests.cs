@@ -61,14 +61,14 @@ public class GeneratorTests : IDisposable
     /// <summary>The header byte for byte; a sample may be off by a step or two of rounding between machines.</summary>
     private static void AssertSameSound(string expectedPath, string actualPath, string file)
     {
-        const int HEADER = 44;
+        const int header = 44;
         byte[] expected = File.ReadAllBytes(expectedPath), actual = File.ReadAllBytes(actualPath);
         Assert.True(expected.Length == actual.Length, $"{file}: {actual.Length} bytes, shipped {expected.Length}");
-        Assert.True(expected.AsSpan(0, HEADER).SequenceEqual(actual.AsSpan(0, HEADER)), $"{file}: the header differs from what the generator makes");
-        for (int i = HEADER; i + 1 < expected.Length; i += 2)
+        Assert.True(expected.AsSpan(0, header).SequenceEqual(actual.AsSpan(0, header)), $"{file}: the header differs from what the generator makes");
+        for (int i = header; i + 1 < expected.Length; i += 2)
         {
             int difference = Math.Abs(BitConverter.ToInt16(expected, i) - BitConverter.ToInt16(actual, i));
-            Assert.True(difference <= 2, $"{file}: sample {(i - HEADER) / 2} differs from what the generator makes");
+            Assert.True(difference <= 2, $"{file}: sample {(i - header) / 2} differs from what the generator makes");
         }
     }
 

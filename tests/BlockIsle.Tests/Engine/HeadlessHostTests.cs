@@ -47,9 +47,9 @@ public class HeadlessHostTests : HeadlessTestBase
 
     private sealed class Hook : Component
     {
-        public bool destroyed;
+        public bool hookRan;
 
-        protected internal override void OnDestroyed() => destroyed = true;
+        protected internal override void OnDestroyed() => hookRan = true;
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class HeadlessHostTests : HeadlessTestBase
         HeadlessHost.ResetEngineState();
 
         Assert.NotSame(before, EngineContext.Current);
-        Assert.True(hook.destroyed);
+        Assert.True(hook.hookRan);
         Assert.Empty(SceneGraph.Objects);
         Assert.IsType<HeadlessCanvas>(Engine.Gui.Canvas);
         Assert.NotSame(skin, Engine.Gui.Skin);

@@ -10,7 +10,6 @@ public class InputGuiPassTests : HeadlessTestBase
     {
         public readonly List<GuiEvent> seen = new();
         public int clicks;
-        public Vec2f scroll;
         public float slider = 0.5f;
 
         protected internal override void OnGui()

@@ -163,18 +163,11 @@ public class BuildContractTests : MeshWorld
         public override IEnumerable<(string slot, Face? face)> GetFaceSlots() => Array.Empty<(string, Face?)>();
     }
 
-    private static void RunOnWorker(Action work)
+    private static void RunOnWorker(Action work) => new WorkerThread<bool>(() =>
     {
-        Exception? fault = null;
-        var thread = new Thread(() =>
-        {
-            try { work(); }
-            catch (Exception e) { fault = e; }
-        });
-        thread.Start();
-        thread.Join();
-        if (fault != null) throw new InvalidOperationException("the worker failed", fault);
-    }
+        work();
+        return true;
+    }).Join();
 
     private ChunkRenderer RendererOf(int x, int y, int z) => map.GetChunk(x >> 5, y >> 5, z >> 5)!.chunkRenderer;
 

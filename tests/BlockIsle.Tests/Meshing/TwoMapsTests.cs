@@ -61,7 +61,7 @@ public class TwoMapsTests : MeshWorld
         newer.SetBlock(38, 50, 38, new DataBlock(2, 0));
         newer.GetComponent<MapManager>()!.ComputeLight();
 
-        Assert.All(older.chunks.Where(c => c != null), c => Assert.False(c!.chunkRenderer.dirty || c.chunkRenderer.lightDirty));
+        Assert.All(older.chunks.OfType<Chunk>(), c => Assert.False(c.chunkRenderer.dirty || c.chunkRenderer.lightDirty));
         Assert.Equal(sunBefore, LightOf(older.SunLight!.voxelLightmap));
         Assert.Equal(glowBefore, LightOf(older.GlowLight!.voxelLightmap));
         renderer.Build();
@@ -80,12 +80,16 @@ public class TwoMapsTests : MeshWorld
         var other = Cube("Other", "opaque");
         var loaded = NewMapBeside(Set("Newer", other));
         loaded.SetBlock(40, 30, 40, new DataBlock(other));
-        var lighting = Task.Run(() => MapLightComputer.ComputeMapLight(loaded, loaded.DirectSunLight!, loaded.SunLight!, loaded.GlowLight!));
+        var lighting = new WorkerThread<bool>(() =>
+        {
+            MapLightComputer.ComputeMapLight(loaded, loaded.DirectSunLight!, loaded.SunLight!, loaded.GlowLight!);
+            return true;
+        });
 
         inPlay.Edit(new Vector3i(40, 21, 40), door.Create(BlockDirection.Forward));
         DoorBlock.Toggle(inPlay, new Vector3i(40, 22, 40));
         inPlay.Edit(new Vector3i(36, 30, 36), stone.Create(BlockDirection.Forward));
-        lighting.Wait();
+        lighting.Join();
 
         // Both halves of the door, opened, on the map in play; nothing of either edit on the loaded one.
         Assert.Equal(door.blockID, inPlay.GetBlock(40, 21, 40).blockID);

@@ -45,6 +45,10 @@ public class CrashRecoveryTests : ScreenTestBase
         return map;
     }
 
+    // The recovered world's files by name, byte for byte.
+    private static Dictionary<string, byte[]> RecoveredFiles() =>
+        Directory.GetFiles(CrashRecovery.FolderPath).ToDictionary(path => Path.GetFileName(path), File.ReadAllBytes);
+
     private static void AssertSameCells(Map map, SavedWorld saved)
     {
         var expected = map.chunks.Where(c => c != null && !MapExporter.IsChunkEmpty(c)).ToArray();
@@ -135,12 +139,12 @@ public class CrashRecoveryTests : ScreenTestBase
     {
         var map = PlayFixtureWorld();
         CrashRecovery.RescueWorldInPlay();
-        var before = Directory.GetFiles(CrashRecovery.FolderPath).ToDictionary(Path.GetFileName, File.ReadAllBytes);
+        var before = RecoveredFiles();
         // A file where the new files' folder would go.
         File.WriteAllBytes(CrashRecovery.FolderPath + ".part", new byte[1]);
 
         Assert.Throws<SaveException>(() => CrashRecovery.Write(fixture.Sets, map, null));
-        Assert.Equal(before, Directory.GetFiles(CrashRecovery.FolderPath).ToDictionary(Path.GetFileName, File.ReadAllBytes));
+        Assert.Equal(before, RecoveredFiles());
     }
 
     [Fact]
@@ -159,7 +163,7 @@ public class CrashRecoveryTests : ScreenTestBase
     {
         var map = PlayFixtureWorld();
         CrashRecovery.RescueWorldInPlay();
-        var files = Directory.GetFiles(CrashRecovery.FolderPath).ToDictionary(Path.GetFileName, File.ReadAllBytes);
+        var files = RecoveredFiles();
         SceneGraph.FindComponent<Autosaver>()!.SceneObject.Destroy();
         var menu = OpenMainMenu();
 

@@ -95,7 +95,7 @@ public class HostileNameTests : WorldTestBase
         WriteFileClaimingAName(nameBytes, name, Path.Combine(folder, SaveUtils.BLOCK_SET_FILE));
         File.WriteAllBytes(Path.Combine(folder, SaveUtils.MAP_FILE), SaveFixture.FileBytes("Map.bytes"));
         string archive = Path.Combine(DataPath, why + ".7z");
-        Assert.True(SaveUtils.Compress(folder, archive).GetAwaiter().GetResult().IsSuccess);
+        SaveFixture.Pack(folder, archive);
 
         var error = Assert.Throws<SaveException>(() => MapLoader.Read(archive, SaveFixture.CatalogOf()));
 

@@ -31,7 +31,7 @@ public class InterruptedSaveTests : WorldTestBase
     private static string PutPart(int number, bool whole)
     {
         string part = InSaves($".{number}.7z.part");
-        Assert.True(SaveUtils.Compress(InSaves("." + number), part).GetAwaiter().GetResult().IsSuccess);
+        SaveFixture.Pack(InSaves("." + number), part);
         if (!whole)
         {
             var bytes = File.ReadAllBytes(part);
@@ -189,11 +189,5 @@ public class InterruptedSaveTests : WorldTestBase
         Assert.Null(SaveRecovery.TakeNotice());
     }
 
-    private string Script(string body)
-    {
-        string path = Path.Combine(Directory.CreateDirectory(DataPath).FullName, "archiver.sh");
-        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return path;
-    }
+    private string Script(string body) => ShellScript.Write(Path.Combine(Directory.CreateDirectory(DataPath).FullName, "archiver.sh"), body);
 }

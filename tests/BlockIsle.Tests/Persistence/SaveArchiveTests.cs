@@ -341,7 +341,7 @@ public class SaveArchiveTests : WorldTestBase
         inPlay.GetComponent<MapManager>()!.SetBlockSet(new[] { fixture.beta, fixture.alpha });
         var tables = MapManager.Snapshot;
 
-        var world = Task.Run(() => MapLoader.Read(archive, fixture.Catalog())).GetAwaiter().GetResult();
+        var world = new WorkerThread<SavedWorld>(() => MapLoader.Read(archive, fixture.Catalog())).Join();
         Assert.Same(inPlay, Map.instance);
         Assert.Same(tables, MapManager.Snapshot);
         Assert.Equal((1, 2, 3), (fixture.water.blockID, fixture.dirt.blockID, fixture.gras.blockID));
@@ -420,11 +420,8 @@ public class SaveArchiveTests : WorldTestBase
 
     private string Script(string name, string body)
     {
-        string path = Path.Combine(DataPath, name);
         Directory.CreateDirectory(DataPath);
-        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return path;
+        return ShellScript.Write(Path.Combine(DataPath, name), body);
     }
 
     private static string Archiver() => SaveUtils.FindArchiver();

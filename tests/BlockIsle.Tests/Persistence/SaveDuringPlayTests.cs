@@ -60,7 +60,7 @@ public class SaveDuringPlayTests : WorldTestBase
         SaveUtils._7zPath = "/bin/true";
         using var edited = new ManualResetEventSlim();
         bool editedFirst = false;
-        var reading = Task.Run(() =>
+        var reading = new WorkerThread<byte[]>(() =>
         {
             editedFirst = edited.Wait(patience);
             return ReadPipe(mapFile);
@@ -72,7 +72,7 @@ public class SaveDuringPlayTests : WorldTestBase
         map.GetChunk(30 * 37)!.WritableBlocks.AsSpan().Fill(new DataBlock(fixture.gras));
         map.SetBlock(500, 200, 500, new DataBlock(fixture.dirt));
         edited.Set();
-        var written = reading.GetAwaiter().GetResult();
+        var written = reading.Join();
         job.Wait();
 
         Assert.True(editedFirst, "the save held the calling thread until its map file was read");

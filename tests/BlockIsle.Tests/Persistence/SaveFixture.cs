@@ -1,5 +1,6 @@
 using BlockIsle.Engine;
 using BlockIsle.Tests.World;
+using Xunit;
 
 namespace BlockIsle.Tests.Persistence;
 
@@ -63,6 +64,10 @@ internal sealed class SaveFixture
         File.Copy(FilePath("Map.bytes"), Path.Combine(folder, "Map.bytes"));
         return Path.GetFullPath(folder);
     }
+
+    /// <summary>Packs the files of folder into archive as a save does, at once.</summary>
+    public static void Pack(string folder, string archive) =>
+        Assert.True(SaveUtils.Compress(folder, archive).GetAwaiter().GetResult().IsSuccess, $"{folder} could not be packed");
 
     public static byte[] FileBytes(string name) => File.ReadAllBytes(FilePath(name));
 

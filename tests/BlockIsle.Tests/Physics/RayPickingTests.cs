@@ -283,13 +283,19 @@ public class RayPickingTests : MeshWorld
     }
     // From the middle of cell (3, 5, 3), a stone 2.5 ahead along each axis, written with zeros
     // of either sign on the other axes (the negation of +y is straight down with two negative zeros).
+    // A table, not attributes: attribute rows that differ only in a zero's sign count as repeats.
+    public static TheoryData<float, float, float, int, int, int> ZerosOfEitherSign => new()
+    {
+        { -0f, -1f, -0f, 3, 2, 3 },
+        { 0f, -1f, -0f, 3, 2, 3 },
+        { -0f, -1f, 0f, 3, 2, 3 },
+        { 1f, -0f, -0f, 6, 5, 3 },
+        { -1f, 0f, -0f, 0, 5, 3 },
+        { -0f, -0f, 1f, 3, 5, 6 },
+    };
+
     [Theory]
-    [InlineData(-0f, -1f, -0f, 3, 2, 3)]
-    [InlineData(0f, -1f, -0f, 3, 2, 3)]
-    [InlineData(-0f, -1f, 0f, 3, 2, 3)]
-    [InlineData(1f, -0f, -0f, 6, 5, 3)]
-    [InlineData(-1f, 0f, -0f, 0, 5, 3)]
-    [InlineData(-0f, -0f, 1f, 3, 5, 6)]
+    [MemberData(nameof(ZerosOfEitherSign))]
     public void AZeroOfEitherSignNeverStepsTheWalk(float dx, float dy, float dz, int x, int y, int z)
     {
         foreach (var (sx, sy, sz) in new[] { (3, 2, 3), (6, 5, 3), (0, 5, 3), (3, 5, 6) }) Put(sx, sy, sz, stone);

@@ -44,12 +44,12 @@ public class ControlsPagePlayTests
     [Fact]
     public void AtOneHundredAKeyIsChangedAnotherRefusedAndEscapeLeaves()
     {
-        const int CHANGED = 50, SCROLLED = 60, LEFT = 70, MENU = 80;
-        using var session = Run(100, "controls-page.txt", MENU, SETTINGS, PAGE, CHANGED, SCROLLED, LEFT, MENU);
-        AssertOpensScrollsAndLeaves(session, rowsAt100, SCROLLED, LEFT);
-        double keyChanged = MeanDifference(session.ShotPath(PAGE), jumpKey, session.ShotPath(CHANGED), jumpKey);
+        const int changed = 50, scrolled = 60, left = 70, menu = 80;
+        using var session = Run(100, "controls-page.txt", menu, SETTINGS, PAGE, changed, scrolled, left, menu);
+        AssertOpensScrollsAndLeaves(session, rowsAt100, scrolled, left);
+        double keyChanged = MeanDifference(session.ShotPath(PAGE), jumpKey, session.ShotPath(changed), jumpKey);
         Assert.True(keyChanged > 3, $"Jump's key button changed by only {keyChanged:0.00}");
-        Assert.True(MeanDifference(session.ShotPath(LEFT), rowsAt100, session.ShotPath(MENU), rowsAt100) > 10, "the second Escape did not leave the settings");
+        Assert.True(MeanDifference(session.ShotPath(left), rowsAt100, session.ShotPath(menu), rowsAt100) > 10, "the second Escape did not leave the settings");
         string preferences = File.ReadAllText(Path.Combine(session.DataFolderPath, Preferences.FILE_NAME));
         Assert.Matches($"\"Key.Jump\":\\s*{(int)Key.J}\\b", preferences);
         Assert.DoesNotContain("Key.Inventory", preferences);
@@ -61,21 +61,21 @@ public class ControlsPagePlayTests
     [InlineData(150)]
     public void AtHalfAndOneAndAHalfThePageOpensScrollsAndEscapeLeaves(int scale)
     {
-        const int SCROLLED = 43, LEFT = 53;
-        using var session = Run(scale, $"controls-page-{scale}.txt", LEFT, SETTINGS, PAGE, SCROLLED, LEFT);
-        AssertOpensScrollsAndLeaves(session, scale == 50 ? rowsAt50 : rowsAt150, SCROLLED, LEFT);
+        const int scrolled = 43, left = 53;
+        using var session = Run(scale, $"controls-page-{scale}.txt", left, SETTINGS, PAGE, scrolled, left);
+        AssertOpensScrollsAndLeaves(session, scale == 50 ? rowsAt50 : rowsAt150, scrolled, left);
     }
 
     [Fact]
     public void TheHelpKeyShowsTheKeysOverTheGameAndHidesThemAgain()
     {
-        const int BEFORE = 60, SHOWN = 70, HIDDEN = 80;
+        const int beforeFrame = 60, shownFrame = 70, hiddenFrame = 80;
         using var session = new PlaySession();
-        session.Run("Game", "help-overlay.txt", HIDDEN, BEFORE, SHOWN, HIDDEN);
+        session.Run("Game", "help-overlay.txt", hiddenFrame, beforeFrame, shownFrame, hiddenFrame);
         Assert.True(session.ExitCode == 0, session.Output);
         var middle = new Region(300, 240, 680, 240);
-        double shown = MeanDifference(session.ShotPath(BEFORE), middle, session.ShotPath(SHOWN), middle);
-        double hidden = MeanDifference(session.ShotPath(BEFORE), middle, session.ShotPath(HIDDEN), middle);
+        double shown = MeanDifference(session.ShotPath(beforeFrame), middle, session.ShotPath(shownFrame), middle);
+        double hidden = MeanDifference(session.ShotPath(beforeFrame), middle, session.ShotPath(hiddenFrame), middle);
         Assert.True(shown > 10 && hidden < 2, $"the middle of the view changed by {shown:0.0} with the help and by {hidden:0.0} once it was hidden");
     }
 }

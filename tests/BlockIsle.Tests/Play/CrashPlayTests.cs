@@ -118,14 +118,12 @@ public class CrashPlayTests : IClassFixture<CrashPlayTests.QuitGame>
 
         // An archiver that says it began, then packs nothing until it is killed with the game.
         string began = Path.Combine(session.Folder, "began");
-        string archiver = Path.Combine(session.Folder, "stalled archiver.sh");
-        File.WriteAllText(archiver, $"#!/bin/sh\ntouch '{began}'\nexec sleep 300\n");
-        File.SetUnixFileMode(archiver, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string archiver = ShellScript.Write(Path.Combine(session.Folder, "stalled archiver.sh"), $"touch '{began}'\nexec sleep 300");
         session.Variables[SaveUtils.ARCHIVER_VARIABLE] = archiver;
         using (var game = Process.Start(session.StartInfo(60, ["--scene", "Game", "--seed", "8"]))!)
         {
             var clock = Stopwatch.StartNew();
-            while (!File.Exists(began) && !game.HasExited && clock.Elapsed < patience) Task.Delay(50).Wait();
+            while (!File.Exists(began) && !game.WaitForExit(50) && clock.Elapsed < patience) { }
             Assert.True(File.Exists(began), "the game never began its autosave");
             game.Kill(entireProcessTree: true);
             game.WaitForExit();

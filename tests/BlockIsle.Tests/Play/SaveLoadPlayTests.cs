@@ -60,14 +60,14 @@ public class SaveLoadPlayTests
     [Fact]
     public void ASaveMadeInALampLitTunnelLoadsWithThePlayerBackInTheTunnel()
     {
-        const int MEADOW = 100, IN_TUNNEL = 803, BACK = 1122;
+        const int meadowFrame = 100, inTunnel = 803, back = 1122;
         // Below the overlay's row and the banner, which shows in the game after the menu, above the hotbar.
         var view = new Region(0, 140, 1280, 500);
         // The lantern's lit pane, ahead and a little below the cross.
         var lantern = new Region(715, 440, 60, 70);
         using var session = new PlaySession();
-        int[] shots = { MEADOW, IN_TUNNEL, BACK };
-        session.RunWithExtraArguments("Game", BACK + 1, new[] { "--seed", "7", "--input-script", PlaySession.ScriptPath("tunnel-save-load.txt") }
+        int[] shots = { meadowFrame, inTunnel, back };
+        session.RunWithExtraArguments("Game", back + 1, new[] { "--seed", "7", "--input-script", PlaySession.ScriptPath("tunnel-save-load.txt") }
             .Concat(shots.SelectMany(f => new[] { "--screenshot", $"{f}:{session.ShotPath(f)}" })).ToArray());
         Assert.True(session.ExitCode == 0, session.Output);
         Assert.DoesNotContain(session.LogLines, line => line.Contains("Exception", StringComparison.Ordinal) || line.Contains("failed", StringComparison.Ordinal));
@@ -76,11 +76,11 @@ public class SaveLoadPlayTests
         string Shot(int frame) => session.ShotPath(frame);
 
         // The loaded game shows what the saved one showed, which is nothing like the meadow above.
-        double same = MeanDifference(Shot(IN_TUNNEL), view, Shot(BACK), view);
-        double meadow = MeanDifference(Shot(MEADOW), view, Shot(IN_TUNNEL), view);
+        double same = MeanDifference(Shot(inTunnel), view, Shot(back), view);
+        double meadow = MeanDifference(Shot(meadowFrame), view, Shot(inTunnel), view);
         static bool IsLampLight(byte r, byte g, byte b) => r > 180 && g > 80 && b < 90;
-        double litBefore = ShareWhere(Shot(IN_TUNNEL), lantern, IsLampLight);
-        double litAfter = ShareWhere(Shot(BACK), lantern, IsLampLight);
+        double litBefore = ShareWhere(Shot(inTunnel), lantern, IsLampLight);
+        double litAfter = ShareWhere(Shot(back), lantern, IsLampLight);
         output.WriteLine($"differences: {same:0.00} saved against loaded, {meadow:0.00} meadow against tunnel; lantern light {litBefore:P0} saved, {litAfter:P0} loaded");
         Assert.True(same < 3 && meadow > 20, $"differences: {same:0.00} saved against loaded, {meadow:0.00} meadow against tunnel");
         Assert.True(litBefore > 0.3 && litAfter > 0.3, $"lantern light {litBefore:P0} saved, {litAfter:P0} loaded");
@@ -91,9 +91,7 @@ public class SaveLoadPlayTests
     {
         using var session = new PlaySession();
         Directory.CreateDirectory(session.Folder);
-        string archiver = Path.Combine(session.Folder, "slow archiver.sh");
-        File.WriteAllText(archiver, "#!/bin/sh\nsleep 2\nexec 7zz \"$@\"\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(archiver, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string archiver = ShellScript.Write(Path.Combine(session.Folder, "slow archiver.sh"), "sleep 2\nexec 7zz \"$@\"");
         session.Variables[SaveUtils.ARCHIVER_VARIABLE] = archiver;
         session.RunWithExtraArguments("Game", 108, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));
         Assert.True(session.ExitCode == 0, session.Output);
@@ -109,9 +107,7 @@ public class SaveLoadPlayTests
         using var session = new PlaySession();
         Directory.CreateDirectory(session.DataFolderPath);
         File.WriteAllText(Path.Combine(session.DataFolderPath, BlockIsle.Engine.Preferences.FILE_NAME), "{ \"ArchiverTimeLimit\": 2 }");
-        string archiver = Path.Combine(session.Folder, "hung archiver.sh");
-        File.WriteAllText(archiver, "#!/bin/sh\nsleep 600\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(archiver, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        string archiver = ShellScript.Write(Path.Combine(session.Folder, "hung archiver.sh"), "sleep 600");
         session.Variables[SaveUtils.ARCHIVER_VARIABLE] = archiver;
         var took = System.Diagnostics.Stopwatch.StartNew();
         session.RunWithExtraArguments("Game", 108, "--seed", "7", "--input-script", PlaySession.ScriptPath("save-and-quit.txt"));

@@ -50,34 +50,34 @@ public class SkyPlayTests
     [Fact]
     public void TheSunAndLaterTheMoonRiseWithTheHour()
     {
-        const int MORNING = 591, LATER = 651, MOONRISE = 1860, MOON_LATER = 1950;
-        using var session = Play("sky-hours.txt", MOON_LATER, new[] { MORNING, LATER, MOONRISE, MOON_LATER },
+        const int morning = 591, later = 651, moonrise = 1860, moonLater = 1950;
+        using var session = Play("sky-hours.txt", moonLater, new[] { morning, later, moonrise, moonLater },
             "{\"DayNight\": 1, \"DayLength\": 60}");
 
         // A second of a 60-second day turns the sun 6 degrees along its path, some 70 pixels, a little
         // upwards so late in the morning.
-        var sun = DiscIn(session, MORNING, IsSun, "sun");
-        var higherSun = DiscIn(session, LATER, IsSun, "sun");
+        var sun = DiscIn(session, morning, IsSun, "sun");
+        var higherSun = DiscIn(session, later, IsSun, "sun");
         Assert.True(Vec2f.Distance(sun, higherSun) > 30 && higherSun.Y < sun.Y, $"the sun stood at {sun} and then at {higherSun}");
 
         // Half a day on, the moon comes up where the sun did (and the sun is gone).
-        Assert.Equal(0, Centroid(session.ShotPath(MOONRISE), skyAboveTheIslets, IsSun, DISC_REACH).count);
-        var moon = DiscIn(session, MOONRISE, IsMoon, "moon");
-        var higherMoon = DiscIn(session, MOON_LATER, IsMoon, "moon");
+        Assert.Equal(0, Centroid(session.ShotPath(moonrise), skyAboveTheIslets, IsSun, DISC_REACH).count);
+        var moon = DiscIn(session, moonrise, IsMoon, "moon");
+        var higherMoon = DiscIn(session, moonLater, IsMoon, "moon");
         Assert.True(moon.Y - higherMoon.Y > 30, $"the moon stood at {moon} and then at {higherMoon}");
     }
 
     [Fact]
     public void WithTheLookHeldStillTheCloudsDriftAndTheWaterRipples()
     {
-        const int FIRST = 251, HALF_A_SECOND = 281, TWO_SECONDS = 371;
-        using var session = Play("sky-over-the-sea.txt", TWO_SECONDS, new[] { FIRST, HALF_A_SECOND, TWO_SECONDS }, "{}");
-        string first = session.ShotPath(FIRST);
+        const int firstFrame = 251, halfASecond = 281, twoSeconds = 371;
+        using var session = Play("sky-over-the-sea.txt", twoSeconds, new[] { firstFrame, halfASecond, twoSeconds }, "{}");
+        string first = session.ShotPath(firstFrame);
         Assert.True(ShowsAPicture(Summarise(first)));
 
-        double water = MeanDifference(first, openSea, session.ShotPath(HALF_A_SECOND), openSea);
+        double water = MeanDifference(first, openSea, session.ShotPath(halfASecond), openSea);
         Assert.True(water > 0.5, $"the open sea differs by {water:0.00} a channel after half a second");
-        double clouds = MeanDifference(first, sky, session.ShotPath(TWO_SECONDS), sky);
+        double clouds = MeanDifference(first, sky, session.ShotPath(twoSeconds), sky);
         Assert.True(clouds > 1, $"the sky differs by {clouds:0.00} a channel after two seconds");
         // The clouds are there to drift: a good part of the sky is white or pale grey.
         double white = ShareWhere(first, sky, (r, g, b) => r > 180 && g > 180 && b > 180 && b - r < 30);

@@ -31,10 +31,7 @@ public class PauseSaveTests : ScreenTestBase
     private string ArchiverScript(string body)
     {
         Directory.CreateDirectory(DataPath);
-        string path = Path.Combine(DataPath, "archiver with spaces.sh");
-        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
-        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        return path;
+        return ShellScript.Write(Path.Combine(DataPath, "archiver with spaces.sh"), body);
     }
 
     private string MapFolder => Path.Combine(SaveUtils.savesPath, ".1");

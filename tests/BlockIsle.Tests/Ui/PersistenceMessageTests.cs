@@ -26,10 +26,7 @@ public class PersistenceMessageTests : ScreenTestBase
 
     private void UseFailingArchiver()
     {
-        string path = Path.Combine(Directory.CreateDirectory(DataPath).FullName, "archiver.sh");
-        File.WriteAllText(path, $"#!/bin/sh\necho '{complaint}' >&2\nexit 2\n");
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        SaveUtils._7zPath = path;
+        SaveUtils._7zPath = ShellScript.Write(Path.Combine(Directory.CreateDirectory(DataPath).FullName, "archiver.sh"), $"echo '{complaint}' >&2\nexit 2");
     }
 
     private static Map MakeWorld()
@@ -106,7 +103,7 @@ public class PersistenceMessageTests : ScreenTestBase
         PutRecoveredWorld(4);
         // A save whose archiver finished after the game was gone.
         PutRecoveredWorld(2);
-        Assert.True(SaveUtils.Compress(Path.Combine(SaveUtils.savesPath, ".2"), Path.Combine(SaveUtils.savesPath, ".2.7z.part")).GetAwaiter().GetResult().IsSuccess);
+        SaveFixture.Pack(Path.Combine(SaveUtils.savesPath, ".2"), Path.Combine(SaveUtils.savesPath, ".2.7z.part"));
         SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
 
         new SceneObject("Menu").AddComponent<MainMenuGUI>();

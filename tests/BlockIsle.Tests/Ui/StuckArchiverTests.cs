@@ -34,10 +34,8 @@ public class StuckArchiverTests : ScreenTestBase
     // A shell that starts a sleep of its own and waits for it: ending the shell alone would leave the sleep.
     private void UseSleepingArchiver()
     {
-        string path = Path.Combine(Directory.CreateDirectory(DataPath).FullName, "stuck archiver.sh");
-        File.WriteAllText(path, $"#!/bin/sh\necho $$ > '{PidFile("shell")}'\nsleep 600 &\necho $! > '{PidFile("sleep")}'\nwait\n");
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        SaveUtils._7zPath = path;
+        SaveUtils._7zPath = ShellScript.Write(Path.Combine(Directory.CreateDirectory(DataPath).FullName, "stuck archiver.sh"),
+            $"echo $$ > '{PidFile("shell")}'\nsleep 600 &\necho $! > '{PidFile("sleep")}'\nwait");
     }
 
     // A killed process may run on for a moment until the signal is taken, longer on a busy machine.

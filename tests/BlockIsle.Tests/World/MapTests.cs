@@ -351,7 +351,7 @@ public class MapTests : WorldTestBase
         Assert.NotNull(map.GetChunk(0, 0, 0)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
         Assert.NotNull(map.GetChunk(1, 0, 0)!.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
         Assert.Null(empty.chunkRenderer.GetComponent<MeshHolder>()!.mesh);
-        Assert.All(map.chunks.Where(c => c != null), c => Assert.False(c!.chunkRenderer.dirty || c.chunkRenderer.lightDirty));
+        Assert.All(map.chunks.OfType<Chunk>(), c => Assert.False(c.chunkRenderer.dirty || c.chunkRenderer.lightDirty));
     }
 
     [Fact]
