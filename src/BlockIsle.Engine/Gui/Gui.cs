@@ -22,7 +22,7 @@ public static class Gui
 
     internal readonly record struct ClipFrame(Vec2f Origin, RectF ScreenClip);
     internal readonly record struct ScrollFrame(int Id, RectF Rect, Vec2f Position, float MaxY);
-    internal readonly record struct WindowCall(int Id, RectF Rect, Action<int> Contents, string Title, GuiStyle Style);
+    internal readonly record struct WindowCall(int Id, RectF Rect, Action<int> Contents, string Title, GuiStyle? Style);
 
     /// <summary>This part of the engine's state, one per context.</summary>
     internal sealed class State
@@ -635,39 +635,51 @@ public static class Gui
     /// <summary>
     /// A titled panel in screen coordinates whose contents (in the window's coordinates, laid out
     /// inside its padding) are drawn after every other control, so that it lies on top and
-    /// receives the mouse first. Presses on the window go no further.
+    /// receives the mouse first. Presses on the window go no further. A window lies over the
+    /// windows drawn before it in the same pass.
     /// </summary>
-    public static RectF DrawWindow(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null)
+    public static RectF DrawWindow(int id, RectF rect, Action<int> contents, string title, GuiStyle? style = null) =>
+        AddWindow(new WindowCall(id, rect, contents, title, style ?? Skin.window));
+
+    /// <summary>
+    /// A window with no frame, title or padding: for a control that must lie over the windows
+    /// drawn before it (a window's close button standing partly outside the window).
+    /// </summary>
+    public static RectF DrawBareWindow(int id, RectF rect, Action<int> contents) =>
+        AddWindow(new WindowCall(id, rect, contents, "", null));
+
+    private static RectF AddWindow(WindowCall call)
     {
         // Outside a pass (a frame loop without a GUI pass) nothing would ever run or drop it.
-        if (S.inPass) S.windows.Add(new WindowCall(id, rect, contents, title, style ?? Skin.window));
-        return rect;
+        if (S.inPass) S.windows.Add(call);
+        return call.Rect;
     }
 
     private static void RunWindows()
     {
-        var rects = new List<RectF>(S.windows.Count);
-        foreach (var call in S.windows.ToArray())
+        var calls = S.windows.ToArray();
+        var rects = calls.Select(c => c.Rect).ToList();
+        var mouse = CurrentEvent.ScreenPosition;
+        for (int i = 0; i < calls.Length; i++)
         {
-            rects.Add(call.Rect);
-            RunWindow(call);
+            // The mouse belongs to the topmost window under it: a later one.
+            S.mouseOverWindow = !IsLayoutPass && rects.Skip(i + 1).Any(r => r.Contains(mouse));
+            RunWindow(calls[i]);
         }
+        S.mouseOverWindow = false;
         S.windows.Clear();
         S.windowRects = rects;
     }
 
     private static void RunWindow(WindowCall call)
     {
-        var style = call.Style;
-        DrawBackground(call.Rect, style);
-        // The title's band, inside the border.
-        FillRect(new RectF(call.Rect.x + 1, call.Rect.y + 1, call.Rect.width - 2, style.Padding.Top - style.Padding.Bottom / 2), Skin.windowTitle);
-        var titleStyle = style.Clone();
-        titleStyle.Padding = new Edges(8, 8, 0, 0);
-        DrawText(new RectF(call.Rect.x, call.Rect.y, call.Rect.width, style.Padding.Top), call.Title, titleStyle);
-
+        var client = new RectF(0, 0, call.Rect.width, call.Rect.height);
+        if (call.Style is { } style)
+        {
+            DrawWindowFrame(call, style);
+            client = style.Padding.Shrink(client);
+        }
         PushClip(call.Rect, Vec2f.Zero);
-        var client = style.Padding.Shrink(new RectF(0, 0, call.Rect.width, call.Rect.height));
         GuiLayout.BeginWindowRoot(call.Id, client);
         S.ids.PushWindow(call.Id);
         int outer = S.scopes.Enter();
@@ -693,7 +705,17 @@ public static class Gui
         }
 
         var evt = CurrentEvent;
-        if (evt.Kind is GuiEventKind.MouseDown or GuiEventKind.ScrollWheel && call.Rect.Contains(evt.ScreenPosition))
+        if (evt.Kind is GuiEventKind.MouseDown or GuiEventKind.ScrollWheel && call.Rect.Contains(evt.ScreenPosition) && !S.mouseOverWindow)
             evt.Consume();
+    }
+
+    private static void DrawWindowFrame(WindowCall call, GuiStyle style)
+    {
+        DrawBackground(call.Rect, style);
+        // The title's band, inside the border.
+        FillRect(new RectF(call.Rect.x + 1, call.Rect.y + 1, call.Rect.width - 2, style.Padding.Top - style.Padding.Bottom / 2), Skin.windowTitle);
+        var titleStyle = style.Clone();
+        titleStyle.Padding = new Edges(8, 8, 0, 0);
+        DrawText(new RectF(call.Rect.x, call.Rect.y, call.Rect.width, style.Padding.Top), call.Title, titleStyle);
     }
 }

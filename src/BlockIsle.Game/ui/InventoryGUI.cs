@@ -23,6 +23,8 @@ public sealed class InventoryGUI : Component
     public const int CLOSE_BUTTON_SIZE = 60;
     /// <summary>The close button's left edge lies this far from the screen's right edge.</summary>
     public const int CLOSE_BUTTON_INSET = 80;
+    /// <summary>The close button is a window of its own, drawn after the inventory's.</summary>
+    private const int CLOSE_BUTTON_WINDOW = 1;
     /// <summary>A preview is this much narrower and lower than its cell.</summary>
     public const int PREVIEW_INSET = 8;
 
@@ -71,8 +73,14 @@ public sealed class InventoryGUI : Component
         var size = Screen.Size * SCREEN_SHARE;
         var rect = new RectF((Screen.Width - size.X) / 2, (Screen.Height - size.Y) / 2, size.X, size.Y);
         Gui.DrawWindow(0, rect, DoInventoryWindow, TITLE);
+        // The button reaches into the window's corner, more so the larger the GUI scale: it lies over the window.
         var closeRect = new RectF(Screen.Width - CLOSE_BUTTON_INSET, 0, CLOSE_BUTTON_SIZE, CLOSE_BUTTON_SIZE);
-        if (Gui.Button(closeRect, btn_Texture)) Close();
+        Gui.DrawBareWindow(CLOSE_BUTTON_WINDOW, closeRect, _ => DrawCloseButton());
+    }
+
+    private void DrawCloseButton()
+    {
+        if (Gui.Button(new RectF(0, 0, CLOSE_BUTTON_SIZE, CLOSE_BUTTON_SIZE), btn_Texture)) Close();
     }
 
     /// <summary>The window's contents: the current choice, the tabs and the chosen tab's grid.</summary>

@@ -192,4 +192,20 @@ public class InventoryTests : BuilderWorld
         Assert.DoesNotContain(Adverts.Requests, r => r.Moment.Contains("leaving", StringComparison.Ordinal));
         Assert.Contains(GameGUI.LEAVE_LABEL, canvas.texts.Select(t => t.text));
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.25f)]
+    [InlineData(1.5f)]
+    public void TheCloseButtonLiesOverTheWindowsCornerAtEveryGuiScale(float scale)
+    {
+        Screen.GuiScale = scale;
+        InstallSets(Set("Few", IconBlocks("c", 3)));
+        PlayAndLook("tap E");
+        // The 90 % window reaches past the button's lower left corner on a 1280 x 720 screen.
+        var corner = new Vec2f(Screen.Width - InventoryGUI.CLOSE_BUTTON_INSET + 4, InventoryGUI.CLOSE_BUTTON_SIZE - 4);
+        Assert.True(corner.X < Screen.Width * 0.95f && corner.Y > Screen.Height * 0.05f);
+        PlayAndLook(ClickAt(corner * scale));
+        Assert.False(inventory.show);
+    }
 }
