@@ -128,11 +128,11 @@ public sealed class LoadMapGUI : GUIScreen
         }
         using (new AreaLayout(MainMenuGUI.MenuArea()))
         {
-            // The rows take what "Back" leaves of the area, at its foot while they fit.
+            // The rows take what "Back" leaves of the area, at its foot while they fit; their panel
+            // spans the area, so that the bar of a long list stands at its edge.
             using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
-            using (new HorizontalLayout(0, 1))
             using (new VerticalLayout(1, 0))
-            using (new VerticalLayout(Gui.Skin.panel))
+            using (new VerticalLayout(Gui.Skin.panel, LayoutOption.FillWidth(true)))
                 DrawList();
             using (new HorizontalLayout(0, 1))
                 if (GuiLayout.Button(BACK_LABEL)) SetScreen<MainMenuGUI>();
@@ -186,24 +186,43 @@ public sealed class LoadMapGUI : GUIScreen
     private enum RowAction { Load, Delete }
 
     // One row: picture, the button that loads, date, size, and "Delete" asking once more; what was pressed, if anything.
+    // The question goes on a line of its own under them, so that asking moves nothing and widens nothing.
     private RowAction? DrawRow(string key, string label, Texture2D? thumbnail, DateTime writtenUtc, long bytes)
     {
         RowAction? pressed = null;
+        var answerWidth = LayoutOption.FixedWidth(Gui.Skin.button.SizeFor(DELETE_LABEL).X);
         using (new HorizontalLayout(Gui.Skin.box))
         {
             var picture = GuiLayout.Reserve(Vec2f.Zero, null,
                 LayoutOption.FixedWidth(THUMBNAIL_SHOWN_WIDTH), LayoutOption.FixedHeight(THUMBNAIL_SHOWN_HEIGHT));
             if (thumbnail != null) Gui.DrawTexture(picture, thumbnail);
-            if (GuiLayout.Button(label)) pressed = RowAction.Load;
-            GuiLayout.Label(SaveList.DateLabel(writtenUtc), LayoutOption.FixedWidth(columns.date));
-            GuiLayout.Label(SaveList.SizeLabel(bytes), LayoutOption.FixedWidth(columns.size));
-            if (confirming == key)
+            using (new VerticalLayout())
             {
-                if (IsConfirmed(label)) pressed = RowAction.Delete;
+                using (new HorizontalLayout())
+                {
+                    if (GuiLayout.Button(label)) pressed = RowAction.Load;
+                    GuiLayout.Label(SaveList.DateLabel(writtenUtc), LayoutOption.FixedWidth(columns.date));
+                    GuiLayout.Label(SaveList.SizeLabel(bytes), LayoutOption.FixedWidth(columns.size));
+                    // "Yes" shows where "Delete" was pressed.
+                    if (confirming != key)
+                    {
+                        if (GuiLayout.Button(DELETE_LABEL + "##" + key, answerWidth)) AskToDelete(key);
+                    }
+                    else if (GuiLayout.Button(YES_LABEL, answerWidth) && !IsRestOfDoubleClick()) pressed = RowAction.Delete;
+                }
+                if (confirming == key) DrawQuestion(label, answerWidth);
             }
-            else if (GuiLayout.Button(DELETE_LABEL + "##" + key, LayoutOption.FillWidth(false))) AskToDelete(key);
         }
         return pressed;
+    }
+
+    private void DrawQuestion(string label, LayoutOption answerWidth)
+    {
+        using (new HorizontalLayout(1, 0))
+        {
+            GuiLayout.Label(string.Format(CultureInfo.InvariantCulture, CONFIRM_FORMAT, label));
+            if (GuiLayout.Button(NO_LABEL, answerWidth)) confirming = null;
+        }
     }
 
     private void AskToDelete(string key)
@@ -213,17 +232,9 @@ public sealed class LoadMapGUI : GUIScreen
         doubleClickLeft = DOUBLE_CLICK_SECONDS;
     }
 
-    // "Yes" shows where "Delete" was pressed: the click that finishes a double-click there is no answer.
+    // The click that finishes a double-click on "Delete" lands on "Yes": it is no answer.
     private bool IsRestOfDoubleClick() =>
         doubleClickLeft > 0 && Vec2f.Distance(GuiEvent.Current.ScreenPosition, askedAt) <= DOUBLE_CLICK_DISTANCE;
-
-    private bool IsConfirmed(string label)
-    {
-        GuiLayout.Label(string.Format(CultureInfo.InvariantCulture, CONFIRM_FORMAT, label));
-        if (GuiLayout.Button(YES_LABEL) && !IsRestOfDoubleClick()) return true;
-        if (GuiLayout.Button(NO_LABEL)) confirming = null;
-        return false;
-    }
 
     private static Texture2D? LoadThumbnail(string path)
     {

@@ -114,6 +114,19 @@ public class LoadScreenTests : ScreenTestBase
         Assert.Equal(Enumerable.Range(0, 30).Select(LoadMapGUI.EntryLabel).Order(), seen.Order());
     }
 
+    [Theory, MemberData(nameof(GuiScales))]
+    public void ALongListsBarStandsAtTheEdgeOfItsPanel(int scale)
+    {
+        PutThirtySaves();
+        GameSettings.GuiScale = scale;
+        OpenLoadScreen();
+        RunFrames(1);
+        var panel = Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.panel.Background));
+        var track = Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.scrollTrack.Background));
+        Assert.True(Math.Abs(track.x - panel.XMax) <= GuiSkin.PANEL_MARGIN,
+            $"at {scale} % the panel ends at {panel.XMax} and the bar starts at {track.x}");
+    }
+
     [Fact]
     public void TheBarDraggedToTheEndShowsTheOldestSaveAndPressingItLoadsIt()
     {

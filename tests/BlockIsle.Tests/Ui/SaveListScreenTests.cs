@@ -158,6 +158,8 @@ public class SaveListScreenTests : ScreenTestBase
         var rect = deletes[1].rect;
         Host.RunScript(new ScriptedInput().MoveTo(rect.Center.X, rect.Center.Y).Click(0));
         Assert.Contains("Delete Map 2 for good?", TextsOfNextFrame());
+        // Past the time a double-click takes: "Yes" stands where "Delete" was.
+        RunFrames(60);
         Click(LoadMapGUI.YES_LABEL);
 
         Assert.False(File.Exists(first) || File.Exists(SaveList.ThumbnailPathOf(first)));
@@ -188,6 +190,27 @@ public class SaveListScreenTests : ScreenTestBase
         return WindowPoint(new Vec2f((left + right) / 2, delete.Center.Y));
     }
 
+    [Theory, MemberData(nameof(LoadScreenTests.GuiScales), MemberType = typeof(LoadScreenTests))]
+    public void AskingToDeleteMovesNothingOfTheRowsAndWidensNothing(int scale)
+    {
+        PutSave("1.7z", 10, january);
+        PutSave("2.7z", 10, january.AddHours(1));
+        GameSettings.GuiScale = scale;
+        OpenLoadScreen();
+        RunFrames(1);
+        var panel = Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.panel.Background));
+        var before = TextsWithRectsOfNextFrame().Where(t => t.text != LoadMapGUI.DELETE_LABEL).ToArray();
+        var delete = TextsWithRectsOfNextFrame().First(t => t.text == LoadMapGUI.DELETE_LABEL).rect;
+
+        var at = WindowPoint(delete.Center);
+        Host.RunScript(new ScriptedInput().MoveTo(at.X, at.Y).Click(0));
+        var after = TextsWithRectsOfNextFrame();
+        Assert.Contains("Delete Map 1 for good?", after.Select(t => t.text));
+        Assert.Equal(before, after.Where(t => before.Any(b => b.text == t.text)));
+        Assert.Equal(panel, Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.panel.Background)));
+        Assert.True(Vec2f.Distance(delete.Center, after.Single(t => t.text == LoadMapGUI.YES_LABEL).rect.Center) < 1, "\"Yes\" does not stand where \"Delete\" was");
+    }
+
     // Frames of 1/60 s between the click on "Delete" and a click on the very same spot: a
     // double-click's second click, one a little later, and a deliberate one.
     [Theory]
@@ -212,6 +235,7 @@ public class SaveListScreenTests : ScreenTestBase
         var screen = OpenLoadScreen();
         RunFrames(1);
         Click(LoadMapGUI.DELETE_LABEL);
+        RunFrames(60);
         Click(LoadMapGUI.YES_LABEL);
         Assert.False(File.Exists(save));
         Assert.Equal(new[] { LoadMapGUI.NO_SAVES, "Back" }, TextsOfNextFrame());
