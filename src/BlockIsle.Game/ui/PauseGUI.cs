@@ -11,10 +11,10 @@ using BlockIsle.Game.Persistence;
 using BlockIsle.Game.World;
 
 /// <summary>
-/// The pause menu, over the world dimmed, in the menu's area: its title, "Settings", "Resume", the sun
-/// slider (the ambient light, never below 1/15 so the world never goes black), the keys, "Save" with how
-/// the save is going, "Menu" and the diagnostic "Test". It hands back to the overlay on the first frame
-/// the game runs again.
+/// The pause menu, over the world dimmed, in the menu's area: its title with how the last save is going
+/// under it, "Settings", "Resume", the sun slider (the ambient light, never below 1/15 so the world never
+/// goes black), the keys, "Save", "Menu" and the diagnostic "Test". It hands back to the overlay on the
+/// first frame the game runs again.
 /// </summary>
 public sealed class PauseGUI : GUIScreen
 {
@@ -52,14 +52,14 @@ public sealed class PauseGUI : GUIScreen
         using (new VerticalLayout(1, 0))
         using (new VerticalLayout(Gui.Skin.panel))
         {
-            // On top, so that the controls below keep their places.
+            // On top, so that the controls below keep their places: the column stands on the area's foot.
             GuiLayout.Box(TITLE);
+            if (SaveStatus() is { } status) GuiLayout.Label(Gui.Skin.label.Wrap(status, MainMenuGUI.MenuArea().width));
             if (ShortButton(SettingsGUI.TITLE)) SettingsGUI.Open(this);
             if (ShortButton("Resume")) GameState.IsPause = false;
             DrawSunSlider();
             GuiLayout.Box(HelpText(), LayoutOption.FillWidth(false));
             if (GuiLayout.Button("Save")) Save();
-            if (SaveStatus() is { } status) GuiLayout.Label(Gui.Skin.label.Wrap(status, MainMenuGUI.MenuArea().width));
             if (ShortButton("Menu")) LeaveToMenu();
             if (GuiLayout.Button("Test")) RunTest();
         }

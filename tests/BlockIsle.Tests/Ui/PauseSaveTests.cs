@@ -51,6 +51,24 @@ public class PauseSaveTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheMenusControlsStayInPlaceWhileASaveSaysHowItGoes()
+    {
+        string[] controls = { "Settings", "Resume", "Sun", "Save", "Menu", "Test" };
+        RectF[] Places()
+        {
+            var drawn = TextsWithRectsOfNextFrame();
+            return controls.Select(c => drawn.Single(t => t.text == c).rect).ToArray();
+        }
+        var before = Places();
+        Click("Save");
+        Assert.Contains("Saving…", DrawnTexts());
+        Assert.Equal(before, Places());
+        Assert.True(pause.save!.Wait(), pause.save.Error);
+        Assert.Contains(PauseGUI.SAVED_TEXT, TextsOfNextFrame());
+        Assert.Equal(before, Places());
+    }
+
+    [Fact]
     public void ASaveStillPackedWhenTheLoadListOpensJoinsItOnceItIsDone()
     {
         string release = Path.Combine(DataPath, "release");
