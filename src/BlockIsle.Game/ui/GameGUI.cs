@@ -16,6 +16,8 @@ public sealed class GameGUI : GUIScreen
     public const string CROSSHAIR = "+";
     public const string LEAVE_LABEL = "Main Menu";
     public const float MARGIN = 8;
+    /// <summary>The help's type grows no smaller than this to fit a large GUI scale.</summary>
+    public const float MIN_HELP_FONT_SIZE = 9;
 
     /// <summary>The action of the overlay's leave button; none hides the button.</summary>
     public bPause? leave;
@@ -68,17 +70,34 @@ public sealed class GameGUI : GUIScreen
         if (Gui.Button(new RectF(Screen.Width - button.X - MARGIN, MARGIN, button.X, button.Y), LEAVE_LABEL)) leave.Pause();
     }
 
-    // Two columns side by side in the middle of the view, so that the list fits at every GUI scale.
+    // Two columns side by side in the middle of the view, between the top row and the hotbar; where
+    // the GUI scale leaves them too little room there, in a smaller type.
     private static void DrawHelp()
     {
         var lines = HelpLines();
         int half = (lines.Count + 1) / 2;
         string left = string.Join("\n", lines.Take(half)), right = string.Join("\n", lines.Skip(half));
-        var box = Gui.Skin.box;
-        Vec2f leftSize = box.SizeFor(left), rightSize = box.SizeFor(right);
+        var room = HelpRoom();
+        var box = Gui.Skin.box.Clone();
+        Vec2f leftSize, rightSize;
+        while (true)
+        {
+            (leftSize, rightSize) = (box.SizeFor(left), box.SizeFor(right));
+            bool fits = leftSize.X + rightSize.X + MARGIN <= room.width && leftSize.Y <= room.height;
+            if (fits || box.FontSize <= MIN_HELP_FONT_SIZE) break;
+            box.FontSize--;
+        }
         float width = leftSize.X + rightSize.X + MARGIN;
-        float x = MathF.Round((Screen.Width - width) / 2), y = MathF.Round((Screen.Height - leftSize.Y) / 2);
-        Gui.Box(new RectF(x, y, leftSize.X, leftSize.Y), left);
-        Gui.Box(new RectF(x + leftSize.X + MARGIN, y, rightSize.X, rightSize.Y), right);
+        float x = MathF.Round(room.x + (room.width - width) / 2), y = MathF.Round(room.y + (room.height - leftSize.Y) / 2);
+        Gui.Box(new RectF(x, y, leftSize.X, leftSize.Y), left, box);
+        Gui.Box(new RectF(x + leftSize.X + MARGIN, y, rightSize.X, rightSize.Y), right, box);
+    }
+
+    /// <summary>Where the help may stand: below the frame rate and the leave button, above the hotbar's current frame.</summary>
+    public static RectF HelpRoom()
+    {
+        float top = MARGIN + Math.Max(Gui.Skin.box.SizeFor(FrameRateText(1)).Y, Gui.Skin.button.SizeFor(LEAVE_LABEL).Y) + MARGIN;
+        float bottom = Hotbar.SlotRect(0).y - Hotbar.CURRENT_FRAME_GROWTH - MARGIN;
+        return new RectF(MARGIN, top, Screen.Width - 2 * MARGIN, bottom - top);
     }
 }

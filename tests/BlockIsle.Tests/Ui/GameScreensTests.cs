@@ -50,6 +50,23 @@ public class GameScreensTests : ScreenTestBase
         Assert.True(At("Paused").YMax <= At("Settings").y, "the title is not above the controls");
     }
 
+    [Theory, MemberData(nameof(LoadScreenTests.GuiScales), MemberType = typeof(LoadScreenTests))]
+    public void TheHelpStandsBetweenTheTopRowAndTheHotbarAtEveryGuiScale(int scale)
+    {
+        GameSettings.GuiScale = scale;
+        Host.RunScript(new ScriptedInput().Tap(Key.F1));
+        var drawn = TextsWithRectsOfNextFrame();
+        var help = drawn.Where(t => t.text.Contains(" - ", StringComparison.Ordinal)).Select(t => t.rect).ToArray();
+        Assert.Equal(2, help.Length);
+        float topRow = drawn.Where(t => t.text == GameGUI.LEAVE_LABEL || t.text.StartsWith("FPS ", StringComparison.Ordinal)).Max(t => t.rect.YMax);
+        float hotbar = Hotbar.SlotRect(0).y;
+        foreach (var column in help)
+        {
+            Assert.True(column.y > topRow && column.YMax < hotbar, $"at {scale} % a column spans {column.y} to {column.YMax}, the top row ends at {topRow}, the hotbar starts at {hotbar}");
+            Assert.True(column.x >= 0 && column.XMax <= Screen.Width, $"at {scale} % a column spans {column.x} to {column.XMax} across {Screen.Width}");
+        }
+    }
+
     // A fill over the whole screen in a dark, see-through colour.
     private static bool Dims((RectF rect, Rgba8 color) fill) =>
         fill.rect == Screen.Rect && fill.color is { r: < 40, g: < 40, b: < 40, a: > 60 and < 200 };
