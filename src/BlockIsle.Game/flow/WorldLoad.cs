@@ -54,11 +54,11 @@ public sealed class WorldLoad
     }
 
     /// <summary>
-    /// Starts reading a world an earlier run left unpacked, with where the player stood when its
-    /// folder keeps that (a crash's does); without it the player starts as in a new world.
+    /// Starts reading a world an earlier run left unpacked, with where the player stood when that
+    /// was kept with it; without it the player starts as in a new world.
     /// </summary>
     public static WorldLoad StartRecovered(RecoveredWorld recovered, BlockCatalog catalog) =>
-        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), CrashRecovery.ReadPlace(recovered.Folder, Hotbar.SLOTS)));
+        new(recovered.Folder, _ => (MapLoader.ReadFolder(recovered.Folder, catalog), PlayerPlaceFile.ReadFile(recovered.PlacePath, recovered.Name, Hotbar.SLOTS)));
 
     /// <summary>Calls the load back while it reads: the archiver is stopped and the world in play stays. Main thread.</summary>
     public void Cancel()

@@ -73,11 +73,9 @@ public static class CrashRecovery
     /// Where the player stood in the world a crash left, held to a hotbar of that many slots; none (and a
     /// log line) when that was not written or cannot be used.
     /// </summary>
-    public static PlayerPlace? ReadPlace(int hotbarSlots) => ReadPlace(FolderPath, hotbarSlots);
+    public static PlayerPlace? ReadPlace(int hotbarSlots) => PlayerPlaceFile.ReadFile(PlacePath, WORLD_NAME, hotbarSlots);
 
-    /// <summary>Where the player stood in the recovered world kept in folder, as <see cref="ReadPlace(int)"/> reads it.</summary>
-    public static PlayerPlace? ReadPlace(string folder, int hotbarSlots) =>
-        PlayerPlaceFile.ReadFile(Path.Combine(folder, PLACE_FILE), "the recovered world " + Path.GetFileName(folder), hotbarSlots);
+    private static string PlacePath => Path.Combine(FolderPath, PLACE_FILE);
 
     /// <summary>The world a crash left, as the load screen lists recovered worlds; none when there is none.</summary>
     public static RecoveredWorld? Find()
@@ -88,7 +86,7 @@ public static class CrashRecovery
             // The world's files alone: the answer to the offer, written later, says nothing of when the world was.
             var files = new DirectoryInfo(FolderPath).GetFiles().Where(file => file.Name != ANSWERED_FILE).ToArray();
             // Never written: the picture's place keeps the folder's deletion from looking for a file inside it.
-            return new RecoveredWorld(FolderPath, WORLD_NAME, FolderPath + SaveList.THUMBNAIL_EXTENSION,
+            return new RecoveredWorld(FolderPath, WORLD_NAME, FolderPath + SaveList.THUMBNAIL_EXTENSION, PlacePath,
                 files.Max(file => file.LastWriteTimeUtc), files.Sum(file => file.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

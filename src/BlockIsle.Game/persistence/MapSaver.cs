@@ -12,10 +12,11 @@ using BlockIsle.Game.World;
 /// <summary>
 /// Saves a world: makes the archive's map folder and writes BlockSet.bytes into it on the calling
 /// (main) thread, takes the map's cells as they are, then writes Map.bytes from them on a worker
-/// while play goes on and lets the archiver pack both under a temporary name. Only an archiver
-/// that exits with 0 and leaves its archive gets the archive renamed into place, where the player
-/// stood written beside it and the folder deleted; any other end keeps the folder, so a failed
-/// save never loses the world.
+/// while play goes on, with where the player stood waiting beside the folder, and lets the archiver
+/// pack both under a temporary name. Only an archiver that exits with 0 and leaves its archive gets
+/// the archive renamed into place, the place taking its name beside it and the folder deleted; any
+/// other end keeps the folder and the waiting place, so a failed or killed save never loses the
+/// world nor where the player stood in it.
 /// </summary>
 public static class MapSaver
 {
@@ -32,7 +33,8 @@ public static class MapSaver
     /// can start (Map.bytes is written then), is a <see cref="SaveException"/> here; failing to
     /// write Map.bytes, the archiver failing to start after all, its own failure or its running past
 /// the time limit of the settings (it is then stopped) ends the job.
-    /// The player's place, when there is a player, goes beside the archive once it is in place.
+    /// The player's place, when there is a player, waits beside the folder and takes its name beside
+    /// the archive once that is in place.
     /// Main thread.
     /// </summary>
     public static SaveJob Export(string path, BlockSet[] blockSet, Map map, PlayerPlace? place = null)
@@ -142,6 +144,7 @@ public static class MapSaver
         try
         {
             WriteMapFile(folder, chunks);
+            WriteWaitingPlace(archive, place);
             // A leftover from a killed archiver would otherwise be updated instead of replaced.
             DeleteFile(temporary);
             packing = SaveUtils.Compress(folder, temporary, limit);
@@ -175,7 +178,7 @@ public static class MapSaver
             Log.Error($"Save: {AutosaveSlots.LogName(archive)} failed: the archive cannot take its name ({e.Message}); the world stays in {folder}");
             throw new SaveException($"the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
         }
-        if (place != null) WritePlace(archive, place);
+        PutPlaceBeside(archive);
         try
         {
             Directory.Delete(folder, recursive: true);
@@ -189,16 +192,38 @@ public static class MapSaver
             $"Save: {AutosaveSlots.LogName(archive)} is saved, packed in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s"));
     }
 
-    // The world is saved already; without its place it loads with the player at the start.
-    private static void WritePlace(string archive, PlayerPlace place)
+    // Without its place the world still loads, with the player at the start; so a failure here only warns.
+    private static void WriteWaitingPlace(string archive, PlayerPlace? place)
     {
+        string waiting = PlayerPlaceFile.WaitingPathOf(archive);
+        if (place == null)
+        {
+            // One an earlier save of the slot left would put the player wrong.
+            DeleteFile(waiting);
+            return;
+        }
         try
         {
-            PlayerPlaceFile.Write(archive, place);
+            PlayerPlaceFile.WriteFile(waiting, place);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Save: where the player stood cannot be written to {PlayerPlaceFile.PathOf(archive)} ({e.Message})");
+            Log.Warning($"Save: where the player stood cannot be written to {waiting} ({e.Message})");
+        }
+    }
+
+    // The archive is in place: its place takes its name, or, when none waits, the one of the slot's earlier save goes.
+    private static void PutPlaceBeside(string archive)
+    {
+        string waiting = PlayerPlaceFile.WaitingPathOf(archive), place = PlayerPlaceFile.PathOf(archive);
+        try
+        {
+            if (File.Exists(waiting)) File.Move(waiting, place, overwrite: true);
+            else File.Delete(place);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: where the player stood cannot be put beside the archive as {place} ({e.Message})");
         }
     }
 

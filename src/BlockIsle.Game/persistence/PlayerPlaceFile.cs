@@ -8,9 +8,11 @@ using BlockIsle.Game.World;
 
 /// <summary>
 /// "N.json" beside "N.7z": where the player stood when the world was saved (the archive itself
-/// keeps exactly its two files). It is written only once the archive is in place, so a failed save
-/// leaves none. Anything may have changed it since, so it is read with distrust: a missing, damaged
-/// or unlikely file gives no place and a log line, and the player then starts as in a new world.
+/// keeps exactly its two files). It waits as ".N.json" while the archive is packed and takes its
+/// name only once the archive has, so a failed save leaves no "N.json"; the waiting one stays with
+/// the world's kept folder, whose world then loads with the player where they stood. Anything may
+/// have changed it since, so it is read with distrust: a missing, damaged or unlikely file gives no
+/// place and a log line, and the player then starts as in a new world.
 /// </summary>
 public static class PlayerPlaceFile
 {
@@ -21,8 +23,8 @@ public static class PlayerPlaceFile
 
     public static string PathOf(string archive) => Path.ChangeExtension(archive, EXTENSION);
 
-    /// <summary>Writes the place beside the archive, whole or not at all.</summary>
-    public static void Write(string archive, PlayerPlace place) => WriteFile(PathOf(archive), place);
+    /// <summary>Where the place waits while its archive is packed (".N.json"), and stays when the save does not end.</summary>
+    public static string WaitingPathOf(string archive) => SaveList.WaitingPathOf(PathOf(archive));
 
     /// <summary>Writes the place as the file at path, whole or not at all.</summary>
     public static void WriteFile(string path, PlayerPlace place)

@@ -17,8 +17,11 @@ public static class SaveList
     public static string ThumbnailPathOf(string archive) => Path.ChangeExtension(archive, THUMBNAIL_EXTENSION);
 
     /// <summary>Where a save's picture waits for its archive: hidden, beside it, "." and the picture's name.</summary>
-    public static string WaitingThumbnailPathOf(string archive) =>
-        Path.Combine(Path.GetDirectoryName(archive) ?? "", "." + Path.GetFileName(ThumbnailPathOf(archive)));
+    public static string WaitingThumbnailPathOf(string archive) => WaitingPathOf(ThumbnailPathOf(archive));
+
+    /// <summary>Where a file kept beside an archive waits for the archive to be complete: hidden, "." and its name.</summary>
+    public static string WaitingPathOf(string sideFile) =>
+        Path.Combine(Path.GetDirectoryName(sideFile) ?? "", "." + Path.GetFileName(sideFile));
 
     /// <summary>Every save, the most recently written first; saves written at the same moment by their number, highest first.</summary>
     public static SaveEntry[] GetEntries() => GetEntries(SaveUtils.GetSaves());

@@ -6,10 +6,12 @@ using BlockIsle.Engine;
 /// <summary>
 /// What earlier runs left behind, looked for at start. A save interrupted while it was packed
 /// leaves its folder ".N" with the world's two files, maybe ".N.7z.part" (an archiver that outlived
-/// the game may have finished it) and its waiting picture ".N.png"; a load leaves a folder
-/// "blockisle-load-…" in the temporary folder. A complete archive takes its name, a kept folder is
-/// offered as a <see cref="RecoveredWorld"/>, a load folder is removed. Whatever a running game
-/// holds the lock of (<see cref="FolderLock"/>) is left alone, for two games may run at once.
+/// the game may have finished it), its waiting picture ".N.png" and place ".N.json"; a load leaves a
+/// folder "blockisle-load-…" in the temporary folder. A complete archive takes its name, a kept
+/// folder is offered as a <see cref="RecoveredWorld"/>, a load folder is removed. An autosave slot
+/// is settled the same way but keeps no folder: its next autosave writes there, and the slot's
+/// earlier archive, whole until a new one takes its name, is the world it offers. Whatever a running
+/// game holds the lock of (<see cref="FolderLock"/>) is left alone, for two games may run at once.
 /// </summary>
 public static class SaveRecovery
 {
@@ -45,8 +47,9 @@ public static class SaveRecovery
 
     /// <summary>
     /// For each interrupted save no game holds: an archive that tests whole takes its name (its
-    /// picture too) and its folder goes; a broken one goes when the folder keeps the world; a folder
-    /// whose archive is in place already goes. Returns how many archives took their names.
+    /// picture and place too) and its folder goes; a broken one goes when the folder keeps the world;
+    /// a folder whose archive is in place already goes. Autosave slots as <see cref="SettleAutosaves"/>
+    /// says. Returns how many archives took their names.
     /// </summary>
     public static int SettleInterruptedSaves(ArchiverLimit limit)
     {
@@ -56,7 +59,9 @@ public static class SaveRecovery
         {
             string? archive = ArchiveOf(part);
             if (archive == null || File.Exists(archive) || FolderLock.IsHeld(SaveUtils.GetMapFolder(archive))) continue;
-            if (TryComplete(part, archive, limit)) completed++;
+            var outcome = TryComplete(part, archive, limit, replaces: false);
+            if (outcome == PartOutcome.Completed) completed++;
+            else if (outcome == PartOutcome.Broken && HoldsWorld(SaveUtils.GetMapFolder(archive))) RemoveFile(part);
         }
         foreach (string folder in NumberedFolders())
         {
@@ -64,6 +69,30 @@ public static class SaveRecovery
             if (File.Exists(archive) && !FolderLock.IsHeld(folder)) Remove(folder, "the archive of which is in place");
         }
         RemoveStaleLocks(SaveUtils.savesPath, ".*" + FolderLock.EXTENSION);
+        return completed + SettleAutosaves(limit);
+    }
+
+    /// <summary>
+    /// For each autosave slot no game holds: an archive a killed pack left that tests whole takes the
+    /// slot's name (its picture and place too); anything else it left (a broken archive, the folder,
+    /// the waiting picture and place) goes, and the slot's earlier archive stays as it was. Nothing is
+    /// touched when the archive cannot be tested. Returns how many archives took their names.
+    /// </summary>
+    public static int SettleAutosaves(ArchiverLimit limit)
+    {
+        if (!Directory.Exists(AutosaveSlots.FolderPath)) return 0;
+        int completed = 0;
+        foreach (string archive in Enumerable.Range(1, AutosaveSlots.COUNT).Select(AutosaveSlots.PathOf))
+        {
+            string folder = SaveUtils.GetMapFolder(archive), part = SaveUtils.GetTemporaryArchive(archive);
+            if (FolderLock.IsHeld(folder)) continue;
+            var outcome = File.Exists(part) ? TryComplete(part, archive, limit, replaces: true) : PartOutcome.Broken;
+            if (outcome == PartOutcome.Completed) completed++;
+            if (outcome != PartOutcome.Broken) continue;
+            foreach (string leftover in WaitingFilesOf(archive).Prepend(part).Where(File.Exists)) RemoveFile(leftover);
+            if (Directory.Exists(folder)) Remove(folder, "left by an autosave an earlier run was packing");
+        }
+        RemoveStaleLocks(AutosaveSlots.FolderPath, ".*" + FolderLock.EXTENSION);
         return completed;
     }
 
@@ -97,8 +126,10 @@ public static class SaveRecovery
     {
         try
         {
-            Directory.Delete(world.Folder, recursive: true);
+            // The files first: a crash's place is inside the folder.
             File.Delete(world.ThumbnailPath);
+            File.Delete(world.PlacePath);
+            Directory.Delete(world.Folder, recursive: true);
             Log.Info($"Save: deleted the recovered world {Path.GetFileName(world.Folder)}");
             return true;
         }
@@ -109,9 +140,13 @@ public static class SaveRecovery
         }
     }
 
-    private static bool TryComplete(string part, string archive, ArchiverLimit limit)
+    private enum PartOutcome { Completed, Broken, LeftAsItIs }
+
+    // replaces: the archive may take the name of one already there (an autosave slot's earlier one).
+    private static PartOutcome TryComplete(string part, string archive, ArchiverLimit limit, bool replaces)
     {
         string folder = SaveUtils.GetMapFolder(archive);
+        string name = AutosaveSlots.LogName(part);
         ArchiverExit test;
         try
         {
@@ -119,30 +154,32 @@ public static class SaveRecovery
         }
         catch (SaveException e)
         {
-            Log.Warning($"Save: {Path.GetFileName(part)} of an earlier run cannot be tested ({e.Message}); it is left as it is");
-            return false;
+            Log.Warning($"Save: {name} of an earlier run cannot be tested ({e.Message}); it is left as it is");
+            return PartOutcome.LeftAsItIs;
         }
         if (!test.IsSuccess)
         {
-            Log.Warning($"Save: {Path.GetFileName(part)} of an earlier run is not a whole archive ({test.Describe()})");
-            if (HoldsWorld(folder)) RemoveFile(part);
-            return false;
+            Log.Warning($"Save: {name} of an earlier run is not a whole archive ({test.Describe()})");
+            return PartOutcome.Broken;
         }
         try
         {
-            File.Move(part, archive);
-            string picture = SaveList.WaitingThumbnailPathOf(archive);
-            if (File.Exists(picture)) File.Move(picture, SaveList.ThumbnailPathOf(archive), overwrite: true);
+            File.Move(part, archive, replaces);
+            foreach (string side in SaveList.SideFilesOf(archive).Where(side => File.Exists(SaveList.WaitingPathOf(side))))
+                File.Move(SaveList.WaitingPathOf(side), side, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Save: {Path.GetFileName(part)} of an earlier run cannot take its name ({e.Message})");
-            return false;
+            Log.Warning($"Save: {name} of an earlier run cannot take its name ({e.Message})");
+            return PartOutcome.LeftAsItIs;
         }
-        Log.Info($"Save: {Path.GetFileName(archive)}, which an earlier run was packing, is complete and takes its name");
+        Log.Info($"Save: {AutosaveSlots.LogName(archive)}, which an earlier run was packing, is complete and takes its name");
         if (Directory.Exists(folder)) Remove(folder, "the archive of which is in place");
-        return true;
+        return PartOutcome.Completed;
     }
+
+    // The picture and the place that wait beside a save being packed.
+    private static IEnumerable<string> WaitingFilesOf(string archive) => SaveList.SideFilesOf(archive).Select(SaveList.WaitingPathOf);
 
     private static RecoveredWorld? Describe(string folder)
     {
@@ -152,7 +189,7 @@ public static class SaveRecovery
             if (!files.Any(file => file.Name == SaveUtils.BLOCK_SET_FILE)) return null;
             string archive = ArchiveOfFolder(folder);
             string name = string.Format(CultureInfo.InvariantCulture, RECOVERED_FORMAT, Path.GetFileNameWithoutExtension(archive));
-            return new RecoveredWorld(folder, name, SaveList.WaitingThumbnailPathOf(archive),
+            return new RecoveredWorld(folder, name, SaveList.WaitingThumbnailPathOf(archive), PlayerPlaceFile.WaitingPathOf(archive),
                 files.Max(file => file.LastWriteTimeUtc), files.Sum(file => file.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -28,10 +28,11 @@ public class InterruptedSaveTests : WorldTestBase
     private static string PutMapFolder(int number) => SaveFixture.PutFilesInto(InSaves("." + number));
 
     // ".N.7z.part" as the archiver leaves it: whole, or cut where a kill stopped it.
-    private static string PutPart(int number, bool whole)
+    private static string PutPart(int number, bool whole) => PutPart(InSaves("." + number), InSaves($".{number}.7z.part"), whole);
+
+    private static string PutPart(string folder, string part, bool whole)
     {
-        string part = InSaves($".{number}.7z.part");
-        SaveFixture.Pack(InSaves("." + number), part);
+        SaveFixture.Pack(folder, part);
         if (!whole)
         {
             var bytes = File.ReadAllBytes(part);
@@ -43,6 +44,36 @@ public class InterruptedSaveTests : WorldTestBase
     private static void PutFile(string path) => File.WriteAllBytes(path, new byte[] { 1, 2, 3 });
 
     private void HoldAsAnotherGame(string folder) => heldByAnotherGame.Add(FolderLock.Take(folder));
+
+    private static string InSlots(string name) => Path.Combine(AutosaveSlots.FolderPath, name);
+
+    private static string[] SlotsFolder() => Directory.EnumerateFileSystemEntries(AutosaveSlots.FolderPath).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    /// <summary>
+    /// Autosave slot 2 written an hour ago beside slots 1 and 3 written earlier, and what a game killed
+    /// while it packed a newer autosave into slot 2 left: the folder, the archiver's output (whole or
+    /// cut), the waiting picture and place, the lock nobody holds. Returns the slot's archive as it was.
+    /// </summary>
+    private static byte[] PutKilledAutosave(bool wholePart)
+    {
+        var now = DateTime.UtcNow;
+        foreach (var (slot, written) in new[] { (1, now.AddHours(-3)), (2, now.AddHours(-1)), (3, now.AddHours(-2)) })
+        {
+            string folder = SaveFixture.PutFilesInto(InSlots("written " + slot));
+            SaveFixture.Pack(folder, InSlots($"{slot}.7z"));
+            Directory.Delete(folder, recursive: true);
+            File.SetLastWriteTimeUtc(InSlots($"{slot}.7z"), written);
+        }
+        PutFile(InSlots("2.png"));
+        File.WriteAllText(InSlots("2.json"), "earlier");
+        string killed = SaveFixture.PutFilesInto(InSlots(".2"));
+        File.WriteAllBytes(Path.Combine(killed, SaveUtils.MAP_FILE), SaveFixture.Write(writer => MapExporter.WriteMap(writer, Array.Empty<SavedChunk>())));
+        PutPart(killed, InSlots(".2.7z.part"), wholePart);
+        File.WriteAllBytes(InSlots(".2.png"), new byte[] { 4, 5 });
+        File.WriteAllText(InSlots(".2.json"), "newer");
+        PutFile(InSlots(".2.lock"));
+        return File.ReadAllBytes(InSlots("2.7z"));
+    }
 
     private static string[] SavesFolder() => Directory.EnumerateFileSystemEntries(Saves).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
@@ -84,6 +115,45 @@ public class InterruptedSaveTests : WorldTestBase
     }
 
     [Fact]
+    public void AnAutosaveKilledWhilePackedLeavesNothingAndItsSlotsEarlierArchiveIsStillTheOneOffered()
+    {
+        var earlier = PutKilledAutosave(wholePart: false);
+
+        Assert.Equal(0, SaveRecovery.SettleInterruptedSaves(ArchiverLimit.Default));
+
+        Assert.Equal(new[] { "1.7z", "2.7z", "2.json", "2.png", "3.7z" }, SlotsFolder());
+        Assert.Equal(earlier, File.ReadAllBytes(InSlots("2.7z")));
+        Assert.Equal("earlier", File.ReadAllText(InSlots("2.json")));
+        Assert.Empty(SaveRecovery.FindRecovered());
+        Assert.Equal(InSlots("2.7z"), AutosaveSlots.GetEntries()[0].Archive);
+        // The slot's next autosave goes its way as any other.
+        Assert.Equal(InSlots("1.7z"), AutosaveSlots.NextPath());
+        File.SetLastWriteTimeUtc(InSlots("1.7z"), DateTime.UtcNow);
+        File.SetLastWriteTimeUtc(InSlots("3.7z"), DateTime.UtcNow);
+        var next = MapSaver.Export(AutosaveSlots.NextPath()!, fixture.Sets, fixture.CreateMap());
+        Assert.Equal(InSlots("2.7z"), next.archivePath);
+        Assert.True(next.Wait(), next.Error);
+        Assert.Equal(new DataBlock(fixture.gras), MapLoader.Install(MapLoader.Read(InSlots("2.7z"), fixture.Catalog())).GetBlock(1, 0, 0));
+    }
+
+    [Fact]
+    public void AnAutosaveArchiveAKilledGameLeftWholeTakesItsSlotWithItsPictureAndPlace()
+    {
+        PutKilledAutosave(wholePart: true);
+        var packed = File.ReadAllBytes(InSlots(".2.7z.part"));
+
+        Assert.Equal(1, SaveRecovery.SettleInterruptedSaves(ArchiverLimit.Default));
+
+        Assert.Equal(new[] { "1.7z", "2.7z", "2.json", "2.png", "3.7z" }, SlotsFolder());
+        Assert.Equal(packed, File.ReadAllBytes(InSlots("2.7z")));
+        Assert.Equal("newer", File.ReadAllText(InSlots("2.json")));
+        Assert.Equal(new byte[] { 4, 5 }, File.ReadAllBytes(InSlots("2.png")));
+        Assert.Empty(MapLoader.Read(InSlots("2.7z"), fixture.Catalog()).chunks);
+        Assert.Equal(InSlots("2.7z"), AutosaveSlots.GetEntries()[0].Archive);
+        Assert.Contains("Save: Autosave/2.7z, which an earlier run was packing, is complete and takes its name", Log.Lines);
+    }
+
+    [Fact]
     public void AFolderWhoseArchiveIsInPlaceGoesAndAFolderWithoutTheWorldIsNoRecoveredWorld()
     {
         PutMapFolder(2);
@@ -106,10 +176,14 @@ public class InterruptedSaveTests : WorldTestBase
         HoldAsAnotherGame(InSaves(".7"));
         string loading = Directory.CreateDirectory(Path.Combine(DataPath, "tmp", SaveRecovery.LOAD_FOLDER_PREFIX + "busy")).FullName;
         HoldAsAnotherGame(loading);
+        string autosaving = SaveFixture.PutFilesInto(InSlots(".1"));
+        PutPart(autosaving, InSlots(".1.7z.part"), whole: false);
+        HoldAsAnotherGame(autosaving);
 
         SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
 
-        Assert.Equal(new[] { ".7", ".7.7z.part", ".7.lock" }, SavesFolder());
+        Assert.Equal(new[] { ".7", ".7.7z.part", ".7.lock", "Autosave" }, SavesFolder());
+        Assert.Equal(new[] { ".1", ".1.7z.part", ".1.lock" }, SlotsFolder());
         Assert.Empty(SaveRecovery.FindRecovered());
         Assert.True(Directory.Exists(loading));
         Assert.Null(SaveRecovery.TakeNotice());

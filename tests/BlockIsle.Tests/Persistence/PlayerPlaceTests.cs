@@ -7,8 +7,8 @@ namespace BlockIsle.Tests.Persistence;
 /// <summary>
 /// Where the player stood, kept in "N.json" beside the save: a save and load through the game puts
 /// the player back with the same facing and hotbar slot; a missing, damaged or hostile file gives
-/// the start over the middle column and a log line; a failed save leaves no file and deleting a
-/// save removes it.
+/// the start over the middle column and a log line; a failed save leaves no file beside an archive,
+/// its place waiting with its kept world instead, and deleting a save removes it.
 /// </summary>
 public class PlayerPlaceTests : HeadlessTestBase
 {
@@ -31,15 +31,28 @@ public class PlayerPlaceTests : HeadlessTestBase
         return new Vec3f(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
     }
 
+    // A world of a single rock at (5, 0, 7), for a player standing on it.
+    private static Map OneRockWorld()
+    {
+        var map = Map.Create();
+        map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
+        map.SetBlock(5, 0, 7, rock.Create(BlockDirection.Forward));
+        return map;
+    }
+
+    private static SaveJob Save(Map map, PlayerPlace? place) => MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);
+
     private static SceneObject Player() => SceneGraph.FindWithTag(PlayerBody.TAG)!;
 
     private static Transform CameraOf(SceneObject player) => player.GetComponentInChildren<Camera>()!.Transform;
 
     /// <summary>Loads the save as the load screen does and runs the game's first frame (the scene changes at the end of the frame before).</summary>
-    private void LoadIntoTheGame(string archive)
+    private void LoadIntoTheGame(string archive) => LoadIntoTheGame(() => WorldLoad.Start(archive, catalog));
+
+    private void LoadIntoTheGame(Func<WorldLoad> start)
     {
         Scenes.Register(GameScene.SCENE, GameScene.Build);
-        var load = WorldLoad.Start(archive, catalog);
+        var load = start();
         load.WaitUntilDone();
         Assert.True(load.stage == WorldLoad.Stage.Done, load.error);
         RunFrames(2);
@@ -132,12 +145,10 @@ public class PlayerPlaceTests : HeadlessTestBase
     /// <summary>A saved world whose chunks span chunks 0 and 1 across, with the middle column (32, 32) topped by rock at y 20.</summary>
     private static string SaveASmallWorld()
     {
-        var map = Map.Create();
-        map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
-        map.SetBlock(5, 0, 7, rock.Create(BlockDirection.Forward));
+        var map = OneRockWorld();
         map.SetBlock(40, 0, 40, rock.Create(BlockDirection.Forward));
         map.SetBlock(32, 20, 32, rock.Create(BlockDirection.Forward));
-        var job = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map);
+        var job = Save(map, null);
         Assert.True(job.Wait(), job.Error);
         map.SceneObject.DestroyNow();
         return job.archivePath;
@@ -185,21 +196,43 @@ public class PlayerPlaceTests : HeadlessTestBase
     [Fact]
     public void AFailedSaveLeavesNoPlaceAndDeletingASaveRemovesItsPlace()
     {
-        var map = Map.Create();
-        map.GetComponent<MapManager>()!.SetBlockSet(catalog.GetSets());
-        map.SetBlock(5, 0, 7, rock.Create(BlockDirection.Forward));
+        var map = OneRockWorld();
         var place = new PlayerPlace(new Vec3f(5.5f, 1, 7.5f), 0, 0, 0);
-        var saved = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);
+        var saved = Save(map, place);
         Assert.True(saved.Wait(), saved.Error);
         Assert.Equal(place, PlayerPlaceFile.Read(saved.archivePath, Hotbar.SLOTS));
 
         SaveUtils._7zPath = "/bin/false";
-        var failed = MapSaver.Export(SaveUtils.GetNewSavePath(), map.GetComponent<MapManager>()!.blockSet!, map, place);
+        var failed = Save(map, place);
         Assert.False(failed.Wait());
         Assert.Equal(InSaves("2.7z"), failed.archivePath);
-        Assert.Equal(new[] { "1.7z", "1.json" }, Directory.GetFiles(SaveUtils.savesPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // The place waits with the kept folder ".2", for the world it keeps.
+        Assert.Equal(new[] { ".2.json", "1.7z", "1.json" }, Directory.GetFiles(SaveUtils.savesPath).Select(Path.GetFileName).Order(StringComparer.Ordinal));
 
         Assert.True(SaveList.Delete(SaveList.GetEntries().Single()));
-        Assert.Empty(Directory.GetFiles(SaveUtils.savesPath));
+        Assert.Equal(new[] { ".2.json" }, Directory.GetFiles(SaveUtils.savesPath).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ASaveKilledWhileItWasPackedIsRecoveredWithThePlayerWhereItStood()
+    {
+        var map = OneRockWorld();
+        var place = new PlayerPlace(new Vec3f(5.5f, 1, 7.5f), 90, 20, 3);
+        // An archiver that never ends its archive leaves on disk what a kill of the game while it packs does.
+        SaveUtils._7zPath = "/bin/false";
+        Assert.False(Save(map, place).Wait());
+        File.WriteAllBytes(InSaves(".1.7z.part"), "7z"u8.ToArray());
+        SaveUtils._7zPath = null;
+        map.SceneObject.DestroyNow();
+
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+        var recovered = Assert.Single(SaveRecovery.FindRecovered());
+        Assert.Equal("Recovered save 1", recovered.Name);
+        LoadIntoTheGame(() => WorldLoad.StartRecovered(recovered, catalog));
+
+        var player = Player();
+        Assert.True(Vec3f.Distance(place.Position, player.Transform.Position) < 0.01f, $"the player stands at {player.Transform.Position}");
+        Assert.True(Vec3f.Dot(Along(90, 20), CameraOf(player).Forward) > 0.9999f, $"the player looks along {CameraOf(player).Forward}");
+        Assert.Equal(3, player.GetComponent<Hotbar>()!.current);
     }
 }
