@@ -55,7 +55,11 @@ public static class Program
     // For tests: FRAME:main|worker|pool, a fault that nothing catches at that frame, in that place.
     private static readonly Option<string?> faultOption = CreateFaultOption();
 
-    public static int Main(string[] args) => CreateRootCommand().Parse(args).Invoke();
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        return CreateRootCommand().Parse(args).Invoke();
+    }
 
     public static RootCommand CreateRootCommand()
     {

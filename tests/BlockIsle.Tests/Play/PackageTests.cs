@@ -124,6 +124,20 @@ public class PackageTests : IClassFixture<ReleasePackages>
         Assert.Equal(picture, icon[22..]);
     }
 
+    [Fact]
+    public void TheWindowsGameIsAWindowedProgramSoNoConsoleOpensBesideIt()
+    {
+        using var zip = ZipFile.OpenRead(package.WindowsArchive);
+        byte[] exe = Bytes(zip, $"BlockIsle-{package.Version}-win-x64/BlockIsle.exe");
+        // The portable executable layout: "MZ", the offset of "PE\0\0" at 0x3C, then a 20-byte file
+        // header and the optional header, whose subsystem field 68 bytes in is 2 for a windowed
+        // program and 3 for a console one.
+        Assert.Equal("MZ"u8.ToArray(), exe[..2]);
+        int pe = BitConverter.ToInt32(exe, 0x3C);
+        Assert.Equal("PE\0\0"u8.ToArray(), exe[pe..(pe + 4)]);
+        Assert.Equal(2, BitConverter.ToUInt16(exe, pe + 4 + 20 + 68));
+    }
+
     private static byte[] Bytes(ZipArchive zip, string name)
     {
         var entry = zip.GetEntry(name) ?? throw new FileNotFoundException($"the package has no {name}");
