@@ -30,6 +30,10 @@ public sealed class WorldBuilder : Component
     private const float TURN_DEGREES = 22.5f;
     /// <summary>Main-thread time per frame for showing finished meshes; one is always shown.</summary>
     private const double PUBLISH_BUDGET_MS = 4;
+    /// <summary>Columns within this many of the camera's are meshed cell by cell; farther ones from cells of 2 × 2 × 2.</summary>
+    public const int FULL_DETAIL_COLUMNS = 8;
+    /// <summary>Beyond this many columns, from cells of 4 × 4 × 4.</summary>
+    public const int HALF_DETAIL_COLUMNS = 12;
 
     public bool runtime = true;
     /// <summary>[chunk x, chunk z]: the column was taken for building; cleared only when its meshes are released.</summary>
@@ -45,6 +49,9 @@ public sealed class WorldBuilder : Component
     private ColumnOrder order = new();
     private int nextInOrder;
     private Queue<Chunk> pendingChunks = new();
+    /// <summary>[chunk x, chunk z]: the scale a taken column's meshes were handed out at (see <see cref="ScaleAt"/>).</summary>
+    private byte[,] columnScales = new byte[ChunkGrid.X_SIZE, ChunkGrid.Z_SIZE];
+    private Vector3i orderCentre;
 
     /// <summary>What the worker runs: the build, its light and its packing; tests replace it to hold a build half-way.</summary>
     internal Action<ChunkMeshBuilder, Chunk, LightStores> buildOnWorker = ChunkBuilder.BuildFinished;
@@ -69,6 +76,10 @@ public sealed class WorldBuilder : Component
 
     /// <summary>Chunk meshes let go because their column fell behind.</summary>
     public int ChunksReleased { get; private set; }
+
+    /// <summary>The scale a column is meshed at, squaredColumns (in columns, squared) from the camera's: 1 near, coarser far.</summary>
+    public static int ScaleAt(int squaredColumns) =>
+        squaredColumns <= FULL_DETAIL_COLUMNS * FULL_DETAIL_COLUMNS ? 1 : squaredColumns <= HALF_DETAIL_COLUMNS * HALF_DETAIL_COLUMNS ? 2 : 4;
 
     /// <summary>The chunk column under the main camera (x and z truncated toward zero, y = 0).</summary>
     public static Vector3i GetCurrentChunkPos()
@@ -114,6 +125,7 @@ public sealed class WorldBuilder : Component
         copy.slots = null;
         copy.order = new ColumnOrder();
         copy.pendingChunks = new Queue<Chunk>();
+        copy.columnScales = (byte[,])columnScales.Clone();
         return copy;
     }
 
@@ -161,6 +173,7 @@ public sealed class WorldBuilder : Component
             var column = columns.Dequeue();
             if (chunks2d[column.x, column.z]) continue;
             chunks2d[column.x, column.z] = true;
+            columnScales[column.x, column.z] = 1;
             yield return BackgroundBuildColumn(column.x, column.z);
         }
     }
@@ -192,6 +205,7 @@ public sealed class WorldBuilder : Component
             yield return null;
         }
         yield return FinishInFlight(workers);
+        RetakeCoarseColumns();
     }
 
     private BuildSlot[] Slots
@@ -211,7 +225,32 @@ public sealed class WorldBuilder : Component
         var eye = new Vec2f(camera.Transform.Position.X, camera.Transform.Position.Z);
         order.Compute(new Vector2i(centre.x, centre.z), distance, eye, look, HalfViewDegrees(camera));
         nextInOrder = 0;
+        orderCentre = centre;
         ReleaseBeyond(centre, distance + RELEASE_MARGIN);
+        RetakeRescaled(centre, distance);
+    }
+
+    /// <summary>
+    /// Columns within the view whose distance now calls for another scale count as unbuilt again, so that the order takes
+    /// them anew; their meshes stay shown until the new ones replace them.
+    /// </summary>
+    private void RetakeRescaled(Vector3i centre, int distance)
+    {
+        for (int z = 0; z < ChunkGrid.Z_SIZE; z++)
+            for (int x = 0; x < ChunkGrid.X_SIZE; x++)
+            {
+                int dx = x - centre.x, dz = z - centre.z;
+                int squared = dx * dx + dz * dz;
+                if (chunks2d[x, z] && squared <= distance * distance && columnScales[x, z] != ScaleAt(squared)) chunks2d[x, z] = false;
+            }
+    }
+
+    /// <summary>The classic view draws every column cell by cell: the coarse ones count as unbuilt, to be rebuilt when it reaches them.</summary>
+    private void RetakeCoarseColumns()
+    {
+        for (int z = 0; z < ChunkGrid.Z_SIZE; z++)
+            for (int x = 0; x < ChunkGrid.X_SIZE; x++)
+                if (columnScales[x, z] > 1) chunks2d[x, z] = false;
     }
 
     /// <summary>Half the horizontal opening of the camera's view, in degrees.</summary>
@@ -256,7 +295,8 @@ public sealed class WorldBuilder : Component
 
     /// <summary>
     /// Shows the meshes the workers have finished, within the frame's budget; those of released
-    /// columns are dropped. A frame-locked run shows them all, as the budget is wall-clock time.
+    /// columns are dropped, and so are those of a scale the column no longer takes, unless the
+    /// chunk shows nothing yet. A frame-locked run shows them all, as the budget is wall-clock time.
     /// </summary>
     private void PublishFinished(BuildSlot[] workers)
     {
@@ -265,7 +305,7 @@ public sealed class WorldBuilder : Component
         {
             if (!slot.IsDone) continue;
             var position = slot.Chunk!.position;
-            if (!chunks2d[position.x, position.z])
+            if (!chunks2d[position.x, position.z] || IsRescaled(slot))
             {
                 slot.Drop();
                 continue;
@@ -276,6 +316,12 @@ public sealed class WorldBuilder : Component
         }
     }
 
+    private bool IsRescaled(BuildSlot slot)
+    {
+        var chunk = slot.Chunk!;
+        return slot.builder.scale != columnScales[chunk.position.x, chunk.position.z] && MapMeshes.Of(chunk.map).FindRenderer(chunk)?.HasMesh == true;
+    }
+
     /// <summary>Gives every idle worker the next chunk: the pending chunks of the column under way, then the next unbuilt column's.</summary>
     private void HandOut(BuildSlot[] workers)
     {
@@ -284,7 +330,8 @@ public sealed class WorldBuilder : Component
             if (slot.IsTaken) continue;
             var chunk = NextChunk();
             if (chunk == null) return;
-            slot.Start(buildOnWorker, chunk);
+            int scale = columnScales[chunk.position.x, chunk.position.z];
+            slot.Start(scale == 1 ? buildOnWorker : CoarseChunkBuilder.FinishedAt(scale), chunk);
         }
     }
 
@@ -308,6 +355,8 @@ public sealed class WorldBuilder : Component
             var column = order.columns[nextInOrder++];
             if (chunks2d[column.x, column.z]) continue;
             chunks2d[column.x, column.z] = true;
+            int dx = column.x - orderCentre.x, dz = column.z - orderCentre.z;
+            columnScales[column.x, column.z] = (byte)ScaleAt(dx * dx + dz * dz);
             for (int y = 0; y < ChunkGrid.Y_SIZE; y++)
             {
                 var chunk = map.GetChunk(column.x, y, column.z);

@@ -25,6 +25,8 @@ public sealed class ChunkMeshBuilder
     public int lightStamp;
     /// <summary>Whether <see cref="colors"/> holds the light of every vertex.</summary>
     public bool isLit;
+    /// <summary>The cells on each axis one cell of the mesh spans: 1 cell by cell, more for a far chunk's coarse mesh.</summary>
+    public int scale = 1;
     public readonly MeshBuffer<Vec3f> vertices = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec3f> normals = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Vec2f> texCoords = new(INITIAL_CAPACITY);
@@ -47,6 +49,7 @@ public sealed class ChunkMeshBuilder
         editStamp = 0;
         lightStamp = 0;
         isLit = false;
+        scale = 1;
         packed = null;
         packedTopology = Array.Empty<BlockTopology>();
         cellsToBuild.walking = null;

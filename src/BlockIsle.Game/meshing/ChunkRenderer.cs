@@ -64,8 +64,14 @@ public sealed class ChunkRenderer : Component
         return renderer;
     }
 
-    /// <summary>Full rebuild on the main thread with the shared builder.</summary>
-    public void Build() => Build(ChunkBuilder.BuildChunk(chunk));
+    /// <summary>The scale of the mesh shown, or last shown: 1 cell by cell, more for a coarse mesh (see <see cref="CoarseChunkBuilder"/>).</summary>
+    public int Scale { get; private set; } = 1;
+
+    /// <summary>Whether a mesh is shown.</summary>
+    public bool HasMesh => holder.mesh != null;
+
+    /// <summary>Full rebuild on the main thread with the shared builder, at the scale shown.</summary>
+    public void Build() => Build(Scale == 1 ? ChunkBuilder.BuildChunk(chunk) : CoarseChunkBuilder.BuildChunk(chunk, Scale));
 
     /// <summary>
     /// Shows a filled builder (filled here or on a worker): geometry, colours and materials; the arrays
@@ -76,6 +82,7 @@ public sealed class ChunkRenderer : Component
     public void Build(ChunkMeshBuilder builder)
     {
         chunk.SetMeshMark(!IsUpToDate(builder));
+        Scale = builder.scale;
         bool lightHere = !builder.isLit;
         chunk.SetLightMark(!lightHere && builder.lightStamp != chunk.LightStamp);
         var mesh = builder.ToMesh(holder.mesh);

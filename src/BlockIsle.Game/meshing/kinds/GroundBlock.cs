@@ -117,12 +117,15 @@ public static class GroundBuilder
     }
 
     /// <summary>The piece offsetU quarters across and offsetV quarters up of a face rectangle.</summary>
-    public static RectF Offset(RectF rect, int offsetU, int offsetV)
+    public static RectF Offset(RectF rect, int offsetU, int offsetV) => Offset(rect, offsetU, offsetV, 1);
+
+    /// <summary>The same piece, quarters wide and high: what a face as many cells wide shows.</summary>
+    public static RectF Offset(RectF rect, int offsetU, int offsetV, int quarters)
     {
         // A quarter, exactly as a division by 4 would give it.
         float width = rect.width * (1f / TILE_SIZE);
         float height = rect.height * (1f / TILE_SIZE);
-        return new RectF(rect.x + width * offsetU, rect.y + height * offsetV, width, height);
+        return new RectF(rect.x + width * offsetU, rect.y + height * offsetV, width * quarters, height * quarters);
     }
 
     /// <summary>Offsets follow the texture directions of each side so that neighbouring cells' pieces join.</summary>

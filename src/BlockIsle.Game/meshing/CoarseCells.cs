@@ -1,0 +1,155 @@
+namespace BlockIsle.Game.Meshing;
+
+using System.Runtime.CompilerServices;
+using BlockIsle.Game.Blocks;
+using BlockIsle.Game.Meshing.Kinds;
+using BlockIsle.Game.World;
+
+/// <summary>
+/// A chunk seen from afar: each group of scale × scale × scale cells becomes one coarse cell, with a
+/// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows its top-most
+/// opaque cube; with none, its top-most see-through cube; with none, its fluid; plants, models and
+/// shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
+/// chunk is opaque throughout: only then may a coarse face against it be left out, as that neighbour
+/// may be drawn cell by cell. Reads the chunk's own map only; scratch space of one thread.
+/// </summary>
+internal sealed class CoarseCells
+{
+    public const byte EMPTY = 0, FLUID = 1, SEE_THROUGH = 2, OPAQUE = 3;
+    private const int MAX_SIDE = Chunk.Y_SIZE / 2 + 2;
+
+    /// <summary>The block shown by each coarse cell (0 for none), its class, and a fluid's height in cells within its group.</summary>
+    public readonly byte[] ids = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
+    public readonly byte[] classes = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
+    public readonly byte[] levels = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
+    /// <summary>Whether the cell hides the face of an opaque coarse cell beside it.</summary>
+    public readonly bool[] closed = new bool[MAX_SIDE * MAX_SIDE * MAX_SIDE];
+
+    private readonly byte[] classOfBlock = new byte[256];
+
+    /// <summary>Cells of the chunk on each axis a coarse cell spans (2 or 4), the coarse cells across the chunk, and the padded grid's strides.</summary>
+    public int scale, count, row, layer;
+
+    /// <summary>Steps in the padded grid to the neighbour on each <see cref="CubeSide"/>.</summary>
+    public readonly int[] steps = new int[6];
+
+    /// <summary>The padded index of coarse cell (x, y, z), each -1..count.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int IndexOf(int x, int y, int z) => (y + 1) + row * (x + 1) + layer * (z + 1);
+
+    public void Gather(Chunk chunk, RegistrySnapshot tables, int scale)
+    {
+        SetScale(scale);
+        ClassifyBlocks(tables);
+        var cells = chunk.blocks;
+        for (int z = 0; z < count; z++)
+            for (int x = 0; x < count; x++)
+                for (int y = 0; y < count; y++)
+                {
+                    int at = IndexOf(x, y, z);
+                    Coarsen(cells, x * scale, y * scale, z * scale, at);
+                    closed[at] = classes[at] == OPAQUE;
+                }
+        for (int side = 0; side < 6; side++) GatherShell(chunk, (CubeSide)side);
+    }
+
+    private void SetScale(int newScale)
+    {
+        scale = newScale;
+        count = Chunk.Y_SIZE / newScale;
+        row = count + 2;
+        layer = row * row;
+        for (int side = 0; side < 6; side++)
+        {
+            var step = CubeSideUtils.ToOffset((CubeSide)side);
+            steps[side] = step.y + row * step.x + layer * step.z;
+        }
+    }
+
+    private void ClassifyBlocks(RegistrySnapshot tables)
+    {
+        Array.Clear(classOfBlock);
+        var blocks = tables.blocks;
+        for (int id = 1; id < blocks.Length && id < classOfBlock.Length; id++)
+            classOfBlock[id] = blocks[id] switch
+            {
+                GroundBlock => OPAQUE,
+                SixFacedBlock cube => cube.IsAlpha() ? SEE_THROUGH : OPAQUE,
+                FluidBlock => FLUID,
+                _ => EMPTY,
+            };
+    }
+
+    /// <summary>The group of cells from (x0, y0, z0) of a chunk's cells (none: all empty) into coarse cell at.</summary>
+    private void Coarsen(DataBlock[]? cells, int x0, int y0, int z0, int at)
+    {
+        int best = -1;
+        byte id = 0, kind = EMPTY, level = 0;
+        if (cells != null)
+            for (int dz = 0; dz < scale; dz++)
+                for (int dx = 0; dx < scale; dx++)
+                    for (int dy = 0; dy < scale; dy++)
+                    {
+                        var cell = cells[BlockPosition.ToIndex(x0 + dx, y0 + dy, z0 + dz)];
+                        byte cellClass = classOfBlock[cell.blockID];
+                        if (cellClass == EMPTY) continue;
+                        if (cellClass == FLUID) level = Math.Max(level, (byte)(dy + 1));
+                        // The class decides first, then the height: the top-most of the most solid kind shows.
+                        int rank = cellClass * scale + dy;
+                        if (rank <= best) continue;
+                        best = rank;
+                        id = cell.blockID;
+                        kind = cellClass;
+                    }
+        ids[at] = id;
+        classes[at] = kind;
+        levels[at] = level;
+    }
+
+    /// <summary>The neighbour's groups touching one side of the chunk, and whether its touching layer is opaque throughout.</summary>
+    private void GatherShell(Chunk chunk, CubeSide side)
+    {
+        var offset = CubeSideUtils.ToOffset(side);
+        var p = chunk.position;
+        int nx = p.x + offset.x, ny = p.y + offset.y, nz = p.z + offset.z;
+        bool onMap = ChunkPosition.Check(nx, ny, nz);
+        var cells = onMap ? chunk.map.chunks[ChunkPosition.ToIndex(nx, ny, nz)]?.blocks : null;
+        // Nothing is drawn under the world's floor.
+        bool floor = side == CubeSide.Bottom && p.y == 0;
+        for (int u = 0; u < count; u++)
+            for (int v = 0; v < count; v++)
+            {
+                var (x, y, z) = ShellCell(offset, u, v);
+                int at = IndexOf(x, y, z);
+                Coarsen(cells, Wrap(x) * scale, Wrap(y) * scale, Wrap(z) * scale, at);
+                closed[at] = floor || IsLayerOpaque(cells, offset, x, y, z);
+            }
+    }
+
+    /// <summary>The shell cell beyond the side at (u, v) across it.</summary>
+    private (int x, int y, int z) ShellCell(Vector3i offset, int u, int v)
+    {
+        if (offset.x != 0) return (offset.x > 0 ? count : -1, v, u);
+        if (offset.y != 0) return (u, offset.y > 0 ? count : -1, v);
+        return (u, v, offset.z > 0 ? count : -1);
+    }
+
+    /// <summary>A shell coordinate as the neighbour's own coarse coordinate.</summary>
+    private int Wrap(int coarse) => coarse < 0 ? count - 1 : coarse >= count ? 0 : coarse;
+
+    /// <summary>Whether every cell of the shell group's layer that touches the chunk is opaque.</summary>
+    private bool IsLayerOpaque(DataBlock[]? cells, Vector3i offset, int x, int y, int z)
+    {
+        if (cells == null) return false;
+        // The touching layer is the group's near side: its first cells toward the chunk.
+        int x0 = Wrap(x) * scale + (offset.x < 0 ? scale - 1 : 0);
+        int y0 = Wrap(y) * scale + (offset.y < 0 ? scale - 1 : 0);
+        int z0 = Wrap(z) * scale + (offset.z < 0 ? scale - 1 : 0);
+        int xs = offset.x != 0 ? 1 : scale, ys = offset.y != 0 ? 1 : scale, zs = offset.z != 0 ? 1 : scale;
+        for (int dz = 0; dz < zs; dz++)
+            for (int dx = 0; dx < xs; dx++)
+                for (int dy = 0; dy < ys; dy++)
+                    if (classOfBlock[cells[BlockPosition.ToIndex(x0 + dx, y0 + dy, z0 + dz)].blockID] != OPAQUE) return false;
+        return true;
+    }
+}
