@@ -208,6 +208,74 @@ public class WorldBuilderTests : MeshWorld
         Assert.True(builder.chunks2d[16, 11]);
     }
 
+    private ChunkRenderer RendererOfColumn(int x, int z) => map.GetChunk(x, 0, z)!.chunkRenderer;
+
+    /// <summary>Runs frames until the condition holds, checking after every frame that the column's chunk shows a mesh.</summary>
+    private void RunShowingUntil(int x, int z, Func<bool> condition) => RunUntil(() =>
+    {
+        Assert.True(RendererOfColumn(x, z).HasMesh, $"column ({x} {z}) showed nothing");
+        return condition();
+    });
+
+    [Fact]
+    public void AColumnCrossingTheFullDetailDistanceGetsTheOtherMeshOnTheWorkerAndShowsTheOldOneMeanwhile()
+    {
+        GameSettings.ViewDistance = 10;
+        PutColumns(10, 10, 20, 10);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        using var gate = new ManualResetEventSlim(true);
+        var builder = AddBuilder(chunk =>
+        {
+            if (chunk == C(19, 10)) gate.Wait();
+        });
+        RunUntil(() => RendererOfColumn(20, 10).HasMesh && !builder.IsBuilding);
+        // Nine and ten columns away lie beyond the eight drawn cell by cell; eight away is drawn cell by cell.
+        Assert.Equal((1, 2, 2), (RendererOfColumn(18, 10).Scale, RendererOfColumn(19, 10).Scale, RendererOfColumn(20, 10).Scale));
+        Assert.DoesNotContain(C(19, 10), built);
+
+        // Two columns on, (19, 10) is seven away: its cell-by-cell build is held on the worker while the coarse mesh stays.
+        gate.Reset();
+        try
+        {
+            PlaceCamera(12 * 32 + 16, 10 * 32 + 16);
+            RunShowingUntil(19, 10, () => built.Contains(C(19, 10)));
+            RunFrames(5);
+            Assert.True(RendererOfColumn(19, 10).HasMesh);
+            Assert.Equal(2, RendererOfColumn(19, 10).Scale);
+        }
+        finally
+        {
+            gate.Set();
+        }
+        RunShowingUntil(19, 10, () => RendererOfColumn(19, 10).Scale == 1 && !builder.IsBuilding);
+
+        // Back again, it turns coarse again, never showing nothing on the way.
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        RunShowingUntil(19, 10, () => RendererOfColumn(19, 10).Scale == 2 && !builder.IsBuilding);
+        Assert.Equal(24, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
+    }
+
+    [Fact]
+    public void AnEditInAFarChunkReachesItsCoarseMesh()
+    {
+        GameSettings.ViewDistance = 10;
+        PutColumns(10, 10, 19, 10);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = AddBuilder();
+        RunUntil(() => RendererOfColumn(19, 10).HasMesh && !builder.IsBuilding);
+        Assert.Equal(24, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
+
+        // A cube of 2 x 2 x 2 cells on a group's bounds: one coarse cube of six faces, where cell by cell it has 24.
+        for (int x = 8; x <= 9; x++)
+            for (int y = 8; y <= 9; y++)
+                for (int z = 8; z <= 9; z++)
+                    Edit(19 * 32 + x, y, 10 * 32 + z, stone);
+        RunFrames(2);
+
+        Assert.Equal(2, RendererOfColumn(19, 10).Scale);
+        Assert.Equal(48, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
+    }
+
     [Fact]
     public void TheQueueHoldsTheCentreAndEdgesAgainAndLeavesOutColumnsOffTheMapOrTaken()
     {

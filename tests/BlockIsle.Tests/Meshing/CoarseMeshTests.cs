@@ -1,0 +1,135 @@
+using Xunit;
+
+namespace BlockIsle.Tests.Meshing;
+
+/// <summary>
+/// The coarse meshes of far chunks, worked out by hand on small fixtures in the chunk at (32, 32, 32):
+/// which coarse faces show, where they lie, which tile they carry and which cell lights them.
+/// </summary>
+public class CoarseMeshTests : MeshWorld
+{
+    private const int ORIGIN = 32;
+
+    /// <summary>One coarse face: its side, its corners rounded to whole cells (chunk-local), its material slot and the cell that lights it.</summary>
+    private readonly record struct CoarseFace(CubeSide side, Vector3i min, Vector3i max, int slot, BlockPosition lit)
+    {
+        public override string ToString() => $"{side} {min}..{max} slot {slot} lit {lit}";
+    }
+
+    private static Vector3i V(int x, int y, int z) => new(x, y, z);
+
+    private ChunkMeshBuilder BuildCoarse(int scale)
+    {
+        var builder = new ChunkMeshBuilder();
+        CoarseChunkBuilder.BuildChunk(builder, map.GetChunk(1, 1, 1)!, scale);
+        return builder;
+    }
+
+    private List<CoarseFace> FacesOf(ChunkMeshBuilder builder) => Emission.All(builder).Select(e =>
+    {
+        var corners = e.Vertices(builder).ToArray();
+        var min = corners.Aggregate(Vec3f.Min);
+        var max = corners.Aggregate(Vec3f.Max);
+        Assert.True(e.record.IsFace, "a coarse mesh holds only faces");
+        return new CoarseFace((CubeSide)e.record.type, Round(min), Round(max), e.Slots(builder).Single(), e.record.pos);
+    }).ToList();
+
+    private static Vector3i Round(Vec3f v) => new((int)MathF.Round(v.X), (int)MathF.Round(v.Y), (int)MathF.Round(v.Z));
+
+    /// <summary>The faces of a box of coarse cells from min to max (whole cells), every face of its surface, all on one slot.</summary>
+    private static IEnumerable<(CubeSide side, Vector3i min, Vector3i max)> BoxSurface(Vector3i min, Vector3i max, int scale)
+    {
+        for (int x = min.x; x < max.x; x += scale)
+            for (int y = min.y; y < max.y; y += scale)
+                for (int z = min.z; z < max.z; z += scale)
+                {
+                    if (z + scale == max.z) yield return (CubeSide.Front, V(x, y, max.z), V(x + scale, y + scale, max.z));
+                    if (z == min.z) yield return (CubeSide.Back, V(x, y, min.z), V(x + scale, y + scale, min.z));
+                    if (x + scale == max.x) yield return (CubeSide.Right, V(max.x, y, z), V(max.x, y + scale, z + scale));
+                    if (x == min.x) yield return (CubeSide.Left, V(min.x, y, z), V(min.x, y + scale, z + scale));
+                    if (y + scale == max.y) yield return (CubeSide.Top, V(x, max.y, z), V(x + scale, max.y, z + scale));
+                    if (y == min.y) yield return (CubeSide.Bottom, V(x, min.y, z), V(x + scale, min.y, z + scale));
+                }
+    }
+
+    private static string[] Places(IEnumerable<(CubeSide side, Vector3i min, Vector3i max)> faces) =>
+        faces.Select(f => $"{f.side} {f.min}..{f.max}").OrderBy(s => s, StringComparer.Ordinal).ToArray();
+
+    // scale, the coarse box the pillar of cells x 3, y 0..4, z 5 fills
+    public static TheoryData<int, Vector3i, Vector3i> Pillars => new()
+    {
+        // Groups of 2: x 2..4, z 4..6, three groups high up to 6.
+        { 2, V(2, 0, 4), V(4, 6, 6) },
+        // Groups of 4: x 0..4, z 4..8, two groups high up to 8.
+        { 4, V(0, 0, 4), V(4, 8, 8) },
+    };
+
+    [Theory, MemberData(nameof(Pillars))]
+    public void ALonePillarBecomesAColumnOfWholeGroupsNeverThinnerOrLowerThanItsCells(int scale, Vector3i min, Vector3i max)
+    {
+        Fill(ORIGIN + 3, ORIGIN, ORIGIN + 5, ORIGIN + 3, ORIGIN + 4, ORIGIN + 5, stone);
+
+        var faces = FacesOf(BuildCoarse(scale));
+
+        Assert.Equal(Places(BoxSurface(min, max, scale)), Places(faces.Select(f => (f.side, f.min, f.max))));
+        Assert.All(faces, f => Assert.Equal(stone.top.materialID, f.slot));
+    }
+
+    [Fact]
+    public void AStepShowsEachGroupsTopMostOpaqueBlockAndHidesTheFacesBetweenGroups()
+    {
+        // Stone 4 x 3 x 4, with dirt over its half x 0..1 as a step: groups of 2 make a 4 x 4 x 4 box.
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN + 3, ORIGIN + 2, ORIGIN + 3, stone);
+        Fill(ORIGIN, ORIGIN + 3, ORIGIN, ORIGIN + 1, ORIGIN + 3, ORIGIN + 3, dirt);
+
+        var faces = FacesOf(BuildCoarse(2));
+
+        Assert.Equal(Places(BoxSurface(V(0, 0, 0), V(4, 4, 4), 2)), Places(faces.Select(f => (f.side, f.min, f.max))));
+        var tops = faces.Where(f => f.side == CubeSide.Top).OrderBy(f => f.min.x).ThenBy(f => f.min.z).Select(f => f.slot);
+        Assert.Equal(new[] { dirt.top.materialID, dirt.top.materialID, stone.top.materialID, stone.top.materialID }, tops);
+        // The upper groups over x 0..1 hold dirt above stone: their sides show dirt, the lower groups' stone.
+        Assert.All(faces.Where(f => f.side == CubeSide.Left), f => Assert.Equal(f.min.y == 2 ? dirt.side.materialID : stone.top.materialID, f.slot));
+    }
+
+    [Fact]
+    public void WaterStaysAFlatSurfaceAtItsOwnHeightLitFromItsTopCell()
+    {
+        // A stone basin y 0..4 with water in x, z 2..5 from y 2 to 4: the surface lies at 5, inside the groups of y 4..5.
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN + 7, ORIGIN + 4, ORIGIN + 7, stone);
+        Fill(ORIGIN + 2, ORIGIN + 2, ORIGIN + 2, ORIGIN + 5, ORIGIN + 4, ORIGIN + 5, water);
+
+        int slot = water.face.materialID;
+        var surface = FacesOf(BuildCoarse(2)).Where(f => f.slot == slot).ToList();
+
+        var expected = new[] { V(2, 5, 2), V(2, 5, 4), V(4, 5, 2), V(4, 5, 4) }
+            .Select(min => new CoarseFace(CubeSide.Top, min, min + V(2, 0, 2), slot, new BlockPosition(min.x, 4, min.z)));
+        Assert.Equal(expected.OrderBy(f => f.ToString()), surface.OrderBy(f => f.ToString()));
+    }
+
+    [Fact]
+    public void PlantsAndShapedBlocksAreLeftOutAndSeeThroughCubesShowAgainstOthersOnly()
+    {
+        Put(ORIGIN + 1, ORIGIN, ORIGIN + 1, flower);
+        Put(ORIGIN + 5, ORIGIN, ORIGIN + 1, stair);
+        // Two groups of glass side by side, touching at x = 4.
+        Fill(ORIGIN + 2, ORIGIN + 4, ORIGIN + 2, ORIGIN + 5, ORIGIN + 4, ORIGIN + 2, glass);
+
+        var faces = FacesOf(BuildCoarse(2));
+
+        Assert.Equal(Places(BoxSurface(V(2, 4, 2), V(6, 6, 4), 2)), Places(faces.Select(f => (f.side, f.min, f.max))));
+        Assert.All(faces, f => Assert.Equal(glass.top.materialID, f.slot));
+    }
+
+    [Fact]
+    public void ASideAgainstTheNextChunkIsLeftOutOnlyWhereThatChunksTouchingCellsAreAllOpaque()
+    {
+        // A slab across the border x = 32 between chunk (0, 1, 1) and the coarse chunk (1, 1, 1).
+        Fill(ORIGIN - 4, ORIGIN, ORIGIN, ORIGIN + 3, ORIGIN + 1, ORIGIN + 1, stone);
+        Assert.DoesNotContain(FacesOf(BuildCoarse(2)), f => f.side == CubeSide.Left);
+
+        // One open cell of the four the group at x 0..1 touches, as the next chunk draws it cell by cell.
+        Put(ORIGIN - 1, ORIGIN + 1, ORIGIN + 1, null);
+        var left = Assert.Single(FacesOf(BuildCoarse(2)), f => f.side == CubeSide.Left);
+        Assert.Equal((V(0, 0, 0), V(0, 2, 2)), (left.min, left.max));
+    }
+}
