@@ -50,6 +50,12 @@ public class WorldBuilderTests : MeshWorld
         return builder;
     }
 
+    /// <summary>A recording builder whose worker waits at the gate before building the chunk at that position.</summary>
+    private WorldBuilder AddBuilderHeldAt(ChunkPosition held, ManualResetEventSlim gate) => AddBuilder(chunk =>
+    {
+        if (chunk == held) gate.Wait();
+    });
+
     /// <summary>Runs frames until the condition holds; the worker runs in real time, so this is bounded by seconds, not frames.</summary>
     private void RunUntil(Func<bool> condition)
     {
@@ -132,10 +138,7 @@ public class WorldBuilderTests : MeshWorld
         PutColumns(8, 8, 12, 12);
         PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
         using var gate = new ManualResetEventSlim(false);
-        var builder = AddBuilder(chunk =>
-        {
-            if (chunk == C(10, 10)) gate.Wait();
-        });
+        var builder = AddBuilderHeldAt(C(10, 10), gate);
         builder.workerCount = 3;
         var expected = Within(10, 10, 2, 8, 8, 12, 12);
         try
@@ -224,10 +227,7 @@ public class WorldBuilderTests : MeshWorld
         PutColumns(10, 10, 20, 10);
         PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
         using var gate = new ManualResetEventSlim(true);
-        var builder = AddBuilder(chunk =>
-        {
-            if (chunk == C(19, 10)) gate.Wait();
-        });
+        var builder = AddBuilderHeldAt(C(19, 10), gate);
         RunUntil(() => RendererOfColumn(20, 10).HasMesh && !builder.IsBuilding);
         // Nine and ten columns away lie beyond the eight drawn cell by cell; eight away is drawn cell by cell.
         Assert.Equal((1, 2, 2), (RendererOfColumn(18, 10).Scale, RendererOfColumn(19, 10).Scale, RendererOfColumn(20, 10).Scale));
@@ -310,10 +310,7 @@ public class WorldBuilderTests : MeshWorld
         Put(9 * 32 + 5, 40, 10 * 32 + 5, stone);
         using var gate = new ManualResetEventSlim(false);
         PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
-        var builder = AddBuilder(chunk =>
-        {
-            if (chunk == C(9, 10)) gate.Wait();
-        });
+        var builder = AddBuilderHeldAt(C(9, 10), gate);
         try
         {
             RunUntil(() => built.Contains(C(9, 10)));
