@@ -31,9 +31,9 @@ public sealed class WorldBuilder : Component
     /// <summary>Main-thread time per frame for showing finished meshes; one is always shown.</summary>
     private const double PUBLISH_BUDGET_MS = 4;
     /// <summary>Columns within this many of the camera's are meshed cell by cell; farther ones from cells of 2 × 2 × 2.</summary>
-    public const int FULL_DETAIL_COLUMNS = 8;
+    public const int FULL_DETAIL_COLUMNS = 6;
     /// <summary>Beyond this many columns, from cells of 4 × 4 × 4.</summary>
-    public const int HALF_DETAIL_COLUMNS = 12;
+    public const int HALF_DETAIL_COLUMNS = 10;
 
     public bool runtime = true;
     /// <summary>[chunk x, chunk z]: the column was taken for building; cleared only when its meshes are released.</summary>

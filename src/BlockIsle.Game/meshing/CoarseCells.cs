@@ -7,8 +7,8 @@ using BlockIsle.Game.World;
 
 /// <summary>
 /// A chunk seen from afar: each group of scale × scale × scale cells becomes one coarse cell, with a
-/// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows its top-most
-/// opaque cube; with none, its top-most see-through cube; with none, its fluid; plants, models and
+/// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows the top-most
+/// of its more common kind of cube, opaque or see-through; with no cube, its fluid; plants, models and
 /// shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
 /// chunk is opaque throughout: only then may a coarse face against it be left out, as that neighbour
 /// may be drawn cell by cell. Reads the chunk's own map only; scratch space of one thread.
@@ -83,8 +83,11 @@ internal sealed class CoarseCells
     /// <summary>The group of cells from (x0, y0, z0) of a chunk's cells (none: all empty) into coarse cell at.</summary>
     private void Coarsen(DataBlock[]? cells, int x0, int y0, int z0, int at)
     {
-        int best = -1;
-        byte id = 0, kind = EMPTY, level = 0;
+        // Per class: how many cells, and the top-most one's block and height.
+        Span<int> counts = stackalloc int[4];
+        Span<int> tops = stackalloc int[4];
+        Span<byte> topIds = stackalloc byte[4];
+        tops.Fill(-1);
         if (cells != null)
             for (int dz = 0; dz < scale; dz++)
                 for (int dx = 0; dx < scale; dx++)
@@ -92,18 +95,25 @@ internal sealed class CoarseCells
                     {
                         var cell = cells[BlockPosition.ToIndex(x0 + dx, y0 + dy, z0 + dz)];
                         byte cellClass = classOfBlock[cell.blockID];
-                        if (cellClass == EMPTY) continue;
-                        if (cellClass == FLUID) level = Math.Max(level, (byte)(dy + 1));
-                        // The class decides first, then the height: the top-most of the most solid kind shows.
-                        int rank = cellClass * scale + dy;
-                        if (rank <= best) continue;
-                        best = rank;
-                        id = cell.blockID;
-                        kind = cellClass;
+                        counts[cellClass]++;
+                        if (dy <= tops[cellClass]) continue;
+                        tops[cellClass] = dy;
+                        topIds[cellClass] = cell.blockID;
                     }
-        ids[at] = id;
+        byte kind = ShownClass(counts);
+        ids[at] = kind == EMPTY ? (byte)0 : topIds[kind];
         classes[at] = kind;
-        levels[at] = level;
+        levels[at] = (byte)(tops[FLUID] + 1);
+    }
+
+    /// <summary>
+    /// Cubes before fluid: the more common of opaque and see-through cubes (opaque when as many), so that a
+    /// tree's crown stays leaves around its wood and the ground under a bush stays ground.
+    /// </summary>
+    private static byte ShownClass(ReadOnlySpan<int> counts)
+    {
+        if (counts[OPAQUE] > 0 || counts[SEE_THROUGH] > 0) return counts[OPAQUE] >= counts[SEE_THROUGH] ? OPAQUE : SEE_THROUGH;
+        return counts[FLUID] > 0 ? FLUID : EMPTY;
     }
 
     /// <summary>The neighbour's groups touching one side of the chunk, and whether its touching layer is opaque throughout.</summary>

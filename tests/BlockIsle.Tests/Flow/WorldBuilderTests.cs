@@ -223,36 +223,37 @@ public class WorldBuilderTests : MeshWorld
     [Fact]
     public void AColumnCrossingTheFullDetailDistanceGetsTheOtherMeshOnTheWorkerAndShowsTheOldOneMeanwhile()
     {
-        GameSettings.ViewDistance = 10;
-        PutColumns(10, 10, 20, 10);
+        GameSettings.ViewDistance = 12;
+        PutColumns(10, 10, 21, 10);
         PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
         using var gate = new ManualResetEventSlim(true);
-        var builder = AddBuilderHeldAt(C(19, 10), gate);
-        RunUntil(() => RendererOfColumn(20, 10).HasMesh && !builder.IsBuilding);
-        // Nine and ten columns away lie beyond the eight drawn cell by cell; eight away is drawn cell by cell.
-        Assert.Equal((1, 2, 2), (RendererOfColumn(18, 10).Scale, RendererOfColumn(19, 10).Scale, RendererOfColumn(20, 10).Scale));
-        Assert.DoesNotContain(C(19, 10), built);
+        var builder = AddBuilderHeldAt(C(17, 10), gate);
+        RunUntil(() => RendererOfColumn(21, 10).HasMesh && !builder.IsBuilding);
+        // Up to six columns away cells are drawn one by one, up to ten in groups of 2, beyond in groups of 4.
+        var scales = new[] { 16, 17, 20, 21 }.Select(x => RendererOfColumn(x, 10).Scale);
+        Assert.Equal(new[] { 1, 2, 2, 4 }, scales);
+        Assert.DoesNotContain(C(17, 10), built);
 
-        // Two columns on, (19, 10) is seven away: its cell-by-cell build is held on the worker while the coarse mesh stays.
+        // Two columns on, (17, 10) is five away: its cell-by-cell build is held on the worker while the coarse mesh stays.
         gate.Reset();
         try
         {
             PlaceCamera(12 * 32 + 16, 10 * 32 + 16);
-            RunShowingUntil(19, 10, () => built.Contains(C(19, 10)));
+            RunShowingUntil(17, 10, () => built.Contains(C(17, 10)));
             RunFrames(5);
-            Assert.True(RendererOfColumn(19, 10).HasMesh);
-            Assert.Equal(2, RendererOfColumn(19, 10).Scale);
+            Assert.True(RendererOfColumn(17, 10).HasMesh);
+            Assert.Equal(2, RendererOfColumn(17, 10).Scale);
         }
         finally
         {
             gate.Set();
         }
-        RunShowingUntil(19, 10, () => RendererOfColumn(19, 10).Scale == 1 && !builder.IsBuilding);
+        RunShowingUntil(17, 10, () => RendererOfColumn(17, 10).Scale == 1 && !builder.IsBuilding);
 
         // Back again, it turns coarse again, never showing nothing on the way.
         PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
-        RunShowingUntil(19, 10, () => RendererOfColumn(19, 10).Scale == 2 && !builder.IsBuilding);
-        Assert.Equal(24, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
+        RunShowingUntil(17, 10, () => RendererOfColumn(17, 10).Scale == 2 && !builder.IsBuilding);
+        Assert.Equal(24, VerticesOf(17 * 32 + 5, 5, 10 * 32 + 5));
     }
 
     [Fact]

@@ -91,6 +91,23 @@ public class CoarseMeshTests : MeshWorld
         Assert.All(faces.Where(f => f.side == CubeSide.Left), f => Assert.Equal(f.min.y == 2 ? dirt.side.materialID : stone.top.materialID, f.slot));
     }
 
+    [Theory]
+    // A trunk of two cells through six of a crown: the crown shows.
+    [InlineData(2, "Glass")]
+    // As many of each: the opaque one.
+    [InlineData(4, "Stone")]
+    public void AGroupShowsItsMoreCommonKindOfCube(int opaqueCells, string shown)
+    {
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN + 1, ORIGIN + 1, ORIGIN + 1, glass);
+        var trunk = new[] { V(0, 0, 0), V(0, 1, 0), V(1, 0, 0), V(1, 1, 0) };
+        foreach (var cell in trunk.Take(opaqueCells)) Put(ORIGIN + cell.x, ORIGIN + cell.y, ORIGIN + cell.z, stone);
+
+        var faces = FacesOf(BuildCoarse(2));
+
+        Assert.Equal(Places(BoxSurface(V(0, 0, 0), V(2, 2, 2), 2)), Places(faces.Select(f => (f.side, f.min, f.max))));
+        Assert.All(faces, f => Assert.Equal(((CubeBlock)MapManager.FindBlock(shown)!).top.materialID, f.slot));
+    }
+
     [Fact]
     public void WaterStaysAFlatSurfaceAtItsOwnHeightLitFromItsTopCell()
     {
