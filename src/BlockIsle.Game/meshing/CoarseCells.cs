@@ -7,9 +7,9 @@ using BlockIsle.Game.World;
 
 /// <summary>
 /// A chunk seen from afar: each group of scale × scale × scale cells becomes one coarse cell, with a
-/// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows the top-most
-/// of its more common kind of cube, opaque or see-through; with no cube, its fluid; plants, models and
-/// shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
+/// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows its fluid when
+/// no cube in it rises above the fluid's surface, else the top-most of its more common kind of cube,
+/// opaque or see-through; plants, models and shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
 /// chunk is opaque throughout: only then may a coarse face against it be left out, as that neighbour
 /// may be drawn cell by cell. Reads the chunk's own map only; scratch space of one thread.
 /// </summary>
@@ -100,20 +100,22 @@ internal sealed class CoarseCells
                         tops[cellClass] = dy;
                         topIds[cellClass] = cell.blockID;
                     }
-        byte kind = ShownClass(counts);
+        byte kind = ShownClass(counts, tops);
         ids[at] = kind == EMPTY ? (byte)0 : topIds[kind];
         classes[at] = kind;
         levels[at] = (byte)(tops[FLUID] + 1);
     }
 
     /// <summary>
-    /// Cubes before fluid: the more common of opaque and see-through cubes (opaque when as many), so that a
-    /// tree's crown stays leaves around its wood and the ground under a bush stays ground.
+    /// A fluid whose surface no cube rises above: seen from above, shallow water over its floor is water. Otherwise the more
+    /// common of opaque and see-through cubes (opaque when as many), so that a tree's crown stays leaves around its wood
+    /// and the ground under a bush stays ground.
     /// </summary>
-    private static byte ShownClass(ReadOnlySpan<int> counts)
+    private static byte ShownClass(ReadOnlySpan<int> counts, ReadOnlySpan<int> tops)
     {
+        if (counts[FLUID] > 0 && tops[FLUID] >= Math.Max(tops[OPAQUE], tops[SEE_THROUGH])) return FLUID;
         if (counts[OPAQUE] > 0 || counts[SEE_THROUGH] > 0) return counts[OPAQUE] >= counts[SEE_THROUGH] ? OPAQUE : SEE_THROUGH;
-        return counts[FLUID] > 0 ? FLUID : EMPTY;
+        return EMPTY;
     }
 
     /// <summary>The neighbour's groups touching one side of the chunk, and whether its touching layer is opaque throughout.</summary>

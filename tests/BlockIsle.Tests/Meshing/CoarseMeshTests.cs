@@ -11,9 +11,9 @@ public class CoarseMeshTests : MeshWorld
     private const int ORIGIN = 32;
 
     /// <summary>One coarse face: its side, its corners rounded to whole cells (chunk-local), its material slot and the cell that lights it.</summary>
-    private readonly record struct CoarseFace(CubeSide side, Vector3i min, Vector3i max, int slot, BlockPosition lit)
+    private readonly record struct CoarseFace(CubeSide Side, Vector3i Min, Vector3i Max, int Slot, BlockPosition Lit)
     {
-        public override string ToString() => $"{side} {min}..{max} slot {slot} lit {lit}";
+        public override string ToString() => $"{Side} {Min}..{Max} slot {Slot} lit {Lit}";
     }
 
     private static Vector3i V(int x, int y, int z) => new(x, y, z);
@@ -71,8 +71,8 @@ public class CoarseMeshTests : MeshWorld
 
         var faces = FacesOf(BuildCoarse(scale));
 
-        Assert.Equal(Places(BoxSurface(min, max, scale)), Places(faces.Select(f => (f.side, f.min, f.max))));
-        Assert.All(faces, f => Assert.Equal(stone.top.materialID, f.slot));
+        Assert.Equal(Places(BoxSurface(min, max, scale)), Places(faces.Select(f => (f.Side, f.Min, f.Max))));
+        Assert.All(faces, f => Assert.Equal(stone.top.materialID, f.Slot));
     }
 
     [Fact]
@@ -84,11 +84,11 @@ public class CoarseMeshTests : MeshWorld
 
         var faces = FacesOf(BuildCoarse(2));
 
-        Assert.Equal(Places(BoxSurface(V(0, 0, 0), V(4, 4, 4), 2)), Places(faces.Select(f => (f.side, f.min, f.max))));
-        var tops = faces.Where(f => f.side == CubeSide.Top).OrderBy(f => f.min.x).ThenBy(f => f.min.z).Select(f => f.slot);
+        Assert.Equal(Places(BoxSurface(V(0, 0, 0), V(4, 4, 4), 2)), Places(faces.Select(f => (f.Side, f.Min, f.Max))));
+        var tops = faces.Where(f => f.Side == CubeSide.Top).OrderBy(f => f.Min.x).ThenBy(f => f.Min.z).Select(f => f.Slot);
         Assert.Equal(new[] { dirt.top.materialID, dirt.top.materialID, stone.top.materialID, stone.top.materialID }, tops);
         // The upper groups over x 0..1 hold dirt above stone: their sides show dirt, the lower groups' stone.
-        Assert.All(faces.Where(f => f.side == CubeSide.Left), f => Assert.Equal(f.min.y == 2 ? dirt.side.materialID : stone.top.materialID, f.slot));
+        Assert.All(faces.Where(f => f.Side == CubeSide.Left), f => Assert.Equal(f.Min.y == 2 ? dirt.side.materialID : stone.top.materialID, f.Slot));
     }
 
     [Theory]
@@ -104,8 +104,8 @@ public class CoarseMeshTests : MeshWorld
 
         var faces = FacesOf(BuildCoarse(2));
 
-        Assert.Equal(Places(BoxSurface(V(0, 0, 0), V(2, 2, 2), 2)), Places(faces.Select(f => (f.side, f.min, f.max))));
-        Assert.All(faces, f => Assert.Equal(((CubeBlock)MapManager.FindBlock(shown)!).top.materialID, f.slot));
+        Assert.Equal(Places(BoxSurface(V(0, 0, 0), V(2, 2, 2), 2)), Places(faces.Select(f => (f.Side, f.Min, f.Max))));
+        Assert.All(faces, f => Assert.Equal(((CubeBlock)MapManager.FindBlock(shown)!).top.materialID, f.Slot));
     }
 
     [Fact]
@@ -116,11 +116,25 @@ public class CoarseMeshTests : MeshWorld
         Fill(ORIGIN + 2, ORIGIN + 2, ORIGIN + 2, ORIGIN + 5, ORIGIN + 4, ORIGIN + 5, water);
 
         int slot = water.face.materialID;
-        var surface = FacesOf(BuildCoarse(2)).Where(f => f.slot == slot).ToList();
+        var surface = FacesOf(BuildCoarse(2)).Where(f => f.Slot == slot).ToList();
 
         var expected = new[] { V(2, 5, 2), V(2, 5, 4), V(4, 5, 2), V(4, 5, 4) }
             .Select(min => new CoarseFace(CubeSide.Top, min, min + V(2, 0, 2), slot, new BlockPosition(min.x, 4, min.z)));
         Assert.Equal(expected.OrderBy(f => f.ToString()), surface.OrderBy(f => f.ToString()));
+    }
+
+    [Fact]
+    public void ShallowWaterOverItsFloorStaysWaterAtItsSurface()
+    {
+        // One cell of water over one of stone, 4 x 4: each group of 2 holds both, the water on top.
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN + 3, ORIGIN, ORIGIN + 3, stone);
+        Fill(ORIGIN, ORIGIN + 1, ORIGIN, ORIGIN + 3, ORIGIN + 1, ORIGIN + 3, water);
+
+        var tops = FacesOf(BuildCoarse(2)).Where(f => f.Side == CubeSide.Top).OrderBy(f => f.Min.x).ThenBy(f => f.Min.z);
+
+        var expected = new[] { V(0, 2, 0), V(0, 2, 2), V(2, 2, 0), V(2, 2, 2) }
+            .Select(min => new CoarseFace(CubeSide.Top, min, min + V(2, 0, 2), water.face.materialID, new BlockPosition(min.x, 1, min.z)));
+        Assert.Equal(expected, tops);
     }
 
     [Fact]
@@ -133,8 +147,8 @@ public class CoarseMeshTests : MeshWorld
 
         var faces = FacesOf(BuildCoarse(2));
 
-        Assert.Equal(Places(BoxSurface(V(2, 4, 2), V(6, 6, 4), 2)), Places(faces.Select(f => (f.side, f.min, f.max))));
-        Assert.All(faces, f => Assert.Equal(glass.top.materialID, f.slot));
+        Assert.Equal(Places(BoxSurface(V(2, 4, 2), V(6, 6, 4), 2)), Places(faces.Select(f => (f.Side, f.Min, f.Max))));
+        Assert.All(faces, f => Assert.Equal(glass.top.materialID, f.Slot));
     }
 
     [Fact]
@@ -142,11 +156,11 @@ public class CoarseMeshTests : MeshWorld
     {
         // A slab across the border x = 32 between chunk (0, 1, 1) and the coarse chunk (1, 1, 1).
         Fill(ORIGIN - 4, ORIGIN, ORIGIN, ORIGIN + 3, ORIGIN + 1, ORIGIN + 1, stone);
-        Assert.DoesNotContain(FacesOf(BuildCoarse(2)), f => f.side == CubeSide.Left);
+        Assert.DoesNotContain(FacesOf(BuildCoarse(2)), f => f.Side == CubeSide.Left);
 
         // One open cell of the four the group at x 0..1 touches, as the next chunk draws it cell by cell.
         Put(ORIGIN - 1, ORIGIN + 1, ORIGIN + 1, null);
-        var left = Assert.Single(FacesOf(BuildCoarse(2)), f => f.side == CubeSide.Left);
-        Assert.Equal((V(0, 0, 0), V(0, 2, 2)), (left.min, left.max));
+        var left = Assert.Single(FacesOf(BuildCoarse(2)), f => f.Side == CubeSide.Left);
+        Assert.Equal((V(0, 0, 0), V(0, 2, 2)), (left.Min, left.Max));
     }
 }
