@@ -8,8 +8,8 @@ using BlockIsle.Game.World;
 /// <summary>
 /// A chunk seen from afar: each group of scale × scale × scale cells becomes one coarse cell, with a
 /// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows its fluid when
-/// no cube in it rises above the fluid's surface, else the top-most of its more common kind of cube,
-/// opaque or see-through; plants, models and shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
+/// no cube in it rises above the fluid's surface or cubes fill less than half of it, else the top-most
+/// of its more common kind of cube, opaque or see-through; plants, models and shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
 /// chunk is opaque throughout: only then may a coarse face against it be left out, as that neighbour
 /// may be drawn cell by cell. Reads the chunk's own map only; scratch space of one thread.
 /// </summary>
@@ -22,6 +22,8 @@ internal sealed class CoarseCells
     public readonly byte[] ids = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
     public readonly byte[] classes = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
     public readonly byte[] levels = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
+    /// <summary>Where in its group a fluid's top-most cell stands, as dx + 4 · dz: the surface is lit from above it.</summary>
+    public readonly byte[] surfaceColumns = new byte[MAX_SIDE * MAX_SIDE * MAX_SIDE];
     /// <summary>Whether the cell hides the face of an opaque coarse cell beside it.</summary>
     public readonly bool[] closed = new bool[MAX_SIDE * MAX_SIDE * MAX_SIDE];
 
@@ -88,6 +90,7 @@ internal sealed class CoarseCells
         Span<int> tops = stackalloc int[4];
         Span<byte> topIds = stackalloc byte[4];
         tops.Fill(-1);
+        int surfaceColumn = 0;
         if (cells != null)
             for (int dz = 0; dz < scale; dz++)
                 for (int dx = 0; dx < scale; dx++)
@@ -99,21 +102,25 @@ internal sealed class CoarseCells
                         if (dy <= tops[cellClass]) continue;
                         tops[cellClass] = dy;
                         topIds[cellClass] = cell.blockID;
+                        if (cellClass == FLUID) surfaceColumn = dx + 4 * dz;
                     }
-        byte kind = ShownClass(counts, tops);
+        byte kind = ShownClass(counts, tops, scale * scale * scale);
         ids[at] = kind == EMPTY ? (byte)0 : topIds[kind];
         classes[at] = kind;
         levels[at] = (byte)(tops[FLUID] + 1);
+        surfaceColumns[at] = (byte)surfaceColumn;
     }
 
     /// <summary>
-    /// A fluid whose surface no cube rises above: seen from above, shallow water over its floor is water. Otherwise the more
-    /// common of opaque and see-through cubes (opaque when as many), so that a tree's crown stays leaves around its wood
-    /// and the ground under a bush stays ground.
+    /// A fluid whose surface no cube rises above, or that fewer cubes than half the group stand in: seen from afar, shallow
+    /// water over its floor is water, and a shore does not spread over the water it borders. Otherwise the more common of
+    /// opaque and see-through cubes (opaque when as many), so that a tree's crown stays leaves around its wood and the
+    /// ground under a bush stays ground.
     /// </summary>
-    private static byte ShownClass(ReadOnlySpan<int> counts, ReadOnlySpan<int> tops)
+    private static byte ShownClass(ReadOnlySpan<int> counts, ReadOnlySpan<int> tops, int cells)
     {
-        if (counts[FLUID] > 0 && tops[FLUID] >= Math.Max(tops[OPAQUE], tops[SEE_THROUGH])) return FLUID;
+        int cubes = counts[OPAQUE] + counts[SEE_THROUGH];
+        if (counts[FLUID] > 0 && (tops[FLUID] >= Math.Max(tops[OPAQUE], tops[SEE_THROUGH]) || 2 * cubes < cells)) return FLUID;
         if (counts[OPAQUE] > 0 || counts[SEE_THROUGH] > 0) return counts[OPAQUE] >= counts[SEE_THROUGH] ? OPAQUE : SEE_THROUGH;
         return EMPTY;
     }

@@ -75,7 +75,10 @@ public static class CoarseChunkBuilder
             int next = at + cells.steps[side];
             if (!Shows(cells, kind, cells.ids[at], (CubeSide)side, next)) continue;
             var (rect, materialID) = FaceOf(block, (CubeSide)side, origin, scale);
-            AddFace(builder, (CubeSide)side, rect, materialID, origin, scale, height);
+            var lit = LitCell((CubeSide)side, origin, scale, height);
+            // A fluid's surface is lit from above its top-most cell, wherever in the group that stands.
+            if (kind == CoarseCells.FLUID && side == (int)CubeSide.Top) lit += SurfaceColumn(cells.surfaceColumns[at]);
+            AddFace(builder, (CubeSide)side, rect, materialID, origin, scale, height, lit);
         }
     }
 
@@ -111,7 +114,8 @@ public static class CoarseChunkBuilder
     }
 
     /// <summary>One face of the coarse cube whose first cell is origin, scale cells wide and height cells high.</summary>
-    private static void AddFace(ChunkMeshBuilder builder, CubeSide side, RectF rect, int materialID, BlockPosition origin, int scale, int height)
+    private static void AddFace(ChunkMeshBuilder builder, CubeSide side, RectF rect, int materialID, BlockPosition origin, int scale, int height,
+        BlockPosition lit)
     {
         MeshBuildUtils.AddFaceIndices(builder, materialID, side);
         var corners = BoxBuilder.vertices[(int)side];
@@ -124,8 +128,10 @@ public static class CoarseChunkBuilder
         }
         MeshBuildUtils.AddFaceNormal(builder, BoxBuilder.normals[(int)side]);
         MeshBuildUtils.AddFaceTexCoords(builder, rect);
-        builder.topology.Add(new BlockTopology(LitCell(side, origin, scale, height), side));
+        builder.topology.Add(new BlockTopology(lit, side));
     }
+
+    private static Vector3i SurfaceColumn(byte packed) => new(packed & 3, 0, packed >> 2);
 
     /// <summary>A unit cube's corner coordinate on a cube size cells wide: the far corners move out, the overshoot stays.</summary>
     private static float Stretch(float corner, int size) => corner < 0.5f ? corner : corner + size - 1;

@@ -138,6 +138,21 @@ public class CoarseMeshTests : MeshWorld
     }
 
     [Fact]
+    public void AShoreDoesNotSpreadOverTheWaterItBordersAndTheSurfaceIsLitFromAboveTheWater()
+    {
+        // In the group of 2 at the chunk's corner, stone rises out of the water in one column of four.
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN + 1, ORIGIN + 1, ORIGIN + 1, water);
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN, ORIGIN + 1, ORIGIN, stone);
+
+        var top = Assert.Single(FacesOf(BuildCoarse(2)), f => f.Side == CubeSide.Top);
+
+        Assert.Equal((V(0, 2, 0), V(2, 2, 2), water.face.materialID), (top.Min, top.Max, top.Slot));
+        // The water's top cell of a column that holds water, not the stone's.
+        Assert.Equal(1, top.Lit.y);
+        Assert.NotEqual((0, 0), (top.Lit.x, top.Lit.z));
+    }
+
+    [Fact]
     public void PlantsAndShapedBlocksAreLeftOutAndSeeThroughCubesShowAgainstOthersOnly()
     {
         Put(ORIGIN + 1, ORIGIN, ORIGIN + 1, flower);
