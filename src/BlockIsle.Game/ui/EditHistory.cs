@@ -18,6 +18,8 @@ public sealed class EditHistory : Component
 {
     public const int MAX_STEPS = 4096;
     public const long MAX_BYTES = 256L << 20;
+    public const string NOTHING_TO_UNDO = "Nothing to undo";
+    public const string NOTHING_TO_REDO = "Nothing to redo";
 
     /// <summary>The bounds in force; a test lowers them to see the oldest steps go.</summary>
     public int maxSteps = MAX_STEPS;
@@ -26,6 +28,7 @@ public sealed class EditHistory : Component
     private readonly LinkedList<EditStep> done = new();
     private readonly Stack<EditStep> undone = new();
     private Map? owner;
+    private BuildMessage? message;
 
     public int UndoCount => done.Count;
     public int RedoCount => undone.Count;
@@ -33,11 +36,13 @@ public sealed class EditHistory : Component
     /// <summary>The heap bytes of every step kept.</summary>
     public long Bytes { get; private set; }
 
+    protected override void OnStart() => message = BuildMessage.Of(SceneObject);
+
     protected override void OnFrame()
     {
         if (Pointer.Visible || Map.instance is not { } map) return;
-        if (BuildKeys.Undo()) Undo(map);
-        else if (BuildKeys.Redo()) Redo(map);
+        if (BuildKeys.Undo()) message?.Say(Undo(map) ? $"Undone: {StepText(undone.Peek())}; {done.Count} left to undo" : NOTHING_TO_UNDO);
+        else if (BuildKeys.Redo()) message?.Say(Redo(map) ? $"Redone: {StepText(done.Last!.Value)}; {undone.Count} left to redo" : NOTHING_TO_REDO);
     }
 
     protected override void OnDestroyed() => Follow(null);
@@ -142,5 +147,12 @@ public sealed class EditHistory : Component
             if (tables.BlockOf(before[i]) is SceneObjectBlock gone) gone.OnBlockDestroy(map, pos, before[i]);
             if (tables.BlockOf(written[i]) is SceneObjectBlock come) come.OnBlockCreate(map, pos, written[i]);
         }
+    }
+
+    // What the top of the view says a step was.
+    private static string StepText(EditStep step)
+    {
+        int cells = step.ChangedCells();
+        return $"a change of {cells} {(cells == 1 ? "cell" : "cells")}";
     }
 }

@@ -19,6 +19,15 @@ public sealed class EditStep
         this.after = after;
     }
 
+    /// <summary>How many of the box's cells the step changes.</summary>
+    public int ChangedCells()
+    {
+        int changed = 0;
+        for (int i = 0; i < before.Length; i++)
+            if (before[i] != after[i]) changed++;
+        return changed;
+    }
+
     /// <summary>The heap bytes the step holds.</summary>
     public long Bytes => OVERHEAD_BYTES + 2L * (before.Length + after.Length);
 

@@ -18,7 +18,6 @@ using BlockIsle.Game.World;
 public sealed class RegionTool : Component
 {
     public const int MAX_SIDE = 256;
-    private const float MESSAGE_SECONDS = 4;
     private const float BOX_MARGIN = 0.03f;
     private const float LABEL_TOP = 8;
 
@@ -28,19 +27,21 @@ public sealed class RegionTool : Component
     public Builder? builder;
     public EditHistory? history;
 
-    /// <summary>The last operation's word or refusal, shown for a few seconds.</summary>
-    public string? Message { get; private set; }
-    private float messageLeft;
+    /// <summary>Where the last operation's word or refusal is shown for a few seconds, with the history's.</summary>
+    public BuildMessage? message;
+
+    /// <summary>The last word said, the history's or this tool's.</summary>
+    public string? Message => message?.Text;
 
     protected override void OnStart()
     {
         builder = GetComponent<Builder>();
         history = GetComponent<EditHistory>();
+        message = BuildMessage.Of(SceneObject);
     }
 
     protected override void OnFrame()
     {
-        messageLeft -= Time.UnscaledDeltaTime;
         if (Pointer.Visible || builder == null || history == null || Map.instance is not { } map) return;
         if (BuildKeys.Pressed(GameAction.FirstCorner)) first = Aim() ?? first;
         else if (BuildKeys.Pressed(GameAction.SecondCorner)) second = Aim() ?? second;
@@ -65,7 +66,7 @@ public sealed class RegionTool : Component
     protected override void OnGui()
     {
         string? text = first is { } a ? SizeText(CellRegion.Between(a, second ?? a).Size) : null;
-        if (messageLeft > 0 && Message != null) text = text == null ? Message : text + "\n" + Message;
+        if (message is { IsShown: true, Text: { } said }) text = text == null ? said : text + "\n" + said;
         if (text == null) return;
         var size = Gui.Skin.box.SizeFor(text);
         Gui.Box(new RectF((Screen.Width - size.X) / 2, LABEL_TOP, size.X, size.Y), text);
@@ -173,8 +174,7 @@ public sealed class RegionTool : Component
 
     private void Say(string text)
     {
-        Message = text;
-        messageLeft = MESSAGE_SECONDS;
+        message?.Say(text);
         Log.Info(text);
     }
 

@@ -66,6 +66,31 @@ public class EditHistoryTests : BuilderWorld
     }
 
     [Fact]
+    public void UndoAndRedoSayWhatTheyDidAtTheTopOfTheView()
+    {
+        ArrangePlayer("place stone");
+        player.AddComponent<RegionTool>();
+        var canvas = new Gui.RecordingCanvas();
+        global::BlockIsle.Engine.Gui.Canvas = canvas;
+        Host.Loop.GuiPass = new InputGuiPass();
+        string[] Said(string script)
+        {
+            Play(script);
+            canvas.texts.Clear();
+            RunFrames(1);
+            return canvas.texts.Select(t => t.text).ToArray();
+        }
+
+        Assert.Contains(EditHistory.NOTHING_TO_UNDO, Said(UNDO));
+        Assert.Contains(EditHistory.NOTHING_TO_REDO, Said(REDO));
+        Play("click 1\nwait 1\nclick 1");
+        Assert.Contains("Undone: a change of 1 cell; 1 left to undo", Said(UNDO));
+        Assert.Contains("Redone: a change of 1 cell; 1 left to redo", Said(UNDO + "\n" + REDO));
+        // A few seconds later the view is clear again.
+        Assert.DoesNotContain(Said("wait 300"), t => t.StartsWith("Redone", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ANewChangeForgetsWhatWasUndone()
     {
         ArrangePlayer("place stone");
