@@ -13,6 +13,8 @@ public sealed class DesktopHost
 {
     public const float SCRIPTED_FRAME_TIME = 1f / 60f;
     public const string SCREENSHOT_FOLDER = "Screenshots";
+    /// <summary>The game's icon among the content's textures, painted from the blocks' own colours.</summary>
+    public const string GAME_ICON = "game_icon.png";
 
     private readonly DesktopRunOptions options;
     private bool replaying;
@@ -29,6 +31,7 @@ public sealed class DesktopHost
         string fontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
         using var window = new DesktopWindow(title, options.Width, options.Height, fontPath);
         if (!window.HasFont) Log.Warning($"Window: font {fontPath} not found, using the built-in one");
+        DesktopWindow.SetIcon(Path.Combine(AppContext.BaseDirectory, "content", "textures", GAME_ICON));
         replaying = script != null;
         if (replaying) Log.Info($"Input: replaying {options.InputScriptPath} at a fixed {SCRIPTED_FRAME_TIME * 1000:0.##} ms per frame, drawing only the frames saved");
         Time.IsFrameLocked = replaying;

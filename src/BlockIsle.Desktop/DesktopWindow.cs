@@ -32,6 +32,20 @@ public sealed class DesktopWindow : IDisposable
         UpdateScreenSize();
     }
 
+    /// <summary>Shows the picture at path (a PNG) as the window's icon; without one the window keeps the system's.</summary>
+    public static void SetIcon(string path)
+    {
+        var image = File.Exists(path) ? Raylib.LoadImage(path) : default;
+        if (image.Width == 0)
+        {
+            Log.Warning($"Window: no icon at {path}");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
+
     public bool HasFont => canvas.HasFont;
     public bool CloseRequested => Raylib.WindowShouldClose();
 

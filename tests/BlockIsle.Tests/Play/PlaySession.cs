@@ -24,7 +24,9 @@ internal sealed class PlaySession : IDisposable
     public string DataFolderPath => Path.Combine(Folder, "data");
     public string LogPath => Path.Combine(DataFolderPath, Log.FILE_NAME);
     /// <summary>The program that xvfb-run starts, with its first arguments: the game of this build, unless a test runs another copy.</summary>
-    public IReadOnlyList<string> Game { get; init; } = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") };
+    public IReadOnlyList<string> Game { get; init; } = thisBuild;
+    /// <summary>The game of this build, as xvfb-run starts it.</summary>
+    public static readonly IReadOnlyList<string> thisBuild = new[] { "dotnet", Path.Combine(AppContext.BaseDirectory, "BlockIsle.dll") };
     /// <summary>Environment variables of this session's game, beside the ones the test run started with.</summary>
     public Dictionary<string, string> Variables { get; } = new();
     public string Output { get; private set; } = "";
