@@ -2,13 +2,14 @@ namespace BlockIsle.Game.Ui;
 
 using System.Globalization;
 using BlockIsle.Engine;
+using BlockIsle.Game.Controls;
 using BlockIsle.Game.Flow;
 
 /// <summary>
 /// The settings screen, in the menu's area, reached from the main menu and the pause menu: one
 /// row per setting, each change applied at once and stored (a slider's when its drag ends or
-/// the screen is left); "Controls", beside the title, opens the page of keys; "Defaults" puts them all back and "Back" returns to the screen it came
-/// from. After a damaged preferences file it says so. Rows that overflow the area scroll. Opened
+/// the screen is left); "Controls", beside the title, opens the page of keys; "Defaults" puts them all back and "Back" or Escape returns to the screen it came
+/// from (over the pause menu the game's keys wait meanwhile). After a damaged preferences file it says so. Rows that overflow the area scroll. Opened
 /// from the pause menu, it dims the world behind it as that menu does.
 /// </summary>
 public sealed class SettingsGUI : GUIScreen
@@ -64,10 +65,11 @@ public sealed class SettingsGUI : GUIScreen
     {
         // A slider's drag has ended: its last value goes to the file.
         if (!Input.GetMouseButton(0)) GameSettings.WriteUnwritten();
-        // Resumed with Escape while the settings were open from the pause menu.
+        // Over the pause menu the game's keys wait, so that Escape steps back to that menu instead of resuming.
+        if (back is PauseGUI) Controls.HoldBack();
+        // The game resumed from elsewhere while the settings were open over the pause menu.
         if (back is PauseGUI && !Time.IsPaused) Resume();
-        // From the main menu Escape is the way back too.
-        else if (back is not PauseGUI && Input.GetKeyDown(Key.Escape)) Back();
+        else if (Input.GetKeyDown(Key.Escape)) Back();
     }
 
     protected override void OnGui()

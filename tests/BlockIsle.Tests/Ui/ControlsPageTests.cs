@@ -98,6 +98,21 @@ public class ControlsPageTests : ScreenTestBase
     }
 
     [Fact]
+    public void EscapeStepsBackOneScreenAtATimeFromThePageToThePlayingGame()
+    {
+        OpenPage();
+        var steps = new List<(bool page, bool settings, bool pause, bool paused)>();
+        for (int i = 0; i < 3; i++)
+        {
+            Press(new ScriptedInput().Tap(Key.Escape));
+            RunFrames(2);
+            steps.Add((Page.Enabled, screens.GetComponent<SettingsGUI>()!.Enabled, screens.GetComponent<PauseGUI>()!.Enabled, GameState.IsPause));
+        }
+        // The settings, then the pause menu over the world still paused, then the game.
+        Assert.Equal(new[] { (false, true, false, true), (false, false, true, true), (false, false, false, false) }, steps);
+    }
+
+    [Fact]
     public void WhileThePageIsOpenTheGamesKeysDoNothing()
     {
         Controls.Rebind(GameAction.Pause, Binding.Of(Key.P));
