@@ -37,7 +37,8 @@ public sealed class FolderLock : IDisposable
     {
         try
         {
-            using var probe = new FileStream(PathOf(folder), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            // Read only: a lock nobody holds in a folder that cannot be written is still no game's.
+            using var probe = new FileStream(PathOf(folder), FileMode.Open, FileAccess.Read, FileShare.None);
             return false;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)

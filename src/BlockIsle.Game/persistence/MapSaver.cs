@@ -16,7 +16,8 @@ using BlockIsle.Game.World;
 /// pack both under a temporary name. Only an archiver that exits with 0 and leaves its archive gets
 /// the archive renamed into place, the place taking its name beside it and the folder deleted; any
 /// other end keeps the folder and the waiting place, so a failed or killed save never loses the
-/// world nor where the player stood in it.
+/// world nor where the player stood in it. Files that cannot be written whole (a full disk) are no
+/// world: their folder goes, and the world in play stays to be saved again.
 /// </summary>
 public static class MapSaver
 {
@@ -47,7 +48,7 @@ public static class MapSaver
         try
         {
             // The folder takes the save's number at once, so a second save right after gets the next one.
-            WriteBlockSetFile(folder, blockSet);
+            WriteOrRemoveFolder(folder, () => WriteBlockSetFile(folder, blockSet));
             chunks = MapExporter.Snapshot(map);
             CheckArchiver(folder, chunks);
         }
@@ -72,7 +73,10 @@ public static class MapSaver
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new SaveException($"{folder} is held by another game, which may be saving to it ({e.Message})", e);
+            // Another game makes the lock file before it holds it; one that cannot be made is the folder's fault.
+            if (File.Exists(FolderLock.PathOf(folder)) && FolderLock.IsHeld(folder))
+                throw new SaveException($"{folder} is held by another game, which may be saving to it ({e.Message})", e);
+            throw new SaveException($"the saves folder {Path.GetDirectoryName(folder)} cannot be written to ({e.Message})", e);
         }
     }
 
@@ -85,7 +89,7 @@ public static class MapSaver
         catch (SaveException)
         {
             // Nothing will pack the world; its files stay in the folder, whole.
-            WriteMapFile(folder, chunks);
+            WriteOrRemoveFolder(folder, () => WriteMapFile(folder, chunks));
             throw;
         }
     }
@@ -143,7 +147,7 @@ public static class MapSaver
         Task<ArchiverExit> packing;
         try
         {
-            WriteMapFile(folder, chunks);
+            WriteOrRemoveFolder(folder, () => WriteMapFile(folder, chunks));
             WriteWaitingPlace(archive, place);
             // A leftover from a killed archiver would otherwise be updated instead of replaced.
             DeleteFile(temporary);
@@ -154,10 +158,10 @@ public static class MapSaver
             Log.Error($"Save: {AutosaveSlots.LogName(archive)} failed: {e.Message}");
             throw;
         }
-        await Finish(packing, temporary, archive, folder, place, started).ConfigureAwait(false);
+        await Finish(packing, temporary, archive, folder, started).ConfigureAwait(false);
     }
 
-    private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder, PlayerPlace? place, long started)
+    private static async Task Finish(Task<ArchiverExit> packing, string temporary, string archive, string folder, long started)
     {
         var exit = await packing.ConfigureAwait(false);
         if (!exit.IsSuccess || !File.Exists(temporary))
@@ -179,15 +183,8 @@ public static class MapSaver
             throw new SaveException($"the archive cannot take the name {archive} ({e.Message}). The world's files are kept in {folder}", e);
         }
         PutPlaceBeside(archive);
-        try
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The archive is complete; a folder left over only holds its number.
-            Log.Warning($"Save: {folder} could not be removed ({e.Message})");
-        }
+        // The archive is complete; a folder left over only holds its number.
+        RemoveFolder(folder);
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"Save: {AutosaveSlots.LogName(archive)} is saved, packed in {Stopwatch.GetElapsedTime(started).TotalSeconds:0.00} s"));
     }
@@ -224,6 +221,33 @@ public static class MapSaver
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Save: where the player stood cannot be put beside the archive as {place} ({e.Message})");
+        }
+    }
+
+    // Files that could not be written whole are no world to keep, and on a full disk they take the
+    // room the next try needs: the folder goes. The world in play is still there to be saved again.
+    private static void WriteOrRemoveFolder(string folder, Action write)
+    {
+        try
+        {
+            write();
+        }
+        catch (SaveException)
+        {
+            RemoveFolder(folder);
+            throw;
+        }
+    }
+
+    private static void RemoveFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Save: {folder} could not be removed ({e.Message})");
         }
     }
 

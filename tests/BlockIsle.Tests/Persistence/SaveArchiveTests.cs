@@ -263,6 +263,50 @@ public class SaveArchiveTests : WorldTestBase
         Assert.Equal(new DataBlock(fixture.gras), MapLoader.Install(MapLoader.Read(second.archivePath, fixture.Catalog())).GetBlock(9, 9, 9));
     }
 
+    // Where a save's file cannot be written whole: the disk is full (the file leads to /dev/full, which
+    // takes no byte), at once or in the background.
+    public static TheoryData<string, bool> FullDisks => new()
+    {
+        { SaveUtils.BLOCK_SET_FILE, true },
+        { SaveUtils.MAP_FILE, false },
+    };
+
+    [Theory, MemberData(nameof(FullDisks))]
+    public void OnAFullDiskTheSaveSaysSoAndLeavesNothingThatLooksLikeAWorld(string file, bool atOnce)
+    {
+        string archive = Path.Combine(Saves, "1.7z");
+        Directory.CreateDirectory(Path.Combine(Saves, ".1"));
+        File.CreateSymbolicLink(Path.Combine(Saves, ".1", file), "/dev/full");
+        string error = atOnce
+            ? Assert.Throws<SaveException>(() => MapSaver.Export(archive, fixture.Sets, fixture.CreateMap())).Message
+            : FailedSave(MapSaver.Export(archive, fixture.Sets, fixture.CreateMap(), new PlayerPlace(new Vec3f(1, 2, 3), 0, 0, 0)));
+
+        Assert.Contains("cannot be written", error);
+        Assert.Contains("No space left on device", error);
+        // The world in play is all there is: no folder of cut files is kept, nor offered at the next start.
+        Assert.Empty(Directory.EnumerateFileSystemEntries(Saves));
+        Assert.True(File.Exists("/dev/full"));
+        Assert.Empty(SaveRecovery.FindRecovered());
+    }
+
+    private static string FailedSave(SaveJob job)
+    {
+        Assert.False(job.Wait());
+        return job.Error!;
+    }
+
+    [Fact]
+    public void ASavesFolderThatCannotBeWrittenIsNotTakenForAnotherGamesSave()
+    {
+        // A folder in the way of the lock file: it cannot be made, as in a read-only saves folder.
+        Directory.CreateDirectory(Path.Combine(Saves, ".1.lock"));
+
+        var error = Assert.Throws<SaveException>(() => MapSaver.Export(Path.Combine(Saves, "1.7z"), fixture.Sets, fixture.CreateMap()));
+
+        Assert.Contains($"the saves folder {Path.TrimEndingDirectorySeparator(Saves)} cannot be written to", error.Message);
+        Assert.DoesNotContain("another game", error.Message);
+    }
+
     [Fact]
     public void AMissingArchiverIsAClearErrorAndTheFilesStay()
     {
