@@ -45,6 +45,22 @@ public static class Tasks
         return WaitAll(items);
     }
 
+    /// <summary>
+    /// Runs job(0) .. job(count - 1), each once, on the calling thread and up to helpers pool threads,
+    /// which take the next job as each finishes one; returns when all have ended. The caller works
+    /// too, so a pool busy elsewhere only slows it to the caller's own pace. False when one threw.
+    /// </summary>
+    public static bool RunShared(Action<int> job, int count, int helpers)
+    {
+        if (count <= 0) return true;
+        var jobs = new SharedJobs(job, count);
+        for (int k = Math.Min(helpers, count - 1); k > 0; k--)
+            ThreadPool.UnsafeQueueUserWorkItem(static j => j.Work(), jobs, preferLocal: false);
+        jobs.Work();
+        jobs.WaitAll();
+        return !jobs.IsFaulted;
+    }
+
     private static WorkItem Queue(Action action)
     {
         var item = new WorkItem(action);
@@ -73,9 +89,28 @@ public static class Tasks
         }
         catch (Exception e)
         {
-            Log.Error("Tasks: a work item failed");
-            Log.Exception(e);
+            ReportFailure(e);
             return false;
         }
+    }
+
+    internal static bool RunLogged(Action<int> job, int number)
+    {
+        try
+        {
+            job(number);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ReportFailure(e);
+            return false;
+        }
+    }
+
+    private static void ReportFailure(Exception e)
+    {
+        Log.Error("Tasks: a work item failed");
+        Log.Exception(e);
     }
 }

@@ -25,18 +25,25 @@ public sealed class LightMarks
 
     /// <summary>Notes that the cell's light changed.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Add(int chunkIndex, int blockIndex)
+    public void Add(int chunkIndex, int blockIndex) => AddSeen(chunkIndex, ChunksSeeing(blockIndex));
+
+    /// <summary>Notes a set of the chunks around one (as <see cref="ChunksSeeing"/> gives) that can show a change of its cells.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddSeen(int chunkIndex, int chunks)
     {
         int seen = seenByChunk[chunkIndex];
         if (seen == 0) changedChunks[changedCount++] = chunkIndex;
+        seenByChunk[chunkIndex] = seen | chunks;
+    }
+
+    /// <summary>The 27-bit set of the chunks around a cell's own (bit 13) whose faces can show that cell.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int ChunksSeeing(int blockIndex)
+    {
         // Most cells are inside their chunk, seen from it alone.
-        if (!BlockIndex.IsOnChunkBorder(blockIndex))
-        {
-            seenByChunk[chunkIndex] = seen | (1 << SELF);
-            return;
-        }
+        if (!BlockIndex.IsOnChunkBorder(blockIndex)) return 1 << SELF;
         int x = (blockIndex & BlockIndex.X_MASK) >> 5, y = blockIndex & BlockIndex.Y_MASK, z = blockIndex >> 10;
-        seenByChunk[chunkIndex] = seen | chunksSeen[sidesSeen[x] | (sidesSeen[y] << 2) | (sidesSeen[z] << 4)];
+        return chunksSeen[sidesSeen[x] | (sidesSeen[y] << 2) | (sidesSeen[z] << 4)];
     }
 
     /// <summary>Marks the colours of every chunk noted since the last call and forgets them.</summary>

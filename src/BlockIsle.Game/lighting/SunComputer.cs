@@ -12,6 +12,9 @@ using BlockIsle.Game.World;
 /// </summary>
 public static class SunComputer
 {
+    /// <summary>A ray opened this long or longer lights cells in several chunks, enough to share out among threads.</summary>
+    private const int LONG_RAY = 16;
+
     /// <summary>All sun light of a freshly filled map with empty lightmaps, on every core.</summary>
     public static void ComputeMapLight(Map map, DirectSunLightmap directSunLightmap, SunLightmap sunLightmap) =>
         ComputeMapLight(map, directSunLightmap, sunLightmap, LightComputerUtils.MapLightWorkers);
@@ -25,6 +28,9 @@ public static class SunComputer
         flood.MarkChangedChunks(map);
         // The edit floods compile on their first call: an empty one now, while the map loads, spares the first edit.
         RemoveRay(sunLightmap, 0, 0, 0, 0);
+        // So does the shared flood of long rays: a step of light 1, which enters no cell, changes nothing.
+        sunLightmap.Spreading.Seed(new ChunkBlockIndex(0, 0), CubeSide.Bottom, 1);
+        sunLightmap.Spreading.Run(new SunFloodRule(map, directSunLightmap, sunLightmap), map);
     }
 
     /// <summary>Repairs sun light after the cell at pos was written.</summary>
@@ -59,6 +65,11 @@ public static class SunComputer
     /// <summary>The cells y..y2-1 of a column gained direct sun: spread it from them.</summary>
     public static void AddRay(DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, int x, int y, int z, int y2)
     {
+        if (y2 - y >= LONG_RAY)
+        {
+            AddLongRay(directSunLightmap, sunLightmap, x, y, z, y2);
+            return;
+        }
         LightQueue lightList = sunLightmap.lightList;
         lightList.Clear();
         for (int wy = y; wy < y2; wy++)
@@ -67,6 +78,19 @@ public static class SunComputer
             LightComputerUtils.AddLightPoint(lightList, x, wy, z, CubeSide.Bottom, SunLightmap.MAX_LIGHT);
         }
         LightComputerUtils.SpreadLight(new SunLightAccess(sunLightmap), lightList);
+    }
+
+    /// <summary>The same for a ray long enough to light cells in several chunks: the flood is shared out among the pool's threads.</summary>
+    private static void AddLongRay(DirectSunLightmap directSunLightmap, SunLightmap sunLightmap, int x, int y, int z, int y2)
+    {
+        SpreadFlood<SunFloodRule> flood = sunLightmap.Spreading;
+        for (int wy = y; wy < y2; wy++)
+        {
+            sunLightmap.Clear(x, wy, z);
+            if (WorldPosition.Check(x, wy, z)) flood.Seed(WorldPosition.ToChunkAndBlockIndex(x, wy, z), CubeSide.Bottom, SunLightmap.MAX_LIGHT);
+        }
+        Map map = sunLightmap.voxelLightmap.map;
+        flood.Run(new SunFloodRule(map, directSunLightmap, sunLightmap), map);
     }
 
     /// <summary>

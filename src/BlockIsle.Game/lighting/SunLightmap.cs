@@ -17,11 +17,18 @@ public sealed class SunLightmap : StoredLightmap, ILightmap
 
     public DirectSunLightmap directSunLightmap = null!;
 
+    private SpreadFlood<SunFloodRule>? spreading;
+
+    /// <summary>The flood of the long rays opened in this lightmap's map, made at the first; main thread.</summary>
+    public SpreadFlood<SunFloodRule> Spreading => spreading ??= new SpreadFlood<SunFloodRule>();
+
     // The stored light (voxelLightmap) is the indirect sun light.
     protected override void OnAwake()
     {
         directSunLightmap = GetComponent<DirectSunLightmap>()
             ?? throw new InvalidOperationException("SunLightmap needs a DirectSunLightmap on the same object");
+        // A copy made from a template floods with a flood of its own.
+        spreading = null;
         base.OnAwake();
     }
 

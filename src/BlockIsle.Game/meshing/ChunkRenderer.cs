@@ -113,6 +113,18 @@ public sealed class ChunkRenderer : Component
         ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
     }
 
+    /// <summary>Shows colours worked out elsewhere from the stored records, one per vertex of the shown mesh.</summary>
+    public void ShowLight(ReadOnlySpan<Rgba8> colors)
+    {
+        lightDirty = false;
+        var mesh = holder.mesh;
+        if (mesh == null) return;
+        colors.CopyTo(mesh.WriteColors());
+    }
+
+    /// <summary>Vertices of the mesh shown; 0 when it shows none.</summary>
+    public int ShownVertexCount => holder.mesh?.VertexCount ?? 0;
+
     /// <summary>Lets the mesh and its records go, to be built again when the chunk is wanted.</summary>
     public void Release()
     {

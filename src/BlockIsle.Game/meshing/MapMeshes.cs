@@ -15,6 +15,7 @@ public sealed class MapMeshes : Component
 {
     private Map map = null!;
     private ChunkRenderer?[] renderers = new ChunkRenderer?[ChunkGrid.ARRAY_SIZE];
+    private MarkedChunkWork work = new();
 
     // Every map object that Map.Create makes shows its chunks. The world may not name its meshes,
     // so they attach themselves when the game's code loads, before any map can exist.
@@ -37,6 +38,7 @@ public sealed class MapMeshes : Component
     {
         var copy = (MapMeshes)base.CloneInto(target);
         copy.renderers = new ChunkRenderer?[ChunkGrid.ARRAY_SIZE];
+        copy.work = new MarkedChunkWork();
         return copy;
     }
 
@@ -56,24 +58,45 @@ public sealed class MapMeshes : Component
 
     protected override void OnLateFrame() => BuildMarked();
 
-    /// <summary>Rebuilds or re-colours the mesh of every chunk its map marked, and takes the marks; the late frame's work.</summary>
+    /// <summary>
+    /// Rebuilds or re-colours the mesh of every chunk its map marked, and takes the marks; the late
+    /// frame's work. One chunk is done here; several are worked out on the pool's threads as well.
+    /// </summary>
     public void BuildMarked()
     {
         var chunks = map.chunks;
+        ChunkRenderer? first = null;
+        bool several = false;
         for (int i = 0; i < chunks.Length; i++)
         {
             var chunk = chunks[i];
             if (chunk == null || !chunk.IsMarked) continue;
             // Colours owed to a chunk that shows no mesh yet come with its first build.
-            if (!chunk.IsMeshDirty && FindRenderer(chunk) == null)
+            if (!chunk.IsMeshDirty && FindRenderer(chunk)?.ShownVertexCount is null or 0)
             {
                 chunk.SetLightMark(false);
                 continue;
             }
             var renderer = RendererOf(chunk);
-            if (chunk.IsMeshDirty) renderer.Build();
-            if (chunk.IsLightDirty) renderer.BuildLight();
+            if (first == null)
+            {
+                first = renderer;
+                continue;
+            }
+            // A second chunk: from now on every one goes to the shared work.
+            if (!several) work.Add(first);
+            several = true;
+            work.Add(renderer);
+            if (work.IsFull) work.BuildAndShow(map);
         }
+        if (work.Count > 0) work.BuildAndShow(map);
+        else if (first != null && !several) BuildHere(first);
+    }
+
+    private static void BuildHere(ChunkRenderer renderer)
+    {
+        if (renderer.chunk.IsMeshDirty) renderer.Build();
+        if (renderer.chunk.IsLightDirty) renderer.BuildLight();
     }
 
     // Every existing chunk's mesh, now, in index order.

@@ -68,6 +68,42 @@ public class TasksTests : HeadlessTestBase
         Assert.Equal(3, done);
     }
 
+    [Theory]
+    [InlineData(40, 3)]
+    [InlineData(5, 16)]
+    [InlineData(1, 4)]
+    [InlineData(0, 4)]
+    [InlineData(9, 0)]
+    public void RunSharedRunsEveryJobOnceAndReturnsOnlyWhenAllHaveEnded(int count, int helpers)
+    {
+        var runs = new int[count];
+        var threads = new ConcurrentBag<int>();
+        Assert.True(Tasks.RunShared(k =>
+        {
+            Thread.SpinWait(20_000);
+            threads.Add(Environment.CurrentManagedThreadId);
+            Interlocked.Increment(ref runs[k]);
+        }, count, helpers));
+        Assert.All(runs, r => Assert.Equal(1, r));
+        // The caller takes jobs itself, so with no helper they all run on it.
+        if (helpers == 0) Assert.All(threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
+    }
+
+    [Fact]
+    public void RunSharedReportsAThrowingJobAndStillRunsTheOthers()
+    {
+        var runs = new int[12];
+        bool allRan = Tasks.RunShared(k =>
+        {
+            if (k == 5) throw new InvalidOperationException("broken job");
+            Interlocked.Increment(ref runs[k]);
+        }, runs.Length, 3);
+
+        Assert.False(allRan);
+        Assert.Equal(Enumerable.Range(0, 12).Select(k => k == 5 ? 0 : 1), runs);
+        Assert.Contains(Log.Lines, line => line.Contains("broken job", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void InvokeLoopSetsItsEventWhenTheLoopHasEnded()
     {

@@ -100,6 +100,37 @@ public class ChunkRendererTests : MeshWorld
     }
 
     [Fact]
+    public void ChunksMarkedTogetherAreEachShownAsTheirOwnBuildShowsThem()
+    {
+        Fill(16, 16, 16, 47, 39, 47, stone);
+        Put(33, 40, 33, glass);
+        Registry.ComputeLight();
+        map.Rebuild();
+
+        // The top cell at the corner of four chunk columns: three meshes to rebuild, and the
+        // fourth chunk beside it only sees the light change.
+        Edit(32, 39, 32, null);
+        var marked = new[] { map.GetChunk(1, 1, 1)!, map.GetChunk(0, 1, 1)!, map.GetChunk(1, 1, 0)!, map.GetChunk(0, 1, 0)! };
+        Assert.All(marked[..3], chunk => Assert.True(chunk.IsMeshDirty));
+        Assert.True(marked[3].IsLightDirty && !marked[3].IsMeshDirty);
+        RunFrames(1);
+
+        foreach (var chunk in marked)
+        {
+            Assert.False(chunk.IsMarked);
+            var mesh = chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh!;
+            Vec3f[] vertices = mesh.Vertices.ToArray(), normals = mesh.Normals.ToArray();
+            Rgba8[] colors = mesh.Colors.ToArray();
+            int[] triangles = mesh.GetTriangles(0).ToArray();
+            chunk.chunkRenderer.Build();
+            Assert.Equal(mesh.Vertices.ToArray(), vertices);
+            Assert.Equal(mesh.Normals.ToArray(), normals);
+            Assert.Equal(mesh.Colors.ToArray(), colors);
+            Assert.Equal(mesh.GetTriangles(0).ToArray(), triangles);
+        }
+    }
+
+    [Fact]
     public void AChunksObjectIsNamedAfterItAndSitsAtItsPlaceUnderTheMap()
     {
         Put(2 * 32, 32, 0, stone);
