@@ -27,11 +27,16 @@ public static class FarViewBuilding
         var camera = PlaceCamera(MIDDLE, MIDDLE);
         var host = new HeadlessHost();
         var building = new Timings();
+        int collections = GC.CollectionCount(0);
+        var paused = GC.GetTotalPauseDuration();
         long start = Stopwatch.GetTimestamp();
         while (!IsFilled(builder, MIDDLE, MIDDLE, FILL_DISTANCE)) building.Add(FrameMs(host));
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         string name = workers == 1 ? "build.view_fill_1_worker" : "build.view_fill";
         output.Figure(name + "_s", seconds, "s");
+        // Collections stop every thread: while the view fills they are its largest wait.
+        output.Figure(name + "_collections", GC.CollectionCount(0) - collections, "collections");
+        output.Figure(name + "_gc_pause_ms", (GC.GetTotalPauseDuration() - paused).TotalMilliseconds, "ms");
         if (workers == 1) return;
 
         output.Figure("build.workers", workers, "workers");

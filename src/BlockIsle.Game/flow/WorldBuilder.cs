@@ -34,18 +34,19 @@ public sealed class WorldBuilder : Component
     public const int FULL_DETAIL_COLUMNS = 6;
     /// <summary>Beyond this many columns, from cells of 4 × 4 × 4.</summary>
     public const int HALF_DETAIL_COLUMNS = 10;
+    /// <summary>Chunks kept queued per worker beyond the classic view, so that none runs dry between two frames.</summary>
+    private const int QUEUED_PER_WORKER = 4;
 
     public bool runtime = true;
     /// <summary>[chunk x, chunk z]: the column was taken for building; cleared only when its meshes are released.</summary>
     public bool[,] chunks2d = new bool[ChunkGrid.X_SIZE, ChunkGrid.Z_SIZE];
     public Queue<ChunkPosition> columns = new();
-    /// <summary>Filled on a worker, read on the main thread once that worker is done; the first worker's builder.</summary>
+    /// <summary>The first worker's builder, filled on that worker only.</summary>
     public ChunkMeshBuilder builder = new();
     /// <summary>Workers beyond the classic view: the cores less one (the main thread's), at least one.</summary>
     public int workerCount = Math.Max(1, Environment.ProcessorCount - 1);
 
-    private BuildSlot? classicSlot;
-    private BuildSlot[]? slots;
+    private BuildWorkers? workers;
     private ColumnOrder order = new();
     private int nextInOrder;
     private Queue<Chunk> pendingChunks = new();
@@ -62,17 +63,8 @@ public sealed class WorldBuilder : Component
     /// <summary>Chunk meshes computed on workers and shown so far.</summary>
     public int ChunksBuilt { get; private set; }
 
-    /// <summary>Chunks handed to workers and not shown yet: being computed, or done and waiting for the main thread.</summary>
-    public int ChunksInFlight
-    {
-        get
-        {
-            int count = classicSlot?.IsTaken == true ? 1 : 0;
-            foreach (var slot in slots ?? Array.Empty<BuildSlot>())
-                if (slot != classicSlot && slot.IsTaken) count++;
-            return count;
-        }
-    }
+    /// <summary>Chunks handed to workers and not shown yet: waiting for a worker, being computed, or done and waiting for the main thread.</summary>
+    public int ChunksInFlight => workers?.InFlight ?? 0;
 
     /// <summary>Chunk meshes let go because their column fell behind.</summary>
     public int ChunksReleased { get; private set; }
@@ -121,8 +113,7 @@ public sealed class WorldBuilder : Component
         copy.chunks2d = (bool[,])chunks2d.Clone();
         copy.columns = new Queue<ChunkPosition>();
         copy.builder = new ChunkMeshBuilder();
-        copy.classicSlot = null;
-        copy.slots = null;
+        copy.workers = null;
         copy.order = new ColumnOrder();
         copy.pendingChunks = new Queue<Chunk>();
         copy.columnScales = (byte[,])columnScales.Clone();
@@ -185,7 +176,7 @@ public sealed class WorldBuilder : Component
     /// </summary>
     public IEnumerator BuildingInView()
     {
-        var workers = Slots;
+        var workers = Workers;
         Vector3i? centre = null;
         var facing = Vec2f.Zero;
         int distance = -1;
@@ -208,15 +199,14 @@ public sealed class WorldBuilder : Component
         RetakeCoarseColumns();
     }
 
-    private BuildSlot[] Slots
+    /// <summary>The workers, <see cref="workerCount"/> of them; made again when that changed while none was in flight.</summary>
+    private BuildWorkers Workers
     {
         get
         {
-            if (slots != null && slots.Length == Math.Max(1, workerCount)) return slots;
-            slots = new BuildSlot[Math.Max(1, workerCount)];
-            slots[0] = classicSlot ??= new BuildSlot(builder);
-            for (int i = 1; i < slots.Length; i++) slots[i] = new BuildSlot(new ChunkMeshBuilder());
-            return slots;
+            int count = Math.Max(1, workerCount);
+            if (workers != null && (workers.WorkerCount == count || workers.InFlight > 0)) return workers;
+            return workers = new BuildWorkers(builder, count);
         }
     }
 
@@ -298,40 +288,47 @@ public sealed class WorldBuilder : Component
     /// columns are dropped, and so are those of a scale the column no longer takes, unless the
     /// chunk shows nothing yet. A frame-locked run shows them all, as the budget is wall-clock time.
     /// </summary>
-    private void PublishFinished(BuildSlot[] workers)
+    private void PublishFinished(BuildWorkers workers)
     {
         long start = Stopwatch.GetTimestamp();
-        foreach (var slot in workers)
+        while (workers.TryTake(out var done))
         {
-            if (!slot.IsDone) continue;
-            var position = slot.Chunk!.position;
-            if (!chunks2d[position.x, position.z] || IsRescaled(slot))
-            {
-                slot.Drop();
-                continue;
-            }
-            slot.Publish();
-            ChunksBuilt++;
+            var position = done.Chunk.position;
+            if (!chunks2d[position.x, position.z] || IsRescaled(done)) continue;
+            Publish(done);
             if (!Time.IsFrameLocked && Stopwatch.GetElapsedTime(start).TotalMilliseconds > PUBLISH_BUDGET_MS) return;
         }
     }
 
-    private bool IsRescaled(BuildSlot slot)
+    private bool IsRescaled(BuildWorkers.Finished done)
     {
-        var chunk = slot.Chunk!;
-        return slot.builder.scale != columnScales[chunk.position.x, chunk.position.z] && MapMeshes.Of(chunk.map).FindRenderer(chunk)?.HasMesh == true;
+        var chunk = done.Chunk;
+        return done.Mesh is { } mesh && mesh.scale != columnScales[chunk.position.x, chunk.position.z]
+            && MapMeshes.Of(chunk.map).FindRenderer(chunk)?.HasMesh == true;
     }
 
-    /// <summary>Gives every idle worker the next chunk: the pending chunks of the column under way, then the next unbuilt column's.</summary>
-    private void HandOut(BuildSlot[] workers)
+    /// <summary>Shows a finished mesh in its chunk's renderer; a failed build leaves the chunk to the main thread's rebuild.</summary>
+    private void Publish(BuildWorkers.Finished done)
     {
-        foreach (var slot in workers)
+        ChunksBuilt++;
+        var chunk = done.Chunk;
+        // A map gone, or cleared meanwhile, no longer shows this chunk.
+        if (!chunk.map.IsAlive || chunk.map.GetChunk(chunk.index) != chunk) return;
+        var renderer = chunk.chunkRenderer;
+        // A half-filled builder is never shown.
+        if (done.Mesh == null) renderer.dirty = true;
+        else renderer.Show(done.Mesh);
+    }
+
+    /// <summary>Keeps QUEUED_PER_WORKER chunks per worker waiting: the pending chunks of the column under way, then the next unbuilt column's.</summary>
+    private void HandOut(BuildWorkers workers)
+    {
+        while (workers.Waiting < QUEUED_PER_WORKER * workers.WorkerCount)
         {
-            if (slot.IsTaken) continue;
             var chunk = NextChunk();
             if (chunk == null) return;
             int scale = columnScales[chunk.position.x, chunk.position.z];
-            slot.Start(scale == 1 ? buildOnWorker : CoarseChunkBuilder.FinishedAt(scale), chunk);
+            workers.Add(chunk, scale == 1 ? buildOnWorker : CoarseChunkBuilder.FinishedAt(scale));
         }
     }
 
@@ -367,17 +364,16 @@ public sealed class WorldBuilder : Component
         return false;
     }
 
-    /// <summary>Waits for the workers and shows what they made; columns whose chunks were not all handed out count as unbuilt.</summary>
-    private IEnumerator FinishInFlight(BuildSlot[] workers)
+    /// <summary>Waits for the workers and shows what they made; columns whose chunks were not all begun count as unbuilt.</summary>
+    private IEnumerator FinishInFlight(BuildWorkers workers)
     {
+        foreach (var chunk in workers.Withdraw()) chunks2d[chunk.position.x, chunk.position.z] = false;
         foreach (var chunk in pendingChunks) chunks2d[chunk.position.x, chunk.position.z] = false;
         pendingChunks.Clear();
-        foreach (var slot in workers)
+        while (workers.InFlight > 0)
         {
-            while (slot.IsBuilding) yield return null;
-            if (slot.Chunk == null) continue;
-            slot.Publish();
-            ChunksBuilt++;
+            while (workers.TryTake(out var done)) Publish(done);
+            if (workers.InFlight > 0) yield return null;
         }
     }
 
@@ -394,10 +390,10 @@ public sealed class WorldBuilder : Component
     /// <summary>Computes one chunk's mesh on the worker and shows it once the worker is done.</summary>
     public IEnumerator BackgroundBuildChunk(Chunk chunk)
     {
-        var slot = classicSlot ??= new BuildSlot(builder);
-        slot.Start(buildOnWorker, chunk);
-        while (slot.IsBuilding) yield return null;
-        slot.Publish();
-        ChunksBuilt++;
+        var workers = Workers;
+        workers.Add(chunk, buildOnWorker);
+        BuildWorkers.Finished done;
+        while (!workers.TryTake(out done)) yield return null;
+        Publish(done);
     }
 }

@@ -1,5 +1,6 @@
 namespace BlockIsle.Game.Meshing;
 
+using System.Numerics;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.World;
@@ -34,9 +35,8 @@ public sealed class ChunkMeshBuilder
     public readonly MeshBuffer<BlockTopology> topology = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Rgba8> colors = new(INITIAL_CAPACITY);
 
-    /// <summary>The mesh's storage as <see cref="Pack"/> made it, or none: the mesh and the renderer take these arrays as they are.</summary>
-    public MeshArrays? packed;
-    public BlockTopology[] packedTopology = Array.Empty<BlockTopology>();
+    /// <summary>The lit build as <see cref="Pack"/> made it, or none: the mesh and the renderer take its arrays as they are.</summary>
+    public PackedChunkMesh? packed;
 
     /// <summary>The walk's scratch space, one per builder so that workers never share it.</summary>
     internal readonly CellsToBuild cellsToBuild = new();
@@ -51,7 +51,6 @@ public sealed class ChunkMeshBuilder
         isLit = false;
         scale = 1;
         packed = null;
-        packedTopology = Array.Empty<BlockTopology>();
         cellsToBuild.walking = null;
         cubeFaces.Clear();
         vertices.Clear();
@@ -64,12 +63,19 @@ public sealed class ChunkMeshBuilder
 
     /// <summary>
     /// Copies the lit buffers into arrays of their own with room to spare, in the layout
-    /// <see cref="ToMesh"/> gives the mesh; any thread, on the builder's own thread.
+    /// <see cref="ToMesh"/> gives the mesh, and keeps them with the stamps and tables of the build
+    /// in <see cref="packed"/>; any thread, on the builder's own thread. An unlit build is not packed.
     /// </summary>
     public void Pack()
     {
-        int count = vertices.Count;
-        if (count == 0 || !isLit) return;
+        if (!isLit || chunk == null) return;
+        var arrays = vertices.Count == 0 ? null : PackArrays();
+        var records = arrays == null ? Array.Empty<BlockTopology>() : WithRoom(topology.AsSpan());
+        packed = new PackedChunkMesh(chunk, scale, tables, editStamp, lightStamp, arrays, records, arrays == null ? 0 : topology.Count, UsedSlots());
+    }
+
+    private MeshArrays PackArrays()
+    {
         var subMeshes = new int[UsedSlotCount()][];
         var lengths = new int[subMeshes.Length];
         var facingEnds = new int[subMeshes.Length * Mesh.FACINGS];
@@ -78,33 +84,40 @@ public sealed class ChunkMeshBuilder
         {
             if (list.Count == 0) continue;
             lengths[subMesh] = list.Count;
-            subMeshes[subMesh] = new int[MeshArrays.WithHeadroom(list.Count)];
+            subMeshes[subMesh] = MeshStorage<int>(MeshArrays.WithHeadroom(list.Count));
             list.CopyTo(subMeshes[subMesh], facingEnds.AsSpan(subMesh * Mesh.FACINGS, Mesh.FACINGS));
             subMesh++;
         }
-        packed = new MeshArrays(WithRoom(vertices.AsSpan()), WithRoom(normals.AsSpan()), WithRoom(texCoords.AsSpan()),
-            WithRoom(colors.AsSpan()), count, subMeshes, lengths, facingEnds);
-        packedTopology = WithRoom(topology.AsSpan());
+        return new MeshArrays(WithRoom(vertices.AsSpan()), WithRoom(normals.AsSpan()), WithRoom(texCoords.AsSpan()),
+            WithRoom(colors.AsSpan()), vertices.Count, subMeshes, lengths, facingEnds);
     }
 
-    /// <summary>Lets go of the packed arrays once a mesh has taken them, so that no second mesh can.</summary>
-    public void ForgetPacked()
+    /// <summary>The packed build, which the builder then forgets, so that no second mesh can take its arrays; none when nothing was packed.</summary>
+    public PackedChunkMesh? TakePacked()
     {
+        var taken = packed;
         packed = null;
-        packedTopology = Array.Empty<BlockTopology>();
+        return taken;
     }
 
-    private static T[] WithRoom<T>(ReadOnlySpan<T> values)
+    private static T[] WithRoom<T>(ReadOnlySpan<T> values) where T : unmanaged
     {
-        var array = new T[MeshArrays.WithHeadroom(values.Length)];
+        var array = MeshStorage<T>(MeshArrays.WithHeadroom(values.Length));
         values.CopyTo(array);
         return array;
     }
 
     /// <summary>
-    /// Writes the buffers into <paramref name="mesh"/> (a new mesh when none is given), one sub-mesh
-    /// per used material slot in slot order: the packed arrays when there are some, else a copy.
-    /// With no vertices the mesh is emptied and none is returned. Colours come along once lit.
+    /// An array a shown mesh keeps: left uncleared, as it is written before it is read, and where the
+    /// collector never moves it, so that a filling view's many long-lived arrays are not copied from
+    /// generation to generation (nor make the young generation fill up and be collected more often).
+    /// </summary>
+    private static T[] MeshStorage<T>(int length) where T : unmanaged => GC.AllocateUninitializedArray<T>(length, pinned: true);
+
+    /// <summary>
+    /// Copies the buffers into <paramref name="mesh"/> (a new mesh when none is given), one sub-mesh
+    /// per used material slot in slot order. With no vertices the mesh is emptied and none is
+    /// returned. Colours come along once lit.
     /// </summary>
     public Mesh? ToMesh(Mesh? mesh)
     {
@@ -113,13 +126,7 @@ public sealed class ChunkMeshBuilder
             mesh?.Clear();
             return null;
         }
-        mesh ??= new Mesh { Name = "Chunk" };
-        mesh.Dynamic = true;
-        if (packed != null)
-        {
-            mesh.Take(packed);
-            return mesh;
-        }
+        mesh = ChunkMeshOf(mesh);
         mesh.Clear();
         mesh.SetVertices(vertices.AsSpan());
         mesh.SetNormals(normals.AsSpan());
@@ -136,22 +143,34 @@ public sealed class ChunkMeshBuilder
     public Material[] GetMaterials(Material[] materials) => GetMaterials(materials, Array.Empty<Material>());
 
     /// <summary>The same, written into reuse when it has the right length (a rebuild of an unchanged chunk allocates nothing).</summary>
-    public Material[] GetMaterials(Material[] materials, Material[] reuse)
+    public Material[] GetMaterials(Material[] materials, Material[] reuse) => MaterialsOf(UsedSlots(), materials, reuse);
+
+    /// <summary>The material of each slot set in usedSlots (a bit per slot), in slot order, written into reuse when it has the right length.</summary>
+    public static Material[] MaterialsOf(uint usedSlots, Material[] materials, Material[] reuse)
     {
-        int used = UsedSlotCount();
-        var result = reuse.Length == used ? reuse : new Material[used];
+        var result = reuse.Length == BitOperations.PopCount(usedSlots) ? reuse : new Material[BitOperations.PopCount(usedSlots)];
         int next = 0;
-        for (int slot = 0; slot < MAX_MATERIAL_COUNT; slot++)
-            if (indices[slot].Count > 0) result[next++] = materials[slot];
+        for (uint bits = usedSlots; bits != 0; bits &= bits - 1) result[next++] = materials[BitOperations.TrailingZeroCount(bits)];
         return result;
     }
 
-    public int UsedSlotCount()
+    public int UsedSlotCount() => BitOperations.PopCount(UsedSlots());
+
+    /// <summary>A bit per material slot that has triangles, slot 0 lowest.</summary>
+    public uint UsedSlots()
     {
-        int count = 0;
-        foreach (var list in indices)
-            if (list.Count > 0) count++;
-        return count;
+        uint used = 0;
+        for (int slot = 0; slot < MAX_MATERIAL_COUNT; slot++)
+            if (indices[slot].Count > 0) used |= 1u << slot;
+        return used;
+    }
+
+    /// <summary>The chunk mesh to fill: the one given, or a new one.</summary>
+    public static Mesh ChunkMeshOf(Mesh? mesh)
+    {
+        mesh ??= new Mesh { Name = "Chunk" };
+        mesh.Dynamic = true;
+        return mesh;
     }
 
     private static SlotTriangles[] CreateIndexLists()

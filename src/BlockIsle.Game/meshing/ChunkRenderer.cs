@@ -1,6 +1,7 @@
 namespace BlockIsle.Game.Meshing;
 
 using BlockIsle.Engine;
+using BlockIsle.Game.Blocks;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -74,34 +75,53 @@ public sealed class ChunkRenderer : Component
     public void Build() => Build(Scale == 1 ? ChunkBuilder.BuildChunk(chunk) : CoarseChunkBuilder.BuildChunk(chunk, Scale));
 
     /// <summary>
-    /// Shows a filled builder (filled here or on a worker): geometry, colours and materials; the arrays
-    /// a worker packed are taken as they are, and a builder nobody lit is lit here. The chunk stays
+    /// Shows a filled builder (filled here or on a worker): geometry, colours and materials; a
+    /// packed one as <see cref="Show"/> does, and a builder nobody lit is lit here. The chunk stays
     /// dirty when the builder was filled from another chunk, before its latest edit, or from a
-    /// registry snapshot no longer its map's; light-dirty when it was lit before its latest light change.
+    /// registry snapshot no longer its map's.
     /// </summary>
     public void Build(ChunkMeshBuilder builder)
     {
-        chunk.SetMeshMark(!IsUpToDate(builder));
+        if (builder.TakePacked() is { } packed)
+        {
+            Show(packed);
+            return;
+        }
+        chunk.SetMeshMark(!IsUpToDate(builder.chunk, builder.editStamp, builder.tables));
         Scale = builder.scale;
         bool lightHere = !builder.isLit;
         chunk.SetLightMark(!lightHere && builder.lightStamp != chunk.LightStamp);
         var mesh = builder.ToMesh(holder.mesh);
         holder.mesh = mesh;
         if (mesh == null) return;
-        if (builder.packed != null)
-        {
-            topology.Take(builder.packedTopology, builder.topology.Count);
-            builder.ForgetPacked();
-        }
-        else
-        {
-            topology.Clear();
-            builder.topology.AsSpan().CopyTo(topology.Reserve(builder.topology.Count));
-        }
+        topology.Clear();
+        builder.topology.AsSpan().CopyTo(topology.Reserve(builder.topology.Count));
         if (lightHere) ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
         // A builder filled by hand took no snapshot: its faces are numbered by the map's tables.
         var tables = builder.chunk == null ? chunk.map.RegistryTables : builder.tables;
         drawer.materials = builder.GetMaterials(tables.materials, drawer.materials);
+    }
+
+    /// <summary>
+    /// Shows a mesh a worker packed, taking its arrays as they are. The chunk stays dirty as with a
+    /// builder, and light-dirty when the mesh was lit before the chunk's latest light change.
+    /// </summary>
+    public void Show(PackedChunkMesh packed)
+    {
+        chunk.SetMeshMark(!IsUpToDate(packed.chunk, packed.editStamp, packed.tables));
+        Scale = packed.scale;
+        chunk.SetLightMark(packed.lightStamp != chunk.LightStamp);
+        if (packed.arrays == null)
+        {
+            holder.mesh?.Clear();
+            holder.mesh = null;
+            return;
+        }
+        var mesh = ChunkMeshBuilder.ChunkMeshOf(holder.mesh);
+        mesh.Take(packed.arrays);
+        holder.mesh = mesh;
+        topology.Take(packed.topology, packed.topologyCount);
+        drawer.materials = ChunkMeshBuilder.MaterialsOf(packed.usedSlots, packed.tables.materials, drawer.materials);
     }
 
     /// <summary>Recomputes only the vertex colours of the shown mesh from the stored records.</summary>
@@ -133,6 +153,6 @@ public sealed class ChunkRenderer : Component
         lightDirty = false;
     }
 
-    private bool IsUpToDate(ChunkMeshBuilder builder) =>
-        builder.chunk == chunk && builder.editStamp == chunk.EditStamp && builder.tables == chunk.map.RegistryTables;
+    private bool IsUpToDate(Chunk? builtFrom, int editStamp, RegistrySnapshot tables) =>
+        builtFrom == chunk && editStamp == chunk.EditStamp && tables == chunk.map.RegistryTables;
 }

@@ -161,6 +161,28 @@ public class WorldBuilderTests : MeshWorld
     }
 
     [Fact]
+    public void BeyondTheClassicViewAWorkerGoesOnToTheNextChunkWithoutWaitingForAFrameAndEachChunkShowsItsOwnMesh()
+    {
+        GameSettings.ViewDistance = 2;
+        PutColumns(8, 8, 12, 12);
+        // Every other column holds a second stone cell, apart from the first, so that each mesh tells whose it is.
+        for (int cx = 9; cx <= 11; cx += 2)
+            for (int cz = 8; cz <= 12; cz++)
+                Put(cx * 32 + 20, 5, cz * 32 + 5, stone);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = AddBuilder();
+        builder.workerCount = 1;
+        var expected = Within(10, 10, 2, 8, 8, 12, 12);
+        RunUntil(() => !built.IsEmpty);
+
+        // No frame runs meanwhile: the one worker takes the chunks queued after the first by itself.
+        Assert.True(SpinWait.SpinUntil(() => built.Count >= 4, TimeSpan.FromSeconds(20)), $"the worker built {built.Count} chunk(s) between two frames");
+        RunUntil(() => built.Count == expected.Count && !builder.IsBuilding);
+        RunFrames(2);
+        foreach (var column in expected) Assert.Equal(column.x % 2 == 1 ? 48 : 24, VerticesOf(column.x * 32 + 5, 5, column.z * 32 + 5));
+    }
+
+    [Fact]
     public void MeshesOfColumnsFarBehindAreReleasedAndBuiltAgainWhenTheCameraComesBack()
     {
         GameSettings.ViewDistance = 2;
