@@ -75,6 +75,7 @@ public static class ChunkBuilder
             }
         }
         builder.cubeFaces.Flush(builder);
+        builder.queuedFaces.WriteAll();
         cellsToBuild.walking = null;
     }
 

@@ -41,6 +41,10 @@ public sealed class ChunkMeshBuilder
     /// <summary>The walk's scratch space, one per builder so that workers never share it.</summary>
     internal readonly CellsToBuild cellsToBuild = new();
     internal readonly CubeFaceBatch cubeFaces = new();
+    /// <summary>The batch's triangles until they go to their groups: whatever adds triangles to a slot writes that slot's first.</summary>
+    internal readonly QueuedFaces queuedFaces;
+
+    public ChunkMeshBuilder() => queuedFaces = new QueuedFaces(indices);
 
     public void Clear()
     {
@@ -53,6 +57,7 @@ public sealed class ChunkMeshBuilder
         packed = null;
         cellsToBuild.walking = null;
         cubeFaces.Clear();
+        queuedFaces.Clear();
         vertices.Clear();
         normals.Clear();
         texCoords.Clear();

@@ -16,11 +16,11 @@ using BlockIsle.Game.World;
 /// as the bytes (x, y, z, shape) of an int, x lowest, shape 0..5 a <see cref="CubeSide"/> and 6..9 the wing of side
 /// 0..3, each with its look: the texture corners and material slot it shows. Looks are made once per kind met, so a
 /// change of kind (stone under dirt under grass) neither ends the batch nor costs a branch: every cell, cube or ground,
-/// goes through the same table of what its sides add. Each entry keeps its material slot beside it; a flush picks each
-/// slot's places out side by side (a side's faces make a group of their own), eight entries at a time (a few faces one by one). A flush writes the faces to
-/// the builder's lists, corners with normals and each other list in a loop of its own, so that every loop keeps to the
-/// registers. The walk flushes before any other kind emits, so the faces come out in cell order, exactly as drawing the
-/// cells one by one would give them.
+/// goes through the same table of what its sides add. Each entry keeps its material slot beside it. A flush writes the
+/// faces to the builder's lists, corners with normals and each other list in a loop of its own, so that every loop keeps
+/// to the registers, and hands their triangles, keyed by slot and facing, to the builder's <see cref="QueuedFaces"/>. The
+/// walk flushes before any other kind emits, so the faces come out in cell order, exactly as drawing the cells one by one
+/// would give them.
 /// </summary>
 internal sealed class CubeFaceBatch
 {
@@ -39,11 +39,6 @@ internal sealed class CubeFaceBatch
 
     /// <summary>The slot pending entries of kinds whose faces show several slots take until a flush reads it from their looks.</summary>
     private const int BY_LOOK = 31;
-    /// <summary>Where an entry's facing goes in the key that picks its places: above the slot's five bits.</summary>
-    private const int FACING_SHIFT = 5;
-    private const int SLOT_MASK = (1 << FACING_SHIFT) - 1;
-    /// <summary>Flushes of fewer faces write them one by one: picking them out costs more than it saves.</summary>
-    private const int FEW = 24;
     /// <summary>Tables of entries, 64 each: cubes, ground without wings, ground with them.</summary>
     private const int CUBE_ENTRIES = 0, GROUND_ENTRIES = 64, WINGED_ENTRIES = 128;
     // What an identifier's kind is to the batch: met (its description made), not met yet this build, a cube that may be
@@ -55,8 +50,6 @@ internal sealed class CubeFaceBatch
 
     /// <summary>Per table of entries and set of sides (one bit per <see cref="CubeSide"/>), what a cell adds.</summary>
     private static readonly CellEntries[] entryTables = CreateEntryTables();
-    /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a facing's places out.</summary>
-    private static readonly Vector256<int>[] packLanes = CreatePackLanes();
     /// <summary>The tiles of every column by its x and z in the 4 × 4 pattern (x lowest), as <see cref="ColumnTiles"/> gives them.</summary>
     private static readonly Vector256<int>[] columnTiles = CreateColumnTiles();
 
@@ -70,9 +63,6 @@ internal sealed class CubeFaceBatch
     private uint slotsMet;
     /// <summary>Whether a kind met since then takes its slots <see cref="BY_LOOK"/>.</summary>
     private bool byLookMet;
-    /// <summary>Per facing, the places of one slot's faces while their triangles are written.</summary>
-    private readonly int[][] facingPlaces = CreateFacingPlaces();
-
     /// <summary>Kind k's looks start at look k · <see cref="KIND_LOOKS"/>.</summary>
     private readonly Vector256<float>[] lookTexCoords = new Vector256<float>[MAX_KINDS * KIND_LOOKS];
     private readonly int[] lookSlots = new int[MAX_KINDS * KIND_LOOKS];
@@ -198,7 +188,7 @@ internal sealed class CubeFaceBatch
         FaceWriter.WriteCorners(ref builder.vertices.Extend(4 * pending.Length), ref builder.normals.Extend(4 * pending.Length), pending);
         WriteTexCoords(ref builder.texCoords.Extend(4 * pending.Length), new ReadOnlySpan<int>(looks, 0, pending.Length));
         FaceWriter.WriteRecords(ref builder.topology.Extend(pending.Length), pending);
-        WriteIndices(builder, pending.Length, first);
+        QueueTriangles(builder, pending.Length, first);
     }
 
     public void Clear()
@@ -235,7 +225,7 @@ internal sealed class CubeFaceBatch
             ForgetLooks();
         }
         int firstLook = kindCount++ * KIND_LOOKS;
-        kindDescriptions[id] = ground != null ? AddLooks(ground, firstLook) : AddLooks(cube!, firstLook);
+        kindDescriptions[id] = ground != null ? AddLooks(builder.queuedFaces, ground, firstLook) : AddLooks(builder.queuedFaces, cube!, firstLook);
         return cube is { directed: true } ? TURNABLE : MET;
     }
 
@@ -248,7 +238,7 @@ internal sealed class CubeFaceBatch
     }
 
     /// <summary>Makes the cube's six looks from look at on (one per side, where a ground kind keeps its first piece); returns its description.</summary>
-    private BatchKind AddLooks(SixFacedBlock cube, int at)
+    private BatchKind AddLooks(QueuedFaces queue, SixFacedBlock cube, int at)
     {
         int slot = SlotOf(cube.front.materialID);
         bool mixed = false;
@@ -257,13 +247,13 @@ internal sealed class CubeFaceBatch
             var face = cube.GetFace((CubeSide)side);
             SetLook(at + side * TILES, FaceWriter.CornerTexCoords(face.rect), face.materialID);
             mixed |= SlotOf(face.materialID) != slot;
-            slotsMet |= 1u << SlotOf(face.materialID);
+            NoteShown(queue, face.materialID, FaceWriter.FacingOf((CubeSide)side));
         }
         return Describe(at, CUBE_ENTRIES, mixed, slot, slot);
     }
 
     /// <summary>Makes the ground's pieces and wings from look at on; returns its description.</summary>
-    private BatchKind AddLooks(GroundBlock ground, int at)
+    private BatchKind AddLooks(QueuedFaces queue, GroundBlock ground, int at)
     {
         for (int side = 0; side < 6; side++)
         {
@@ -278,8 +268,10 @@ internal sealed class CubeFaceBatch
         int slot = SlotOf(ground.side.materialID);
         bool mixed = SlotOf(ground.top.materialID) != slot || SlotOf(ground.bottom.materialID) != slot;
         bool winged = ground.wings.materialID != -1;
-        slotsMet |= 1u << slot | 1u << SlotOf(ground.top.materialID) | 1u << SlotOf(ground.bottom.materialID);
-        if (winged) slotsMet |= 1u << SlotOf(ground.wings.materialID);
+        for (int side = 0; side < 4; side++) NoteShown(queue, ground.side.materialID, FaceWriter.FacingOf((CubeSide)side));
+        NoteShown(queue, ground.top.materialID, Facing.PlusY);
+        NoteShown(queue, ground.bottom.materialID, Facing.MinusY);
+        if (winged) NoteShown(queue, ground.wings.materialID, Facing.Mixed);
         return Describe(at, winged ? WINGED_ENTRIES : GROUND_ENTRIES, mixed, slot, winged ? SlotOf(ground.wings.materialID) : slot);
     }
 
@@ -291,6 +283,14 @@ internal sealed class CubeFaceBatch
             faceSlot = wingSlot = BY_LOOK;
         }
         return new BatchKind(Vector256.Create(firstLook), Vector256.Create(faceSlot), Vector256.Create(wingSlot), entries);
+    }
+
+    /// <summary>Notes that pending faces can show the material with that facing.</summary>
+    private void NoteShown(QueuedFaces queue, int materialID, Facing facing)
+    {
+        int slot = SlotOf(materialID);
+        slotsMet |= 1u << slot;
+        queue.Expect(slot, facing);
     }
 
     private static int SlotOf(int materialID) => (uint)materialID < NOT_DRAWN ? materialID : NOT_DRAWN;
@@ -347,13 +347,6 @@ internal sealed class CubeFaceBatch
         return table;
     }
 
-    private static int[][] CreateFacingPlaces()
-    {
-        var places = new int[Mesh.FACINGS][];
-        for (int facing = 0; facing < places.Length; facing++) places[facing] = new int[CAPACITY + 16];
-        return places;
-    }
-
     private static int[] CreateUnmet()
     {
         var kinds = new int[256];
@@ -372,57 +365,13 @@ internal sealed class CubeFaceBatch
         }
     }
 
-    /// <summary>Each slot's triangles, side by side: each side's faces into its own group, the wings into the mixed one.</summary>
-    private void WriteIndices(ChunkMeshBuilder builder, int pending, int first)
+    /// <summary>Hands each slot's faces to the builder's queue, keyed by facing: each side's faces go to its own group, the wings to the mixed one.</summary>
+    private void QueueTriangles(ChunkMeshBuilder builder, int pending, int first)
     {
         if (byLookMet) SlotsByLook(pending);
         KeyByFacing(pending);
         if ((slotsMet & 1u << NOT_DRAWN) != 0) ReportUndrawn(builder, pending);
-        // A few faces (the walk flushes before every other kind) go one by one; many are picked out eight at a time.
-        if (pending < FEW) WriteEach(builder, pending, first);
-        else
-            for (uint met = slotsMet & ~(1u << NOT_DRAWN); met != 0; met &= met - 1)
-                WriteSlot(builder, BitOperations.TrailingZeroCount(met), pending, first);
-    }
-
-    private void WriteEach(ChunkMeshBuilder builder, int pending, int first)
-    {
-        for (int i = 0; i < pending; i++)
-        {
-            int key = slots[i], slot = key & SLOT_MASK;
-            if (slot != NOT_DRAWN) FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)(key >> FACING_SHIFT)).Extend(6), first + 4 * i);
-        }
-    }
-
-    /// <summary>One slot's faces split by facing in one pass, eight entries at a time, then each facing's triangles.</summary>
-    private void WriteSlot(ChunkMeshBuilder builder, int slot, int pending, int first)
-    {
-        ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
-        ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
-        Span<int> counts = stackalloc int[Mesh.FACINGS];
-        var lanes = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
-        var slotMask = Vector256.Create(SLOT_MASK);
-        var wanted = Vector256.Create(slot);
-        for (int at = 0; at < pending; at += Vector256<int>.Count)
-        {
-            // Lanes past the pending entries hold stale keys: they are masked off.
-            uint inside = pending - at >= Vector256<int>.Count ? 0xFF : (1u << (pending - at)) - 1;
-            var keys = Vector256.LoadUnsafe(ref slotsAt, (nuint)at);
-            uint ofSlot = Vector256.Equals(keys & slotMask, wanted).ExtractMostSignificantBits() & inside;
-            if (ofSlot == 0) continue;
-            var places = lanes + Vector256.Create(at);
-            var facings = Vector256.ShiftRightLogical(keys, FACING_SHIFT);
-            for (int facing = 0; facing < Mesh.FACINGS; facing++)
-            {
-                uint shows = Vector256.Equals(facings, Vector256.Create(facing)).ExtractMostSignificantBits() & ofSlot;
-                if (shows == 0) continue;
-                Pick(places, Unsafe.Add(ref pack, shows)).StoreUnsafe(ref MemoryMarshal.GetArrayDataReference(facingPlaces[facing]), (nuint)counts[facing]);
-                counts[facing] += BitOperations.PopCount(shows);
-            }
-        }
-        for (int facing = 0; facing < Mesh.FACINGS; facing++)
-            if (counts[facing] > 0)
-                FaceWriter.WriteIndices(ref builder.indices[slot].Facing((Facing)facing).Extend(6 * counts[facing]), new ReadOnlySpan<int>(facingPlaces[facing], 0, counts[facing]), first);
+        builder.queuedFaces.Hold(new ReadOnlySpan<int>(slots, 0, pending), first, slotsMet & ~(1u << NOT_DRAWN));
     }
 
     /// <summary>Adds each pending entry's facing to its slot: a face's is its side's, a wing's (shapes 6 on) the mixed one.</summary>
@@ -435,7 +384,7 @@ internal sealed class CubeFaceBatch
         for (int at = 0; at < pending; at += Vector256<int>.Count)
         {
             var facing = Vector256.Min(Vector256.ShiftRightLogical(Vector256.LoadUnsafe(ref facesAt, (nuint)at), 24), mixed);
-            (Vector256.LoadUnsafe(ref slotsAt, (nuint)at) | Vector256.ShiftLeft(facing, FACING_SHIFT)).StoreUnsafe(ref slotsAt, (nuint)at);
+            (Vector256.LoadUnsafe(ref slotsAt, (nuint)at) | Vector256.ShiftLeft(facing, QueuedFaces.FACING_SHIFT)).StoreUnsafe(ref slotsAt, (nuint)at);
         }
     }
 
@@ -443,21 +392,6 @@ internal sealed class CubeFaceBatch
     private void ReportUndrawn(ChunkMeshBuilder builder, int pending)
     {
         for (int i = 0; i < pending; i++)
-            if ((slots[i] & SLOT_MASK) == NOT_DRAWN && !MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[i]]) && lookMaterials[looks[i]] != -1) return;
-    }
-
-    private static Vector256<int>[] CreatePackLanes()
-    {
-        var table = new Vector256<int>[256];
-        Span<int> lanes = stackalloc int[8];
-        for (int set = 0; set < 256; set++)
-        {
-            lanes.Clear();
-            int next = 0;
-            for (int lane = 0; lane < 8; lane++)
-                if ((set & (1 << lane)) != 0) lanes[next++] = lane;
-            table[set] = Vector256.Create<int>(lanes);
-        }
-        return table;
+            if ((slots[i] & QueuedFaces.SLOT_MASK) == NOT_DRAWN && !MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[i]]) && lookMaterials[looks[i]] != -1) return;
     }
 }

@@ -134,15 +134,15 @@ internal static class FaceWriter
         return bytes | (ulong)(wing * 4) << 32;
     }
 
-    /// <summary>The triangles of the faces at the given places of a row of faces whose first is over vertex first.</summary>
-    public static void WriteIndices(ref int dst, ReadOnlySpan<int> places, int first)
+    /// <summary>The triangles of faces given by their first vertices, each face's two over its four vertices.</summary>
+    public static void WriteIndices(ref int dst, ReadOnlySpan<int> firsts)
     {
-        ref int place = ref MemoryMarshal.GetReference(places);
+        ref int first = ref MemoryMarshal.GetReference(firsts);
         int i = 0;
         if (Avx2.IsSupported)
-            for (; i + 8 <= places.Length; i += 8)
-                WriteEightFaces(ref Unsafe.Add(ref dst, 6 * i), Vector256.Create(first) + Vector256.ShiftLeft(Vector256.LoadUnsafe(ref place, (nuint)i), 2));
-        for (; i < places.Length; i++) WriteFace(ref Unsafe.Add(ref dst, 6 * i), first + 4 * Unsafe.Add(ref place, i));
+            for (; i + 8 <= firsts.Length; i += 8)
+                WriteEightFaces(ref Unsafe.Add(ref dst, 6 * i), Vector256.LoadUnsafe(ref first, (nuint)i));
+        for (; i < firsts.Length; i++) WriteFace(ref Unsafe.Add(ref dst, 6 * i), Unsafe.Add(ref first, i));
     }
 
     /// <summary>One face's triangles over the four vertices from first on.</summary>
@@ -214,6 +214,7 @@ internal static class FaceWriter
     public static void WriteIndices(ChunkMeshBuilder builder, int materialID, CubeSide side, int first)
     {
         if (!MeshBuildUtils.IsDrawnSlot(builder, materialID)) return;
+        builder.queuedFaces.WriteSlot(materialID);
         ref int dst = ref builder.indices[materialID].Facing(FacingOf(side)).Extend(6);
         (Vector128.Create(first) + Vector128.Create(0, 1, 2, 0)).StoreUnsafe(ref dst);
         Unsafe.Add(ref dst, 4) = first + 2;

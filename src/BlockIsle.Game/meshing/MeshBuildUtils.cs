@@ -85,6 +85,7 @@ public static class MeshBuildUtils
     public static void AddIndices(ChunkMeshBuilder builder, int[] array, int materialID)
     {
         if (!IsDrawnSlot(builder, materialID)) return;
+        builder.queuedFaces.WriteSlot(materialID);
         int offset = builder.vertices.Count;
         var dst = builder.indices[materialID].Mixed.Reserve(array.Length);
         for (int i = 0; i < dst.Length; i++) dst[i] = array[i] + offset;
@@ -95,6 +96,7 @@ public static class MeshBuildUtils
     public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID)
     {
         if (!IsDrawnSlot(builder, materialID)) return;
+        builder.queuedFaces.WriteSlot(materialID);
         WriteFace(builder.indices[materialID].Mixed.Reserve(6), builder.vertices.Count);
     }
 
@@ -103,6 +105,7 @@ public static class MeshBuildUtils
     public static void AddFaceIndices(ChunkMeshBuilder builder, int materialID, CubeSide side)
     {
         if (!IsDrawnSlot(builder, materialID)) return;
+        builder.queuedFaces.WriteSlot(materialID);
         WriteFace(builder.indices[materialID].Facing(FaceWriter.FacingOf(side)).Reserve(6), builder.vertices.Count);
     }
 

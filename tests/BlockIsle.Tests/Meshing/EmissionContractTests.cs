@@ -146,6 +146,37 @@ public class EmissionContractTests : MeshWorld
         AssertSameAsBuildingEveryCell();
     }
 
+    [Fact]
+    public void OtherKindsOnTheMaterialsOfCubesAndGroundComeOutAsCellByCell()
+    {
+        // Cubes and ground on one material, their wings on another, with kinds drawn one by one on those same materials
+        // between them (turned cubes, stairs, cactus sides, crosses, models): each of a material's groups gets the
+        // triangles of both in cell order.
+        var rock = FaceOn("opaque").material!;
+        var leaves = FaceOn("alpha").material!;
+        Face On(Material material) => new() { material = material, rect = new RectF(0.25f, 0.5f, 0.25f, 0.25f) };
+        var stoneCube = new CubeBlock { name = "Rock", front = On(rock), back = On(rock), right = On(rock), left = On(rock), top = On(rock), bottom = On(rock) };
+        var pillar = new CubeBlock { name = "Pillar", directed = true, front = On(rock), back = On(rock), right = On(rock), left = On(rock), top = On(rock), bottom = On(rock) };
+        var turf = new GroundBlock { name = "Turf", side = On(rock), top = On(rock), bottom = On(rock), wings = On(leaves) };
+        var step = new StairBlock { name = "Step", face = On(rock) };
+        var thorn = new CactusBlock { name = "Thorn", side = On(rock), top = On(rock), bottom = On(rock) };
+        var fern = new CrossBlock { name = "Fern", face = On(leaves) };
+        var wedge = new MeshBlock { name = "Wedge", face = On(rock), mesh = TestModels.Wedge() };
+        NewMap(stoneCube, pillar, turf, step, thorn, fern, wedge);
+        Block[] between = { pillar, step, thorn, fern, wedge };
+        for (int x = 0; x < 32; x++)
+            for (int z = 0; z < 32; z++)
+            {
+                int top = 4 + (x * 5 + z * 3) % 9;
+                for (int y = 0; y <= top; y++) Put(ORIGIN + x, ORIGIN + y, ORIGIN + z, y == top ? turf : stoneCube);
+                // Now and then another kind on top, turned, and now and then one inside the column.
+                var other = between[(x + 2 * z) % between.Length];
+                if ((x + z) % 3 == 0) Put(ORIGIN + x, ORIGIN + top + 1, ORIGIN + z, other, (BlockDirection)((x + z) % 4));
+                if ((x * z) % 5 == 1) Put(ORIGIN + x, ORIGIN + top / 2, ORIGIN + z, other, (BlockDirection)(x % 4));
+            }
+        AssertSameAsBuildingEveryCell();
+    }
+
     /// <summary>The walk against a plain visit of every non-empty cell with neighbour reads.</summary>
     private void AssertSameAsBuildingEveryCell()
     {
