@@ -84,6 +84,9 @@ public static class GUIExts
         matrix = MatrixUtils.Create(offset.X, offset.Y, scale, scale);
     }
 
+    /// <summary>For a text in a row of buttons: as tall as they are, so that its words stand level with theirs, not above.</summary>
+    public static LayoutOption AsTallAsAButton() => LayoutOption.FixedHeight(Gui.Skin.button.SizeFor("Off").Y);
+
     /// <summary>Fills rect with colour during repaint; the GUI tint is restored afterwards.</summary>
     public static void FillRect(RectF rect, Rgba8 color)
     {

@@ -201,8 +201,8 @@ public sealed class LoadMapGUI : GUIScreen
                 using (new HorizontalLayout())
                 {
                     if (GuiLayout.Button(label)) pressed = RowAction.Load;
-                    GuiLayout.Label(SaveList.DateLabel(writtenUtc), LayoutOption.FixedWidth(columns.date));
-                    GuiLayout.Label(SaveList.SizeLabel(bytes), LayoutOption.FixedWidth(columns.size));
+                    GuiLayout.Label(SaveList.DateLabel(writtenUtc), LayoutOption.FixedWidth(columns.date), GUIExts.AsTallAsAButton());
+                    GuiLayout.Label(SaveList.SizeLabel(bytes), LayoutOption.FixedWidth(columns.size), GUIExts.AsTallAsAButton());
                     // "Yes" shows where "Delete" was pressed.
                     if (confirming != key)
                     {

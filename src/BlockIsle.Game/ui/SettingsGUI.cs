@@ -133,7 +133,7 @@ public sealed class SettingsGUI : GUIScreen
     {
         using (new HorizontalLayout(Gui.Skin.box))
         {
-            GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH), AsTallAsAButton());
+            GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH), GUIExts.AsTallAsAButton());
             ChoiceButtons(name, setting, choices, label);
         }
     }
@@ -142,7 +142,7 @@ public sealed class SettingsGUI : GUIScreen
     {
         int value = GameSettings.Get(setting);
         if (GuiLayout.Button("<##less " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, -1));
-        GuiLayout.Label(label(value), LayoutOption.FixedWidth(VALUE_WIDTH), AsTallAsAButton());
+        GuiLayout.Label(label(value), LayoutOption.FixedWidth(VALUE_WIDTH), GUIExts.AsTallAsAButton());
         if (GuiLayout.Button(">##more " + name, LayoutOption.FixedWidth(STEP_WIDTH))) GameSettings.Set(setting, NextChoice(choices, value, 1));
     }
 
@@ -154,7 +154,7 @@ public sealed class SettingsGUI : GUIScreen
         {
             SwitchButton("Day and night", GameSettings.dayNight);
             GuiLayout.Stretch();
-            GuiLayout.Label(AUTOSAVE_NAME, LayoutOption.FillWidth(false), AsTallAsAButton());
+            GuiLayout.Label(AUTOSAVE_NAME, LayoutOption.FillWidth(false), GUIExts.AsTallAsAButton());
             ChoiceButtons(AUTOSAVE_NAME, GameSettings.autosave, autosaveIntervals, AutosaveLabel);
         }
     }
@@ -178,13 +178,10 @@ public sealed class SettingsGUI : GUIScreen
 
     private static void SwitchButton(string name, Setting setting)
     {
-        GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH), AsTallAsAButton());
+        GuiLayout.Label(name, LayoutOption.FixedWidth(NAME_WIDTH), GUIExts.AsTallAsAButton());
         bool on = GameSettings.Get(setting) != 0;
         if (GuiLayout.Button((on ? ON : OFF) + "##" + name, LayoutOption.FixedWidth(VALUE_WIDTH))) GameSettings.Set(setting, on ? 0 : 1);
     }
-
-    // A text beside buttons, as tall as they are: its words stand level with theirs, not above.
-    private static LayoutOption AsTallAsAButton() => LayoutOption.FixedHeight(Gui.Skin.button.SizeFor(OFF).Y);
 
     private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
 

@@ -68,6 +68,20 @@ public class SaveListScreenTests : ScreenTestBase
     }
 
     [Fact]
+    public void TheDateAndTheSizeStandLevelWithTheWordsOfTheRowsButtons()
+    {
+        PutSave("1.7z", 2_000_000, january);
+        OpenLoadScreen();
+        RunFrames(1);
+        var drawn = TextsWithRectsOfNextFrame();
+        float Middle(Func<string, bool> which) => drawn.Single(t => which(t.text)).rect.Center.Y;
+        float button = Middle(t => t == "Map 1");
+        Assert.Equal(button, Middle(t => Regex.IsMatch(t, @"^\d{4}-\d\d-\d\d \d\d:\d\d$")), 0.5f);
+        Assert.Equal(button, Middle(t => t.EndsWith("MB", StringComparison.Ordinal)), 0.5f);
+        Assert.Equal(button, Middle(t => t == LoadMapGUI.DELETE_LABEL), 0.5f);
+    }
+
+    [Fact]
     public void ThePictureOfASaveIsNamedAfterItsArchive()
     {
         Assert.Equal(Path.Combine("Saves", "7.png"), SaveList.ThumbnailPathOf(Path.Combine("Saves", "7.7z")));
