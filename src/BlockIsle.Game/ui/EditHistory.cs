@@ -75,7 +75,7 @@ public sealed class EditHistory : Component
         Bytes -= last.Value.Bytes;
         WriteSparingBedrock(map, last.Value.region, map.ReadRegion(last.Value.region), last.Value.before);
         undone.Push(last.Value);
-        Log.Info($"Builder: undone a change of {last.Value.region.Size} cells; {done.Count} left to undo");
+        Log.Info($"Builder: undone {StepText(last.Value)}; {done.Count} left to undo");
         return true;
     }
 
@@ -85,7 +85,7 @@ public sealed class EditHistory : Component
         if (!undone.TryPop(out var step)) return false;
         WriteSparingBedrock(map, step.region, map.ReadRegion(step.region), step.after);
         Push(step);
-        Log.Info($"Builder: redone a change of {step.region.Size} cells; {undone.Count} left to redo");
+        Log.Info($"Builder: redone {StepText(step)}; {undone.Count} left to redo");
         return true;
     }
 
@@ -149,7 +149,7 @@ public sealed class EditHistory : Component
         }
     }
 
-    // What the top of the view says a step was.
+    // What the top of the view and the log say a step was.
     private static string StepText(EditStep step)
     {
         int cells = step.ChangedCells();

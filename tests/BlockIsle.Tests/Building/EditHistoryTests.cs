@@ -86,6 +86,8 @@ public class EditHistoryTests : BuilderWorld
         Play("click 1\nwait 1\nclick 1");
         Assert.Contains("Undone: a change of 1 cell; 1 left to undo", Said(UNDO));
         Assert.Contains("Redone: a change of 1 cell; 1 left to redo", Said(UNDO + "\n" + REDO));
+        Assert.Contains("Builder: undone a change of 1 cell; 1 left to undo", Log.Lines);
+        Assert.Contains("Builder: redone a change of 1 cell; 1 left to redo", Log.Lines);
         // A few seconds later the view is clear again.
         Assert.DoesNotContain(Said("wait 300"), t => t.StartsWith("Redone", StringComparison.Ordinal));
     }
