@@ -47,6 +47,8 @@ internal class LayoutEntry
         rect.height = height;
     }
 
+    protected bool HasOption(LayoutOption.Kind kind) => options.Any(o => o.kind == kind);
+
     protected void ApplyWidthOptions()
     {
         foreach (var option in options)

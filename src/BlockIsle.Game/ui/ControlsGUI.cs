@@ -51,8 +51,8 @@ public sealed class ControlsGUI : GUIScreen
     {
         if (GetComponent<SettingsGUI>()?.back is PauseGUI) DimWorld();
         using (new AreaLayout(MainMenuGUI.MenuArea()))
-        using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true))
-        using (new HorizontalLayout(0, 1))
+        // As wide as its rows, so that the bar of the rows that overflow stands at the panel's edge.
+        using (new ScrollView(ref scroll, isBarOnlyWhenNeeded: true, LayoutOption.FillWidth(false)))
         using (new VerticalLayout(Gui.Skin.panel))
         {
             GuiLayout.Box(TITLE);
@@ -70,7 +70,7 @@ public sealed class ControlsGUI : GUIScreen
     {
         using (new HorizontalLayout(Gui.Skin.box))
         {
-            GuiLayout.Label(entry.Label, LayoutOption.FixedWidth(NAME_WIDTH));
+            GuiLayout.Label(entry.Label, LayoutOption.FixedWidth(NAME_WIDTH), GUIExts.AsTallAsAButton());
             string keys = waiting == entry.Action ? "…" : Controls.KeysOf(entry.Action);
             if (GuiLayout.Button(keys + "##key " + entry.Action, LayoutOption.FixedWidth(KEY_WIDTH)) && IsForThePage())
             {

@@ -112,6 +112,21 @@ public class ControlsPageTests : ScreenTestBase
         Assert.Equal(new[] { (false, true, false, true), (false, false, true, true), (false, false, false, false) }, steps);
     }
 
+    [Theory, MemberData(nameof(LoadScreenTests.GuiScales), MemberType = typeof(LoadScreenTests))]
+    public void ThePagesBarStandsAtItsPanelsEdgeAndEveryNameLevelWithItsKey(int scale)
+    {
+        GameSettings.GuiScale = scale;
+        OpenPage();
+        var panel = Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.panel.Background));
+        // Every GUI scale has more rows than the menu's area holds.
+        var track = Assert.Single(FillsOfNextFrame(Engine.Gui.Skin.scrollTrack.Background));
+        Assert.True(Math.Abs(track.x - panel.XMax) <= GuiSkin.PANEL_MARGIN, $"at {scale} % the panel ends at {panel.XMax} and the bar starts at {track.x}");
+        var drawn = TextsWithRectsOfNextFrame();
+        var name = drawn.Single(t => t.text == "Walk back").rect;
+        var key = drawn.Single(t => t.text == Controls.KeysOf(GameAction.Back)).rect;
+        Assert.Equal(key.Center.Y, name.Center.Y, 0.5f);
+    }
+
     [Fact]
     public void WhileThePageIsOpenTheGamesKeysDoNothing()
     {
