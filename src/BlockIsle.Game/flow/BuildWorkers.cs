@@ -15,7 +15,8 @@ using BlockIsle.Game.World;
 /// of its builder. The main thread takes them back in its frame and shows them. A worker's builder
 /// is only ever used by that worker, one chunk at a time. A frame-locked run waits, from the frame
 /// after a hand-out on, until every queued chunk is built, so that what a frame shows does not
-/// depend on how fast the workers went.
+/// depend on how fast the workers went. Workers that are done for good (<see cref="Retire"/>) leave
+/// their builders to the next workers, which start with lists already grown to a chunk's size.
 /// </summary>
 public sealed class BuildWorkers
 {
@@ -26,11 +27,35 @@ public sealed class BuildWorkers
 
     private sealed class Worker(ChunkMeshBuilder? builder)
     {
-        /// <summary>Made by the worker the first time it builds, as many views never need every worker.</summary>
+        /// <summary>Taken by the worker the first time it builds, as many views never need every worker.</summary>
         public ChunkMeshBuilder? builder = builder;
-        /// <summary>1 while a work item runs this worker's loop; whoever sets it from 0 starts the loop.</summary>
+        /// <summary>Whether the builder came from the spares, and so goes back to them.</summary>
+        public bool isSpare;
+        /// <summary>1 while a work item runs this worker's loop, or the worker is retired; whoever sets it from 0 owns the builder.</summary>
         public int running;
+
+        public ChunkMeshBuilder Builder()
+        {
+            if (builder != null) return builder;
+            isSpare = true;
+            lock (spares) return builder = spares.TryPop(out var spare) ? spare : new ChunkMeshBuilder();
+        }
+
+        /// <summary>Leaves a spare builder to later workers, emptied so that it holds on to no chunk.</summary>
+        public void GiveBack()
+        {
+            if (!isSpare || builder == null) return;
+            builder.Clear();
+            lock (spares)
+                if (spares.Count < maxSpares) spares.Push(builder);
+            builder = null;
+        }
     }
+
+    /// <summary>Spare builders kept at most: enough for every worker of one builder.</summary>
+    private static readonly int maxSpares = Environment.ProcessorCount;
+    /// <summary>The last left is the first taken.</summary>
+    private static readonly Stack<ChunkMeshBuilder> spares = new();
 
     private readonly Worker[] workers;
     private readonly ConcurrentQueue<Job> queued = new();
@@ -41,8 +66,9 @@ public sealed class BuildWorkers
     /// <summary>Main thread: chunks queued and not taken back yet.</summary>
     private int inFlight;
     private int handedOutFrame;
+    private volatile bool retired;
 
-    /// <summary>count workers, the first of them with the builder given.</summary>
+    /// <summary>count workers, the first of them with the builder given, the others with spare builders.</summary>
     public BuildWorkers(ChunkMeshBuilder first, int count)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(count, 1);
@@ -66,11 +92,9 @@ public sealed class BuildWorkers
         inFlight++;
         handedOutFrame = Time.FrameCount;
         queued.Enqueue(new Job(chunk, build, LightStores.Of(chunk.map)));
+        // One idle worker more for one chunk more; when every worker runs, the chunk waits for the first done.
         foreach (var worker in workers)
-        {
-            if (queued.IsEmpty) return;
-            Wake(worker);
-        }
+            if (Wake(worker)) return;
     }
 
     /// <summary>Takes back one chunk a worker is done with, oldest first; false when none is done yet.</summary>
@@ -95,9 +119,24 @@ public sealed class BuildWorkers
         return withdrawn;
     }
 
-    private void Wake(Worker worker)
+    /// <summary>
+    /// Ends the workers for good: nothing queued is begun any more, and each worker leaves its spare
+    /// builder once it is idle (at once when it is already).
+    /// </summary>
+    public void Retire()
     {
-        if (Interlocked.CompareExchange(ref worker.running, 1, 0) == 0) Tasks.InvokeASync(() => Work(worker));
+        retired = true;
+        Withdraw();
+        foreach (var worker in workers)
+            if (Interlocked.CompareExchange(ref worker.running, 1, 0) == 0) worker.GiveBack();
+    }
+
+    /// <summary>Sets an idle worker going; false when it was running already.</summary>
+    private bool Wake(Worker worker)
+    {
+        if (Interlocked.CompareExchange(ref worker.running, 1, 0) != 0) return false;
+        Tasks.InvokeASync(() => Work(worker));
+        return true;
     }
 
     /// <summary>The worker's loop: queued chunks one after another until none is left.</summary>
@@ -105,14 +144,20 @@ public sealed class BuildWorkers
     {
         while (true)
         {
-            while (queued.TryDequeue(out var job))
+            while (!retired && queued.TryDequeue(out var job))
             {
-                finished.Enqueue(Build(worker.builder ??= new ChunkMeshBuilder(), job));
+                finished.Enqueue(Build(worker.Builder(), job));
                 FinishOne();
             }
+            if (retired)
+            {
+                // Still counted as running, so that it never starts again.
+                worker.GiveBack();
+                return;
+            }
             Volatile.Write(ref worker.running, 0);
-            // A chunk queued after the queue looked empty, but while this loop still counted as running, was left to it.
-            if (queued.IsEmpty || Interlocked.CompareExchange(ref worker.running, 1, 0) != 0) return;
+            // A chunk queued, or the workers retired, after the checks above but while this loop still counted as running, was left to it.
+            if ((queued.IsEmpty && !retired) || Interlocked.CompareExchange(ref worker.running, 1, 0) != 0) return;
         }
     }
 

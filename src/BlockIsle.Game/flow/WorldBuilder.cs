@@ -106,6 +106,8 @@ public sealed class WorldBuilder : Component
 
     protected override void OnStart() => StartRoutine(Run());
 
+    protected override void OnDestroyed() => workers?.Retire();
+
     // Each builder owns its buffers and its record of built columns.
     protected override Component CloneInto(SceneObject target)
     {
@@ -206,6 +208,7 @@ public sealed class WorldBuilder : Component
         {
             int count = Math.Max(1, workerCount);
             if (workers != null && (workers.WorkerCount == count || workers.InFlight > 0)) return workers;
+            workers?.Retire();
             return workers = new BuildWorkers(builder, count);
         }
     }
