@@ -13,7 +13,8 @@ using BlockIsle.Game.World;
 /// when the game is left: for the main menu (<see cref="Leave"/>), by closing the window or by
 /// quitting. Set to never, it makes neither. An autosave goes the numbered save's road, packed in the
 /// background; a second one never starts while the first is still packing. The world in play is
-/// also kept at hand here for a crash to rescue (<see cref="InPlay"/>).
+/// also kept at hand here for a crash to rescue (<see cref="InPlay"/>), and marked as played
+/// meanwhile (<see cref="PlayMark"/>), so that a kill is noticed at the next start.
 /// </summary>
 public sealed class Autosaver : Component
 {
@@ -33,6 +34,7 @@ public sealed class Autosaver : Component
     private float noticeLeft;
     private Action? leaveAfterPicture;
     private volatile PlayerPlace? lastPlace;
+    private FolderLock? playing;
 
     /// <summary>The game's autosaver while a world is played; none elsewhere. Any thread.</summary>
     public static Autosaver? InPlay => inPlay;
@@ -54,11 +56,13 @@ public sealed class Autosaver : Component
     protected override void OnAwake()
     {
         inPlay = this;
+        playing = PlayMark.Take();
         Application.Leaving += OnLeavingGame;
     }
 
     protected override void OnDestroyed()
     {
+        LetGoOfPlayMark();
         Application.Leaving -= OnLeavingGame;
         if (inPlay == this) inPlay = null;
     }
@@ -119,5 +123,15 @@ public sealed class Autosaver : Component
     }
 
     // The window closed or the game quit: the host waits for the save and draws its picture.
-    private void OnLeavingGame() => SaveNow("leaving the game");
+    private void OnLeavingGame()
+    {
+        SaveNow("leaving the game");
+        LetGoOfPlayMark();
+    }
+
+    private void LetGoOfPlayMark()
+    {
+        playing?.Dispose();
+        playing = null;
+    }
 }

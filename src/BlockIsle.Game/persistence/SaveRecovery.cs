@@ -23,11 +23,12 @@ public static class SaveRecovery
     private static string? notice;
 
     /// <summary>
-    /// Completes the archives earlier runs finished packing, removes what they left of loads and
-    /// keeps a notice for the main menu when there is news. Once, at start, before this run saves or loads.
+    /// Completes the archives earlier runs finished packing, removes what they left of loads, notes
+    /// whether the last run ended in play and keeps a notice for the main menu when there is news. Once, at start, before this run saves or loads.
     /// </summary>
     public static void Run(string temporaryFolder, ArchiverLimit limit)
     {
+        PlayMark.NoteHowTheLastRunEnded();
         bool completed = SettleInterruptedSaves(limit) > 0;
         RemoveStaleLoadFolders(temporaryFolder);
         var recovered = FindInterrupted();

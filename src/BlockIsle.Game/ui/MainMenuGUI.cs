@@ -10,7 +10,8 @@ using BlockIsle.Game.Persistence;
 /// the bottom left; the game's title at the top, which shakes when pressed; and at the bottom
 /// right the settings and the menu's own actions: a new world, rating the game, leaving. The
 /// first menu of a run says for a while what it found at start: damaged preferences, saves an
-/// earlier run left unfinished; a world recovered after a crash is offered before the menu shows.
+/// earlier run left unfinished; a world recovered after a crash, or the newest autosave after a run
+/// that ended in play, is offered before the menu shows.
 /// </summary>
 public sealed class MainMenuGUI : GUIScreen
 {
@@ -45,7 +46,7 @@ public sealed class MainMenuGUI : GUIScreen
 
     protected override void OnStart()
     {
-        if (CrashRecovery.IsOfferDue && GetComponent<RecoveryOfferGUI>() != null) SetScreen<RecoveryOfferGUI>();
+        if ((CrashRecovery.IsOfferDue || PlayMark.IsOfferDue) && GetComponent<RecoveryOfferGUI>() != null) SetScreen<RecoveryOfferGUI>();
         var news = new List<string>();
         if (GameSettings.TakeDamageNotice()) news.Add(GameSettings.DAMAGED_MESSAGE);
         if (SaveRecovery.TakeNotice() is { } recovered) news.Add(recovered);

@@ -238,6 +238,50 @@ public class CrashRecoveryTests : ScreenTestBase
         Assert.False(CrashRecovery.IsOfferDue);
     }
 
+    private string PlayMarkFile => Path.Combine(DataPath, PlayMark.NAME + FolderLock.EXTENSION);
+
+    [Fact]
+    public void AfterARunThatEndedInPlayTheMenuOffersTheNewestAutosaveAloneAndLoadsItOnce()
+    {
+        PlayFixtureWorld();
+        var saver = SceneGraph.FindComponent<Autosaver>()!;
+        Assert.True(saver.SaveNow("a test")!.Wait());
+        saver.SceneObject.DestroyNow();
+        // What a run killed in play leaves: its mark, which nobody holds any more.
+        File.WriteAllBytes(PlayMarkFile, []);
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+        OpenMainMenu();
+
+        var texts = TextsOfNextFrame();
+        Assert.Contains(RecoveryOfferGUI.ENDED_IN_PLAY_MESSAGE, texts);
+        Assert.DoesNotContain(RecoveryOfferGUI.LOAD_RECOVERED_LABEL, texts);
+        Click(Assert.Single(texts, text => text.StartsWith(RecoveryOfferGUI.LOAD_AUTOSAVE_LABEL, StringComparison.Ordinal)));
+        var load = SceneGraph.FindComponent<LoadMapGUI>()!.loading!;
+        Assert.Equal(AutosaveSlots.PathOf(1), load.path);
+        load.WaitUntilDone();
+        Assert.False(PlayMark.IsOfferDue);
+        Assert.False(File.Exists(PlayMarkFile));
+        Assert.DoesNotContain(Log.Lines, line => line.Contains("answer cannot be kept", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AWorldLeftOrPlayedByAnotherGameMakesNoOffer()
+    {
+        PlayFixtureWorld();
+        var saver = SceneGraph.FindComponent<Autosaver>()!;
+        Assert.True(saver.SaveNow("a test")!.Wait());
+        // Another game starting while this one plays finds the mark held.
+        Assert.True(File.Exists(PlayMarkFile));
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+        Assert.False(PlayMark.IsOfferDue);
+
+        saver.SceneObject.DestroyNow();
+        Assert.False(File.Exists(PlayMarkFile));
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+        OpenMainMenu();
+        Assert.Contains("Load Map", TextsOfNextFrame());
+    }
+
     [Fact]
     public void TheOfferNamesTheNewestAutosaveAndLoadsIt()
     {

@@ -65,6 +65,9 @@ public class MenuSkinTests : ScreenTestBase
     [Fact]
     public void TheOfferOfAWorldRecoveredAfterACrashStandsOnAPanel()
     {
+        // The two files a crash leaves, which the offer is made for.
+        Directory.CreateDirectory(CrashRecovery.FolderPath);
+        foreach (string file in new[] { SaveUtils.BLOCK_SET_FILE, SaveUtils.MAP_FILE }) File.WriteAllBytes(Path.Combine(CrashRecovery.FolderPath, file), []);
         new SceneObject("Menu").AddComponent<RecoveryOfferGUI>();
         RunFrames(1);
         AssertPanelsHold(1, RecoveryOfferGUI.LOAD_RECOVERED_LABEL, RecoveryOfferGUI.DECLINE_LABEL);
