@@ -5,7 +5,8 @@ namespace BlockIsle.Bench;
 
 /// <summary>
 /// Single-threaded chunk builds (the cell walk and every kind's emission) of typical and extreme
-/// chunks: time per build, what it emits, and bytes allocated per build. Then the whole late-frame
+/// chunks: time per build, what it emits, and bytes allocated per build; the same for the coarse
+/// meshes of far chunks, in groups of 2 and of 4. Then the whole late-frame
 /// rebuild of the same chunk with the map's light computed: build, engine mesh, smooth vertex
 /// colours and materials; and the light-only update. Each is timed cold once, then warm: median,
 /// 99th percentile and maximum.
@@ -43,6 +44,11 @@ public sealed class MeshSuite : IBenchSuite
         int faces = builder.indices.Sum(list => list.Count) / 3;
         output.Figure($"{name}.faces", faces, "triangles");
         if (faces > 0) output.Figure($"{name}.walk_ns_per_face", walk.times.Median * 1000 / faces, "ns");
+        foreach (int scale in new[] { 2, 4 })
+        {
+            Write(output, name, $"coarse{scale}_", Time(() => CoarseChunkBuilder.BuildChunk(builder, chunk, scale), RUNS));
+            output.Figure($"{name}.coarse{scale}_faces", builder.indices.Sum(list => list.Count) / 3, "triangles");
+        }
         Write(output, name, "rebuild_", Time(chunk.chunkRenderer.Build, REBUILD_RUNS));
         Write(output, name, "light_", Time(chunk.chunkRenderer.BuildLight, REBUILD_RUNS));
         SceneGraph.Reset();

@@ -1,6 +1,8 @@
 namespace BlockIsle.Game.Meshing;
 
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Meshing.Kinds;
 using BlockIsle.Game.World;
@@ -9,9 +11,10 @@ using BlockIsle.Game.World;
 /// A chunk seen from afar: each group of scale × scale × scale cells becomes one coarse cell, with a
 /// shell of the six neighbouring chunks' groups around it, in flat arrays. A group shows its fluid when
 /// no cube in it rises above the fluid's surface or cubes fill less than half of it, else the top-most
-/// of its more common kind of cube, opaque or see-through; plants, models and shaped blocks are left out. A shell cell also records whether the neighbour's layer touching the
-/// chunk is opaque throughout: only then may a coarse face against it be left out, as that neighbour
-/// may be drawn cell by cell. Reads the chunk's own map only; scratch space of one thread.
+/// of its more common kind of cube, opaque or see-through; plants, models and shaped blocks are left
+/// out. A shell cell is seen from the neighbour's layer of cells touching the chunk, and records
+/// whether that layer is opaque throughout: only then may a coarse face against it be left out, as
+/// that neighbour may be drawn cell by cell. Reads the chunk's own map only; scratch space of one thread.
 /// </summary>
 internal sealed class CoarseCells
 {
@@ -28,6 +31,8 @@ internal sealed class CoarseCells
     public readonly bool[] closed = new bool[MAX_SIDE * MAX_SIDE * MAX_SIDE];
 
     private readonly byte[] classOfBlock = new byte[256];
+    /// <summary>Per column of the chunk's cells (x + 32 · z), a bit for each height whose cell is not empty.</summary>
+    private readonly uint[] occupied = new uint[Chunk.X_SIZE * Chunk.Z_SIZE];
 
     /// <summary>Cells of the chunk on each axis a coarse cell spans (2 or 4), the coarse cells across the chunk, and the padded grid's strides.</summary>
     public int scale, count, row, layer;
@@ -44,15 +49,50 @@ internal sealed class CoarseCells
         SetScale(scale);
         ClassifyBlocks(tables);
         var cells = chunk.blocks;
+        MarkOccupied(cells);
         for (int z = 0; z < count; z++)
             for (int x = 0; x < count; x++)
                 for (int y = 0; y < count; y++)
                 {
                     int at = IndexOf(x, y, z);
-                    Coarsen(cells, x * scale, y * scale, z * scale, at);
+                    if (IsEmptyGroup(x, y, z)) SetEmpty(at);
+                    else Coarsen(cells, x * scale, y * scale, z * scale, at);
                     closed[at] = classes[at] == OPAQUE;
                 }
         for (int side = 0; side < 6; side++) GatherShell(chunk, (CubeSide)side);
+    }
+
+    /// <summary>Which cells of each column hold a block: 32 cells at a time, two vectors of the cells' identifiers.</summary>
+    private void MarkOccupied(DataBlock[] cells)
+    {
+        var idMask = Vector256.Create((ushort)0xFF);
+        var values = MemoryMarshal.Cast<DataBlock, ushort>(cells.AsSpan());
+        for (int column = 0; column < occupied.Length; column++)
+        {
+            var low = Vector256.Create<ushort>(values.Slice(column * Chunk.Y_SIZE, 16)) & idMask;
+            var high = Vector256.Create<ushort>(values.Slice(column * Chunk.Y_SIZE + 16, 16)) & idMask;
+            uint empty = Vector256.Equals(low, Vector256<ushort>.Zero).ExtractMostSignificantBits()
+                | Vector256.Equals(high, Vector256<ushort>.Zero).ExtractMostSignificantBits() << 16;
+            occupied[column] = ~empty;
+        }
+    }
+
+    /// <summary>Whether every cell of coarse cell (x, y, z) of the chunk is empty, from the columns' bits.</summary>
+    private bool IsEmptyGroup(int x, int y, int z)
+    {
+        uint heights = ((1u << scale) - 1) << (y * scale);
+        for (int dz = 0; dz < scale; dz++)
+            for (int dx = 0; dx < scale; dx++)
+                if ((occupied[(x * scale + dx) + Chunk.X_SIZE * (z * scale + dz)] & heights) != 0) return false;
+        return true;
+    }
+
+    private void SetEmpty(int at)
+    {
+        ids[at] = 0;
+        classes[at] = EMPTY;
+        levels[at] = 0;
+        surfaceColumns[at] = 0;
     }
 
     private void SetScale(int newScale)
@@ -83,49 +123,95 @@ internal sealed class CoarseCells
     }
 
     /// <summary>The group of cells from (x0, y0, z0) of a chunk's cells (none: all empty) into coarse cell at.</summary>
-    private void Coarsen(DataBlock[]? cells, int x0, int y0, int z0, int at)
+    private void Coarsen(DataBlock[]? cells, int x0, int y0, int z0, int at) => Coarsen(Tally(cells, x0, y0, z0, scale, scale, scale), at);
+
+    private void Coarsen(in GroupTally group, int at)
     {
-        // Per class: how many cells, and the top-most one's block and height.
-        Span<int> counts = stackalloc int[4];
-        Span<int> tops = stackalloc int[4];
-        Span<byte> topIds = stackalloc byte[4];
-        tops.Fill(-1);
-        int surfaceColumn = 0;
-        if (cells != null)
-            for (int dz = 0; dz < scale; dz++)
-                for (int dx = 0; dx < scale; dx++)
-                    for (int dy = 0; dy < scale; dy++)
-                    {
-                        var cell = cells[BlockPosition.ToIndex(x0 + dx, y0 + dy, z0 + dz)];
-                        byte cellClass = classOfBlock[cell.blockID];
-                        counts[cellClass]++;
-                        if (dy <= tops[cellClass]) continue;
-                        tops[cellClass] = dy;
-                        topIds[cellClass] = cell.blockID;
-                        if (cellClass == FLUID) surfaceColumn = dx + 4 * dz;
-                    }
-        byte kind = ShownClass(counts, tops, scale * scale * scale);
-        ids[at] = kind == EMPTY ? (byte)0 : topIds[kind];
+        byte kind = group.ShownClass(scale * scale * scale);
+        ids[at] = group.TopId(kind);
         classes[at] = kind;
-        levels[at] = (byte)(tops[FLUID] + 1);
-        surfaceColumns[at] = (byte)surfaceColumn;
+        levels[at] = (byte)(group.fluidTop + 1);
+        surfaceColumns[at] = group.surfaceColumn;
+    }
+
+    /// <summary>The cells of a box xs × ys × zs from (x0, y0, z0) of a chunk's cells (none: all empty), by class.</summary>
+    private GroupTally Tally(DataBlock[]? cells, int x0, int y0, int z0, int xs, int ys, int zs)
+    {
+        var group = new GroupTally();
+        if (cells != null)
+            for (int dz = 0; dz < zs; dz++)
+                for (int dx = 0; dx < xs; dx++)
+                {
+                    int first = BlockPosition.ToIndex(x0 + dx, y0, z0 + dz);
+                    for (int dy = 0; dy < ys; dy++)
+                    {
+                        byte id = cells[first + dy].blockID;
+                        byte cellClass = classOfBlock[id];
+                        if (cellClass != EMPTY) group.Add(cellClass, id, dy, dx + 4 * dz);
+                    }
+                }
+        return group;
+    }
+
+    /// <summary>What one group holds: per class of cell, how many and the top-most one's block and height.</summary>
+    private struct GroupTally
+    {
+        public int opaque, seeThrough, fluid;
+        public int opaqueTop, seeThroughTop, fluidTop;
+        public byte opaqueId, seeThroughId, fluidId, surfaceColumn;
+
+        public GroupTally()
+        {
+            opaqueTop = seeThroughTop = fluidTop = -1;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(byte cellClass, byte id, int dy, int column)
+        {
+            switch (cellClass)
+            {
+                case OPAQUE:
+                    opaque++;
+                    if (dy > opaqueTop) (opaqueTop, opaqueId) = (dy, id);
+                    break;
+                case SEE_THROUGH:
+                    seeThrough++;
+                    if (dy > seeThroughTop) (seeThroughTop, seeThroughId) = (dy, id);
+                    break;
+                default:
+                    fluid++;
+                    if (dy > fluidTop) (fluidTop, fluidId, surfaceColumn) = (dy, id, (byte)column);
+                    break;
+            }
+        }
+
+        /// <summary>
+        /// A fluid whose surface no cube rises above, or that fewer cubes than half the group stand in: seen from afar,
+        /// shallow water over its floor is water, and a shore does not spread over the water it borders. Otherwise the more
+        /// common of opaque and see-through cubes (opaque when as many), so that a tree's crown stays leaves around its wood
+        /// and the ground under a bush stays ground.
+        /// </summary>
+        public readonly byte ShownClass(int cells)
+        {
+            int cubes = opaque + seeThrough;
+            if (fluid > 0 && (fluidTop >= Math.Max(opaqueTop, seeThroughTop) || 2 * cubes < cells)) return FLUID;
+            if (cubes > 0) return opaque >= seeThrough ? OPAQUE : SEE_THROUGH;
+            return EMPTY;
+        }
+
+        public readonly byte TopId(byte kind) => kind switch
+        {
+            OPAQUE => opaqueId,
+            SEE_THROUGH => seeThroughId,
+            FLUID => fluidId,
+            _ => 0,
+        };
     }
 
     /// <summary>
-    /// A fluid whose surface no cube rises above, or that fewer cubes than half the group stand in: seen from afar, shallow
-    /// water over its floor is water, and a shore does not spread over the water it borders. Otherwise the more common of
-    /// opaque and see-through cubes (opaque when as many), so that a tree's crown stays leaves around its wood and the
-    /// ground under a bush stays ground.
+    /// The neighbour's groups touching one side of the chunk, each seen from its layer of cells that touches the chunk (what a
+    /// coarse face against it borders), and whether that layer is opaque throughout.
     /// </summary>
-    private static byte ShownClass(ReadOnlySpan<int> counts, ReadOnlySpan<int> tops, int cells)
-    {
-        int cubes = counts[OPAQUE] + counts[SEE_THROUGH];
-        if (counts[FLUID] > 0 && (tops[FLUID] >= Math.Max(tops[OPAQUE], tops[SEE_THROUGH]) || 2 * cubes < cells)) return FLUID;
-        if (counts[OPAQUE] > 0 || counts[SEE_THROUGH] > 0) return counts[OPAQUE] >= counts[SEE_THROUGH] ? OPAQUE : SEE_THROUGH;
-        return EMPTY;
-    }
-
-    /// <summary>The neighbour's groups touching one side of the chunk, and whether its touching layer is opaque throughout.</summary>
     private void GatherShell(Chunk chunk, CubeSide side)
     {
         var offset = CubeSideUtils.ToOffset(side);
@@ -135,13 +221,19 @@ internal sealed class CoarseCells
         var cells = onMap ? chunk.map.chunks[ChunkPosition.ToIndex(nx, ny, nz)]?.blocks : null;
         // Nothing is drawn under the world's floor.
         bool floor = side == CubeSide.Bottom && p.y == 0;
+        int xs = offset.x != 0 ? 1 : scale, ys = offset.y != 0 ? 1 : scale, zs = offset.z != 0 ? 1 : scale;
         for (int u = 0; u < count; u++)
             for (int v = 0; v < count; v++)
             {
                 var (x, y, z) = ShellCell(offset, u, v);
                 int at = IndexOf(x, y, z);
-                Coarsen(cells, Wrap(x) * scale, Wrap(y) * scale, Wrap(z) * scale, at);
-                closed[at] = floor || IsLayerOpaque(cells, offset, x, y, z);
+                // The touching layer is the group's near side: its first cells toward the chunk.
+                int x0 = Wrap(x) * scale + (offset.x < 0 ? scale - 1 : 0);
+                int y0 = Wrap(y) * scale + (offset.y < 0 ? scale - 1 : 0);
+                int z0 = Wrap(z) * scale + (offset.z < 0 ? scale - 1 : 0);
+                var layer = Tally(cells, x0, y0, z0, xs, ys, zs);
+                Coarsen(layer, at);
+                closed[at] = floor || layer.opaque == xs * ys * zs;
             }
     }
 
@@ -156,19 +248,4 @@ internal sealed class CoarseCells
     /// <summary>A shell coordinate as the neighbour's own coarse coordinate.</summary>
     private int Wrap(int coarse) => coarse < 0 ? count - 1 : coarse >= count ? 0 : coarse;
 
-    /// <summary>Whether every cell of the shell group's layer that touches the chunk is opaque.</summary>
-    private bool IsLayerOpaque(DataBlock[]? cells, Vector3i offset, int x, int y, int z)
-    {
-        if (cells == null) return false;
-        // The touching layer is the group's near side: its first cells toward the chunk.
-        int x0 = Wrap(x) * scale + (offset.x < 0 ? scale - 1 : 0);
-        int y0 = Wrap(y) * scale + (offset.y < 0 ? scale - 1 : 0);
-        int z0 = Wrap(z) * scale + (offset.z < 0 ? scale - 1 : 0);
-        int xs = offset.x != 0 ? 1 : scale, ys = offset.y != 0 ? 1 : scale, zs = offset.z != 0 ? 1 : scale;
-        for (int dz = 0; dz < zs; dz++)
-            for (int dx = 0; dx < xs; dx++)
-                for (int dy = 0; dy < ys; dy++)
-                    if (classOfBlock[cells[BlockPosition.ToIndex(x0 + dx, y0 + dy, z0 + dz)].blockID] != OPAQUE) return false;
-        return true;
-    }
 }
