@@ -13,6 +13,8 @@ using BlockIsle.Game.World;
 /// </summary>
 public sealed class MapMeshes : Component
 {
+    private static int lateFrameCompiled;
+
     private Map map = null!;
     private ChunkRenderer?[] renderers = new ChunkRenderer?[ChunkGrid.ARRAY_SIZE];
     private MarkedChunkWork work = new();
@@ -28,6 +30,8 @@ public sealed class MapMeshes : Component
 
     protected override void OnAwake()
     {
+        // The late frame's rebuilds of an edit compile at their first call, in the frame of the first edit: the first meshes compile them now.
+        if (Interlocked.Exchange(ref lateFrameCompiled, 1) == 0) MethodCompiler.Compile(typeof(MapMeshes), typeof(MarkedChunkWork), typeof(ChunkRenderer));
         map = GetComponent<Map>() ?? throw new InvalidOperationException("MapMeshes needs a Map on the same object");
         map.Cleared += DestroyRenderers;
         map.RebuildWanted += BuildAll;

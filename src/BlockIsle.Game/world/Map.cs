@@ -18,6 +18,15 @@ public sealed class Map : Component
 
     private static Map? current;
 
+    /// <summary>The code an edit runs: the cell write, the sky ray, both light repairs and the marks.</summary>
+    private static readonly Type[] editPath =
+    {
+        typeof(Map), typeof(MapUtils), typeof(SunComputer), typeof(GlowLightComputer), typeof(DirectSunComputer),
+        typeof(LightComputerUtils), typeof(LightMarks), typeof(VoxelLightmap), typeof(SunLightmap), typeof(GlowLightmap),
+        typeof(DirectSunLightmap),
+    };
+    private static int editPathCompiled;
+
     /// <summary>The current map; none once its object is destroyed.</summary>
     public static Map? instance => current;
 
@@ -177,11 +186,15 @@ public sealed class Map : Component
         return changed;
     }
 
-    /// <summary>Computes all light of this map with its own lightmaps from scratch and logs how long it took. Main thread.</summary>
+    /// <summary>
+    /// Computes all light of this map with its own lightmaps from scratch and logs how long it took;
+    /// the first time in a process, the edits' code is compiled as well, before the first edit. Main thread.
+    /// </summary>
     public void ComputeLight()
     {
         if (DirectSunLight is { } direct && SunLight is { } sunLight && GlowLight is { } glowLight)
             MapLightComputer.ComputeMapLight(this, direct, sunLight, glowLight);
+        if (Interlocked.Exchange(ref editPathCompiled, 1) == 0) MethodCompiler.Compile(editPath);
     }
 
     // ---- chunks
