@@ -40,7 +40,7 @@ public sealed class BlockViewer : Component
     public float sunLevel = 0.8f;
     /// <summary>Index in <see cref="placements"/> of the block the camera looks at closely; -1 for the whole view.</summary>
     public int focused = -1;
-    public const int PALETTE_CELL = 40, PALETTE_COLUMNS = 25;
+    public const int PALETTE_CELL = 40, PALETTE_COLUMNS = 25, PALETTE_MARGIN = 12;
     public static readonly Rgba8 sky = new(140, 186, 232);
     private GuiStyle? labelStyle;
 
@@ -150,11 +150,13 @@ public sealed class BlockViewer : Component
     public RectF[] PaletteCells()
     {
         int count = placements.Count;
-        int columns = Math.Min(count, PALETTE_COLUMNS), rows = (count + PALETTE_COLUMNS - 1) / PALETTE_COLUMNS;
+        // Fewer to a row where a large GUI scale leaves the screen narrower than a full row.
+        int perRow = Math.Clamp((int)((Screen.Width - 2 * PALETTE_MARGIN) / PALETTE_CELL), 1, PALETTE_COLUMNS);
+        int columns = Math.Min(count, perRow), rows = (count + perRow - 1) / perRow;
         var cells = new RectF[count];
-        float left = (Screen.Width - columns * PALETTE_CELL) / 2f, top = Screen.Height - 12 - rows * PALETTE_CELL;
+        float left = (Screen.Width - columns * PALETTE_CELL) / 2f, top = Screen.Height - PALETTE_MARGIN - rows * PALETTE_CELL;
         for (int i = 0; i < count; i++)
-            cells[i] = new RectF(left + i % PALETTE_COLUMNS * PALETTE_CELL, top + i / PALETTE_COLUMNS * PALETTE_CELL, PALETTE_CELL, PALETTE_CELL);
+            cells[i] = new RectF(left + i % perRow * PALETTE_CELL, top + i / perRow * PALETTE_CELL, PALETTE_CELL, PALETTE_CELL);
         return cells;
     }
 

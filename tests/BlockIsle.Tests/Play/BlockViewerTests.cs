@@ -132,4 +132,16 @@ public class BlockViewerTests : HeadlessTestBase
         Assert.Equal(-1, viewer.focused);
         Assert.Equal(overview, orbit.target);
     }
+
+    [Fact]
+    public void AtTheLargestGuiScaleThePaletteStaysOnTheScreen()
+    {
+        Screen.GuiScale = 1.5f;
+        var many = new BlockSet { name = "Many" };
+        many.blocks.AddRange(Enumerable.Range(0, 40).Select(i => (Block?)Cube("Cube " + i, false)));
+        var viewer = BlockViewer.Build(new[] { many });
+        var cells = viewer.PaletteCells();
+        Assert.Equal(40, cells.Length);
+        Assert.All(cells, c => Assert.True(c.x >= 0 && c.XMax <= Screen.Width && c.y >= 0, $"a cell at {c} leaves the {Screen.Width} wide screen"));
+    }
 }
