@@ -159,7 +159,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>A float as a GLSL literal that reads back as the same float.</summary>
-    private static string F(float value)
+    internal static string F(float value)
     {
         string text = value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
         return text.Contains('.') || text.Contains('E') ? text : text + ".0";

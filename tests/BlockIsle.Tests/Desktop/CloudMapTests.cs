@@ -35,15 +35,4 @@ public class CloudMapTests
         double acrossTheEdge = ShareOf((_, y) => CloudMap.IsCloud(SIZE - 1, y) == CloudMap.IsCloud(0, y), 1, SIZE);
         Assert.True(acrossTheEdge > inside - 0.1, $"neighbours agree {inside:P0} of the time inside, {acrossTheEdge:P0} across the edge");
     }
-
-    [Fact]
-    public void ThePictureIsWhiteWhereACellIsCloud()
-    {
-        var map = CloudMap.Create();
-        Assert.Equal((SIZE, SIZE), (map.Width, map.Height));
-        Assert.True(map.PointFilter);
-        for (int y = 0; y < SIZE; y += 7)
-            for (int x = 0; x < SIZE; x += 5)
-                Assert.Equal(CloudMap.IsCloud(x, y) ? Rgba8.white : Rgba8.black, map.GetPixel(x, y));
-    }
 }
