@@ -40,8 +40,8 @@ internal static unsafe partial class NativeGl
     [LibraryImport(LIBRARY, EntryPoint = "glCopyTexSubImage2D")]
     private static partial void CopyTexSubImage2DNative(int target, int level, int xOffset, int yOffset, int x, int y, int width, int height);
 
-    /// <summary>Copies the lower-left width × height of the read buffer into the bound 2D texture (a depth texture takes the depth).</summary>
-    public static void CopyScreenToTexture(int width, int height) => CopyTexSubImage2DNative(TEXTURE_2D, 0, 0, 0, 0, 0, width, height);
+    /// <summary>Copies width × height of the read buffer from (x, y) into the same place of the bound 2D texture (a depth texture takes the depth).</summary>
+    public static void CopyScreenToTexture(int x, int y, int width, int height) => CopyTexSubImage2DNative(TEXTURE_2D, 0, x, y, x, y, width, height);
 
     [LibraryImport(LIBRARY, EntryPoint = "glTexImage2D")]
     private static partial void TexImage2DNative(int target, int level, int internalFormat, int width, int height, int border, int format, int type, nint pixels);

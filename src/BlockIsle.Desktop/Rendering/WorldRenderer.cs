@@ -27,6 +27,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly Texture2D white = new(1, 1, "white");
     private readonly SceneDepthCopy depthCopy = new();
     private readonly SkyRenderer sky = new();
+    /// <summary>Where this frame's blended surfaces can show on screen: all the water needs of the depth copy.</summary>
+    private ScreenArea blendedArea;
 
     /// <summary>The triangles the last frame drawn sent to the GPU, outlines aside.</summary>
     public long TrianglesDrawn { get; private set; }
@@ -64,6 +66,7 @@ internal sealed class WorldRenderer : IDisposable
     private void Collect(in FrameView view, IEnumerable<MeshDraw> draws)
     {
         items.Clear();
+        blendedArea = ScreenArea.none;
         var frustum = new Frustum(view.viewProjection);
         foreach (var draw in draws)
         {
@@ -79,6 +82,8 @@ internal sealed class WorldRenderer : IDisposable
                 var material = draw.Materials[i];
                 if (material == null) continue;
                 var style = SurfaceStyle.FromShaderName(material.ShaderName);
+                if (style.Kind == SurfaceKind.Blended)
+                    blendedArea = blendedArea.Union(ScreenArea.Of(min, max, view.viewProjection, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()));
                 int shown = SeesFrontsOnly(view, style) ? facings : FacingCulling.ALL;
                 if (gpu.HasSubMesh(i, compactPart: false)) items.Add(new DrawItem(gpu, i, false, draw.LocalToWorld, material, style, distance, shown));
                 if (gpu.HasSubMesh(i, compactPart: true)) items.Add(new DrawItem(gpu, i, true, draw.LocalToWorld, material, style, distance, shown));
@@ -132,7 +137,7 @@ internal sealed class WorldRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 // From inside the water its surface faces away from the eye.
                 if (view.insideMedium) Rlgl.SetCullFace(CULL_BACK);
-                else depthCopy.Take();
+                else depthCopy.Take(blendedArea);
             }
             var wanted = (item.Compact ? compactPrograms : programs)[item.Style.Kind];
             if (wanted != program)
