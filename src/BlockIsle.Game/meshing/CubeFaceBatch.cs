@@ -365,33 +365,18 @@ internal sealed class CubeFaceBatch
         }
     }
 
-    /// <summary>Hands each slot's faces to the builder's queue, keyed by facing: each side's faces go to its own group, the wings to the mixed one.</summary>
+    /// <summary>Hands the faces' triangles to the builder's queue, which keeps each side's faces for a group of its own and the wings for the mixed one.</summary>
     private void QueueTriangles(ChunkMeshBuilder builder, int pending, int first)
     {
         if (byLookMet) SlotsByLook(pending);
-        KeyByFacing(pending);
         if ((slotsMet & 1u << NOT_DRAWN) != 0) ReportUndrawn(builder, pending);
-        builder.queuedFaces.Hold(new ReadOnlySpan<int>(slots, 0, pending), first, slotsMet & ~(1u << NOT_DRAWN));
-    }
-
-    /// <summary>Adds each pending entry's facing to its slot: a face's is its side's, a wing's (shapes 6 on) the mixed one.</summary>
-    private void KeyByFacing(int pending)
-    {
-        ref int slotsAt = ref MemoryMarshal.GetArrayDataReference(slots);
-        ref int facesAt = ref MemoryMarshal.GetArrayDataReference(faces);
-        var mixed = Vector256.Create((int)Facing.Mixed);
-        // Lanes past the pending entries are keyed too: the slack is there for it, and picking masks them off.
-        for (int at = 0; at < pending; at += Vector256<int>.Count)
-        {
-            var facing = Vector256.Min(Vector256.ShiftRightLogical(Vector256.LoadUnsafe(ref facesAt, (nuint)at), 24), mixed);
-            (Vector256.LoadUnsafe(ref slotsAt, (nuint)at) | Vector256.ShiftLeft(facing, QueuedFaces.FACING_SHIFT)).StoreUnsafe(ref slotsAt, (nuint)at);
-        }
+        builder.queuedFaces.Hold(new ReadOnlySpan<int>(faces, 0, pending), new ReadOnlySpan<int>(slots, 0, pending), first, slotsMet & ~(1u << NOT_DRAWN));
     }
 
     /// <summary>Reports a slot out of range, as drawing the faces one by one would (the first such face is the one reported).</summary>
     private void ReportUndrawn(ChunkMeshBuilder builder, int pending)
     {
         for (int i = 0; i < pending; i++)
-            if ((slots[i] & QueuedFaces.SLOT_MASK) == NOT_DRAWN && !MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[i]]) && lookMaterials[looks[i]] != -1) return;
+            if (slots[i] == NOT_DRAWN && !MeshBuildUtils.IsDrawnSlot(builder, lookMaterials[looks[i]]) && lookMaterials[looks[i]] != -1) return;
     }
 }

@@ -17,10 +17,9 @@ using BlockIsle.Engine;
 /// </summary>
 internal sealed class QueuedFaces
 {
-    public const int FACING_SHIFT = 5;
-    public const int SLOT_MASK = (1 << FACING_SHIFT) - 1;
+    private const int FACING_SHIFT = 5;
     private const int CAPACITY = 16384;
-    /// <summary>The faces one pass over a slot picks out before writing them: the room for each facing's.</summary>
+    /// <summary>The held faces one pass looks through, and so the room for those it picks out.</summary>
     private const int WINDOW = 4096;
 
     /// <summary>For each set of eight lanes (a bit each), those lanes' numbers packed to the front: what picks a facing's faces out.</summary>
@@ -37,8 +36,11 @@ internal sealed class QueuedFaces
     private readonly int[] writtenUpTo = new int[32];
     /// <summary>Per slot, the facings its faces can have this build, a bit each: a pass looks for those alone.</summary>
     private readonly uint[] facingsOf = new uint[32];
-    /// <summary>The first vertices of one pass's faces, facing f's from f · (<see cref="WINDOW"/> + 8) on.</summary>
-    private readonly int[] picked = new int[Mesh.FACINGS * (WINDOW + 8)];
+    /// <summary>The first vertices of the faces of one facing picked out of a window, eight lanes of slack after them.</summary>
+    private readonly int[] picked = new int[WINDOW + 8];
+    /// <summary>One slot's keys and first vertices gathered from a window, eight lanes of slack after them.</summary>
+    private readonly int[] slotKeys = new int[WINDOW + 8];
+    private readonly int[] slotFirsts = new int[WINDOW + 8];
     private readonly SlotTriangles[] groups;
 
     /// <summary>Faces held here go to these groups, one set per material slot.</summary>
@@ -48,23 +50,27 @@ internal sealed class QueuedFaces
     public void Expect(int slot, Facing facing) => facingsOf[slot] |= 1u << (int)facing;
 
     /// <summary>
-    /// Holds a flush's faces, given their keys, the first of them over vertex first and each next four vertices on; the
-    /// slots they show (faces of others are dropped).
+    /// Holds a flush's faces, given as <see cref="CubeFaceBatch"/> keeps them (the shape in the top byte: a side, or a wing
+    /// after the six) with their slots, the first of them over vertex first and each next four vertices on; the slots they
+    /// show (faces of others are dropped). A side's faces take its facing, the wings the mixed one.
     /// </summary>
-    public void Hold(ReadOnlySpan<int> faceKeys, int first, uint slots)
+    public void Hold(ReadOnlySpan<int> faces, ReadOnlySpan<int> faceSlots, int first, uint slots)
     {
-        if (count + faceKeys.Length > CAPACITY) WriteAll();
+        if (count + faces.Length > CAPACITY) WriteAll();
         ref int keysAt = ref MemoryMarshal.GetArrayDataReference(keys);
         ref int firstsAt = ref MemoryMarshal.GetArrayDataReference(firsts);
-        ref int src = ref MemoryMarshal.GetReference(faceKeys);
+        ref int facesAt = ref MemoryMarshal.GetReference(faces);
+        ref int slotsAt = ref MemoryMarshal.GetReference(faceSlots);
+        var mixed = Vector256.Create((int)Facing.Mixed);
         var corners = Vector256.Create(first) + Vector256.Create(0, 4, 8, 12, 16, 20, 24, 28);
         // Whole vectors: lanes past the faces land in the slack and are written over (or masked off) later.
-        for (int at = 0; at < faceKeys.Length; at += Vector256<int>.Count)
+        for (int at = 0; at < faces.Length; at += Vector256<int>.Count)
         {
-            Vector256.LoadUnsafe(ref src, (nuint)at).StoreUnsafe(ref keysAt, (nuint)(count + at));
+            var facing = Vector256.Min(Vector256.ShiftRightLogical(Vector256.LoadUnsafe(ref facesAt, (nuint)at), 24), mixed);
+            (Vector256.LoadUnsafe(ref slotsAt, (nuint)at) | Vector256.ShiftLeft(facing, FACING_SHIFT)).StoreUnsafe(ref keysAt, (nuint)(count + at));
             (corners + Vector256.Create(4 * at)).StoreUnsafe(ref firstsAt, (nuint)(count + at));
         }
-        count += faceKeys.Length;
+        count += faces.Length;
         heldSlots |= slots;
     }
 
@@ -107,55 +113,74 @@ internal sealed class QueuedFaces
         Array.Clear(writtenUpTo);
     }
 
-    /// <summary>The slot's faces from the first it has not written on, a window at a time.</summary>
+    /// <summary>
+    /// The slot's faces from the first it has not written on, a window at a time. Among other slots' faces, a slot that
+    /// shows several facings first gathers its own, so that each facing is looked for among those alone.
+    /// </summary>
     private void WriteFrom(int slot)
     {
-        for (int from = writtenUpTo[slot]; from < count; from += WINDOW) WriteWindow(slot, from, Math.Min(from + WINDOW, count));
+        bool gather = (heldSlots & (heldSlots - 1)) != 0 && BitOperations.PopCount(facingsOf[slot]) > 1;
+        for (int from = writtenUpTo[slot]; from < count; from += WINDOW)
+        {
+            int to = Math.Min(from + WINDOW, count);
+            if (gather) WriteWindow(slot, slotKeys, slotFirsts, 0, Gather(slot, from, to));
+            else WriteWindow(slot, keys, firsts, from, to);
+        }
         writtenUpTo[slot] = count;
     }
 
-    /// <summary>One slot's faces among those from..to split by facing in one pass, eight at a time, then each facing's triangles.</summary>
-    private void WriteWindow(int slot, int from, int to)
+    /// <summary>The keys and first vertices of the slot's faces among those from..to, into the slot's scratch lists; returns how many.</summary>
+    private int Gather(int slot, int from, int to)
     {
         ref int keysAt = ref MemoryMarshal.GetArrayDataReference(keys);
         ref int firstsAt = ref MemoryMarshal.GetArrayDataReference(firsts);
-        ref int pickedAt = ref MemoryMarshal.GetArrayDataReference(picked);
+        ref int keysDst = ref MemoryMarshal.GetArrayDataReference(slotKeys);
+        ref int firstsDst = ref MemoryMarshal.GetArrayDataReference(slotFirsts);
         ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
-        uint facings = facingsOf[slot];
         var slotKey = Vector256.Create(slot);
-        // One count per facing, each in a register of its own: a count in memory would make every pick wait on the last.
-        int n0 = 0, n1 = 0, n2 = 0, n3 = 0, n4 = 0, n5 = 0, n6 = 0;
+        var slotMask = Vector256.Create((1 << FACING_SHIFT) - 1);
+        int n = 0;
         for (int at = from; at < to; at += Vector256<int>.Count)
         {
             var faceKeys = Vector256.LoadUnsafe(ref keysAt, (nuint)at);
-            var faceFirsts = Vector256.LoadUnsafe(ref firstsAt, (nuint)at);
-            n0 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n0, facings, 0);
-            n1 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n1, facings, 1);
-            n2 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n2, facings, 2);
-            n3 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n3, facings, 3);
-            n4 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n4, facings, 4);
-            n5 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n5, facings, 5);
-            n6 += PickFacing(faceKeys, slotKey, faceFirsts, ref pack, ref pickedAt, n6, facings, 6);
+            uint ofSlot = Vector256.Equals(faceKeys & slotMask, slotKey).ExtractMostSignificantBits();
+            var lanes = Unsafe.Add(ref pack, ofSlot);
+            Pick(faceKeys, lanes).StoreUnsafe(ref keysDst, (nuint)n);
+            Pick(Vector256.LoadUnsafe(ref firstsAt, (nuint)at), lanes).StoreUnsafe(ref firstsDst, (nuint)n);
+            n += BitOperations.PopCount(ofSlot);
         }
-        Span<int> counts = stackalloc int[] { n0, n1, n2, n3, n4, n5, n6 };
-        for (int facing = 0; facing < Mesh.FACINGS; facing++)
-            if (counts[facing] > 0)
-                FaceWriter.WriteIndices(ref groups[slot].Facing((Facing)facing).Extend(6 * counts[facing]),
-                    new ReadOnlySpan<int>(picked, facing * (WINDOW + 8), counts[facing]));
+        // Lanes past the gathered faces match no key.
+        Vector256.Create(-1).StoreUnsafe(ref keysDst, (nuint)n);
+        return n;
     }
 
-    /// <summary>
-    /// The first vertices of the eight faces with the slot's key of that facing, after the facing's first n; returns how
-    /// many. A facing the slot's kinds never show is passed over, the same way every time, so that the branch costs nothing.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int PickFacing(Vector256<int> faceKeys, Vector256<int> slotKey, Vector256<int> faceFirsts, ref Vector256<int> pack,
-        ref int pickedAt, int n, uint facings, int facing)
+    /// <summary>One slot's faces among those from..to of the lists, a facing at a time: picked out eight at a time, then their triangles.</summary>
+    private void WriteWindow(int slot, int[] faceKeys, int[] faceFirsts, int from, int to)
     {
-        if ((facings & 1u << facing) == 0) return 0;
-        uint shows = Vector256.Equals(faceKeys, slotKey | Vector256.Create(facing << FACING_SHIFT)).ExtractMostSignificantBits();
-        Pick(faceFirsts, Unsafe.Add(ref pack, shows)).StoreUnsafe(ref pickedAt, (nuint)(facing * (WINDOW + 8) + n));
-        return BitOperations.PopCount(shows);
+        for (uint left = facingsOf[slot]; left != 0; left &= left - 1)
+        {
+            int facing = BitOperations.TrailingZeroCount(left);
+            int n = PickFacing(slot | facing << FACING_SHIFT, faceKeys, faceFirsts, from, to);
+            if (n > 0) FaceWriter.WriteIndices(ref groups[slot].Facing((Facing)facing).Extend(6 * n), new ReadOnlySpan<int>(picked, 0, n));
+        }
+    }
+
+    /// <summary>The first vertices of the faces with that key among those from..to of the lists, in order, into <see cref="picked"/>; returns how many.</summary>
+    private int PickFacing(int key, int[] faceKeys, int[] faceFirsts, int from, int to)
+    {
+        ref int keysAt = ref MemoryMarshal.GetArrayDataReference(faceKeys);
+        ref int firstsAt = ref MemoryMarshal.GetArrayDataReference(faceFirsts);
+        ref int pickedAt = ref MemoryMarshal.GetArrayDataReference(picked);
+        ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
+        var wanted = Vector256.Create(key);
+        int n = 0;
+        for (int at = from; at < to; at += Vector256<int>.Count)
+        {
+            uint shows = Vector256.Equals(Vector256.LoadUnsafe(ref keysAt, (nuint)at), wanted).ExtractMostSignificantBits();
+            Pick(Vector256.LoadUnsafe(ref firstsAt, (nuint)at), Unsafe.Add(ref pack, shows)).StoreUnsafe(ref pickedAt, (nuint)n);
+            n += BitOperations.PopCount(shows);
+        }
+        return n;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
