@@ -1,6 +1,8 @@
 namespace BlockIsle.Game.Meshing;
 
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Lighting;
@@ -28,8 +30,8 @@ public static class ChunkLightBuilder
     /// <summary>The nine cells in front of a face, per <see cref="CubeSide"/>: corners, edges and the centre.</summary>
     public static readonly Vector3i[][] points = CreateAllFacePoints();
 
-    /// <summary>The same nine cells as steps of a sample index (see <see cref="ChunkLightSamples"/>) away from the face's cell.</summary>
-    private static readonly int[][] sampleSteps = points.Select(p => p.Select(SampleStep).ToArray()).ToArray();
+    /// <summary>The same nine cells as steps of a sample index (see <see cref="ChunkLightSamples"/>) away from the face's cell, nine per side.</summary>
+    private static readonly int[] sampleSteps = points.SelectMany(p => p.Select(SampleStep)).ToArray();
 
     /// <summary>Per side, the least and greatest offset of the nine cells on each axis.</summary>
     private static readonly (Vector3i min, Vector3i max)[] reach = points.Select(p => (p.Aggregate(Vector3i.Min), p.Aggregate(Vector3i.Max))).ToArray();
@@ -71,7 +73,8 @@ public static class ChunkLightBuilder
             if (record.IsFace)
             {
                 var side = (CubeSide)record.type;
-                if (IsSampled(pos, side)) WriteFaceLight(colors.Slice(index, 4), samples, side, pos);
+                // The room checked above holds the face's four corners.
+                if (IsSampled(pos, side)) WriteFaceLight(ref Unsafe.Add(ref MemoryMarshal.GetReference(colors), index), samples, side, pos);
                 else WriteFaceLight(colors.Slice(index, 4), side, origin + pos, map, tables, sun, glow);
             }
             else
@@ -101,11 +104,12 @@ public static class ChunkLightBuilder
         Map? map, RegistrySnapshot tables, SunLightmap? sun, GlowLightmap? glow)
     {
         var p = points[(int)side];
-        bool open1 = IsOpen(map, tables, pos + p[1]);
-        bool open3 = IsOpen(map, tables, pos + p[3]);
-        bool open5 = IsOpen(map, tables, pos + p[5]);
-        bool open7 = IsOpen(map, tables, pos + p[7]);
-        WriteCorners(corners, SampleAround(side, pos, sun, glow), open1, open3, open5, open7);
+        int open1 = IsOpen(map, tables, pos + p[1]) ? 1 : 0;
+        int open3 = IsOpen(map, tables, pos + p[3]) ? 1 : 0;
+        int open5 = IsOpen(map, tables, pos + p[5]) ? 1 : 0;
+        int open7 = IsOpen(map, tables, pos + p[7]) ? 1 : 0;
+        var c = SampleAround(side, pos, sun, glow);
+        WriteCorners(ref corners[0], c[0], c[1], c[2], c[3], c[4], c[5], c[6], c[7], c[8], open1, open3, open5, open7);
     }
 
     /// <summary>The nine light samples in front of a face, read through the map, packed as <see cref="ChunkLightSamples"/> holds them.</summary>
@@ -121,27 +125,53 @@ public static class ChunkLightBuilder
         return c;
     }
 
-    /// <summary>The face light of a face whose nine cells all lie among the samples.</summary>
+    /// <summary>The face light of a face whose nine cells all lie among the samples, so that every read below is inside them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteFaceLight(Span<Rgba8> corners, ChunkLightSamples samples, CubeSide side, Vector3i pos)
+    private static void WriteFaceLight(ref Rgba8 corners, ChunkLightSamples samples, CubeSide side, Vector3i pos)
     {
-        var steps = sampleSteps[(int)side];
+        Debug.Assert(IsSampled(pos, side), "the nine cells lie among the samples");
+        ref int steps = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(sampleSteps), (int)side * 9);
         int at = ChunkLightSamples.IndexOf(pos.x, pos.y, pos.z);
-        var light = samples.light;
-        var open = samples.open;
-        var c = new FaceSamples();
-        for (int k = 0; k < 9; k++) c[k] = light[at + steps[k]];
-        WriteCorners(corners, c, open[at + steps[1]], open[at + steps[3]], open[at + steps[5]], open[at + steps[7]]);
+        ref ushort light = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(samples.light), at);
+        ref bool open = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(samples.open), at);
+        int open1 = Unsafe.As<bool, byte>(ref Unsafe.Add(ref open, Unsafe.Add(ref steps, 1)));
+        int open3 = Unsafe.As<bool, byte>(ref Unsafe.Add(ref open, Unsafe.Add(ref steps, 3)));
+        int open5 = Unsafe.As<bool, byte>(ref Unsafe.Add(ref open, Unsafe.Add(ref steps, 5)));
+        int open7 = Unsafe.As<bool, byte>(ref Unsafe.Add(ref open, Unsafe.Add(ref steps, 7)));
+        int c0 = Unsafe.Add(ref light, steps), c1 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 1)), c2 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 2));
+        int c3 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 3)), c4 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 4)), c5 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 5));
+        int c6 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 6)), c7 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 7)), c8 = Unsafe.Add(ref light, Unsafe.Add(ref steps, 8));
+        WriteCorners(ref corners, c0, c1, c2, c3, c4, c5, c6, c7, c8, open1, open3, open5, open7);
     }
 
-    /// <summary>Each corner averages the four cells around it, or three when both cells beside it are solid.</summary>
+    /// <summary>
+    /// The colour of a corner from the packed sum of its four cells: their average, or with both cells
+    /// beside it solid (anyOpen 0) the average of the three without the diagonal one, the sum and the
+    /// scale chosen by masks. 17 · s / 4 is s times 17 · 2¹⁴ over 2¹⁶, and 17 · s / 3 (s at most 45) is
+    /// s times 17 · 21846 over 2¹⁶, the error too small to reach the next whole number.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void WriteCorners(Span<Rgba8> corners, in FaceSamples c, bool open1, bool open3, bool open5, bool open7)
+    internal static Rgba8 Corner(int sum4, int diagonal, int anyOpen)
     {
-        corners[0] = open3 || open1 ? ToColor(c[0] + c[1] + c[3] + c[4], 4, 255) : ToColor(c[1] + c[3] + c[4], 3, 255);
-        corners[1] = open1 || open5 ? ToColor(c[1] + c[2] + c[4] + c[5], 4, 255) : ToColor(c[1] + c[4] + c[5], 3, 255);
-        corners[2] = open5 || open7 ? ToColor(c[4] + c[5] + c[7] + c[8], 4, 255) : ToColor(c[4] + c[5] + c[7], 3, 255);
-        corners[3] = open7 || open3 ? ToColor(c[3] + c[4] + c[6] + c[7], 4, 255) : ToColor(c[3] + c[4] + c[7], 3, 255);
+        int solid = anyOpen - 1;
+        int sum = sum4 - (diagonal & solid);
+        int scale = LEVEL_STEP * 16384 + (LEVEL_STEP * (21846 - 16384) & solid);
+        return new Rgba8((byte)(((sum & 0xFF) * scale) >> 16), (byte)(((sum >> 8) * scale) >> 16), 0, 255);
+    }
+
+    /// <summary>
+    /// Each corner averages the four cells around it, or three when both cells beside it are solid: from
+    /// the nine samples in front of the face (in the order of <see cref="points"/>) and an open flag, 0 or 1,
+    /// for each edge cell. Without a branch, as a checkerboard of light and cells would mispredict them.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void WriteCorners(ref Rgba8 corners, int c0, int c1, int c2, int c3, int c4, int c5, int c6, int c7, int c8,
+        int open1, int open3, int open5, int open7)
+    {
+        corners = Corner(c0 + c1 + c3 + c4, c0, open3 | open1);
+        Unsafe.Add(ref corners, 1) = Corner(c1 + c2 + c4 + c5, c2, open1 | open5);
+        Unsafe.Add(ref corners, 2) = Corner(c4 + c5 + c7 + c8, c8, open5 | open7);
+        Unsafe.Add(ref corners, 3) = Corner(c3 + c4 + c6 + c7, c6, open7 | open3);
     }
 
     /// <summary>The colour of the average of count samples whose packed levels add up to sum (neither channel carries into the other).</summary>
@@ -149,10 +179,11 @@ public static class ChunkLightBuilder
     private static Rgba8 ToColor(int sum, int count, byte alpha) =>
         new((byte)(LEVEL_STEP * (sum & 0xFF) / count), (byte)(LEVEL_STEP * (sum >> 8) / count), 0, alpha);
 
-    /// <summary>Whether all nine cells in front of the face of the cell at chunk-local pos lie among the samples.</summary>
+    /// <summary>Whether all nine cells in front of the face of the cell at chunk-local pos lie among the samples (always, for a cell of the chunk).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsSampled(Vector3i pos, CubeSide side)
     {
+        if ((uint)pos.x < Chunk.X_SIZE && (uint)pos.y < Chunk.Y_SIZE && (uint)pos.z < Chunk.Z_SIZE) return true;
         var (min, max) = reach[(int)side];
         return ChunkLightSamples.Holds(pos.x + min.x, pos.y + min.y, pos.z + min.z)
             && ChunkLightSamples.Holds(pos.x + max.x, pos.y + max.y, pos.z + max.z);

@@ -17,6 +17,22 @@ public class VertexLightingTests : MeshWorld
         Assert.All(TopFaceColours(40, 10, 40), c => Assert.Equal(new Rgba8(255, 0, 0, 255), c));
     }
 
+    /// <summary>Every sum of levels that four cells, or three, can make in each channel: the colour is 17 times their whole average.</summary>
+    [Fact]
+    public void ACornerIsTheWholeAverageOfItsCellsAtEveryLevelTheyCanAddUpTo()
+    {
+        for (int sun = 0; sun <= 4 * 15; sun++)
+            for (int glow = 0; glow <= 4 * 15; glow++)
+                Assert.Equal(new Rgba8((byte)(17 * sun / 4), (byte)(17 * glow / 4), 0, 255), ChunkLightBuilder.Corner(sun | glow << 8, 0, 1));
+        // Three cells and a diagonal one left out, whatever its levels.
+        foreach (int diagonalSun in new[] { 0, 7, 15 })
+            foreach (int diagonalGlow in new[] { 0, 15 })
+                for (int sun = 0; sun <= 3 * 15; sun++)
+                    for (int glow = 0; glow <= 3 * 15; glow++)
+                        Assert.Equal(new Rgba8((byte)(17 * sun / 3), (byte)(17 * glow / 3), 0, 255),
+                            ChunkLightBuilder.Corner((sun + diagonalSun) | (glow + diagonalGlow) << 8, diagonalSun | diagonalGlow << 8, 0));
+    }
+
     [Fact]
     public void ACornerBetweenTwoWallsLeavesOutTheHiddenDiagonal()
     {
