@@ -4,13 +4,12 @@ using Mesh = BlockIsle.Engine.Mesh;
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// The uploaded copy of an engine <see cref="Mesh"/>. A mesh that does not change (a model) is one
-/// wide part: position, texture coordinate, normal and colour buffers, and one 32-bit element buffer
-/// holding every sub-mesh one after another. A changing (chunk) mesh is split (see
-/// <see cref="MeshSplit"/>): its cell faces go to a compact part of 12-byte <see cref="ChunkVertex"/>es
-/// beside their colours, 16 bytes a vertex where the wide format takes 40, drawn with the shaders that
-/// unpack them; the rest of its geometry to a wide part. Once uploaded, a changing mesh keeps no
-/// storage of its own: the GPU's copy is the only one.
+/// The uploaded copy of an engine <see cref="Mesh"/>, in two parts as the mesh holds them: its wide
+/// geometry as position, texture coordinate, normal and colour buffers with one 32-bit element buffer
+/// holding every sub-mesh one after another; and a changing (chunk) mesh's compact quads as 12-byte
+/// <see cref="ChunkVertex"/>es beside their colours, 16 bytes a vertex where the wide format takes 40,
+/// drawn from the shared <see cref="QuadIndices"/> with the shaders that unpack them. Once uploaded,
+/// a changing mesh keeps no storage of its own: the GPU's copy is the only one.
 /// </summary>
 internal sealed class GpuMesh : IGpuCopy<Mesh>
 {
@@ -19,12 +18,8 @@ internal sealed class GpuMesh : IGpuCopy<Mesh>
     /// <summary>Light colour of meshes that carry none: full sun, no glow.</summary>
     private static readonly Rgba8 defaultColor = new(255, 0, 0, 255);
 
-    private static Rgba8[] compactColors = Array.Empty<Rgba8>(), wideColors = Array.Empty<Rgba8>();
-
     private readonly GpuMeshPart wide = new(compact: false);
     private readonly GpuMeshPart compact = new(compact: true);
-    /// <summary>Per vertex of a split mesh, whether it went to the compact part; none for a mesh that was not split.</summary>
-    private bool[]? isCompact;
     private int vertexCount, compactVertexCount, subMeshCount;
 
     public int Version { get; private set; } = -1;
@@ -56,97 +51,82 @@ internal sealed class GpuMesh : IGpuCopy<Mesh>
         Version = mesh.Version;
         ColorVersion = mesh.ColorVersion;
         vertexCount = mesh.VertexCount;
+        compactVertexCount = mesh.CompactVertexCount;
         subMeshCount = mesh.SubMeshCount;
         if (vertexCount == 0 || subMeshCount == 0)
         {
             Release();
             return;
         }
-        ComputeBounds(mesh.Vertices);
-        if (mesh.Dynamic && IsComplete(mesh)) UploadSplit(mesh);
-        else UploadWide(mesh);
+        ComputeBounds(mesh);
+        UploadCompact(mesh);
+        UploadWide(mesh);
+        WriteColors(mesh);
     }
 
-    /// <summary>The whole mesh as one wide part, with the texture points, normals and colours it lacks filled in.</summary>
+    private void UploadCompact(Mesh mesh)
+    {
+        if (compactVertexCount == 0)
+        {
+            compact.Release();
+            return;
+        }
+        compact.Reserve(compactVertexCount, compactVertexCount / 4 * QuadIndices.PER_QUAD, dynamic: true);
+        compact.WriteVertices(mesh.CompactVertices);
+        Span<int> quadEnds = stackalloc int[subMeshCount * Mesh.FACINGS];
+        for (int i = 0; i < subMeshCount; i++)
+            for (int facing = 0; facing < Mesh.FACINGS; facing++)
+            {
+                var (first, count) = mesh.GetCompactQuads(i, (Facing)facing);
+                quadEnds[i * Mesh.FACINGS + facing] = first + count;
+            }
+        compact.WriteQuadGroups(quadEnds);
+    }
+
+    /// <summary>The wide part, with the texture points and normals it lacks filled in.</summary>
     private void UploadWide(Mesh mesh)
     {
-        isCompact = null;
-        compact.Release();
-        wide.Reserve(vertexCount, ElementCount(mesh), mesh.Dynamic);
-        wide.WriteVertices(mesh.Vertices, mesh.UV.Length == vertexCount ? mesh.UV : new Vec2f[vertexCount],
-            mesh.Normals.Length == vertexCount ? mesh.Normals : Filled(vertexCount, Vec3f.UnitY));
-        wide.WriteColors(ColorsOf(mesh));
+        int count = mesh.WideVertexCount;
+        if (count == 0)
+        {
+            wide.Release();
+            return;
+        }
+        wide.Reserve(count, ElementCount(mesh), mesh.Dynamic);
+        wide.WriteVertices(mesh.WideVertices, mesh.WideUV.Length == count ? mesh.WideUV : new Vec2f[count],
+            mesh.WideNormals.Length == count ? mesh.WideNormals : Filled(count, Vec3f.UnitY));
         var lengths = new int[subMeshCount];
         var groupEnds = new int[subMeshCount * Mesh.FACINGS];
         var indices = new int[ElementCount(mesh)];
         int at = 0;
         for (int i = 0; i < subMeshCount; i++)
         {
-            var triangles = mesh.GetTriangles(i);
+            var triangles = mesh.GetWideTriangles(i);
             triangles.CopyTo(indices.AsSpan(at));
             lengths[i] = triangles.Length;
             for (int facing = 0; facing < Mesh.FACINGS; facing++)
             {
-                var (start, count) = mesh.GetFacingRange(i, (Facing)facing);
-                groupEnds[i * Mesh.FACINGS + facing] = start + count;
+                var (start, groupCount) = mesh.GetWideFacingRange(i, (Facing)facing);
+                groupEnds[i * Mesh.FACINGS + facing] = start + groupCount;
             }
             at += triangles.Length;
         }
         wide.WriteElements(indices, lengths, groupEnds);
     }
 
-    private void UploadSplit(Mesh mesh)
-    {
-        if (isCompact == null || isCompact.Length < vertexCount) isCompact = new bool[MeshArrays.WithHeadroom(vertexCount)];
-        MeshSplit.Split(mesh, isCompact);
-        compactVertexCount = MeshSplit.compactCount;
-        UploadPart(compact, MeshSplit.compactCount, MeshSplit.compactIndices.AsSpan(0, MeshSplit.compactIndexCount), MeshSplit.compactLengths,
-            MeshSplit.compactGroupEnds);
-        if (MeshSplit.compactCount > 0) compact.WriteVertices(MeshSplit.compactVertices.AsSpan(0, MeshSplit.compactCount));
-        UploadPart(wide, MeshSplit.wideCount, MeshSplit.wideIndices.AsSpan(0, MeshSplit.wideIndexCount), MeshSplit.wideLengths,
-            MeshSplit.wideGroupEnds);
-        if (MeshSplit.wideCount > 0)
-            wide.WriteVertices(MeshSplit.widePositions.AsSpan(0, MeshSplit.wideCount), MeshSplit.wideUV.AsSpan(0, MeshSplit.wideCount),
-                MeshSplit.wideNormals.AsSpan(0, MeshSplit.wideCount));
-        WriteSplitColors(mesh);
-    }
-
-    /// <summary>The part's buffers and triangles, or none when it has no vertex.</summary>
-    private static void UploadPart(GpuMeshPart part, int count, ReadOnlySpan<int> indices, ReadOnlySpan<int> lengths, ReadOnlySpan<int> groupEnds)
-    {
-        if (count == 0)
-        {
-            part.Release();
-            return;
-        }
-        part.Reserve(count, indices.Length, dynamic: true);
-        part.WriteElements(indices, lengths, groupEnds);
-    }
-
     private void UploadColors(Mesh mesh)
     {
         ColorVersion = mesh.ColorVersion;
-        if (IsEmpty) return;
-        if (isCompact == null) wide.WriteColors(ColorsOf(mesh));
-        else WriteSplitColors(mesh);
+        if (!IsEmpty) WriteColors(mesh);
     }
 
-    private void WriteSplitColors(Mesh mesh)
+    /// <summary>The colours of the compact vertices, then of the wide ones.</summary>
+    private void WriteColors(Mesh mesh)
     {
-        if (compactColors.Length < vertexCount)
-        {
-            compactColors = new Rgba8[vertexCount];
-            wideColors = new Rgba8[vertexCount];
-        }
-        MeshSplit.SplitColors(ColorsOf(mesh), isCompact!, compactColors, wideColors);
-        compact.WriteColors(compactColors.AsSpan(0, compactVertexCount));
-        wide.WriteColors(wideColors.AsSpan(0, vertexCount - compactVertexCount));
+        var colors = mesh.Colors.Length == vertexCount ? mesh.Colors : Filled(vertexCount, defaultColor);
+        compact.WriteColors(colors[..compactVertexCount]);
+        wide.WriteColors(colors[compactVertexCount..]);
     }
-
-    private ReadOnlySpan<Rgba8> ColorsOf(Mesh mesh) =>
-        mesh.Colors.Length == vertexCount ? mesh.Colors : Filled(vertexCount, defaultColor);
-
-    private bool IsComplete(Mesh mesh) => mesh.UV.Length == vertexCount && mesh.Normals.Length == vertexCount;
 
     private static T[] Filled<T>(int count, T value)
     {
@@ -158,18 +138,25 @@ internal sealed class GpuMesh : IGpuCopy<Mesh>
     private static int ElementCount(Mesh mesh)
     {
         int total = 0;
-        for (int i = 0; i < mesh.SubMeshCount; i++) total += mesh.GetTriangles(i).Length;
+        for (int i = 0; i < mesh.SubMeshCount; i++) total += mesh.GetWideTriangles(i).Length;
         return total;
     }
 
-    private void ComputeBounds(ReadOnlySpan<Vec3f> vertices)
+    /// <summary>The box around both parts' vertices.</summary>
+    private void ComputeBounds(Mesh mesh)
     {
         var min = new Vec3f(float.MaxValue);
         var max = new Vec3f(float.MinValue);
-        foreach (var v in vertices)
+        foreach (var v in mesh.WideVertices)
         {
             min = Vec3f.Min(min, v);
             max = Vec3f.Max(max, v);
+        }
+        foreach (var v in mesh.CompactVertices)
+        {
+            var position = v.Position;
+            min = Vec3f.Min(min, position);
+            max = Vec3f.Max(max, position);
         }
         BoundsMin = min;
         BoundsMax = max;
@@ -179,7 +166,6 @@ internal sealed class GpuMesh : IGpuCopy<Mesh>
     {
         wide.Release();
         compact.Release();
-        isCompact = null;
     }
 
     public void Dispose() => Release();

@@ -7,10 +7,11 @@ namespace BlockIsle.Desktop;
 /// <summary>
 /// One vertex format's share of an uploaded mesh: a vertex array with its vertex buffers (wide:
 /// positions, texture coordinates and normals as floats; compact: one buffer of
-/// <see cref="ChunkVertex"/>es), a colour buffer, and an element buffer of 32-bit indices holding
-/// its triangles of every sub-mesh one after another, each sub-mesh's in groups by <see cref="Facing"/>
-/// as the mesh has them. A changing mesh's buffers get a quarter more room than they need, and what
-/// still fits is written into them in place.
+/// <see cref="ChunkVertex"/>es), a colour buffer, and 32-bit indices of its triangles of every
+/// sub-mesh one after another, each sub-mesh's in groups by <see cref="Facing"/> as the mesh has
+/// them: the wide part's in an element buffer of its own, the compact part's quads drawn from the
+/// shared <see cref="QuadIndices"/>. A changing mesh's buffers get a quarter more room than they
+/// need, and what still fits is written into them in place.
 /// </summary>
 internal sealed unsafe class GpuMeshPart(bool compact)
 {
@@ -46,7 +47,8 @@ internal sealed unsafe class GpuMeshPart(bool compact)
             normals = LoadAttribute<Vec3f>(vertexCapacity, GpuMesh.NORMAL, 3, NativeGl.FLOAT, false, dynamic);
         }
         colors = LoadAttribute<Rgba8>(vertexCapacity, GpuMesh.COLOR, 4, NativeGl.UNSIGNED_BYTE, true, true);
-        elements = Rlgl.LoadVertexBufferElement(null, elementCapacity * sizeof(int), dynamic);
+        if (compact) QuadIndices.BindForQuads(vertexCapacity / 4);
+        else elements = Rlgl.LoadVertexBufferElement(null, elementCapacity * sizeof(int), dynamic);
         Rlgl.DisableVertexArray();
     }
 
@@ -70,15 +72,39 @@ internal sealed unsafe class GpuMeshPart(bool compact)
     /// </summary>
     public void WriteElements(ReadOnlySpan<int> indices, ReadOnlySpan<int> lengths, ReadOnlySpan<int> groupEnds)
     {
+        // The element buffer is bound through the vertex array that owns it, never into another one.
+        Rlgl.EnableVertexArray(vao);
+        fixed (int* p = indices) Rlgl.UpdateVertexBufferElements(elements, p, indices.Length * sizeof(int), 0);
+        Rlgl.DisableVertexArray();
+        SetGroups(lengths, groupEnds);
+    }
+
+    /// <summary>
+    /// The compact part's quads in groups by sub-mesh and facing, one after another: quadEnds says where each group
+    /// ends, counted in quads over the whole part (<see cref="Mesh.FACINGS"/> entries a sub-mesh).
+    /// </summary>
+    public void WriteQuadGroups(ReadOnlySpan<int> quadEnds)
+    {
+        int subMeshes = quadEnds.Length / Mesh.FACINGS;
+        Span<int> lengths = stackalloc int[subMeshes];
+        Span<int> groupEnds = stackalloc int[quadEnds.Length];
+        for (int i = 0, start = 0; i < subMeshes; i++)
+        {
+            for (int facing = 0; facing < Mesh.FACINGS; facing++)
+                groupEnds[i * Mesh.FACINGS + facing] = QuadIndices.PER_QUAD * (quadEnds[i * Mesh.FACINGS + facing] - start);
+            lengths[i] = groupEnds[i * Mesh.FACINGS + Mesh.FACINGS - 1];
+            start = quadEnds[i * Mesh.FACINGS + Mesh.FACINGS - 1];
+        }
+        SetGroups(lengths, groupEnds);
+    }
+
+    private void SetGroups(ReadOnlySpan<int> lengths, ReadOnlySpan<int> groupEnds)
+    {
         if (ranges.Length != lengths.Length)
         {
             ranges = new (int, int)[lengths.Length];
             facingEnds = new int[lengths.Length * Mesh.FACINGS];
         }
-        // The element buffer is bound through the vertex array that owns it, never into another one.
-        Rlgl.EnableVertexArray(vao);
-        fixed (int* p = indices) Rlgl.UpdateVertexBufferElements(elements, p, indices.Length * sizeof(int), 0);
-        Rlgl.DisableVertexArray();
         int first = 0;
         for (int i = 0; i < lengths.Length; i++)
         {

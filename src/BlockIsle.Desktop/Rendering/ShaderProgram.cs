@@ -1,4 +1,5 @@
 using System.Numerics;
+using BlockIsle.Engine;
 using Raylib_cs;
 
 namespace BlockIsle.Desktop;

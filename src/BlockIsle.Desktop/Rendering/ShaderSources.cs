@@ -1,3 +1,4 @@
+using BlockIsle.Engine;
 namespace BlockIsle.Desktop;
 
 /// <summary>

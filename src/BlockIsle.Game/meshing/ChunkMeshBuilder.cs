@@ -10,7 +10,8 @@ using BlockIsle.Game.World;
 /// keep their capacity across <see cref="Clear"/>, so a warmed-up builder allocates nothing.
 /// Block kinds append through <see cref="MeshBuildUtils"/>, <see cref="BoxBuilder"/> and their own builders.
 /// A worker also lights the vertices (<see cref="colors"/>) and packs the arrays the mesh takes
-/// (<see cref="Pack"/>), so that showing its build copies nothing.
+/// (<see cref="Pack"/>), so that showing its build copies nothing. The mesh holds the geometry as
+/// <see cref="compact"/> lays it out, made from these lists as a mesh is made from them.
 /// </summary>
 public sealed class ChunkMeshBuilder
 {
@@ -34,6 +35,8 @@ public sealed class ChunkMeshBuilder
     public readonly SlotTriangles[] indices = CreateIndexLists();
     public readonly MeshBuffer<BlockTopology> topology = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Rgba8> colors = new(INITIAL_CAPACITY);
+    /// <summary>The geometry as the mesh holds it, with the records in its order (see <see cref="ToMesh"/>).</summary>
+    public readonly CompactPart compact = new();
 
     /// <summary>The lit build as <see cref="Pack"/> made it, or none: the mesh and the renderer take its arrays as they are.</summary>
     public PackedChunkMesh? packed;
@@ -64,6 +67,7 @@ public sealed class ChunkMeshBuilder
         foreach (var list in indices) list.Clear();
         topology.Clear();
         colors.Clear();
+        compact.Clear();
     }
 
     /// <summary>
@@ -75,26 +79,20 @@ public sealed class ChunkMeshBuilder
     {
         if (!isLit || chunk == null) return;
         var arrays = vertices.Count == 0 ? null : PackArrays();
-        var records = arrays == null ? Array.Empty<BlockTopology>() : WithRoom(topology.AsSpan());
-        packed = new PackedChunkMesh(chunk, scale, tables, editStamp, lightStamp, arrays, records, arrays == null ? 0 : topology.Count, UsedSlots());
+        var records = arrays == null ? Array.Empty<BlockTopology>() : WithRoom(compact.records.AsSpan());
+        packed = new PackedChunkMesh(chunk, scale, tables, editStamp, lightStamp, arrays, records, arrays == null ? 0 : compact.records.Count, UsedSlots());
     }
 
     private MeshArrays PackArrays()
     {
-        var subMeshes = new int[UsedSlotCount()][];
-        var lengths = new int[subMeshes.Length];
-        var facingEnds = new int[subMeshes.Length * Mesh.FACINGS];
-        int subMesh = 0;
-        foreach (var list in indices)
-        {
-            if (list.Count == 0) continue;
-            lengths[subMesh] = list.Count;
-            subMeshes[subMesh] = MeshStorage<int>(MeshArrays.WithHeadroom(list.Count));
-            list.CopyTo(subMeshes[subMesh], facingEnds.AsSpan(subMesh * Mesh.FACINGS, Mesh.FACINGS));
-            subMesh++;
-        }
-        return new MeshArrays(WithRoom(vertices.AsSpan()), WithRoom(normals.AsSpan()), WithRoom(texCoords.AsSpan()),
-            WithRoom(colors.AsSpan()), vertices.Count, subMeshes, lengths, facingEnds);
+        compact.Build(this);
+        var subMeshes = new int[compact.subMeshCount][];
+        var triangles = compact.wideTriangles.AsSpan();
+        for (int subMesh = 0, at = 0; subMesh < subMeshes.Length; at += compact.wideLengths[subMesh++])
+            subMeshes[subMesh] = WithRoom(triangles.Slice(at, compact.wideLengths[subMesh]));
+        return new MeshArrays(WithRoom(compact.vertices.AsSpan()), compact.vertices.Count, compact.quadEnds.ToArray(),
+            WithRoom(compact.wideVertices.AsSpan()), WithRoom(compact.wideNormals.AsSpan()), WithRoom(compact.wideUV.AsSpan()),
+            WithRoom(compact.colors.AsSpan()), compact.wideVertices.Count, subMeshes, compact.wideLengths.ToArray(), compact.wideEnds.ToArray());
     }
 
     /// <summary>The packed build, which the builder then forgets, so that no second mesh can take its arrays; none when nothing was packed.</summary>
@@ -120,9 +118,9 @@ public sealed class ChunkMeshBuilder
     private static T[] MeshStorage<T>(int length) where T : unmanaged => GC.AllocateUninitializedArray<T>(length, pinned: true);
 
     /// <summary>
-    /// Copies the buffers into <paramref name="mesh"/> (a new mesh when none is given), one sub-mesh
-    /// per used material slot in slot order. With no vertices the mesh is emptied and none is
-    /// returned. Colours come along once lit.
+    /// Copies the layout <see cref="compact"/> makes of the buffers into <paramref name="mesh"/> (a new
+    /// mesh when none is given), one sub-mesh per used material slot in slot order; its records then are
+    /// the mesh's. With no vertices the mesh is emptied and none is returned. Colours come along once lit.
     /// </summary>
     public Mesh? ToMesh(Mesh? mesh)
     {
@@ -132,16 +130,31 @@ public sealed class ChunkMeshBuilder
             return null;
         }
         mesh = ChunkMeshOf(mesh);
+        compact.Build(this);
         mesh.Clear();
-        mesh.SetVertices(vertices.AsSpan());
-        mesh.SetNormals(normals.AsSpan());
-        mesh.SetUV(texCoords.AsSpan());
-        mesh.SetSubMeshCount(UsedSlotCount());
-        int subMesh = 0;
-        foreach (var list in indices)
-            if (list.Count > 0) list.WriteTo(mesh, subMesh++);
-        if (isLit) mesh.SetColors(colors.AsSpan());
+        mesh.SetVertices(compact.wideVertices.AsSpan());
+        mesh.SetNormals(compact.wideNormals.AsSpan());
+        mesh.SetUV(compact.wideUV.AsSpan());
+        mesh.SetSubMeshCount(compact.subMeshCount);
+        WriteWideTriangles(mesh);
+        mesh.SetCompact(compact.vertices.AsSpan(), compact.quadEnds);
+        if (isLit) mesh.SetColors(compact.colors.AsSpan());
         return mesh;
+    }
+
+    private void WriteWideTriangles(Mesh mesh)
+    {
+        var triangles = compact.wideTriangles.AsSpan();
+        for (int subMesh = 0, at = 0; subMesh < compact.subMeshCount; at += compact.wideLengths[subMesh++])
+        {
+            mesh.ClearTriangles(subMesh, compact.wideLengths[subMesh]);
+            for (int facing = 0, start = 0; facing < Mesh.FACINGS; facing++)
+            {
+                int end = compact.wideEnds[subMesh * Mesh.FACINGS + facing];
+                if (end > start) mesh.AddTriangles(triangles.Slice(at + start, end - start), subMesh, (Facing)facing);
+                start = end;
+            }
+        }
     }
 
     /// <summary>The material of each used slot, in slot order: entry i belongs to sub-mesh i.</summary>

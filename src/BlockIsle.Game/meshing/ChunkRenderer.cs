@@ -95,7 +95,7 @@ public sealed class ChunkRenderer : Component
         holder.mesh = mesh;
         if (mesh == null) return;
         topology.Clear();
-        builder.topology.AsSpan().CopyTo(topology.Reserve(builder.topology.Count));
+        builder.compact.records.AsSpan().CopyTo(topology.Reserve(builder.compact.records.Count));
         if (lightHere) ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
         // A builder filled by hand took no snapshot: its faces are numbered by the map's tables.
         var tables = builder.chunk == null ? chunk.map.RegistryTables : builder.tables;

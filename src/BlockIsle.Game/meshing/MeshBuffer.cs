@@ -52,6 +52,13 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
 
     public void Clear() => count = 0;
 
+    /// <summary>Keeps only the first count entries.</summary>
+    public void Shorten(int count)
+    {
+        if ((uint)count > (uint)this.count) throw new ArgumentOutOfRangeException(nameof(count));
+        this.count = count;
+    }
+
     /// <summary>Makes the array its storage, its first count entries the list, without copying (whoever filled it writes it no more).</summary>
     public void Take(T[] storage, int count)
     {

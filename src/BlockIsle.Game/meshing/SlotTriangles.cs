@@ -46,26 +46,6 @@ public sealed class SlotTriangles : IReadOnlyList<int>
         foreach (var group in groups) group.Clear();
     }
 
-    /// <summary>Writes the groups into a sub-mesh, in facing order.</summary>
-    public void WriteTo(Mesh mesh, int subMesh)
-    {
-        mesh.ClearTriangles(subMesh, Count);
-        for (int facing = 0; facing < groups.Length; facing++)
-            if (groups[facing].Count > 0) mesh.AddTriangles(groups[facing].AsSpan(), subMesh, (Facing)facing);
-    }
-
-    /// <summary>Copies the groups one after another to the front of dst, and where each ends into ends (one per facing).</summary>
-    public void CopyTo(Span<int> dst, Span<int> ends)
-    {
-        int at = 0;
-        for (int facing = 0; facing < groups.Length; facing++)
-        {
-            groups[facing].AsSpan().CopyTo(dst[at..]);
-            at += groups[facing].Count;
-            ends[facing] = at;
-        }
-    }
-
     public IEnumerator<int> GetEnumerator()
     {
         foreach (var group in groups)

@@ -137,11 +137,11 @@ public class FreshColourTests : MeshWorld
         foreach (Chunk? chunk in map.chunks)
         {
             if (chunk == null) continue;
-            Rgba8[] shown = Shown(chunk);
-            Rgba8[] fresh = FreshColours(chunk, out _);
-            if (shown.SequenceEqual(fresh)) continue;
-            int first = Enumerable.Range(0, Math.Min(shown.Length, fresh.Length)).FirstOrDefault(i => shown[i] != fresh[i]);
-            Assert.Fail($"{chunk} after {after}: {shown.Length} colours shown, {fresh.Length} fresh; first difference at vertex {first}");
+            var mesh = chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh;
+            Rgba8[] fresh = FreshColours(chunk, out var builder);
+            var shown = mesh == null ? new() : Triangles.Of(mesh);
+            if (Triangles.Same(Triangles.Of(builder, fresh), shown)) continue;
+            Assert.Fail($"{chunk} after {after}: {mesh?.VertexCount ?? 0} vertices shown, {fresh.Length} fresh; the triangles' colours differ");
         }
     }
 
@@ -152,7 +152,6 @@ public class FreshColourTests : MeshWorld
         return ChunkLightBuilder.BuildLight(builder.topology.ToArray(), builder.vertices.Count, chunk);
     }
 
-    private static Rgba8[] Shown(Chunk chunk) => chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh?.Colors.ToArray() ?? Array.Empty<Rgba8>();
 
     /// <summary>The four corner colours the shown mesh gives the face of the cell at world (x, y, z) on that side.</summary>
     private Rgba8[] ShownFaceColours(int x, int y, int z, CubeSide side)
@@ -161,7 +160,13 @@ public class FreshColourTests : MeshWorld
         FreshColours(chunk, out var builder);
         var local = new BlockPosition(x & 31, y & 31, z & 31);
         Emission face = Emission.All(builder).Single(e => e.record.pos == local && e.record.IsFace && (CubeSide)e.record.type == side);
-        return Shown(chunk).Skip(face.firstVertex).Take(4).ToArray();
+        var mesh = chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh!;
+        var corners = builder.vertices.Skip(face.firstVertex).Take(4).ToArray();
+        var positions = mesh.Vertices.ToArray();
+        var normals = mesh.Normals.ToArray();
+        // The shown mesh orders its vertices its own way: the face is where its four corners are, facing its way.
+        int at = Enumerable.Range(0, positions.Length - 3).Single(i => positions.AsSpan(i, 4).SequenceEqual(corners) && normals[i] == BoxBuilder.normals[(int)side]);
+        return mesh.Colors.Slice(at, 4).ToArray();
     }
 
     private static CubeBlock Glowing(CubeBlock block, int glow)

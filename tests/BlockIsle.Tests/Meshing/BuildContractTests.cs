@@ -93,7 +93,7 @@ public class BuildContractTests : MeshWorld
 
         Assert.Equal("B", MapManager.blocks[stone.blockID]!.name);
         var mesh = MeshOf(renderer);
-        Assert.Equal(expected.vertices, mesh.Vertices.ToArray());
+        Assert.True(Triangles.Same(Triangles.Of(expected), Triangles.Of(mesh, withColours: false)), "the mesh of the snapshot it began with");
         Assert.Equal(expected.GetMaterials(oldMaterials), renderer.GetComponent<MeshDrawer>()!.materials);
         // The cells now mean other blocks: the mesh is redone from the new numbering in the late frame.
         Assert.True(renderer.dirty);

@@ -19,8 +19,8 @@ public class ChunkRendererTests : MeshWorld
         var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
         var builder = BuildChunkOf(40, 40, 40);
         Assert.Equal(2, mesh.SubMeshCount);
-        Assert.Equal(builder.indices[3], mesh.GetTriangles(0).ToArray());
-        Assert.Equal(builder.indices[7], mesh.GetTriangles(1).ToArray());
+        Assert.Equal(Triangles.Of(builder).Keys.Select(t => t.SubMesh).Distinct().Order(), new[] { 0, 1 });
+        Assert.True(Triangles.Same(Triangles.Of(builder), Triangles.Of(mesh, withColours: false)), "sub-mesh i draws the i-th used slot's triangles");
         Assert.Equal(new[] { MapManager.materials[3], MapManager.materials[7] }, renderer.GetComponent<MeshDrawer>()!.materials);
         Assert.Equal(mesh.VertexCount, mesh.Colors.Length);
     }
@@ -97,6 +97,38 @@ public class ChunkRendererTests : MeshWorld
         Assert.Equal(version, mesh.Version);
         Assert.Equal(24, mesh.VertexCount);
         Assert.NotEqual(before, mesh.Colors.ToArray());
+    }
+
+    /// <summary>
+    /// A flower emitted before a stone cube, so the cube's faces go compact ahead of it; the mesh's storage let go as the
+    /// window lets it go; then glow 15 set above the cube only. Worked by hand: each corner of the top face averages the
+    /// centre's 15 with three dark cells, 17 · 15 / 4 = 63 of green; every other vertex sees no glow.
+    /// </summary>
+    [Fact]
+    public void ALightOnlyUpdateOfALetGoMeshLightsEachFaceOfTheLaidOutMesh()
+    {
+        Put(40, 40, 39, flower);
+        Put(40, 40, 40, stone);
+        var renderer = RendererOf(40, 40, 40);
+        renderer.Build();
+        var mesh = renderer.GetComponent<MeshHolder>()!.mesh!;
+        var positions = mesh.Vertices.ToArray();
+        var normals = mesh.Normals.ToArray();
+        Assert.True(mesh.CompactVertexCount == 24 && mesh.WideVertexCount > 0, "the cube compact, the flower wide");
+        mesh.DropStorage();
+        GlowLightmap.instance!.SetLight(40, 41, 40, 15);
+        renderer.lightDirty = true;
+
+        RunFrames(1);
+
+        var colours = mesh.Colors.ToArray();
+        Assert.Equal(positions.Length, colours.Length);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            // The cube's cell is (8, 8, 8) within its chunk: its top face lies at 9 and a thousandth.
+            bool top = i < mesh.CompactVertexCount && normals[i] == Vec3f.UnitY && positions[i].Y > 9;
+            Assert.True((top ? 63 : 0) == colours[i].g, $"vertex {i} at {positions[i]} facing {normals[i]}: {colours[i]}");
+        }
     }
 
     [Fact]

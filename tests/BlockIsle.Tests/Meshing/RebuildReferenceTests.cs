@@ -133,16 +133,11 @@ public class RebuildReferenceTests : MeshWorld
                 continue;
             }
             Assert.True(mesh != null, what + ": geometry, yet no mesh");
-            Assert.True(reference.vertices.SequenceEqual(mesh!.Vertices.ToArray()), what + ": vertices");
-            Assert.True(reference.normals.SequenceEqual(mesh.Normals.ToArray()), what + ": normals");
-            Assert.True(reference.texCoords.SequenceEqual(mesh.UV.ToArray()), what + ": texture points");
-            var usedSlots = reference.indices.Where(list => list.Count > 0).ToArray();
-            Assert.Equal(usedSlots.Length, mesh.SubMeshCount);
-            for (int s = 0; s < usedSlots.Length; s++) Assert.True(usedSlots[s].SequenceEqual(mesh.GetTriangles(s).ToArray()), $"{what}: sub-mesh {s}");
+            Assert.Equal(reference.vertices.Count, mesh!.VertexCount);
+            Assert.Equal(reference.indices.Count(list => list.Count > 0), mesh.SubMeshCount);
             var colours = ReferenceChunkLight.BuildLight(reference.topology, reference.vertices.Count, chunk);
-            var shown = mesh.Colors.ToArray();
-            int first = Enumerable.Range(0, Math.Min(colours.Length, shown.Length)).FirstOrDefault(i => colours[i] != shown[i], -1);
-            Assert.True(colours.Length == shown.Length && first < 0, $"{what}: {shown.Length} colours shown, {colours.Length} expected, first difference at vertex {first}");
+            Assert.True(Triangles.Same(Triangles.Of(reference), Triangles.Of(mesh, withColours: false)), what + ": geometry");
+            Assert.True(Triangles.Same(Triangles.Of(reference, colours), Triangles.Of(mesh)), what + ": light");
         }
     }
 

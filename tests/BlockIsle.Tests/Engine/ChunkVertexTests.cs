@@ -1,14 +1,12 @@
-using BlockIsle.Desktop;
 using BlockIsle.Engine;
 using Xunit;
 
-namespace BlockIsle.Tests.Desktop;
+namespace BlockIsle.Tests;
 
 /// <summary>
 /// The compact chunk vertex read back as the shader reads it, against what the wide format carried
 /// for a small fixture: the top face of the cell at chunk-local (5, 5, 5), which overshoots the
-/// cell by a thousandth, on the texture rectangle (0.25, 0.5)-(0.5, 0.75); and how a mesh is split
-/// between the two formats.
+/// cell by a thousandth, on the texture rectangle (0.25, 0.5)-(0.5, 0.75).
 /// </summary>
 public class ChunkVertexTests
 {
@@ -42,6 +40,7 @@ public class ChunkVertexTests
         Assert.Equal(position, decoded.position);
         Assert.Equal(uv, decoded.uv);
         Assert.Equal(Vec3f.UnitY, decoded.normal);
+        Assert.Equal(decoded, (vertex.Position, vertex.Normal, vertex.TexCoord));
     }
 
     public static TheoryData<Vec3f, Vec3f, Vec2f> Uncarried => new()
@@ -68,45 +67,6 @@ public class ChunkVertexTests
         Assert.Equal(new Vec3f(-MathF.Sqrt(0.5f), 0, MathF.Sqrt(0.5f)), Decode(diagonal).normal, new Vec3fNear(1e-6f));
         Assert.True(ChunkVertex.TryEncode(new Vec3f(2, 18, 1), new Vec3f(0, 0.8944272f, -0.4472136f), new Vec2f(0.25f, 0.5f), ref hint, out var wing));
         Assert.Equal(new Vec3f(0, 2, -1) / MathF.Sqrt(5), Decode(wing).normal, new Vec3fNear(1e-6f));
-    }
-
-    /// <summary>
-    /// A mesh of a cell's top face (two triangles) and a plant's quad whose texture points the compact vertex cannot carry,
-    /// each with colours of its own: the face goes compact, the plant stays wide, and each keeps its order, its facing group and its light.
-    /// </summary>
-    [Fact]
-    public void AMeshIsSplitByWholeTrianglesAndTheLightGoesWithItsVertices()
-    {
-        var mesh = new Mesh { Dynamic = true };
-        var face = TopFaceCorners.Select(row => ((Vec3f)row[0], (Vec2f)row[1])).ToArray();
-        var plant = new[] { new Vec3f(2, 18, 1), new Vec3f(3, 18, 2), new Vec3f(3, 19, 2), new Vec3f(2, 19, 1) };
-        mesh.SetVertices(plant.Take(2).Concat(face.Select(c => c.Item1)).Concat(plant.Skip(2)).ToArray());
-        mesh.SetNormals(new[] { new Vec3f(-0.7f, 0, 0.7f), new(-0.7f, 0, 0.7f), Vec3f.UnitY, Vec3f.UnitY, Vec3f.UnitY, Vec3f.UnitY, new(-0.7f, 0, 0.7f), new(-0.7f, 0, 0.7f) });
-        mesh.SetUV(new[] { new Vec2f(0.03375f, 0.7f), new(0.1f, 0.7f) }.Concat(face.Select(c => c.Item2)).Concat(new[] { new Vec2f(0.1f, 0.8f), new(0.03375f, 0.8f) }).ToArray());
-        var light = Enumerable.Range(0, 8).Select(i => new Rgba8((byte)(17 * i), (byte)(255 - 17 * i), 0, 255)).ToArray();
-        mesh.SetColors(light);
-        mesh.SetSubMeshCount(1);
-        mesh.ClearTriangles(0);
-        mesh.AddTriangles(new[] { 2, 3, 4, 2, 4, 5 }, 0, Facing.PlusY);
-        mesh.AddTriangles(new[] { 0, 1, 6, 0, 6, 7 }, 0, Facing.Mixed);
-        var isCompact = new bool[8];
-
-        MeshSplit.Split(mesh, isCompact);
-
-        Assert.Equal(new[] { false, false, true, true, true, true, false, false }, isCompact);
-        Assert.Equal((4, 4), (MeshSplit.compactCount, MeshSplit.wideCount));
-        Assert.Equal(face.Select(c => c.Item1), MeshSplit.compactVertices.Take(4).Select(v => Decode(v).position));
-        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, MeshSplit.compactIndices.Take(MeshSplit.compactIndexCount));
-        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, MeshSplit.wideIndices.Take(MeshSplit.wideIndexCount));
-        Assert.Equal(plant, MeshSplit.widePositions.Take(4));
-        // Ends of the groups +z, -z, +x, -x, +y, -y, mixed among each part's indices.
-        Assert.Equal(new[] { 0, 0, 0, 0, 6, 6, 6 }, MeshSplit.compactGroupEnds.Take(Mesh.FACINGS));
-        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0, 6 }, MeshSplit.wideGroupEnds.Take(Mesh.FACINGS));
-        var compactLight = new Rgba8[4];
-        var wideLight = new Rgba8[4];
-        MeshSplit.SplitColors(light, isCompact, compactLight, wideLight);
-        Assert.Equal(light[2..6], compactLight);
-        Assert.Equal(new[] { light[0], light[1], light[6], light[7] }, wideLight);
     }
 
     private sealed class Vec3fNear(float tolerance) : IEqualityComparer<Vec3f>

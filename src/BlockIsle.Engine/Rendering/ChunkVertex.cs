@@ -1,17 +1,17 @@
 using System.Runtime.InteropServices;
-using BlockIsle.Engine;
 
-namespace BlockIsle.Desktop;
+namespace BlockIsle.Engine;
 
 /// <summary>
-/// The 12-byte vertex of a changing (chunk) mesh on the GPU, beside its 4-byte light colour: the
+/// The 12-byte vertex of a changing (chunk) mesh's cell faces, beside its 4-byte light colour: the
 /// texture point and the mesh-local position in fixed point, the normal as an index into
 /// <see cref="normals"/> (which the shader holds too) and, per axis, which of <see cref="overshoots"/>
 /// the position adds. It carries exactly, to the bit: positions in steps of 1/1024 of a cell from 8
 /// cells before the chunk to 56 past its corner, and the corners of cell faces, which overshoot the
 /// cell by a thousandth; texture points in steps of 1/32768 from 0 to 2; the normals of cell faces,
-/// their edges and corners and the ground's wings. A mesh with any vertex it cannot carry so keeps
-/// the wide format.
+/// their edges and corners and the ground's wings. Geometry with any vertex it cannot carry so keeps
+/// the wide format. The shader reads it as <see cref="Position"/>, <see cref="Normal"/> and
+/// <see cref="TexCoord"/> do.
 /// </summary>
 [StructLayout(LayoutKind.Sequential, Pack = 1)]
 public struct ChunkVertex
@@ -35,6 +35,27 @@ public struct ChunkVertex
     public byte normal;
     /// <summary>The index into <see cref="overshoots"/> of x in bits 0-1, of y in bits 2-3, of z in bits 4-5.</summary>
     public byte overshoot;
+
+    public readonly Vec3f Position => new(Axis(x, overshoot), Axis(y, overshoot >> 2), Axis(z, overshoot >> 4));
+    public readonly Vec3f Normal => normals[normal];
+    public readonly Vec2f TexCoord => new(u / TEXTURE_STEPS, v / TEXTURE_STEPS);
+
+    /// <summary>The same vertex moved by whole cells (its overshoots stay); the caller keeps it in range.</summary>
+    public readonly ChunkVertex MovedBy(int dx, int dy, int dz)
+    {
+        var moved = this;
+        moved.x = (ushort)(x + dx * (int)POSITION_STEPS);
+        moved.y = (ushort)(y + dy * (int)POSITION_STEPS);
+        moved.z = (ushort)(z + dz * (int)POSITION_STEPS);
+        return moved;
+    }
+
+    /// <summary>A texture point in this format, when it carries it exactly.</summary>
+    public static bool TryTexCoord(Vec2f uv, out ushort u, out ushort v)
+    {
+        v = 0;
+        return TryFixed(uv.X, TEXTURE_STEPS, 0, out u) & TryFixed(uv.Y, TEXTURE_STEPS, 0, out v);
+    }
 
     /// <summary>
     /// The vertex in this format, when it carries it exactly. normalHint is the table index to try
@@ -67,6 +88,8 @@ public struct ChunkVertex
         encoded = 0;
         return false;
     }
+
+    private static float Axis(ushort value, int bits) => (value / POSITION_STEPS - POSITION_BIAS) + overshoots[bits & 3];
 
     /// <summary>(value + offset) · steps as a 16-bit whole number, when that is exact and in range.</summary>
     private static bool TryFixed(float value, float steps, float offset, out ushort encoded)
