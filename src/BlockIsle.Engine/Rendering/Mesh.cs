@@ -124,7 +124,7 @@ public sealed class Mesh : IGpuBacked
     /// <summary>Makes the arrays its storage, without copying them (their filler writes them no more): geometry and colours change.</summary>
     public void Take(MeshArrays arrays)
     {
-        int count = arrays.vertexCount, compact = arrays.compactCount;
+        int count = arrays.wideCount, compact = arrays.compactCount;
         if (arrays.vertices.Length < count || arrays.normals.Length < count || arrays.uv.Length < count
             || arrays.colors.Length < compact + count || arrays.compactVertices.Length < compact)
             throw new ArgumentException("every vertex array holds the vertices", nameof(arrays));

@@ -36,7 +36,7 @@ public class BuildWorkersTests : MeshWorld
             while (workers.TryTake(out var done)) taken.Add(done);
             return taken.Count == 2;
         }, TimeSpan.FromSeconds(20)), "the workers never finished");
-        Assert.All(taken, done => Assert.Equal(24, done.Mesh!.arrays!.vertexCount));
+        Assert.All(taken, done => Assert.Equal(24, done.Mesh!.arrays!.compactCount + done.Mesh.arrays.wideCount));
         var used = builds.Skip(before).Select(b => b.builder).ToList();
         Assert.Contains(first, used);
         return Assert.Single(used, b => b != first);
