@@ -1,5 +1,6 @@
 namespace BlockIsle.Game.Persistence;
 
+using System.Buffers.Binary;
 using BlockIsle.Game.World;
 
 /// <summary>
@@ -11,6 +12,42 @@ using BlockIsle.Game.World;
 public static class MapImporter
 {
     public const int VERSION = 1;
+
+    private const int HEADER_BYTES = 8;
+    // A record's position, then its block identifiers, before the byte that says whether data bytes follow.
+    private const int RECORD_HEAD_BYTES = 12 + Chunk.ARRAY_SIZE;
+
+    /// <summary>
+    /// Whether the file holds every chunk record its count promises and ends with the last: one a
+    /// killed game was still writing does not. Only the header and each record's data flag are
+    /// read, so a large world is checked in a moment. A file that cannot be read is not whole.
+    /// </summary>
+    public static bool IsWholeFile(string path)
+    {
+        try
+        {
+            // Anything but a plain file (a pipe, say) tells no length, and is not opened: reading it would take what its writer sends.
+            long length = new FileInfo(path) is { Exists: true } file ? file.Length : 0;
+            if (length < HEADER_BYTES) return false;
+            using var handle = File.OpenHandle(path);
+            Span<byte> header = stackalloc byte[HEADER_BYTES];
+            if (RandomAccess.Read(handle, header, 0) != HEADER_BYTES) return false;
+            int chunkCount = BinaryPrimitives.ReadInt32LittleEndian(header[4..]);
+            if (BinaryPrimitives.ReadInt32LittleEndian(header) != VERSION || (uint)chunkCount > ChunkGrid.ARRAY_SIZE) return false;
+            long end = HEADER_BYTES;
+            Span<byte> hasData = stackalloc byte[1];
+            for (int i = 0; i < chunkCount; i++)
+            {
+                if (RandomAccess.Read(handle, hasData, end + RECORD_HEAD_BYTES) != 1) return false;
+                end += RECORD_HEAD_BYTES + 1 + (hasData[0] != 0 ? Chunk.ARRAY_SIZE : 0);
+            }
+            return end == length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public static SavedChunk[] ReadMap(SaveFileReader reader, int[] newIndices)
     {

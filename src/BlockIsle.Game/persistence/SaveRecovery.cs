@@ -186,8 +186,8 @@ public static class SaveRecovery
     {
         try
         {
+            if (!HoldsWorld(folder)) return null;
             var files = new DirectoryInfo(folder).GetFiles();
-            if (!files.Any(file => file.Name == SaveUtils.BLOCK_SET_FILE)) return null;
             string archive = ArchiveOfFolder(folder);
             string name = string.Format(CultureInfo.InvariantCulture, RECOVERED_FORMAT, Path.GetFileNameWithoutExtension(archive));
             return new RecoveredWorld(folder, name, SaveList.WaitingThumbnailPathOf(archive), PlayerPlaceFile.WaitingPathOf(archive),
@@ -222,8 +222,9 @@ public static class SaveRecovery
         return Path.Combine(Path.GetDirectoryName(part)!, number + SaveUtils.SAVE_EXTENSION);
     }
 
+    // A game killed while it wrote the map file left a folder that holds no world (the block sets are written first, and small).
     private static bool HoldsWorld(string folder) =>
-        File.Exists(Path.Combine(folder, SaveUtils.BLOCK_SET_FILE)) && File.Exists(Path.Combine(folder, SaveUtils.MAP_FILE));
+        File.Exists(Path.Combine(folder, SaveUtils.BLOCK_SET_FILE)) && MapImporter.IsWholeFile(Path.Combine(folder, SaveUtils.MAP_FILE));
 
     private static void RemoveStaleLocks(string folder, string pattern)
     {

@@ -168,6 +168,38 @@ public class InterruptedSaveTests : WorldTestBase
         Assert.Empty(SaveRecovery.FindRecovered());
     }
 
+    /// <summary>
+    /// A game killed while it wrote Map.bytes, before the archiver started, left the file cut: with
+    /// nothing in it yet, within its header, one record short, one byte short. The fixture's file
+    /// is the header (8 bytes), a record without data bytes (32781) and one with them (65549).
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(8 + 32781)]
+    [InlineData(8 + 32781 + 40000)]
+    [InlineData(8 + 32781 + 65549 - 1)]
+    public void AFolderWhoseMapFileWasCutShortIsNotOfferedAndIsKept(int length)
+    {
+        string folder = PutMapFolder(3);
+        string mapFile = Path.Combine(folder, "Map.bytes");
+        File.WriteAllBytes(mapFile, File.ReadAllBytes(mapFile)[..length]);
+
+        SaveRecovery.Run(Path.Combine(DataPath, "tmp"), ArchiverLimit.Default);
+
+        Assert.Null(SaveRecovery.TakeNotice());
+        Assert.Empty(SaveRecovery.FindRecovered());
+        Assert.Equal(length, new FileInfo(mapFile).Length);
+    }
+
+    [Fact]
+    public void AFolderWithoutItsMapFileIsNotOffered()
+    {
+        File.Delete(Path.Combine(PutMapFolder(3), "Map.bytes"));
+
+        Assert.Empty(SaveRecovery.FindRecovered());
+    }
+
     [Fact]
     public void WhatAnotherRunningGameHoldsIsLeftAlone()
     {
