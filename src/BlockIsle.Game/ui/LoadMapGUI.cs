@@ -32,6 +32,8 @@ public sealed class LoadMapGUI : GUIScreen
     public const string BACK_LABEL = "Back";
     public const string CANCEL_LABEL = "Cancel";
     public const string CANCELLED_TEXT = "Load cancelled";
+    /// <summary>The row's name, then why: the reason names the file, which the list does not show.</summary>
+    public const string FAILED_FORMAT = "Load of {0} failed: {1}";
     /// <summary>
     /// A second click this soon after the one that asked, this close to it, is the rest of a
     /// double-click (as systems commonly take one) and answers nothing.
@@ -59,6 +61,8 @@ public sealed class LoadMapGUI : GUIScreen
     public string? confirming;
     /// <summary>The load under way or the last one that failed; none before the first.</summary>
     public WorldLoad? loading;
+    // What the list calls the world of loading.
+    private string loadingName = "";
 
     /// <summary>Where saved worlds find their block sets.</summary>
     public BlockCatalog catalog = BlockCatalog.Shipped;
@@ -106,6 +110,13 @@ public sealed class LoadMapGUI : GUIScreen
         else SetScreen<MainMenuGUI>();
     }
 
+    /// <summary>Shows how a load goes, and why it failed if it does, naming the world as the list does.</summary>
+    public void Follow(WorldLoad load, string name)
+    {
+        loading = load;
+        loadingName = name;
+    }
+
     /// <summary>The label of the save at a place in the list, counting from 0.</summary>
     public static string EntryLabel(int place) => string.Format(CultureInfo.InvariantCulture, ENTRY_FORMAT, place + 1);
 
@@ -141,7 +152,7 @@ public sealed class LoadMapGUI : GUIScreen
 
     private void DrawList()
     {
-        if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box(Gui.Skin.box.Wrap("Load failed: " + loading.error, MainMenuGUI.MessageWidth()));
+        if (loading is { stage: WorldLoad.Stage.Failed }) GuiLayout.Box(Gui.Skin.box.Wrap(string.Format(CultureInfo.InvariantCulture, FAILED_FORMAT, loadingName, loading.error), MainMenuGUI.MessageWidth()));
         if (loading is { stage: WorldLoad.Stage.Cancelled }) GuiLayout.Box(CANCELLED_TEXT);
         if (packing > 0) GuiLayout.Label(PACKING_TEXT);
         else if (saves.Length == 0 && recovered.Length == 0 && autosaves.Length == 0) GuiLayout.Label(NO_SAVES);
@@ -157,7 +168,7 @@ public sealed class LoadMapGUI : GUIScreen
     private void DrawEntry(SaveEntry entry, string label, Texture2D? thumbnail)
     {
         if (DrawRow(entry.Archive, label, thumbnail, entry.WrittenUtc, entry.Bytes) is not { } pressed) return;
-        if (pressed == RowAction.Load) loading = Load(entry.Archive, catalog);
+        if (pressed == RowAction.Load) Follow(Load(entry.Archive, catalog), label);
         else if (SaveList.Delete(entry)) Refresh();
     }
 
@@ -168,7 +179,7 @@ public sealed class LoadMapGUI : GUIScreen
         if (pressed == RowAction.Load)
         {
             Log.Info($"Load: the recovered world {Path.GetFileName(world.Folder)}");
-            loading = WorldLoad.StartRecovered(world, catalog);
+            Follow(WorldLoad.StartRecovered(world, catalog), world.Name);
         }
         else if (SaveRecovery.Delete(world)) Refresh();
     }

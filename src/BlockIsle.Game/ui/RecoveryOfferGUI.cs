@@ -43,9 +43,9 @@ public sealed class RecoveryOfferGUI : GUIScreen
         {
             GuiLayout.Box(crashed ? MESSAGE : ENDED_IN_PLAY_MESSAGE);
             if (crashed && GuiLayout.Button(LOAD_RECOVERED_LABEL) && CrashRecovery.Find() is { } recovered)
-                Answer(loader => WorldLoad.StartRecovered(recovered, loader.catalog));
+                Answer(loader => WorldLoad.StartRecovered(recovered, loader.catalog), recovered.Name);
             if (newest != null && GuiLayout.Button($"{LOAD_AUTOSAVE_LABEL} ({SaveList.DateLabel(newest.WrittenUtc)})"))
-                Answer(loader => LoadMapGUI.Load(newest.Archive, loader.catalog));
+                Answer(loader => LoadMapGUI.Load(newest.Archive, loader.catalog), LoadMapGUI.AutosaveLabel(0));
             if (GuiLayout.Button(DECLINE_LABEL)) Decline();
         }
     }
@@ -59,11 +59,12 @@ public sealed class RecoveryOfferGUI : GUIScreen
     }
 
     // The load screen shows how the load goes, and why it failed if it does.
-    private void Answer(Func<LoadMapGUI, WorldLoad> load)
+    // name: what the load list calls the world.
+    private void Answer(Func<LoadMapGUI, WorldLoad> load, string name)
     {
         MarkAnswered();
         if (GetComponent<LoadMapGUI>() is not { } loader) return;
-        loader.loading = load(loader);
+        loader.Follow(load(loader), name);
         SetScreen<LoadMapGUI>();
     }
 

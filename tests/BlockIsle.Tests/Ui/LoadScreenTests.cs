@@ -190,12 +190,26 @@ public class LoadScreenTests : ScreenTestBase
         var texts = TextsOfNextFrame();
 
         Assert.Equal(WorldLoad.Stage.Failed, screen.loading.stage);
-        Assert.StartsWith("Load failed: ", texts[0]);
+        Assert.StartsWith("Load of Map 1 failed: ", texts[0]);
         Assert.Equal(new[] { "Map 1", "Back" }, ButtonsOf(texts.Skip(1)));
         Assert.Contains(Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("Load: 1.7z failed", StringComparison.Ordinal));
         Assert.Same(world, Map.instance);
         Assert.Equal(Game.Blocks.Blocks.rock, world.GetBlock(5, 10, 7).block?.name);
         Assert.NotEqual(GAME, Scenes.Active?.Name);
+    }
+
+    [Fact]
+    public void AFailedLoadNamesTheRowThatWasPressedAndItsFile()
+    {
+        File.SetLastWriteTimeUtc(PutFile("30.7z", "not an archive"u8.ToArray()), new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        File.SetLastWriteTimeUtc(PutFile("31.7z", "not an archive"u8.ToArray()), new DateTime(2026, 2, 1, 0, 0, 0, DateTimeKind.Utc));
+        var screen = OpenLoadScreen();
+        RunFrames(1);
+
+        Click("Map 2");
+        screen.loading!.WaitUntilDone();
+
+        Assert.StartsWith("Load of Map 2 failed: 30.7z ", TextsOfNextFrame()[0]);
     }
 
     [Fact]

@@ -91,7 +91,7 @@ public class PersistenceMessageTests : ScreenTestBase
         Click("Map 1");
         screen.loading!.WaitUntilDone();
 
-        string shown = AssertAllInside().Single(t => t.text.StartsWith("Load failed: ", StringComparison.Ordinal)).text;
+        string shown = AssertAllInside().Single(t => t.text.StartsWith("Load of Map 1 failed: ", StringComparison.Ordinal)).text;
         Assert.Equal(1, TimesFailed(shown));
         Assert.Contains(Unspaced(complaint[..60]), Unspaced(shown));
     }

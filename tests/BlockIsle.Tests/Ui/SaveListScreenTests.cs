@@ -48,7 +48,10 @@ public class SaveListScreenTests : ScreenTestBase
         // A save an earlier run could not pack: its folder keeps the world.
         string kept = Directory.CreateDirectory(Path.Combine(SaveUtils.savesPath, ".31")).FullName;
         File.WriteAllBytes(Path.Combine(kept, SaveUtils.BLOCK_SET_FILE), new byte[40]);
-        File.WriteAllBytes(Path.Combine(kept, SaveUtils.MAP_FILE), new byte[50_000]);
+        // Version 1, one chunk record of empty cells without data bytes.
+        var map = new byte[8 + 32781];
+        map[0] = map[4] = 1;
+        File.WriteAllBytes(Path.Combine(kept, SaveUtils.MAP_FILE), map);
         OpenLoadScreen();
         RunFrames(1);
 

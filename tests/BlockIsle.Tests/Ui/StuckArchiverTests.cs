@@ -122,7 +122,7 @@ public class StuckArchiverTests : ScreenTestBase
         screen.loading!.WaitUntilDone();
 
         Assert.Equal(WorldLoad.Stage.Failed, screen.loading.stage);
-        Assert.Contains(Unspaced("Load failed: 1.7z cannot be unpacked: the archiver did not finish within 1 s and was stopped"), TextsOfNextFrame().Select(Unspaced));
+        Assert.Contains(Unspaced("Load of Map 1 failed: 1.7z cannot be unpacked: the archiver did not finish within 1 s and was stopped"), TextsOfNextFrame().Select(Unspaced));
         AssertArchiverEnded();
         Assert.Same(world, Map.instance);
     }
