@@ -13,10 +13,14 @@ using BlockIsle.Game.World;
 /// </summary>
 internal sealed class MarkedChunkWork
 {
-    /// <summary>Rebuilds worked out at once at most: each keeps a builder of its own until it is shown.</summary>
-    public const int MAX_REBUILDS = 8;
+    /// <summary>
+    /// Rebuilds worked out at once at most: each keeps a builder of its own, over a megabyte, until it
+    /// is shown, and more builders would cost the first frame that makes them more than they save.
+    /// </summary>
+    public const int MAX_REBUILDS = 4;
 
-    private readonly List<ChunkMeshBuilder> builders = new();
+    /// <summary>Made by the thread of the first rebuild that needs each, so that a first frame of many rebuilds shares out the making.</summary>
+    private readonly ChunkMeshBuilder?[] builders = new ChunkMeshBuilder?[MAX_REBUILDS];
     private readonly List<MeshBuffer<Rgba8>> colorBuffers = new();
     // Rebuilds come first: they take longest, so they are the first taken.
     private readonly List<Job> rebuilds = new();
@@ -35,7 +39,6 @@ internal sealed class MarkedChunkWork
     {
         if (renderer.chunk.IsMeshDirty)
         {
-            if (builders.Count == rebuilds.Count) builders.Add(new ChunkMeshBuilder());
             rebuilds.Add(new Job(renderer, 0));
             return;
         }
@@ -51,7 +54,7 @@ internal sealed class MarkedChunkWork
             throw new InvalidOperationException("Meshing: a worker building marked chunks failed");
         for (int k = 0; k < rebuilds.Count; k++)
         {
-            rebuilds[k].renderer.Build(builders[k]);
+            rebuilds[k].renderer.Build(builders[k]!);
             LightAgainIfChanged(rebuilds[k].renderer);
         }
         for (int k = 0; k < recolorings.Count; k++)
@@ -76,7 +79,7 @@ internal sealed class MarkedChunkWork
         if (k < rebuilds.Count)
         {
             var chunk = rebuilds[k].chunk;
-            var builder = builders[k];
+            var builder = builders[k] ??= new ChunkMeshBuilder();
             ChunkBuilder.BuildChunk(builder, chunk);
             ChunkBuilder.Light(builder, chunk, stores, builder.tables);
             return;

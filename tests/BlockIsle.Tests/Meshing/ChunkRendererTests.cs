@@ -147,7 +147,30 @@ public class ChunkRendererTests : MeshWorld
         Assert.True(marked[3].IsLightDirty && !marked[3].IsMeshDirty);
         RunFrames(1);
 
-        foreach (var chunk in marked)
+        AssertEachShowsItsOwnBuild(marked);
+    }
+
+    [Fact]
+    public void MoreChunksMarkedTogetherThanAreRebuiltAtOnceAreAllShownAsTheirOwnBuildsShowThem()
+    {
+        Fill(16, 16, 16, 79, 39, 79, stone);
+        Registry.ComputeLight();
+        map.Rebuild();
+
+        // A pit through the corners of nine chunk columns, two chunks deep: a dozen meshes and more at once.
+        var pit = new CellRegion(new Vector3i(31, 20, 31), new Vector3i(64, 39, 64));
+        map.EditRegion(pit, new DataBlock[pit.Volume]);
+        var marked = map.chunks.Where(chunk => chunk != null && chunk.IsMarked).Select(chunk => chunk!).ToArray();
+        Assert.True(marked.Count(chunk => chunk.IsMeshDirty) > 2 * MarkedChunkWork.MAX_REBUILDS);
+        RunFrames(1);
+
+        AssertEachShowsItsOwnBuild(marked.Where(chunk => chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh != null));
+    }
+
+    /// <summary>Each chunk is unmarked and shows what a build of its own on this thread shows.</summary>
+    private static void AssertEachShowsItsOwnBuild(IEnumerable<Chunk> chunks)
+    {
+        foreach (var chunk in chunks)
         {
             Assert.False(chunk.IsMarked);
             var mesh = chunk.chunkRenderer.GetComponent<MeshHolder>()!.mesh!;
