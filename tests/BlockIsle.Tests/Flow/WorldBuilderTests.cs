@@ -279,6 +279,23 @@ public class WorldBuilderTests : MeshWorld
     }
 
     [Fact]
+    public void BackToTheClassicViewAColumnLeftCoarseIsBuiltCellByCellWhenThePlayerReachesIt()
+    {
+        GameSettings.ViewDistance = 12;
+        PutColumns(10, 10, 21, 10);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = AddBuilder();
+        RunUntil(() => RendererOfColumn(21, 10).HasMesh && !builder.IsBuilding);
+        Assert.Equal(4, RendererOfColumn(21, 10).Scale);
+
+        GameSettings.ViewDistance = GameSettings.CLASSIC_VIEW;
+        RunUntil(() => !builder.IsBuilding);
+        PlaceCamera(20 * 32 + 16, 10 * 32 + 16);
+        RunShowingUntil(21, 10, () => RendererOfColumn(21, 10).Scale == 1 && !builder.IsBuilding);
+        Assert.Equal(24, VerticesOf(21 * 32 + 5, 5, 10 * 32 + 5));
+    }
+
+    [Fact]
     public void AnEditInAFarChunkReachesItsCoarseMesh()
     {
         GameSettings.ViewDistance = 10;
