@@ -242,15 +242,22 @@ public class WorldBuilderTests : MeshWorld
         return condition();
     });
 
+    /// <summary>At a view of 12 from column (10, 10), the row of columns from there to (last, 10) built by the builder added.</summary>
+    private WorldBuilder FillRow(int last, Func<WorldBuilder> addBuilder)
+    {
+        GameSettings.ViewDistance = 12;
+        PutColumns(10, 10, last, 10);
+        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
+        var builder = addBuilder();
+        RunUntil(() => RendererOfColumn(last, 10).HasMesh && !builder.IsBuilding);
+        return builder;
+    }
+
     [Fact]
     public void AColumnCrossingTheFullDetailDistanceGetsTheOtherMeshOnTheWorkerAndShowsTheOldOneMeanwhile()
     {
-        GameSettings.ViewDistance = 12;
-        PutColumns(10, 10, 21, 10);
-        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
         using var gate = new ManualResetEventSlim(true);
-        var builder = AddBuilderHeldAt(C(17, 10), gate);
-        RunUntil(() => RendererOfColumn(21, 10).HasMesh && !builder.IsBuilding);
+        var builder = FillRow(21, () => AddBuilderHeldAt(C(17, 10), gate));
         // Up to six columns away cells are drawn one by one, up to ten in groups of 2, beyond in groups of 4.
         var scales = new[] { 16, 17, 20, 21 }.Select(x => RendererOfColumn(x, 10).Scale);
         Assert.Equal(new[] { 1, 2, 2, 4 }, scales);
@@ -281,11 +288,7 @@ public class WorldBuilderTests : MeshWorld
     [Fact]
     public void BackToTheClassicViewAColumnLeftCoarseIsBuiltCellByCellWhenThePlayerReachesIt()
     {
-        GameSettings.ViewDistance = 12;
-        PutColumns(10, 10, 21, 10);
-        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
-        var builder = AddBuilder();
-        RunUntil(() => RendererOfColumn(21, 10).HasMesh && !builder.IsBuilding);
+        var builder = FillRow(21, () => AddBuilder());
         Assert.Equal(4, RendererOfColumn(21, 10).Scale);
 
         GameSettings.ViewDistance = GameSettings.CLASSIC_VIEW;
@@ -298,11 +301,7 @@ public class WorldBuilderTests : MeshWorld
     [Fact]
     public void AnEditInAFarChunkReachesItsCoarseMesh()
     {
-        GameSettings.ViewDistance = 10;
-        PutColumns(10, 10, 19, 10);
-        PlaceCamera(10 * 32 + 16, 10 * 32 + 16);
-        var builder = AddBuilder();
-        RunUntil(() => RendererOfColumn(19, 10).HasMesh && !builder.IsBuilding);
+        FillRow(19, () => AddBuilder());
         Assert.Equal(24, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
 
         // A cube of 2 x 2 x 2 cells on a group's bounds: one coarse cube of six faces, where cell by cell it has 24.
