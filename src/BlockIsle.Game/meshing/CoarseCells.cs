@@ -50,15 +50,20 @@ internal sealed class CoarseCells
         ClassifyBlocks(tables);
         var cells = chunk.blocks;
         MarkOccupied(cells);
+        uint groupHeights = (1u << scale) - 1;
         for (int z = 0; z < count; z++)
             for (int x = 0; x < count; x++)
+            {
+                uint columnBits = GroupColumnBits(x, z);
                 for (int y = 0; y < count; y++)
                 {
                     int at = IndexOf(x, y, z);
-                    if (IsEmptyGroup(x, y, z)) SetEmpty(at);
+                    if ((columnBits & (groupHeights << (y * scale))) == 0) SetEmpty(at);
+                    else if (IsUniform(cells, x * scale, y * scale, z * scale, out var cell)) SetUniform(at, cell.blockID);
                     else Coarsen(cells, x * scale, y * scale, z * scale, at);
                     closed[at] = classes[at] == OPAQUE;
                 }
+            }
         for (int side = 0; side < 6; side++) GatherShell(chunk, (CubeSide)side);
     }
 
@@ -77,14 +82,42 @@ internal sealed class CoarseCells
         }
     }
 
-    /// <summary>Whether every cell of coarse cell (x, y, z) of the chunk is empty, from the columns' bits.</summary>
-    private bool IsEmptyGroup(int x, int y, int z)
+    /// <summary>The occupied bits of the columns under coarse column (x, z), together.</summary>
+    private uint GroupColumnBits(int x, int z)
     {
-        uint heights = ((1u << scale) - 1) << (y * scale);
+        uint bits = 0;
         for (int dz = 0; dz < scale; dz++)
             for (int dx = 0; dx < scale; dx++)
-                if ((occupied[(x * scale + dx) + Chunk.X_SIZE * (z * scale + dz)] & heights) != 0) return false;
+                bits |= occupied[(x * scale + dx) + Chunk.X_SIZE * (z * scale + dz)];
+        return bits;
+    }
+
+    /// <summary>Whether a group of the chunk holds one cell value throughout: each of its columns' cells read as one number.</summary>
+    private bool IsUniform(DataBlock[] cells, int x0, int y0, int z0, out DataBlock cell)
+    {
+        cell = cells[BlockPosition.ToIndex(x0, y0, z0)];
+        ulong one = Unsafe.As<DataBlock, ushort>(ref cell);
+        ref byte bytes = ref Unsafe.As<DataBlock, byte>(ref MemoryMarshal.GetArrayDataReference(cells));
+        for (int dz = 0; dz < scale; dz++)
+            for (int dx = 0; dx < scale; dx++)
+            {
+                ref byte run = ref Unsafe.Add(ref bytes, 2 * BlockPosition.ToIndex(x0 + dx, y0, z0 + dz));
+                bool same = scale == 2
+                    ? Unsafe.ReadUnaligned<uint>(ref run) == (uint)(one * 0x0001_0001u)
+                    : Unsafe.ReadUnaligned<ulong>(ref run) == one * 0x0001_0001_0001_0001ul;
+                if (!same) return false;
+            }
         return true;
+    }
+
+    /// <summary>A group all of one block: what its tally would give, the fluid's surface over the group's first column.</summary>
+    private void SetUniform(int at, byte id)
+    {
+        byte kind = classOfBlock[id];
+        ids[at] = kind == EMPTY ? (byte)0 : id;
+        classes[at] = kind;
+        levels[at] = kind == FLUID ? (byte)scale : (byte)0;
+        surfaceColumns[at] = 0;
     }
 
     private void SetEmpty(int at)

@@ -1,5 +1,8 @@
 namespace BlockIsle.Game.Meshing;
 
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using BlockIsle.Engine;
 using BlockIsle.Game.Blocks;
 using BlockIsle.Game.Lighting;
@@ -59,21 +62,41 @@ public static class CoarseChunkBuilder
                 for (int y = 0; y < cells.count; y++)
                 {
                     int at = cells.IndexOf(x, y, z);
-                    if (cells.classes[at] == CoarseCells.EMPTY) continue;
+                    byte kind = cells.classes[at];
+                    if (kind == CoarseCells.EMPTY) continue;
+                    int sides = VisibleSides(cells, kind, at);
+                    if (sides == 0) continue;
                     var origin = new BlockPosition(x * scale, y * scale, z * scale);
-                    BuildCell(builder, cells, tables.blocks[cells.ids[at]]!, at, origin);
+                    BuildCell(builder, cells, tables.blocks[cells.ids[at]]!, at, origin, sides);
                 }
     }
 
-    private static void BuildCell(ChunkMeshBuilder builder, CoarseCells cells, Block block, int at, BlockPosition origin)
+    /// <summary>The sides of coarse cell at that show, one bit per <see cref="CubeSide"/>.</summary>
+    private static int VisibleSides(CoarseCells cells, byte kind, int at)
+    {
+        var steps = cells.steps;
+        int sides = 0;
+        if (kind == CoarseCells.OPAQUE)
+        {
+            // Most opaque cells lie buried: their six neighbours are read and nothing else.
+            var closed = cells.closed;
+            for (int side = 0; side < 6; side++)
+                if (!closed[at + steps[side]]) sides |= 1 << side;
+            return sides;
+        }
+        for (int side = 0; side < 6; side++)
+            if (Shows(cells, kind, cells.ids[at], (CubeSide)side, at + steps[side])) sides |= 1 << side;
+        return sides;
+    }
+
+    private static void BuildCell(ChunkMeshBuilder builder, CoarseCells cells, Block block, int at, BlockPosition origin, int sides)
     {
         byte kind = cells.classes[at];
         int scale = cells.scale;
         int height = kind == CoarseCells.FLUID ? cells.levels[at] : scale;
         for (int side = 0; side < 6; side++)
         {
-            int next = at + cells.steps[side];
-            if (!Shows(cells, kind, cells.ids[at], (CubeSide)side, next)) continue;
+            if ((sides & (1 << side)) == 0) continue;
             var (rect, materialID) = FaceOf(block, (CubeSide)side, origin, scale);
             var lit = LitCell((CubeSide)side, origin, scale, height);
             // A fluid's surface is lit from above its top-most cell, wherever in the group that stands.
@@ -88,7 +111,6 @@ public static class CoarseChunkBuilder
     /// </summary>
     private static bool Shows(CoarseCells cells, byte kind, byte id, CubeSide side, int next) => kind switch
     {
-        CoarseCells.OPAQUE => !cells.closed[next],
         CoarseCells.SEE_THROUGH => !cells.closed[next] && cells.ids[next] != id,
         _ => cells.classes[next] != CoarseCells.FLUID && (side == CubeSide.Top || !cells.closed[next]),
     };
@@ -113,28 +135,35 @@ public static class CoarseChunkBuilder
         }
     }
 
-    /// <summary>One face of the coarse cube whose first cell is origin, scale cells wide and height cells high.</summary>
+    /// <summary>One face of the coarse cube whose first cell is origin, scale cells wide and height cells high, lit from cell lit.</summary>
     private static void AddFace(ChunkMeshBuilder builder, CubeSide side, RectF rect, int materialID, BlockPosition origin, int scale, int height,
         BlockPosition lit)
     {
-        MeshBuildUtils.AddFaceIndices(builder, materialID, side);
-        var corners = BoxBuilder.vertices[(int)side];
-        var positions = builder.vertices.Reserve(4);
-        Vec3f offset = origin;
-        for (int k = 0; k < 4; k++)
-        {
-            var v = corners[k];
-            positions[k] = offset + new Vec3f(Stretch(v.X, scale), Stretch(v.Y, height), Stretch(v.Z, scale));
-        }
-        MeshBuildUtils.AddFaceNormal(builder, BoxBuilder.normals[(int)side]);
-        MeshBuildUtils.AddFaceTexCoords(builder, rect);
-        builder.topology.Add(new BlockTopology(lit, side));
+        int first = builder.vertices.Count;
+        var (low, high) = FaceWriter.Offset(origin);
+        ref float corners = ref MemoryMarshal.GetArrayDataReference(cornerTables[scale][height]);
+        FaceWriter.Write(ref corners, ref FaceWriter.Normals, side, low, high,
+            ref Unsafe.As<Vec3f, float>(ref builder.vertices.Extend(4)), ref Unsafe.As<Vec3f, float>(ref builder.normals.Extend(4)));
+        FaceWriter.CornerTexCoords(rect).StoreUnsafe(ref Unsafe.As<Vec2f, float>(ref builder.texCoords.Extend(4)));
+        FaceWriter.WriteRecord(ref builder.topology.Extend(1), lit, side);
+        FaceWriter.WriteIndices(builder, materialID, side, first);
     }
 
-    private static Vector3i SurfaceColumn(byte packed) => new(packed & 3, 0, packed >> 2);
+    /// <summary>
+    /// Per scale and height (each up to 4), the corners of the six sides of a cube that wide and high, laid out as the
+    /// unit cube's in <see cref="FaceWriter"/>'s table: the far corners move out, the overshoot stays.
+    /// </summary>
+    private static readonly float[][][] cornerTables = Enumerable.Range(0, 5)
+        .Select(scale => Enumerable.Range(0, 5).Select(height => CornerTable(scale, height)).ToArray()).ToArray();
 
-    /// <summary>A unit cube's corner coordinate on a cube size cells wide: the far corners move out, the overshoot stays.</summary>
+    private static float[] CornerTable(int scale, int height) => BoxBuilder.vertices
+        .SelectMany(face => face)
+        .SelectMany(v => new[] { Stretch(v.X, scale), Stretch(v.Y, height), Stretch(v.Z, scale) })
+        .ToArray();
+
     private static float Stretch(float corner, int size) => corner < 0.5f ? corner : corner + size - 1;
+
+    private static Vector3i SurfaceColumn(byte packed) => new(packed & 3, 0, packed >> 2);
 
     /// <summary>The cell of the group whose face on that side lights the coarse face: on that side of the group, at its lowest corner.</summary>
     private static BlockPosition LitCell(CubeSide side, BlockPosition origin, int scale, int height) => side switch
