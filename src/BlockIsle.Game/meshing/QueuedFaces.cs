@@ -18,6 +18,8 @@ using BlockIsle.Engine;
 internal sealed class QueuedFaces
 {
     private const int FACING_SHIFT = 5;
+    /// <summary>A key no face has (nor the lanes past the held faces).</summary>
+    private const int NO_KEY = -2;
     private const int CAPACITY = 16384;
     /// <summary>The held faces one pass looks through, and so the room for those it picks out.</summary>
     private const int WINDOW = 4096;
@@ -36,8 +38,8 @@ internal sealed class QueuedFaces
     private readonly int[] writtenUpTo = new int[32];
     /// <summary>Per slot, the facings its faces can have this build, a bit each: a pass looks for those alone.</summary>
     private readonly uint[] facingsOf = new uint[32];
-    /// <summary>The first vertices of the faces of one facing picked out of a window, eight lanes of slack after them.</summary>
-    private readonly int[] picked = new int[WINDOW + 8];
+    /// <summary>The first vertices of the faces of two facings picked out of a window, each with eight lanes of slack after them.</summary>
+    private readonly int[] picked = new int[2 * (WINDOW + 8)];
     /// <summary>One slot's keys and first vertices gathered from a window, eight lanes of slack after them.</summary>
     private readonly int[] slotKeys = new int[WINDOW + 8];
     private readonly int[] slotFirsts = new int[WINDOW + 8];
@@ -154,33 +156,54 @@ internal sealed class QueuedFaces
         return n;
     }
 
-    /// <summary>One slot's faces among those from..to of the lists, a facing at a time: picked out eight at a time, then their triangles.</summary>
+    /// <summary>One slot's faces among those from..to of the lists, two facings at a time: picked out eight at a time, then their triangles.</summary>
     private void WriteWindow(int slot, int[] faceKeys, int[] faceFirsts, int from, int to)
     {
-        for (uint left = facingsOf[slot]; left != 0; left &= left - 1)
+        uint left = facingsOf[slot];
+        while (left != 0)
         {
             int facing = BitOperations.TrailingZeroCount(left);
-            int n = PickFacing(slot | facing << FACING_SHIFT, faceKeys, faceFirsts, from, to);
-            if (n > 0) FaceWriter.WriteIndices(ref groups[slot].Facing((Facing)facing).Extend(6 * n), new ReadOnlySpan<int>(picked, 0, n));
+            left &= left - 1;
+            // An odd facing out goes with a key no face has.
+            int other = left == 0 ? -1 : BitOperations.TrailingZeroCount(left);
+            left &= left - 1;
+            var (n, m) = PickFacings(slot | facing << FACING_SHIFT, other < 0 ? NO_KEY : slot | other << FACING_SHIFT, faceKeys, faceFirsts, from, to);
+            WritePicked(slot, facing, 0, n);
+            if (other >= 0) WritePicked(slot, other, WINDOW + 8, m);
         }
     }
 
-    /// <summary>The first vertices of the faces with that key among those from..to of the lists, in order, into <see cref="picked"/>; returns how many.</summary>
-    private int PickFacing(int key, int[] faceKeys, int[] faceFirsts, int from, int to)
+    private void WritePicked(int slot, int facing, int start, int n)
+    {
+        if (n > 0) FaceWriter.WriteIndices(ref groups[slot].Facing((Facing)facing).Extend(6 * n), new ReadOnlySpan<int>(picked, start, n));
+    }
+
+    /// <summary>
+    /// The first vertices of the faces with either key among those from..to of the lists, in order, the first key's into the
+    /// front of <see cref="picked"/> and the second's after <see cref="WINDOW"/> + 8; returns how many of each.
+    /// </summary>
+    private (int, int) PickFacings(int key, int otherKey, int[] faceKeys, int[] faceFirsts, int from, int to)
     {
         ref int keysAt = ref MemoryMarshal.GetArrayDataReference(faceKeys);
         ref int firstsAt = ref MemoryMarshal.GetArrayDataReference(faceFirsts);
         ref int pickedAt = ref MemoryMarshal.GetArrayDataReference(picked);
+        ref int otherAt = ref Unsafe.Add(ref pickedAt, WINDOW + 8);
         ref var pack = ref MemoryMarshal.GetArrayDataReference(packLanes);
         var wanted = Vector256.Create(key);
-        int n = 0;
+        var otherWanted = Vector256.Create(otherKey);
+        int n = 0, m = 0;
         for (int at = from; at < to; at += Vector256<int>.Count)
         {
-            uint shows = Vector256.Equals(Vector256.LoadUnsafe(ref keysAt, (nuint)at), wanted).ExtractMostSignificantBits();
-            Pick(Vector256.LoadUnsafe(ref firstsAt, (nuint)at), Unsafe.Add(ref pack, shows)).StoreUnsafe(ref pickedAt, (nuint)n);
+            var atKeys = Vector256.LoadUnsafe(ref keysAt, (nuint)at);
+            var atFirsts = Vector256.LoadUnsafe(ref firstsAt, (nuint)at);
+            uint shows = Vector256.Equals(atKeys, wanted).ExtractMostSignificantBits();
+            uint otherShows = Vector256.Equals(atKeys, otherWanted).ExtractMostSignificantBits();
+            Pick(atFirsts, Unsafe.Add(ref pack, shows)).StoreUnsafe(ref pickedAt, (nuint)n);
+            Pick(atFirsts, Unsafe.Add(ref pack, otherShows)).StoreUnsafe(ref otherAt, (nuint)m);
             n += BitOperations.PopCount(shows);
+            m += BitOperations.PopCount(otherShows);
         }
-        return n;
+        return (n, m);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
