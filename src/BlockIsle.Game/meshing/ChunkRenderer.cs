@@ -72,7 +72,7 @@ public sealed class ChunkRenderer : Component
     public bool HasMesh => holder.mesh != null;
 
     /// <summary>Full rebuild on the main thread with the shared builder, at the scale shown.</summary>
-    public void Build() => Build(Scale == 1 ? ChunkBuilder.BuildChunk(chunk) : CoarseChunkBuilder.BuildChunk(chunk, Scale));
+    public void Build() => Build(CoarseChunkBuilder.BuildChunk(chunk, Scale));
 
     /// <summary>
     /// Shows a filled builder (filled here or on a worker): geometry, colours and materials; a

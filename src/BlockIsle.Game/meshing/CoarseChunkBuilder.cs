@@ -34,8 +34,15 @@ public static class CoarseChunkBuilder
     public static ChunkMeshBuilder BuildChunk(Chunk chunk, int scale)
     {
         var mine = ChunkBuilder.builder;
-        BuildChunk(mine, chunk, scale);
+        BuildChunkAt(mine, chunk, scale);
         return mine;
+    }
+
+    /// <summary>Fills a builder at the scale given: cell by cell for 1, else coarse; any thread, like either build.</summary>
+    public static void BuildChunkAt(ChunkMeshBuilder builder, Chunk chunk, int scale)
+    {
+        if (scale == 1) ChunkBuilder.BuildChunk(builder, chunk);
+        else BuildChunk(builder, chunk, scale);
     }
 
     public static void BuildFinished(ChunkMeshBuilder builder, Chunk chunk, LightStores stores, int scale)

@@ -80,7 +80,8 @@ internal sealed class MarkedChunkWork
         {
             var chunk = rebuilds[k].chunk;
             var builder = builders[k] ??= new ChunkMeshBuilder();
-            ChunkBuilder.BuildChunk(builder, chunk);
+            // A far chunk stays as coarse as it is shown.
+            CoarseChunkBuilder.BuildChunkAt(builder, chunk, rebuilds[k].scale);
             ChunkBuilder.Light(builder, chunk, stores, builder.tables);
             return;
         }
@@ -91,12 +92,13 @@ internal sealed class MarkedChunkWork
         ChunkLightBuilder.BuildLight(job.topology.AsSpan(), colors.Reserve(job.vertexCount), job.chunk, stores, job.chunk.map.RegistryTables);
     }
 
-    /// <summary>One chunk's work, with what a thread working it out reads: the chunk, and for a re-colouring the records and vertex count of its shown mesh.</summary>
+    /// <summary>One chunk's work, with what a thread working it out reads: the chunk and the scale it is shown at, and for a re-colouring the records and vertex count of its shown mesh.</summary>
     private readonly struct Job(ChunkRenderer renderer, int vertexCount)
     {
         public readonly ChunkRenderer renderer = renderer;
         public readonly Chunk chunk = renderer.chunk;
         public readonly MeshBuffer<BlockTopology> topology = renderer.topology;
         public readonly int vertexCount = vertexCount;
+        public readonly int scale = renderer.Scale;
     }
 }

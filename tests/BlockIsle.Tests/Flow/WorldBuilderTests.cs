@@ -304,15 +304,17 @@ public class WorldBuilderTests : MeshWorld
         FillRow(19, () => AddBuilder());
         Assert.Equal(24, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
 
-        // A cube of 2 x 2 x 2 cells on a group's bounds: one coarse cube of six faces, where cell by cell it has 24.
-        for (int x = 8; x <= 9; x++)
+        // A cube of 2 x 2 x 2 cells on a group's bounds: one coarse cube of six faces, where cell by cell it has 24. It
+        // touches the column's border with (18, 10), so each edit marks both columns' chunks and they are rebuilt together.
+        for (int x = 0; x <= 1; x++)
             for (int y = 8; y <= 9; y++)
                 for (int z = 8; z <= 9; z++)
                     Edit(19 * 32 + x, y, 10 * 32 + z, stone);
         RunFrames(2);
 
-        Assert.Equal(2, RendererOfColumn(19, 10).Scale);
+        Assert.Equal((2, 2), (RendererOfColumn(18, 10).Scale, RendererOfColumn(19, 10).Scale));
         Assert.Equal(48, VerticesOf(19 * 32 + 5, 5, 10 * 32 + 5));
+        Assert.Equal(24, VerticesOf(18 * 32 + 5, 5, 10 * 32 + 5));
     }
 
     [Fact]
