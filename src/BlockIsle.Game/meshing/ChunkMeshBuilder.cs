@@ -114,8 +114,10 @@ public sealed class ChunkMeshBuilder
     /// An array a shown mesh keeps: left uncleared, as it is written before it is read, and where the
     /// collector never moves it, so that a filling view's many long-lived arrays are not copied from
     /// generation to generation (nor make the young generation fill up and be collected more often).
+    /// None for no entries: every allocation there takes one lock, which the workers share.
     /// </summary>
-    private static T[] MeshStorage<T>(int length) where T : unmanaged => GC.AllocateUninitializedArray<T>(length, pinned: true);
+    private static T[] MeshStorage<T>(int length) where T : unmanaged =>
+        length == 0 ? Array.Empty<T>() : GC.AllocateUninitializedArray<T>(length, pinned: true);
 
     /// <summary>
     /// Copies the layout <see cref="compact"/> makes of the buffers into <paramref name="mesh"/> (a new
