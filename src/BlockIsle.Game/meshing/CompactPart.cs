@@ -178,7 +178,8 @@ public sealed class CompactPart
     /// <summary>A face's four vertices, record and colours at quad q of the compact part, when the format carries them.</summary>
     private static bool TryPlaceFace(ChunkMeshBuilder builder, BlockTopology record, int first, int q, in Room room)
     {
-        if (!TryEncodeFace(builder, first, record, room.compact.Slice(4 * q, 4))) return false;
+        var quad = room.compact.Slice(4 * q, 4);
+        if (!TryEncodeFace(builder, first, record, quad) && !TryEncodeVertices(builder, first, quad)) return false;
         room.records[q] = record;
         // A face's four colours, and its four places among the wide vertices (none), as one 16-byte store each.
         if (!room.colours.IsEmpty) Unsafe.As<Rgba8, Vector128<byte>>(ref room.colours[4 * q]) = Unsafe.As<Rgba8, Vector128<byte>>(ref builder.colors.Items[first]);
@@ -234,6 +235,16 @@ public sealed class CompactPart
         Write(ref dst, 1, ref side, cellXY | uvBits.GetElement(1), cellZ);
         Write(ref dst, 2, ref side, cellXY | uvBits.GetElement(2), cellZ);
         Write(ref dst, 3, ref side, cellXY | uvBits.GetElement(3), cellZ);
+        return true;
+    }
+
+    /// <summary>A face that is not its side's corners at its cell (a coarse cube's, an inset one's), vertex by vertex.</summary>
+    private static bool TryEncodeVertices(ChunkMeshBuilder builder, int first, Span<ChunkVertex> quad)
+    {
+        int hint = 0;
+        for (int k = 0; k < 4; k++)
+            if (!ChunkVertex.TryEncode(builder.vertices[first + k], builder.normals[first + k], builder.texCoords[first + k], ref hint, out quad[k]))
+                return false;
         return true;
     }
 

@@ -64,6 +64,23 @@ public class CoarseMeshTests : MeshWorld
         { 4, V(0, 0, 4), V(4, 8, 8) },
     };
 
+    /// <summary>
+    /// The same pillar's coarse faces in groups of 2, stretched over whole groups, are carried by the compact vertex as they are
+    /// (a corner 1.001 past a whole cell stays exactly so; four cells out, 4.001 is not always 3 + 1.001 to the bit, so many such stay wide).
+    /// </summary>
+    [Fact]
+    public void ACoarseMeshInGroupsOfTwoKeepsItsFacesCompactAndExact()
+    {
+        Fill(ORIGIN + 3, ORIGIN, ORIGIN + 5, ORIGIN + 3, ORIGIN + 4, ORIGIN + 5, stone);
+        var builder = BuildCoarse(2);
+
+        var mesh = builder.ToMesh(null)!;
+
+        Assert.Equal(Places(BoxSurface(V(2, 0, 4), V(4, 6, 6), 2)).Length * 4, mesh.CompactVertexCount);
+        Assert.Equal(0, mesh.WideVertexCount);
+        Assert.True(Triangles.Same(Triangles.Of(builder), Triangles.Of(mesh, withColours: false)), "the compact faces draw the coarse faces exactly");
+    }
+
     [Theory, MemberData(nameof(Pillars))]
     public void ALonePillarBecomesAColumnOfWholeGroupsNeverThinnerOrLowerThanItsCells(int scale, Vector3i min, Vector3i max)
     {
