@@ -35,8 +35,10 @@ public sealed class ChunkMeshBuilder
     public readonly SlotTriangles[] indices = CreateIndexLists();
     public readonly MeshBuffer<BlockTopology> topology = new(INITIAL_CAPACITY);
     public readonly MeshBuffer<Rgba8> colors = new(INITIAL_CAPACITY);
-    /// <summary>The geometry as the mesh holds it, with the records in its order (see <see cref="ToMesh"/>).</summary>
+    /// <summary>The geometry as the mesh holds it, with the records in its order (see <see cref="LayOut"/>).</summary>
     public readonly CompactPart compact = new();
+    /// <summary>Whether <see cref="compact"/> holds this build's layout.</summary>
+    private bool laidOut;
 
     /// <summary>The lit build as <see cref="Pack"/> made it, or none: the mesh and the renderer take its arrays as they are.</summary>
     public PackedChunkMesh? packed;
@@ -68,6 +70,18 @@ public sealed class ChunkMeshBuilder
         topology.Clear();
         colors.Clear();
         compact.Clear();
+        laidOut = false;
+    }
+
+    /// <summary>
+    /// Lays the filled (and, if it is to be, lit) buffers out as the mesh will hold them, once a build; <see cref="Pack"/>
+    /// and <see cref="ToMesh"/> do it when nobody did before. Any thread, on the builder's own thread.
+    /// </summary>
+    public void LayOut()
+    {
+        if (laidOut) return;
+        compact.Build(this);
+        laidOut = true;
     }
 
     /// <summary>
@@ -85,7 +99,7 @@ public sealed class ChunkMeshBuilder
 
     private MeshArrays PackArrays()
     {
-        compact.Build(this);
+        LayOut();
         var subMeshes = new int[compact.subMeshCount][];
         var triangles = compact.wideTriangles.AsSpan();
         for (int subMesh = 0, at = 0; subMesh < subMeshes.Length; at += compact.wideLengths[subMesh++])
@@ -132,7 +146,7 @@ public sealed class ChunkMeshBuilder
             return null;
         }
         mesh = ChunkMeshOf(mesh);
-        compact.Build(this);
+        LayOut();
         mesh.Clear();
         mesh.SetVertices(compact.wideVertices.AsSpan());
         mesh.SetNormals(compact.wideNormals.AsSpan());

@@ -83,6 +83,7 @@ internal sealed class MarkedChunkWork
             // A far chunk stays as coarse as it is shown.
             CoarseChunkBuilder.BuildChunkAt(builder, chunk, rebuilds[k].scale);
             ChunkBuilder.Light(builder, chunk, stores, builder.tables);
+            builder.LayOut();
             return;
         }
         k -= rebuilds.Count;
