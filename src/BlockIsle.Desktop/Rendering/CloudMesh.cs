@@ -1,12 +1,11 @@
 namespace BlockIsle.Desktop;
 
 /// <summary>
-/// The cloud layer as faces, built once from <see cref="CloudMap"/>: its floor in as few rectangles
-/// as cover the cloud cells, and a side wherever a cloud cell meets an open one, joined along the
-/// edge (no tops: the layer is seen from below). A software renderer pays for each triangle and for
-/// the tiles it touches, so fewer and larger faces draw faster. A vertex is (x, level, z, shade): x
-/// and z in cells of the map, level 0 at the layer's floor and 1 at its top, the floor a little
-/// darker than the sides. The map is cut into square blocks whose triangles follow one another, a
+/// The cloud layer as faces, built once from <see cref="CloudMap"/>: a floor face under each cloud
+/// cell, and a side wherever a cloud cell meets an open one, joined along the edge (no tops: the
+/// layer is seen from below). A vertex is (x, level, z, shade): x and z in cells of the map, level 0
+/// at the layer's floor and 1 at its top, the floor a little darker than the sides; faces share the
+/// vertices of their corners. The map is cut into square blocks whose triangles follow one another, a
 /// row of blocks after another, each block's floor first and then its sides by the way they face
 /// (<see cref="Facing"/>), so the sky draws only the blocks near enough to show and of their sides
 /// only those that can face the eye.
@@ -26,6 +25,7 @@ public sealed class CloudMesh
 
     private readonly List<float> vertices = new();
     private readonly List<int> indices = new();
+    private readonly Dictionary<((int x, int level, int z), float shade), int> vertexAt = new();
     /// <summary>Per block, where its floor begins and where each group (floor, then the sides by facing) ends.</summary>
     private readonly int[] groupEnds = new int[BLOCKS * BLOCKS * (GROUPS + 1)];
     private readonly Func<int, int, bool> isCloud;
@@ -68,23 +68,15 @@ public sealed class CloudMesh
         return (groupEnds[at], groupEnds[at + 1] - groupEnds[at]);
     }
 
-    /// <summary>Rectangles over the block's cloud cells: each as wide as its first row's run, as deep as the rows below repeat it.</summary>
+    /// <summary>
+    /// A face under each cloud cell, neighbours sharing their corners: faces joined into larger ones
+    /// would meet in corners that lie on another face's edge, where the rasteriser leaves pinholes.
+    /// </summary>
     private void AddFloor(int x0, int z0)
     {
-        var covered = new bool[BLOCK, BLOCK];
-        bool IsOpenCloud(int x, int z) => !covered[x - x0, z - z0] && isCloud(x, z);
         for (int z = z0; z < z0 + BLOCK; z++)
             for (int x = x0; x < x0 + BLOCK; x++)
-            {
-                if (!IsOpenCloud(x, z)) continue;
-                int endX = x;
-                while (endX < x0 + BLOCK && IsOpenCloud(endX, z)) endX++;
-                int endZ = z + 1;
-                while (endZ < z0 + BLOCK && Enumerable.Range(x, endX - x).All(cx => IsOpenCloud(cx, endZ))) endZ++;
-                for (int cz = z; cz < endZ; cz++)
-                    for (int cx = x; cx < endX; cx++) covered[cx - x0, cz - z0] = true;
-                AddQuad((x, 0, z), (endX, 0, z), (endX, 0, endZ), (x, 0, endZ), FLOOR_SHADE);
-            }
+                if (isCloud(x, z)) AddQuad((x, 0, z), (x + 1, 0, z), (x + 1, 0, z + 1), (x, 0, z + 1), FLOOR_SHADE);
     }
 
     /// <summary>The block's sides that face one way, each run of them along its edge one face.</summary>
@@ -145,8 +137,17 @@ public sealed class CloudMesh
     /// <summary>Two triangles a, b, c and a, c, d: the face turns its front the way (b - a) × (c - a) points.</summary>
     private void AddQuad((int x, int level, int z) a, (int x, int level, int z) b, (int x, int level, int z) c, (int x, int level, int z) d, float shade)
     {
-        int first = vertices.Count / FLOATS;
-        foreach (var (x, level, z) in new[] { a, b, c, d }) vertices.AddRange(new float[] { x, level, z, shade });
-        foreach (int i in new[] { 0, 1, 2, 0, 2, 3 }) indices.Add(first + i);
+        var corners = new[] { a, b, c, d };
+        foreach (int i in new[] { 0, 1, 2, 0, 2, 3 }) indices.Add(VertexAt(corners[i], shade));
+    }
+
+    /// <summary>The vertex at a corner with a shade, made the first time it is asked for.</summary>
+    private int VertexAt((int x, int level, int z) corner, float shade)
+    {
+        if (vertexAt.TryGetValue((corner, shade), out int index)) return index;
+        index = vertices.Count / FLOATS;
+        vertices.AddRange(new float[] { corner.x, corner.level, corner.z, shade });
+        vertexAt[(corner, shade)] = index;
+        return index;
     }
 }

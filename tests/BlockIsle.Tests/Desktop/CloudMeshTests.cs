@@ -9,12 +9,15 @@ namespace BlockIsle.Tests.Desktop;
 /// cloud on the block's edge and one on the map's, which the map repeats across): the floor covers
 /// each cloud cell once and nothing else, a side stands on every edge between a cloud cell and open
 /// sky and on no other, turned towards the open cell, and each group holds only its block's faces.
+/// The floor's faces meet corner to corner, also in an L of cells, which larger faces would cover
+/// with one corner on another's edge.
 /// </summary>
 public class CloudMeshTests
 {
     private static readonly HashSet<(int x, int z)> clouds = new()
     {
         (2, 2), (3, 2), (4, 2), (2, 3), (3, 3), (4, 3),   // a 3 × 2 clump
+        (10, 2), (11, 2), (12, 2), (10, 3),               // an L
         (6, 5), (7, 6),                                   // two touching at a corner only
         (CloudMesh.BLOCK - 1, 9), (CloudMesh.BLOCK, 9),   // across the edge between two blocks
         (0, 20), (CloudMap.SIZE - 1, 20),                  // across the map's repeating edge
@@ -69,6 +72,21 @@ public class CloudMeshTests
         }
         Assert.Equal(clouds.OrderBy(c => c), covered.Keys.OrderBy(c => c));
         Assert.All(covered.Values, times => Assert.Equal(1, times));
+    }
+
+    [Fact]
+    public void TheFloorsFacesMeetCornerToCornerLeavingNoPinholes()
+    {
+        // A corner of one face inside another's edge is where the rasteriser can miss a pixel.
+        var floors = Blocks().SelectMany(b => FacesOf(mesh.Floor(b.bx, b.bz))).ToList();
+        var corners = floors.SelectMany(f => new[] { f.A, f.B, f.C, f.D }).Distinct().ToList();
+        foreach (var face in floors)
+            foreach (var (from, to) in new[] { (face.A, face.B), (face.B, face.C), (face.C, face.D), (face.D, face.A) })
+            {
+                var inside = corners.FirstOrDefault(p => p != from && p != to && Vector3.Distance(from, p) + Vector3.Distance(p, to) - Vector3.Distance(from, to) < 1e-4f,
+                    new Vector3(float.NaN));
+                Assert.True(float.IsNaN(inside.X), $"the corner {inside} lies inside the edge from {from} to {to}");
+            }
     }
 
     [Fact]
