@@ -12,8 +12,8 @@ using BlockIsle.Game.World;
 /// <summary>
 /// The mesh of a far chunk, drawn from its <see cref="CoarseCells"/>: each coarse cell a cube
 /// scale cells wide, with its block's tiles, a side drawn where the neighbour does not hide it; a
-/// fluid stays a flat surface at its own height. Every face is lit like the face of the cell of its
-/// group that lies on that side, so light-only updates go through the same records. A side against
+/// fluid stays a flat surface at its own height. Every face is lit like the face of a cell of its
+/// group that lies on that side (in its top layer, but for the bottom), so light-only updates go through the same records. A side against
 /// another chunk is left out only where that chunk's touching cells are all opaque, so a coarse chunk
 /// never leaves a gap beside one drawn cell by cell. The same contract with workers as
 /// <see cref="ChunkBuilder"/>: any thread, a builder of its own, the chunk's own map read.
@@ -172,12 +172,20 @@ public static class CoarseChunkBuilder
 
     private static Vector3i SurfaceColumn(byte packed) => new(packed & 3, 0, packed >> 2);
 
-    /// <summary>The cell of the group whose face on that side lights the coarse face: on that side of the group, at its lowest corner.</summary>
-    private static BlockPosition LitCell(CubeSide side, BlockPosition origin, int scale, int height) => side switch
+    /// <summary>
+    /// The cell of the group whose face on that side lights the coarse face: on that side of the group, at its lowest
+    /// x and z, and in its top layer but for the bottom. A side shows mostly above what lies lower beside it (a shore's
+    /// water over the ground, a slope), where its bottom layer would often take the light of a buried cell: black.
+    /// </summary>
+    private static BlockPosition LitCell(CubeSide side, BlockPosition origin, int scale, int height)
     {
-        CubeSide.Front => new BlockPosition(origin.x, origin.y, origin.z + scale - 1),
-        CubeSide.Right => new BlockPosition(origin.x + scale - 1, origin.y, origin.z),
-        CubeSide.Top => new BlockPosition(origin.x, origin.y + height - 1, origin.z),
-        _ => origin,
-    };
+        if (side == CubeSide.Bottom) return origin;
+        int top = origin.y + height - 1;
+        return side switch
+        {
+            CubeSide.Front => new BlockPosition(origin.x, top, origin.z + scale - 1),
+            CubeSide.Right => new BlockPosition(origin.x + scale - 1, top, origin.z),
+            _ => new BlockPosition(origin.x, top, origin.z),
+        };
+    }
 }

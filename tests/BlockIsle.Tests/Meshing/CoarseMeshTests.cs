@@ -170,6 +170,22 @@ public class CoarseMeshTests : MeshWorld
     }
 
     [Fact]
+    public void ASideOverTheWaterIsLitFromTheOpenAirBesideItsTopAndNotFromTheGroundUnderTheWater()
+    {
+        // A stone group of 2 at a shore: beside it water one cell deep over a stone, air above that.
+        Fill(ORIGIN, ORIGIN, ORIGIN, ORIGIN + 1, ORIGIN + 1, ORIGIN + 1, stone);
+        Fill(ORIGIN + 2, ORIGIN, ORIGIN, ORIGIN + 3, ORIGIN, ORIGIN + 1, water);
+        Put(ORIGIN + 2, ORIGIN, ORIGIN, stone);
+
+        var right = Assert.Single(FacesOf(BuildCoarse(2)), f => f.Side == CubeSide.Right && f.Slot == stone.top.materialID);
+
+        // Drawn whole up to the top of its group, the face shows mostly above the water; lit from under it, it would be black.
+        Assert.Equal((V(2, 0, 0), V(2, 2, 2)), (right.Min, right.Max));
+        var beside = (Vector3i)right.Lit + V(ORIGIN + 1, ORIGIN, ORIGIN);
+        Assert.True(map.GetBlock(beside.x, beside.y, beside.z).IsEmpty(), $"the face is lit from {beside}, which is not open air");
+    }
+
+    [Fact]
     public void PlantsAndShapedBlocksAreLeftOutAndSeeThroughCubesShowAgainstOthersOnly()
     {
         Put(ORIGIN + 1, ORIGIN, ORIGIN + 1, flower);
