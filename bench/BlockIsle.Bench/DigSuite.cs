@@ -29,6 +29,7 @@ public sealed class DigSuite : IBenchSuite
         var timings = new Timings();
         var pipelines = new Timings();
         var all = new List<double>();
+        var allocated = new Timings();
         int grown = 0;
         for (int i = 0; i < DIGS; i++)
         {
@@ -37,11 +38,13 @@ public sealed class DigSuite : IBenchSuite
             var chunk = map.GetChunk(WorldPosition.ToChunkIndex(pos.x, pos.y, pos.z));
             var mesh = chunk == null ? null : meshes.FindRenderer(chunk)?.GetComponent<MeshHolder>()?.mesh;
             int before = mesh?.VertexCount ?? 0;
+            long bytesBefore = GC.GetTotalAllocatedBytes(true);
             long start = Stopwatch.GetTimestamp();
             MapManager.instance!.SetBlockAndRebuild(pos, default);
             pipelines.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             meshes.BuildMarked();
             double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated.Add(GC.GetTotalAllocatedBytes(true) - bytesBefore);
             timings.Add(ms);
             all.Add(ms);
             if (mesh != null && mesh.VertexCount > before) grown++;
@@ -52,6 +55,10 @@ public sealed class DigSuite : IBenchSuite
         pipelines.Write(output, "dig.hard.random_pipeline_ms", "ms");
         output.Figure("dig.hard.random_all_p99_ms", all[(int)Math.Ceiling(0.99 * all.Count) - 1], "ms");
         output.Figure("dig.hard.random_grew_mesh", grown, "digs");
+        // Bytes allocated on every thread while a dig and its rebuilds ran: garbage that brings
+        // collection pauses into later digs.
+        output.Figure("dig.hard.alloc_bytes_per_dig", allocated.Median, "bytes");
+        output.Figure("dig.hard.alloc_bytes_per_dig.max", allocated.Max, "bytes");
         output.Figure("dig.hard.random_digs", DIGS, "digs");
         SceneGraph.Reset();
     });

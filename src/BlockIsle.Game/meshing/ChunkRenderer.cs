@@ -94,8 +94,10 @@ public sealed class ChunkRenderer : Component
         var mesh = builder.ToMesh(holder.mesh);
         holder.mesh = mesh;
         if (mesh == null) return;
-        topology.Clear();
-        builder.compact.records.AsSpan().CopyTo(topology.Reserve(builder.compact.records.Count));
+        // Kept with headroom, as the mesh's arrays are, so that a dig that adds faces rarely makes them anew.
+        var records = builder.compact.records.AsSpan();
+        topology.ClearFor(records.Length, MeshArrays.WithHeadroom(records.Length));
+        records.CopyTo(topology.Reserve(records.Length));
         if (lightHere) ChunkLightBuilder.BuildLight(topology.AsSpan(), mesh.WriteColors(), chunk);
         // A builder filled by hand took no snapshot: its faces are numbered by the map's tables.
         var tables = builder.chunk == null ? chunk.map.RegistryTables : builder.tables;

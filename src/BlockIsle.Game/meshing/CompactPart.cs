@@ -46,6 +46,15 @@ public sealed class CompactPart
     private int[] widePlace = Array.Empty<int>();
     /// <summary>Per group, the next quad to write.</summary>
     private int[] next = Array.Empty<int>();
+    // Each of the tables above per number of sub-meshes, made the first time a chunk has that many: a dig
+    // that changes the number then takes kept ones instead of making them anew.
+    private readonly int[]?[] wideLengthsKept = new int[]?[MAX_SUB_MESHES + 1];
+    private readonly int[]?[] wideEndsKept = new int[]?[MAX_SUB_MESHES + 1];
+    private readonly int[]?[] quadEndsKept = new int[]?[MAX_SUB_MESHES + 1];
+    private readonly int[]?[] nextKept = new int[]?[MAX_SUB_MESHES + 1];
+
+    /// <summary>A sub-mesh per used material slot, a bit each in <see cref="ChunkMeshBuilder.UsedSlots"/>.</summary>
+    private const int MAX_SUB_MESHES = 32;
 
     public int VertexCount => vertices.Count + wideVertices.Count;
 
@@ -53,10 +62,10 @@ public sealed class CompactPart
     public void Build(ChunkMeshBuilder builder)
     {
         int subMeshes = builder.UsedSlotCount();
-        Fit(ref wideLengths, subMeshes);
-        Fit(ref wideEnds, subMeshes * Mesh.FACINGS);
-        Fit(ref quadEnds, subMeshes * Mesh.FACINGS);
-        Fit(ref next, subMeshes * Mesh.FACINGS);
+        Fit(ref wideLengths, wideLengthsKept, subMeshes, subMeshes);
+        Fit(ref wideEnds, wideEndsKept, subMeshes, subMeshes * Mesh.FACINGS);
+        Fit(ref quadEnds, quadEndsKept, subMeshes, subMeshes * Mesh.FACINGS);
+        Fit(ref next, nextKept, subMeshes, subMeshes * Mesh.FACINGS);
         // Records that do not match the vertices name no face for sure, and nor do faces whose vertices another triangle
         // uses: then all of it stays as it came. A face the compact vertex cannot carry stays wide, the layout made again.
         if (!FindFaces(builder)) KeepAllWide(builder);
@@ -330,8 +339,8 @@ public sealed class CompactPart
         if (array.Length < count) array = new T[Math.Max(count, 2 * array.Length)];
     }
 
-    private static void Fit(ref int[] array, int count)
+    private static void Fit(ref int[] array, int[]?[] kept, int subMeshes, int length)
     {
-        if (array.Length != count) array = new int[count];
+        if (array.Length != length) array = kept[subMeshes] ??= new int[length];
     }
 }

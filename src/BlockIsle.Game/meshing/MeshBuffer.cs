@@ -52,6 +52,13 @@ public sealed class MeshBuffer<T> : IReadOnlyList<T> where T : unmanaged
 
     public void Clear() => count = 0;
 
+    /// <summary>Empties the list to be filled with count entries: storage that holds fewer is made anew with room for room entries.</summary>
+    public void ClearFor(int count, int room)
+    {
+        this.count = 0;
+        if (items.Length < count) items = new T[Math.Max(count, room)];
+    }
+
     /// <summary>Keeps only the first count entries.</summary>
     public void Shorten(int count)
     {

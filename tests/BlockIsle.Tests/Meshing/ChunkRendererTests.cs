@@ -26,6 +26,22 @@ public class ChunkRendererTests : MeshWorld
     }
 
     [Fact]
+    public void ARebuildWithAFewMoreFacesKeepsTheStorageOfItsRecords()
+    {
+        // A row of eight cubes shows 34 faces; a ninth makes 38.
+        Fill(40, 40, 40, 47, 40, 40, stone);
+        var renderer = RendererOf(40, 40, 40);
+        renderer.Build();
+        var records = renderer.topology.Items;
+
+        Put(48, 40, 40, stone);
+        renderer.Build();
+
+        Assert.Equal(38, renderer.topology.Count);
+        Assert.Same(records, renderer.topology.Items);
+    }
+
+    [Fact]
     public void AChunkWithoutGeometryHasNoMeshAndLosingItsLastBlockDropsTheOldOne()
     {
         Fill(39, 39, 39, 41, 41, 41, stone);

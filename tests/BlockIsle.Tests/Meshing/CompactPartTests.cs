@@ -53,6 +53,28 @@ public class CompactPartTests
     }
 
     [Fact]
+    public void ALayoutBackAtAFormerNumberOfSubMeshesTakesTheTablesItHadThenRefilled()
+    {
+        var builder = new ChunkMeshBuilder();
+        int[] QuadEndsOf(params int[] slots)
+        {
+            builder.Clear();
+            for (int i = 0; i < slots.Length; i++)
+                BoxBuilder.BuildFace(builder, CubeSide.Top, new RectF(0.25f, 0.5f, 0.25f, 0.25f), slots[i], new BlockPosition(5, 5, 5 + i));
+            builder.compact.Build(builder);
+            return builder.compact.quadEnds;
+        }
+
+        var one = QuadEndsOf(3);
+        int[] oneEnds = one.ToArray();
+        Assert.Equal(2 * Mesh.FACINGS, QuadEndsOf(3, 5).Length);
+        Assert.Equal(Mesh.FACINGS, QuadEndsOf(5).Length);
+
+        Assert.Same(one, QuadEndsOf(3));
+        Assert.Equal(oneEnds, one);
+    }
+
+    [Fact]
     public void TheMeshReadsBothPartsAsTheWideGeometryTheyCameFrom()
     {
         var builder = Fixture();
