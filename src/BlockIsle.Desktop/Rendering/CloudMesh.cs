@@ -12,8 +12,8 @@ namespace BlockIsle.Desktop;
 /// </summary>
 public sealed class CloudMesh
 {
-    /// <summary>Cells along a block's side; it divides the map.</summary>
-    public const int BLOCK = 32;
+    /// <summary>Cells along a block's side; it divides the map. Small enough that the blocks drawn follow the view's edges closely.</summary>
+    public const int BLOCK = 16;
     public const int BLOCKS = CloudMap.SIZE / BLOCK;
     public const float FLOOR_SHADE = 0.88f, SIDE_SHADE = 1;
     public const int FLOATS = 4;
