@@ -53,9 +53,8 @@ public static class Tasks
     public static bool RunShared(Action<int> job, int count, int helpers)
     {
         if (count <= 0) return true;
-        var jobs = new SharedJobs(job, count);
-        for (int k = Math.Min(helpers, count - 1); k > 0; k--)
-            ThreadPool.UnsafeQueueUserWorkItem(static j => j.Work(), jobs, preferLocal: false);
+        var jobs = SharedJobs.Start(job, count);
+        for (int k = Math.Min(helpers, count - 1); k > 0; k--) jobs.QueueHelper();
         jobs.Work();
         jobs.WaitAll();
         return !jobs.IsFaulted;

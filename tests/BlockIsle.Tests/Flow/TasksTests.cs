@@ -89,6 +89,46 @@ public class TasksTests : HeadlessTestBase
         if (helpers == 0) Assert.All(threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
     }
 
+    private static readonly int[] countedJobs = new int[8];
+    private static readonly Action<int> countJob = k => Interlocked.Increment(ref countedJobs[k]);
+
+    [Fact]
+    public void RunSharedOnAThreadThatRanBeforeAllocatesNothingThere()
+    {
+        bool allRan = false;
+        long allocated = -1;
+        // A thread of its own, which no earlier run with helpers still late to leave has used.
+        var thread = new Thread(() =>
+        {
+            Tasks.RunShared(countJob, countedJobs.Length, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            allRan = Tasks.RunShared(countJob, countedJobs.Length, 0);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.True(allRan);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void RunsBackToBackAndRunsStartedByAJobEachRunEveryJobOnce()
+    {
+        const int runCount = 200, jobCount = 6;
+        var runs = new int[runCount, jobCount];
+        for (int r = 0; r < runCount; r++)
+        {
+            int run = r;
+            Assert.True(Tasks.RunShared(k => Interlocked.Increment(ref runs[run, k]), jobCount, 4));
+        }
+        var inner = new int[jobCount * jobCount];
+        Assert.True(Tasks.RunShared(outer => Assert.True(Tasks.RunShared(k => Interlocked.Increment(ref inner[outer * jobCount + k]), jobCount, 0)), jobCount, 0));
+
+        Assert.All(runs.Cast<int>(), n => Assert.Equal(1, n));
+        Assert.All(inner, n => Assert.Equal(1, n));
+    }
+
     [Fact]
     public void RunSharedReportsAThrowingJobAndStillRunsTheOthers()
     {
